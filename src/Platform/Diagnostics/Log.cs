@@ -1,0 +1,60 @@
+namespace Shorefang.Platform;
+
+/// <summary>The debug log: plain lines as the game writes them, kept for tools and sent to the sinks the host adds.</summary>
+public static class Log
+{
+    private static readonly List<Action<string>> Sinks = new();
+    private static readonly List<string> Recent = new();
+    private const int RecentCap = 20000;
+
+    /// <summary>Every line since the last <see cref="ClearHistory"/> (capped), oldest first.</summary>
+    public static IReadOnlyList<string> History => Recent;
+
+    /// <summary>Count of lines ever written, so tools can read what came after a point.</summary>
+    public static long LinesWritten { get; private set; }
+
+    public static bool EchoToConsole { get; set; }
+
+    public static void AddSink(Action<string> sink)
+    {
+        lock (Sinks) Sinks.Add(sink);
+    }
+
+    public static void RemoveSink(Action<string> sink)
+    {
+        lock (Sinks) Sinks.Remove(sink);
+    }
+
+    public static void ClearHistory()
+    {
+        lock (Sinks) Recent.Clear();
+    }
+
+    /// <summary>Writes one line exactly as given.</summary>
+    public static void Line(string line)
+    {
+        Action<string>[] sinks;
+        lock (Sinks)
+        {
+            LinesWritten++;
+            if (Recent.Count >= RecentCap) Recent.RemoveRange(0, RecentCap / 4);
+            Recent.Add(line);
+            sinks = Sinks.Count == 0 ? Array.Empty<Action<string>>() : Sinks.ToArray();
+        }
+        if (EchoToConsole) Console.Out.WriteLine(line);
+        foreach (var s in sinks)
+        {
+            try { s(line); } catch { /* A broken sink must not take the game down. */ }
+        }
+    }
+
+    /// <summary>Writes an error line: "ERROR: " followed by the message.</summary>
+    public static void Error(string message) => Line("ERROR: " + message);
+
+    public static void Exception(Exception e, string where) => Error($"{where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    public static bool Contains(string exactLine)
+    {
+        lock (Sinks) return Recent.Contains(exactLine);
+    }
+}

@@ -1,0 +1,62 @@
+namespace Shorefang.Platform;
+
+/// <summary>The key-value preference store: 32-bit ints and floats by key; absent reads 0 / 0.0.</summary>
+/// <remarks>
+/// Each key holds one typed entry; reading it with the other type gives that type's default. Writes land in
+/// memory at once (a read in the same frame sees them) and reach disk through the backend on its own schedule.
+/// </remarks>
+public static class Prefs
+{
+    private static IPrefsBackend _backend = new MemoryPrefsBackend();
+
+    public static IPrefsBackend Backend => _backend;
+
+    /// <summary>Swaps the backing store (the host opens the on-disk one; tests use memory).</summary>
+    public static void Use(IPrefsBackend backend) => _backend = backend;
+
+    public static int GetInt(string key, int defaultValue = 0) => _backend.TryGet(key, out var e) && e.IsInt ? e.Int : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f) => _backend.TryGet(key, out var e) && !e.IsInt ? e.Float : defaultValue;
+
+    public static void SetInt(string key, int value) => _backend.Set(key, PrefEntry.OfInt(value));
+
+    public static void SetFloat(string key, float value) => _backend.Set(key, PrefEntry.OfFloat(value));
+
+    public static bool HasKey(string key) => _backend.TryGet(key, out _);
+
+    /// <summary>Writes pending changes now; the game itself never needs to.</summary>
+    public static void Save() => _backend.Flush();
+}
+
+/// <summary>One typed entry of the store.</summary>
+public readonly record struct PrefEntry(bool IsInt, int Int, float Float)
+{
+    public static PrefEntry OfInt(int v) => new(true, v, 0);
+
+    public static PrefEntry OfFloat(float v) => new(false, 0, v);
+
+    public override string ToString() => IsInt ? Int.ToString(System.Globalization.CultureInfo.InvariantCulture) : Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>Where the preference entries live.</summary>
+public interface IPrefsBackend
+{
+    bool TryGet(string key, out PrefEntry entry);
+    void Set(string key, PrefEntry entry);
+    void Flush();
+    IEnumerable<KeyValuePair<string, PrefEntry>> Entries { get; }
+}
+
+/// <summary>A store that lives only in memory; for tests and as the fallback when no disk store opens.</summary>
+public sealed class MemoryPrefsBackend : IPrefsBackend
+{
+    private readonly Dictionary<string, PrefEntry> _entries = new(StringComparer.Ordinal);
+
+    public bool TryGet(string key, out PrefEntry entry) => _entries.TryGetValue(key, out entry);
+
+    public void Set(string key, PrefEntry entry) => _entries[key] = entry;
+
+    public void Flush() { }
+
+    public IEnumerable<KeyValuePair<string, PrefEntry>> Entries => _entries;
+}

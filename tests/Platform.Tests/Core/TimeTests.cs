@@ -1,0 +1,98 @@
+using System.Collections;
+using Shorefang.Platform;
+
+namespace Shorefang.Platform.Tests.Core;
+
+public sealed class TimeTests : IDisposable
+{
+    private sealed class Waiter : Component
+    {
+        public readonly List<string> Log = new();
+        public void Ping() => Log.Add("ping@" + Time.GameTime.ToString("0.00"));
+        public IEnumerator GameWait() { yield return new WaitForSeconds(1f); Log.Add("game"); }
+        public IEnumerator RealWait() { yield return new WaitForSecondsRealtime(1f); Log.Add("real"); }
+        public IEnumerator Forever() { while (true) { Log.Add("tick"); yield return null; } }
+    }
+
+    public TimeTests()
+    {
+        Engine.Reset();
+        SceneManager.Register("A", _ => new GameObject("w").AddComponent<Waiter>());
+        SceneManager.LoadSceneNow("A");
+    }
+
+    public void Dispose() => Engine.Reset();
+
+    private static Waiter W => GameObject.FindObjectOfType<Waiter>()!;
+
+    [Fact]
+    public void TimeScaleZeroStopsGameWaitsButNotRealWaits()
+    {
+        W.StartCoroutine("GameWait");
+        W.StartCoroutine("RealWait");
+        Time.TimeScale = 0;
+        Engine.Step(90);
+        Assert.Equal(new[] { "real" }, W.Log);
+        Time.TimeScale = 1;
+        Engine.Step(61);
+        Assert.Equal(new[] { "real", "game" }, W.Log);
+    }
+
+    [Fact]
+    public void DelayedCallsFireOnceAtTheirTimeAndCancelByName()
+    {
+        W.Invoke("Ping", 0.5f);
+        W.Invoke("Ping", 2f);
+        Engine.RunFor(0.49f);
+        Assert.Empty(W.Log);
+        Engine.RunFor(0.1f);
+        Assert.Single(W.Log);
+        W.CancelInvoke("Ping");
+        Engine.RunFor(3f);
+        Assert.Single(W.Log);
+    }
+
+    [Fact]
+    public void StoppingByNameStopsEveryRoutineOfThatName()
+    {
+        W.StartCoroutine("Forever");
+        W.StartCoroutine("Forever");
+        Assert.Equal(2, W.RunningCoroutines("Forever"));
+        Engine.Step();
+        W.StopCoroutine("Forever");
+        int n = W.Log.Count;
+        Engine.Step(5);
+        Assert.Equal(n, W.Log.Count);
+        Assert.Equal(0, W.RunningCoroutines("Forever"));
+    }
+
+    [Fact]
+    public void BackgroundLoadHoldsAtPointNineUntilAllowed()
+    {
+        SceneManager.Register("B", _ => new GameObject("b"));
+        var op = SceneManager.LoadSceneAsync("B");
+        op.AllowSceneActivation = false;
+        Engine.Step(20);
+        Assert.Equal(0.9f, op.Progress, 4);
+        Assert.Equal("A", SceneManager.ActiveScene.Name);
+        op.AllowSceneActivation = true;
+        Engine.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal("B", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void KeptObjectsSurviveLoadsAndUnknownScenesAreLoggedNotThrown()
+    {
+        var keep = new GameObject("keeper");
+        EngineObject.DontDestroyOnLoad(keep);
+        SceneManager.Register("B", _ => { });
+        SceneManager.LoadScene("B");
+        Engine.Step();
+        Assert.Equal("B", SceneManager.ActiveScene.Name);
+        Assert.False(keep.IsDestroyed);
+        Assert.True(W is null);
+        SceneManager.LoadScene("Nowhere");
+        Assert.Contains("ERROR: Scene 'Nowhere' is not in the build list; nothing was loaded.", Shorefang.Platform.Log.History);
+    }
+}
