@@ -1,23 +1,23 @@
+using Shorefang.Content.Gameplay;
+using Shorefang.Content.Screens;
 using Shorefang.Platform;
 
 namespace Shorefang.Content;
 
-/// <summary>Entry points of the scene builders; each screen's own file fills its scene.</summary>
-public static partial class SceneBuilders
+/// <summary>Entry points of the scene builders; each scene's own file fills it.</summary>
+public static class SceneBuilders
 {
-    public static void Splash(Scene scene) => Placeholder(scene);
+    public static void Splash(Scene scene) => SplashScene.Build(scene);
 
-    public static void MainMenu(Scene scene) => Placeholder(scene);
+    public static void MainMenu(Scene scene) => MainMenuScene.Build(scene);
 
-    public static void PlayerSelection(Scene scene) => Placeholder(scene);
+    public static void PlayerSelection(Scene scene) => PlayerSelectionScene.Build(scene);
 
-    public static void ModeSelection(Scene scene) => Placeholder(scene);
+    public static void ModeSelection(Scene scene) => ModeSelectionScene.Build(scene);
 
-    public static void EnvironmentSelection(Scene scene) => Placeholder(scene);
+    public static void EnvironmentSelection(Scene scene) => EnvironmentSelectionScene.Build(scene);
 
-    public static void LevelSelection(Scene scene) => Placeholder(scene);
+    public static void LevelSelection(Scene scene) => LevelSelectionScene.Build(scene);
 
-    public static void Gameplay(Scene scene, int mode) => Placeholder(scene);
-
-    private static void Placeholder(Scene scene) => new GameObject(scene.Name + " root");
+    public static void Gameplay(Scene scene, int mode) => GameplayScene.Build(scene, mode);
 }
