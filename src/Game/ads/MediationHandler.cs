@@ -1,0 +1,73 @@
+using Shorefang.Platform;
+
+namespace Shorefang.Game.Ads;
+
+/// <summary>The ad service as every screen sees it; the ad network's implementation fills it in.</summary>
+/// <remarks>
+/// Screens look the service up by type when they are created and skip the call when none exists.
+/// Every operation may be called at any time from the main thread (also before consent); none reports
+/// failure, blocks or retries. The order of the abstract operations is part of the contract.
+/// </remarks>
+public abstract class MediationHandler : Component
+{
+    // Shared states of the ad kinds; only the implementation writes them.
+    public static AdLoadingStatus iAdStatus;
+    public static AdLoadingStatus smallBannerStatus;
+    public static AdLoadingStatus smallAdaptiveBannerStatus;
+    public static AdLoadingStatus smallSmartBannerStatus;
+    public static AdLoadingStatus mediumBannerStatus;
+    public static AdLoadingStatus vAdStatus;
+    public static AdLoadingStatus rAdStatus;
+    public static AdLoadingStatus riAdStatus;
+    public static AdType adsStatus;
+
+    public abstract bool IsRewardedAdReady();
+    public abstract bool IsRewardedInterstitialAdReady();
+    public abstract bool IsMediumBannerReady();
+    public abstract bool IsSmallBannerReady();
+    public abstract bool IsSmallAdaptiveBannerReady();
+    public abstract bool IsSmallSmartBannerReady();
+    public abstract bool IsVideoAdReady();
+    public abstract bool IsInterstitialAdReady();
+    public abstract void LoadSmallBanner();
+    public abstract void LoadMediumBanner();
+    public abstract void LoadSmallAdaptiveBanner();
+    public abstract void LoadInterstitial();
+    public abstract void LoadVideo();
+    public abstract void LoadRewardedVideo();
+    public abstract void LoadRewardedInterstitial();
+    public abstract void ShowInterstitial();
+    public abstract void ShowVideo();
+    public abstract void ShowSmallBanner(BannerPosition pos);
+    public abstract void ShowSmallAdaptiveBanner(BannerPosition pos);
+    public abstract void ShowSmallSmartBanner(BannerPosition pos);
+    public abstract void ShowMediumBanner(BannerPosition pos);
+    public abstract void HideSmallBannerEvent();
+    public abstract void HideSmallAdaptiveBannerEvent();
+    public abstract void HideSmallSmartBannerEvent();
+    public abstract void HideMediumBannerEvent();
+    public abstract void ShowRewardedVideo(RewardUserDelegate _delegate);
+    public abstract void ShowRewardedInterstitialAd(RewardUserDelegate _delegate);
+
+    // What most screens call: the small banner they show and hide is the adaptive one.
+    public void ShowSbanner(BannerPosition pos) => ShowSmallAdaptiveBanner(pos);
+
+    public void ShowMbanner(BannerPosition pos) => ShowMediumBanner(pos);
+
+    public void hideSmallBanner() => HideSmallAdaptiveBannerEvent();
+
+    public void HideSmallAdaptiveBanner() => HideSmallAdaptiveBannerEvent();
+
+    public void hideMediumBanner() => HideMediumBannerEvent();
+
+    /// <summary>The ad service of the loaded scenes, or null when none exists.</summary>
+    public static MediationHandler? Find() => GameObject.FindObjectOfType<MediationHandler>(true);
+
+    /// <summary>Puts every shared status back to its start value (tests, a fresh run).</summary>
+    public static void ResetStatuses()
+    {
+        iAdStatus = smallBannerStatus = smallAdaptiveBannerStatus = smallSmartBannerStatus = AdLoadingStatus.NotLoaded;
+        mediumBannerStatus = vAdStatus = rAdStatus = riAdStatus = AdLoadingStatus.NotLoaded;
+        adsStatus = AdType.NOAds;
+    }
+}

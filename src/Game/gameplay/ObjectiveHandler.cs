@@ -1,0 +1,252 @@
+using Shorefang.Platform;
+
+namespace Shorefang.Game.Gameplay;
+
+/// <summary>The mission of one gameplay scene: the chosen creature, the briefing, the objectives and the kill count.</summary>
+/// <remarks>The power-ups and small tutorials live in the other half of this class.</remarks>
+public sealed partial class ObjectiveHandler : Component
+{
+    /// <summary>The controller of the current scene.</summary>
+    public static ObjectiveHandler? instance;
+
+    /// <summary>Level table, indexed by the stored "Level".</summary>
+    public Level[] AllObjectives = Array.Empty<Level>();
+
+    /// <summary>Switched on when the player moves on to the next objective; switching it off is left to it.</summary>
+    public GameObject toFade;
+
+    public int currentLevel;
+    public bool Started;
+    public int Progress;
+    public int Enemies;
+
+    /// <summary>One creature per creature index; only the chosen one is active.</summary>
+    public GameObject[] Playerlist = Array.Empty<GameObject>();
+
+    /// <summary>The active creature, that is the player.</summary>
+    public GameObject Player;
+
+    /// <summary>Where the creature starts, one per level index.</summary>
+    public Transform[] PlayerSpawnPiont = Array.Empty<Transform>();
+
+    /// <summary>The object that carries the follow camera.</summary>
+    public GameObject playercamera;
+
+    // The first-level hint.
+    public GameObject LeftIndicator;
+    public GameObject RightIndicator;
+    public GameObject Text;
+
+    /// <summary>Waypoint path containers, one per level index, handed to targets that walk a path.</summary>
+    public GameObject[] path = Array.Empty<GameObject>();
+
+    // The two-frame objective switch-over.
+    public bool fading;
+    public bool fadeIn;
+    public bool fadeOut;
+
+    /// <summary>The level the last level index past the table's end falls back to (see <see cref="ResolveLevel"/>).</summary>
+    public const int MaxPlayableLevels = 20;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void Start()
+    {
+        Started = false;
+        currentLevel = ResolveLevel(Prefs.GetInt("Level"), AllObjectives.Length);
+        var level = LevelAt(currentLevel);
+        level?.Levelobj?.SetActive(true);
+        level_caseScenerio();
+        ApplySkin();
+    }
+
+    /// <summary>The level a stored index plays: a table past its end replays its last level.</summary>
+    /// <remarks>
+    /// The success step raises "Level" without a bound, so winning the last level would otherwise leave a
+    /// scene with no creature and no briefing. Negative indices play level 0.
+    /// </remarks>
+    public static int ResolveLevel(int stored, int tableLength)
+    {
+        int last = Math.Min(tableLength, MaxPlayableLevels) - 1;
+        if (last < 0) return stored;
+        if (stored < 0) return 0;
+        return stored > last ? last : stored;
+    }
+
+    private Level? LevelAt(int index) => index >= 0 && index < AllObjectives.Length ? AllObjectives[index] : null;
+
+    /// <summary>The level being played, or null when the table has no entry for it.</summary>
+    public Level? CurrentLevel => LevelAt(currentLevel);
+
+    public void level_caseScenerio()
+    {
+        if (currentLevel < 0 || currentLevel >= MaxPlayableLevels) return;
+        PlayerCreate();
+        ShowTutorial();
+    }
+
+    public void PlayerCreate()
+    {
+        for (int i = 0; i < Playerlist.Length; i++)
+            if (Playerlist[i]) Playerlist[i].SetActive(false);
+        int p = Prefs.GetInt("Player");
+        Player = p >= 0 && p < Playerlist.Length ? Playerlist[p] : null!;
+        if (!Player)
+        {
+            Log.Error($"Creature index {p} has no creature in this scene.");
+            return;
+        }
+        Player.SetActive(true);
+        FindSkinnedMesh();
+        var spawn = currentLevel >= 0 && currentLevel < PlayerSpawnPiont.Length ? PlayerSpawnPiont[currentLevel] : null;
+        if (spawn is not null)
+        {
+            Player.Transform.Position = spawn.Position;
+            Player.Transform.Rotation = spawn.Rotation;
+        }
+        AttachCameraAndMap();
+    }
+
+    public void ShowTutorial()
+    {
+        var ui = UiManager.instance;
+        if (ui is null || !ui.TutorialText) return;
+        ui.TutorialText.Transform.Parent?.GameObject.SetActive(true);
+        ClearTypewriter();
+        TypeBriefing(0.1f);
+    }
+
+    /// <summary>Closes the briefing and starts the mission.</summary>
+    public void CloseAllTutorials()
+    {
+        var ui = UiManager.instance;
+        if (ui is not null)
+        {
+            if (ui.fadeinOut) ui.fadeinOut.SetActive(false);
+            if (ui.TutorialText)
+            {
+                if (ui.TutorialText.ActiveInHierarchy) ClearTypewriter();
+                ui.TutorialText.Transform.Parent?.GameObject.SetActive(false);
+            }
+        }
+        if (Player) Player.SetActive(true);
+        Play();
+    }
+
+    /// <summary>Starts the mission: the first objective's targets, the HUD, and on level 0 the hint.</summary>
+    public void Play()
+    {
+        InitObjeiveMech();
+        UiManager.instance?.ShowUi();
+        if (currentLevel == 0) ShowFirstLevelHint();
+    }
+
+    public void InitObjeiveMech()
+    {
+        Started = true;
+        Progress = 0;
+        fading = true;
+        fadeIn = true;
+        var level = CurrentLevel;
+        if (level is null || level.All.Length == 0) return;
+        var first = level.All[0];
+        if (first.type == ObjectiveTypes.Kill) Enemies = first.AsociatedObjects.Length;
+        foreach (var a in first.AsociatedObjects)
+        {
+            if (a?.AObject is null) continue;
+            var copy = a.SpawnPoint is not null
+                ? EngineObject.Instantiate(a.AObject, a.SpawnPoint.Position, a.SpawnPoint.Rotation)
+                : EngineObject.Instantiate(a.AObject);
+            PrepareTarget(copy);
+            copy.SetActive(true);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!Started) return;
+        if (fading && fadeIn) FadingIn();
+        else if (fading && fadeOut) FadingOut();
+        RefillPowerUps();
+    }
+
+    public void FadingIn()
+    {
+        fadeIn = false;
+        fadeOut = true;
+        OutOfViewProcess();
+    }
+
+    public void FadingOut()
+    {
+        fadeOut = false;
+        fading = false;
+        fadeIn = false;
+    }
+
+    /// <summary>Brings in the current objective's objects and resets the counter to its size.</summary>
+    public void OutOfViewProcess()
+    {
+        var level = CurrentLevel;
+        if (level is null || Progress < 0 || Progress >= level.All.Length) return;
+        var objective = level.All[Progress];
+        var list = objective.AsociatedObjects;
+        for (int i = 0; i < list.Length; i++)
+            if (list[i] is { DisableOnNext: true, AObject: not null } a && a.AObject) a.AObject.SetActive(false);
+        for (int i = 0; i < list.Length; i++)
+            if (list[i]?.AObject is { } o && o) o.SetActive(true);
+        if (objective.type == ObjectiveTypes.Kill)
+        {
+            Enemies = list.Length;
+            UiManager.instance?.ShowKillCount(Enemies, Enemies);
+        }
+    }
+
+    /// <summary>Counts one target of the current objective.</summary>
+    public void EnemyKilled()
+    {
+        var level = CurrentLevel;
+        if (level is null || level.All.Length == 0) return;
+        if (Enemies < level.All.Length) return;
+        Enemies--;
+        UiManager.instance?.ShowKillsLeft(Enemies);
+        if (Enemies > 0) return;
+        Progress++;
+        if (Progress < level.All.Length)
+        {
+            NextObjective();
+            return;
+        }
+        Log.Line("Level Complete");
+        UiManager.instance?.SuccessPannel();
+    }
+
+    /// <summary>Completes the current objective without kills.</summary>
+    public void Progressed()
+    {
+        Progress++;
+        Log.Line("prog" + Progress);
+        level_caseScenerio();
+        int count = CurrentLevel?.All.Length ?? 0;
+        if (Progress >= count)
+        {
+            Log.Line("proggg" + Progress);
+            UiManager.instance?.SuccessPannel();
+            return;
+        }
+        NextObjective();
+    }
+
+    private void NextObjective()
+    {
+        if (toFade) toFade.SetActive(true);
+        fading = true;
+        fadeIn = true;
+        fadeOut = false;
+    }
+}
