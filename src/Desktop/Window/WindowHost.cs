@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Shorefang.Desktop.Cli;
+using Shorefang.Platform;
+
+namespace Shorefang.Desktop.Window;
+
+/// <summary>The game in a native window: feeds real time and input to the engine, draws, and closes cleanly.</summary>
+internal sealed class WindowHost
+{
+    private const int MinWidth = 640, MinHeight = 360;
+    private readonly ShellOptions _options;
+    private readonly InputFeeder _input = new();
+    private readonly List<IFrameLayer> _layers = new();
+    private int _appliedFps = -1;
+    private bool _focused = true, _everFocused;
+    private int _windowedW, _windowedH;
+
+    public WindowHost(ShellOptions options) => _options = options;
+
+    /// <summary>Opens the window; false (with a log line) when no display or GL context can be had.</summary>
+    public bool Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!_options.Measure && _options.Screenshot == null) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Shorefang");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Window could not be opened (no display or OpenGL 3.3); try --headless");
+            return false;
+        }
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Escape belongs to the game (pause menus); closing is the window's close button.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _windowedW = _options.Width;
+        _windowedH = _options.Height;
+        return true;
+    }
+
+    public void Add(IFrameLayer layer) => _layers.Add(layer);
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame budget of --frames is spent.</summary>
+    public int Run()
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int framesLeft = _options.Frames;
+        long measuredFrames = 0;
+        double measureStart = 0;
+        int exitCode = 0;
+        while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
+        {
+            ApplyFrameRate();
+            HandleShellKeys();
+            TrackFocus();
+
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            _input.Feed(w, h);
+
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = now - last;
+            last = now;
+            // The first frame has no past; later ones are real time (the engine clips long stalls).
+            Engine.Frame(measuredFrames == 0 && dt > 0.1 ? 1.0 / 60 : dt);
+
+            Raylib.BeginDrawing();
+            for (int i = 0; i < _layers.Count; i++) _layers[i].Draw(w, h);
+
+            bool lastFrame = framesLeft > 0 && --framesLeft == 0;
+            if (lastFrame && _options.Screenshot != null && !Screenshot.Save(_options.Screenshot)) exitCode = 1;
+            Raylib.EndDrawing();
+
+            if (measuredFrames == 10) measureStart = clock.Elapsed.TotalSeconds;
+            measuredFrames++;
+            if (lastFrame) break;
+        }
+        if (_options.Measure && measuredFrames > 20)
+        {
+            double secs = clock.Elapsed.TotalSeconds - measureStart;
+            Log.Line($"Frame rate: {(measuredFrames - 11) / secs:F1} fps over {measuredFrames - 11} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        }
+        return exitCode;
+    }
+
+    public void Close()
+    {
+        Engine.NotifyQuit();
+        for (int i = _layers.Count - 1; i >= 0; i--) _layers[i].Dispose();
+        _layers.Clear();
+        Raylib.CloseWindow();
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = _options.Measure || _options.Screenshot != null ? 0 : Math.Max(0, Time.TargetFrameRate);
+        if (fps == _appliedFps) return;
+        _appliedFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    private void HandleShellKeys()
+    {
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11)) return;
+        // Borderless full screen keeps the desktop's video mode, so switching is instant and safe.
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            _windowedW = Raylib.GetScreenWidth();
+            _windowedH = Raylib.GetScreenHeight();
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(_windowedW, _windowedH);
+        }
+    }
+
+    private void TrackFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        // A window that never had focus (a bare virtual screen without a window manager) is not "paused".
+        if (focused) _everFocused = true;
+        if (!_everFocused || focused == _focused) return;
+        _focused = focused;
+        if (!focused) Platform.Input.Input.ResetAll();
+        Engine.NotifyFocus(focused);
+        Engine.NotifyPause(!focused);
+        for (int i = 0; i < _layers.Count; i++) _layers[i].FocusChanged(focused);
+    }
+}
