@@ -1,0 +1,52 @@
+using Shorefang.Platform;
+using Shorefang.Platform.Analytics;
+
+namespace Shorefang.Game.Ads;
+
+/// <summary>Starts the analytics service once the player accepted the privacy policy.</summary>
+public sealed class PRW_FirebaseHandler : Component
+{
+    /// <summary>True once collection has been enabled; stays on for the rest of the run.</summary>
+    public static bool firebaseInitialized;
+
+    /// <summary>The status the last dependency check reported.</summary>
+    public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
+
+    private bool _enabledOnce;
+    private Action<DependencyStatus>? _continuation;
+
+    protected override void OnEnable()
+    {
+        if (_enabledOnce) return;
+        _enabledOnce = true;
+        if (Prefs.GetInt("PrivacyAccepted") == 1) FirebaseInit();
+        else Log.Line("ZK >> Please Accept Privacy Policy for data collection Firebase");
+    }
+
+    /// <summary>Asks the service to check its dependencies; collection is enabled when they are available.</summary>
+    public void FirebaseInit()
+    {
+        var service = AnalyticsService.Current;
+        if (service is null) return;
+        _continuation ??= OnDependencies;
+        service.CheckAndFixDependencies(_continuation);
+    }
+
+    private void OnDependencies(DependencyStatus status)
+    {
+        dependencyStatus = status;
+        if (status == DependencyStatus.Available) InitializeFirebase();
+        else Log.Line(" ZK >>Could not resolve all Firebase dependencies: " + status);
+    }
+
+    /// <summary>Enables collection.</summary>
+    public void InitializeFirebase()
+    {
+        Log.Line("ZK >> Enabling data collection Firebase.");
+        AnalyticsService.Current?.SetAnalyticsCollectionEnabled(true);
+        firebaseInitialized = true;
+    }
+
+    /// <summary>Forgets that analytics started; only a fresh run or a test does this.</summary>
+    internal static void ResetForNewRun() => firebaseInitialized = false;
+}
