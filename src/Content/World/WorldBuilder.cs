@@ -1,0 +1,125 @@
+using System.Numerics;
+using Shorefang.Platform;
+using Shorefang.Platform.Rendering;
+
+namespace Shorefang.Content.World;
+
+/// <summary>Builds the beach world into the scene being built: ground, sea, sky, light and the props.</summary>
+public static class WorldBuilder
+{
+    /// <summary>The world's root; gameplay code finds its parts by name under it.</summary>
+    public static GameObject Build()
+    {
+        var root = new GameObject("World");
+        BuildSky();
+        BuildSun(root);
+        var ground = BuildGround(root);
+        BuildSea(root);
+        BuildProps(root);
+        return root;
+    }
+
+    private static void BuildSky()
+    {
+        RenderSettings.Skybox = new Material("Sky", ShaderKind.Sky) { Color = Palette.SkyTop, SecondaryColor = Palette.SkyHorizon };
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogColor = Palette.Fog;
+        RenderSettings.FogStartDistance = 70f;
+        RenderSettings.FogEndDistance = 320f;
+        RenderSettings.AmbientLight = Color.FromHex("#9fb8c8");
+        RenderSettings.AmbientIntensity = 0.55f;
+    }
+
+    private static void BuildSun(GameObject root)
+    {
+        var sun = new GameObject("Sun", root.Transform);
+        sun.Transform.Rotation = Mathx.Euler(50f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex("#fff1d6");
+        light.Intensity = 1.1f;
+    }
+
+    private static Color GroundColour(TerrainSample s)
+    {
+        float d = BeachTerrain.SeaDistance(s.Position.X, s.Position.Z);
+        float jitter = 0.06f * BeachTerrain.Noise(s.Position.X * 0.7f, s.Position.Z * 0.7f);
+        Color c;
+        if (d > 0) c = Color.Lerp(Palette.WetSand, Palette.SeaBed, Math.Clamp(d / 12f, 0, 1));
+        else if (d > -5) c = Color.Lerp(Palette.Sand, Palette.WetSand, (d + 5) / 5f);
+        else
+        {
+            float inland = -d;
+            float grass = BeachTerrain.SmoothStep(55f, 85f, inland + 12f * BeachTerrain.Noise(s.Position.X * 0.05f, s.Position.Z * 0.05f));
+            c = Color.Lerp(Color.Lerp(Palette.Sand, Palette.DrySand, Math.Clamp(inland / 40f, 0, 1)), Palette.Grass, grass);
+            if (s.Slope > 0.35f) c = Color.Lerp(c, Palette.Rock, Math.Clamp((s.Slope - 0.35f) * 3f, 0, 1));
+        }
+        return c.Scaled(1f + jitter);
+    }
+
+    private static GameObject BuildGround(GameObject root)
+    {
+        float w = BeachTerrain.MaxX - BeachTerrain.MinX, d = BeachTerrain.MaxZ - BeachTerrain.MinZ;
+        var centre = new Vector3((BeachTerrain.MinX + BeachTerrain.MaxX) / 2, 0, (BeachTerrain.MinZ + BeachTerrain.MaxZ) / 2);
+        var mesh = new MeshBuilder()
+            .AddTerrain(w, d, 140, 140, (x, z) => BeachTerrain.Height(x + centre.X, z + centre.Z),
+                s => GroundColour(new TerrainSample(s.Position + centre, s.Normal, s.Height, s.Slope)))
+            .ToMesh("Ground");
+        var ground = Art.Show("Ground", mesh, Art.VertexLit, root.Transform);
+        ground.Transform.Position = centre;
+        return ground;
+    }
+
+    private static void BuildSea(GameObject root)
+    {
+        var sea = new Material("Sea", ShaderKind.Water)
+        {
+            Color = Palette.Shallow.WithAlpha(0.78f),
+            SecondaryColor = Palette.Deep,
+            Smoothness = 0.8f,
+            WaveHeight = 0.18f,
+            WaveFrequency = 0.25f,
+            WaveSpeed = 0.8f,
+        };
+        var mesh = MeshBuilder.Plane(900, 700, 90, 70);
+        var water = Art.Show("Sea", mesh, sea, root.Transform);
+        water.Transform.Position = new Vector3(0, BeachTerrain.SeaLevel, 230);
+    }
+
+    private static void BuildProps(GameObject root)
+    {
+        var props = new GameObject("Props", root.Transform);
+        var b = new MeshBuilder();
+        foreach (var p in WorldLayout.Palms())
+            Props.Palm(b, Art.Place(p.Position, p.Yaw), p.Scale, 0.15f + (p.Seed % 5) * 0.05f, p.Seed);
+        Art.Show("Palms", b.ToMesh("Palms"), Art.VertexLit, props.Transform);
+
+        b = new MeshBuilder();
+        int i = 0;
+        foreach (var h in WorldLayout.Huts)
+            Props.Hut(b, Art.Place(BeachTerrain.Ground(h.X, h.Y) - new Vector3(0, 0.2f, 0), (i * 37) % 360), Palette.Bright[i++ % Palette.Bright.Length].Scaled(0.9f));
+        foreach (var t in WorldLayout.LifeguardTowers)
+            Props.LifeguardTower(b, Art.Place(BeachTerrain.Ground(t.X, t.Y), 180));
+        foreach (var n in WorldLayout.VolleyNets)
+            Props.VolleyNet(b, Art.Place(BeachTerrain.Ground(n.X, n.Y)));
+        foreach (var (x, len) in WorldLayout.Piers)
+            Props.Pier(b, Art.Place(new Vector3(x, 0, BeachTerrain.ShoreZ(x) - 6)), len);
+        Art.Show("Buildings", b.ToMesh("Buildings"), Art.VertexLit, props.Transform);
+
+        b = new MeshBuilder();
+        i = 0;
+        foreach (var u in WorldLayout.Umbrellas())
+            Props.Umbrella(b, Art.Place(u.Position, u.Yaw), Palette.Bright[i % 8], Palette.Bright[(i + 3) % 8], i++ % 3 != 2, (u.Seed * 53) % 360);
+        Art.Show("Umbrellas", b.ToMesh("Umbrellas"), Art.VertexLit, props.Transform);
+
+        b = new MeshBuilder();
+        foreach (var r in WorldLayout.Rocks())
+            Props.Rock(b, Art.Place(r.Position), r.Scale, r.Seed);
+        Art.Show("Rocks", b.ToMesh("Rocks", flatShaded: true), Art.VertexLit, props.Transform);
+
+        b = new MeshBuilder();
+        foreach (var g in WorldLayout.Grass())
+            if (BeachTerrain.SeaDistance(g.Position.X, g.Position.Z) < -45) Props.GrassTuft(b, Art.Place(g.Position), g.Seed);
+        Art.Show("Grass", b.ToMesh("Grass", flatShaded: true), Art.VertexLit, props.Transform);
+    }
+}
