@@ -41,9 +41,14 @@ public static class Input
 
     public static bool GamepadConnected { get; private set; }
 
+    /// <summary>Left stick, x right and y up, each −1..1.</summary>
     public static Vector2 LeftStick { get; private set; }
 
+    /// <summary>Right stick, x right and y up, each −1..1.</summary>
     public static Vector2 RightStick { get; private set; }
+
+    /// <summary>A named axis of the main virtual-axis manager ("Horizontal", "Vertical", "run", "Mouse X", "Mouse Y"); unknown names read 0.</summary>
+    public static float GetAxis(string name) => VirtualAxes.Primary.GetAxis(name);
 
     /// <summary>Window size in pixels, so UI can map the mouse into canvas space.</summary>
     public static Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -91,6 +96,7 @@ public static class Input
         MouseWheel = wheel;
     }
 
+    /// <summary>Sticks with x right and y up (a pad's "up" is positive y here).</summary>
     public static void SetGamepad(bool connected, Vector2 leftStick, Vector2 rightStick)
     {
         GamepadConnected = connected;

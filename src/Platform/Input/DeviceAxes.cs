@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Shorefang.Platform.Input;
+
+/// <summary>What the keyboard, mouse and gamepad say this frame, in axis form; computed once at the start of the frame.</summary>
+internal static class DeviceAxes
+{
+    /// <summary>Gamepad stick travel ignored as noise.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    /// <summary>Axis units per pixel of mouse movement.</summary>
+    public const float MouseSensitivity = 0.1f;
+
+    /// <summary>Axis units per frame at full right-stick travel, so a pad can look around like a mouse.</summary>
+    public const float StickLookSpeed = 1.5f;
+
+    public static Vector2 Move;
+    public static float Run;
+    public static Vector2 Look;
+
+    public static void Compute()
+    {
+        float h = Key2(Key.D, Key.Right) - Key2(Key.A, Key.Left);
+        float v = Key2(Key.W, Key.Up) - Key2(Key.S, Key.Down);
+        if (h == 0 && v == 0 && Input.GamepadConnected)
+        {
+            var s = Input.LeftStick;
+            if (s.Length() > StickDeadZone)
+            {
+                h = Math.Clamp(s.X, -1f, 1f);
+                v = Math.Clamp(s.Y, -1f, 1f);
+            }
+        }
+        Move = new Vector2(h, v);
+
+        bool run = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift)
+            || (Input.GamepadConnected && (Input.GetPadButton(PadButton.RightBumper) || Input.GetPadButton(PadButton.LeftStick)));
+        Run = run ? 1f : 0f;
+
+        // The mouse's y grows downward; looking up is positive.
+        var look = new Vector2(Input.MouseDelta.X, -Input.MouseDelta.Y) * MouseSensitivity;
+        if (Input.GamepadConnected && Input.RightStick.Length() > StickDeadZone) look += Input.RightStick * StickLookSpeed;
+        Look = look;
+    }
+
+    public static void Reset()
+    {
+        Move = Vector2.Zero;
+        Run = 0;
+        Look = Vector2.Zero;
+    }
+
+    private static float Key2(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
+}

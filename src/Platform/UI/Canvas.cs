@@ -1,0 +1,68 @@
+using System.Numerics;
+using Shorefang.Platform.Input;
+
+namespace Shorefang.Platform.UI;
+
+/// <summary>How a canvas is placed: over the screen, or as a flat panel in the 3D world.</summary>
+public enum CanvasRenderMode { ScreenOverlay, WorldSpace }
+
+/// <summary>The root of a UI tree: a reference resolution scaled to the window, and a sorting order among canvases.</summary>
+/// <remarks>
+/// Canvas units are reference pixels. The scale factor blends between matching the window's width (0) and its
+/// height (1) on a logarithmic scale, so a window of the reference size maps one unit to one pixel.
+/// A canvas inside another canvas is drawn as part of its parent.
+/// </remarks>
+public sealed class Canvas : Component
+{
+    /// <summary>Higher orders draw on top and get the pointer first.</summary>
+    public int SortingOrder;
+
+    public CanvasRenderMode RenderMode = CanvasRenderMode.ScreenOverlay;
+
+    public Vector2 ReferenceResolution = new(1280, 720);
+
+    /// <summary>0 matches the width, 1 the height, in between blends.</summary>
+    public float MatchWidthOrHeight = 0.5f;
+
+    /// <summary>World units per canvas unit of a world-space canvas (placed by the canvas object's transform).</summary>
+    public float WorldUnitsPerUnit = 0.01f;
+
+    /// <summary>Canvas size in world space canvases, in canvas units.</summary>
+    public Vector2 WorldSize = new(200, 40);
+
+    internal int EnableSeq;
+
+    /// <summary>Screen pixels per canvas unit for the current window size (1 for world-space canvases).</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (RenderMode == CanvasRenderMode.WorldSpace) return 1f;
+            return ScaleFor(Input.Input.ScreenSize, ReferenceResolution, MatchWidthOrHeight);
+        }
+    }
+
+    public static float ScaleFor(Vector2 screen, Vector2 reference, float match)
+    {
+        if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        float m = Math.Clamp(match, 0f, 1f);
+        double lw = Math.Log2(screen.X / reference.X), lh = Math.Log2(screen.Y / reference.Y);
+        return (float)Math.Pow(2, lw + (lh - lw) * m);
+    }
+
+    /// <summary>The canvas's own size in canvas units: the window divided by the scale factor.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            if (RenderMode == CanvasRenderMode.WorldSpace) return WorldSize;
+            var s = Input.Input.ScreenSize;
+            float f = ScaleFactor;
+            return new Vector2(s.X / f, s.Y / f);
+        }
+    }
+
+    protected internal override void OnEnable() => World.Current.GetSystem<UISystem>()?.AddCanvas(this);
+
+    protected internal override void OnDisable() => World.Current.GetSystem<UISystem>()?.RemoveCanvas(this);
+}
