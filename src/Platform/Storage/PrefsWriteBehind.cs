@@ -1,0 +1,25 @@
+using System.Diagnostics;
+
+namespace Shorefang.Platform.Storage;
+
+/// <summary>Writes the store's pending changes to disk about once a second of real time, at the end of a frame.</summary>
+public sealed class PrefsWriteBehind : IEngineSystem
+{
+    /// <summary>Longest real time a change waits in memory before it is written.</summary>
+    public static double IntervalSeconds { get; set; } = 1.0;
+
+    private long _lastFlush = Stopwatch.GetTimestamp();
+
+    public int Order => 1000;
+
+    public void EndFrame()
+    {
+        if (Prefs.Backend is not SqlitePrefsBackend store || store.PendingWrites == 0) return;
+        long now = Stopwatch.GetTimestamp();
+        if (Stopwatch.GetElapsedTime(_lastFlush, now).TotalSeconds < IntervalSeconds) return;
+        _lastFlush = now;
+        store.Flush();
+    }
+
+    public void Shutdown() => Prefs.Backend.Flush();
+}
