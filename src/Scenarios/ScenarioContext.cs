@@ -1,0 +1,99 @@
+using System.Numerics;
+using Shorefang.Platform;
+using Shorefang.Platform.Input;
+
+namespace Shorefang.Scenarios;
+
+/// <summary>What steps see of the running game: the host, the log lines of this run and the inputs the scenario holds.</summary>
+public sealed class ScenarioContext
+{
+    private readonly List<string> _lines = new();
+    private readonly HashSet<string> _lineSet = new(StringComparer.Ordinal);
+    private readonly HashSet<Key> _heldKeys = new();
+    private readonly HashSet<Key> _appliedKeys = new();
+    private Vector2? _joystick;
+    private bool _joystickApplied;
+
+    internal ScenarioContext(bool headless, Func<string, string?>? screenshot)
+    {
+        Headless = headless;
+        Screenshot = screenshot;
+    }
+
+    /// <summary>True when there is no window (screenshots are skipped).</summary>
+    public bool Headless { get; }
+
+    /// <summary>Saves the last drawn frame to a PNG; returns null when saved, else why not. Null in headless runs.</summary>
+    public Func<string, string?>? Screenshot { get; }
+
+    /// <summary>Name of the joystick that <c>joystick</c> steps hold.</summary>
+    public const string MovementJoystick = "Movement";
+
+    internal void OnLogLine(string line)
+    {
+        lock (_lines)
+        {
+            _lines.Add(line);
+            _lineSet.Add(line);
+        }
+    }
+
+    /// <summary>True when this exact line was logged since the scenario started.</summary>
+    public bool Logged(string exactLine)
+    {
+        lock (_lines) return _lineSet.Contains(exactLine);
+    }
+
+    /// <summary>The first line since the scenario started that contains the text, or null.</summary>
+    public string? LoggedContaining(string text)
+    {
+        lock (_lines)
+        {
+            foreach (var l in _lines)
+                if (l.Contains(text, StringComparison.Ordinal)) return l;
+        }
+        return null;
+    }
+
+    public void HoldKey(Key key) => _heldKeys.Add(key);
+
+    public void ReleaseKey(Key key) => _heldKeys.Remove(key);
+
+    /// <summary>Holds the movement joystick (null releases it).</summary>
+    public void SetJoystick(Vector2? axes) => _joystick = axes;
+
+    /// <summary>Feeds the held inputs into the frame about to run: presses and releases land in that frame.</summary>
+    internal string? ApplyInput()
+    {
+        foreach (var k in _heldKeys)
+        {
+            if (!Input.GetKey(k)) Input.SetKey(k, true);
+            _appliedKeys.Add(k);
+        }
+        _appliedKeys.RemoveWhere(k =>
+        {
+            if (_heldKeys.Contains(k)) return false;
+            Input.SetKey(k, false);
+            return true;
+        });
+        if (_joystick is { } axes)
+        {
+            if (ScenarioServices.HoldJoystick is not { } hold) return "this build has no on-screen joysticks";
+            if (!hold(MovementJoystick, axes)) return $"there is no joystick named \"{MovementJoystick}\"";
+            _joystickApplied = true;
+        }
+        else if (_joystickApplied)
+        {
+            ScenarioServices.ReleaseJoystick?.Invoke(MovementJoystick);
+            _joystickApplied = false;
+        }
+        return null;
+    }
+
+    internal void ReleaseAll()
+    {
+        _heldKeys.Clear();
+        _joystick = null;
+        ApplyInput();
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using System.Text.Json;
+using Shorefang.Platform.Input;
+
+namespace Shorefang.Scenarios.Steps;
+
+/// <summary>{"press": "Operation", "arg": v}: the active, pressable button bound to that operation.</summary>
+internal sealed class PressStep(string operation, object? argument, bool hasArgument) : ScenarioStep
+{
+    public static ScenarioStep Parse(StepSource s)
+    {
+        var op = s.String();
+        bool has = s.TryGet("arg", out var arg);
+        return new PressStep(op, has ? JsonValues.Natural(arg) : null, has);
+    }
+
+    public override StepResult Poll(ScenarioContext ctx)
+    {
+        if (ScenarioServices.PressButton is not { } press) return StepResult.Fail("this build has no UI buttons to press");
+        var why = press(operation, argument, hasArgument);
+        return why is null ? StepResult.Pass() : StepResult.Fail(why);
+    }
+}
+
+/// <summary>{"call": "Component.Method", "args": [...]}.</summary>
+internal sealed class CallStep(MemberReference method, JsonElement[] args) : ScenarioStep
+{
+    public static ScenarioStep Parse(StepSource s)
+    {
+        var r = s.Reference();
+        var args = Array.Empty<JsonElement>();
+        if (s.TryGet("args", out var a))
+        {
+            if (a.ValueKind != JsonValueKind.Array) throw s.Error("args", $"expected a list of arguments, found {StepSource.Describe(a)}");
+            args = a.EnumerateArray().Select(x => x.Clone()).ToArray();
+        }
+        return new CallStep(r, args);
+    }
+
+    public override StepResult Poll(ScenarioContext ctx)
+        => method.TryCall(args, out _, out var why) ? StepResult.Pass() : StepResult.Fail(why);
+}
+
+/// <summary>{"set": "Component.field", "value": v}.</summary>
+internal sealed class SetStep(MemberReference field, JsonElement value) : ScenarioStep
+{
+    public static ScenarioStep Parse(StepSource s)
+    {
+        var r = s.Reference();
+        if (!s.TryGet("value", out var v)) throw s.Error("value", "missing: a \"set\" step needs the value to write");
+        return new SetStep(r, v.Clone());
+    }
+
+    public override StepResult Poll(ScenarioContext ctx)
+        => field.TryWrite(value, out var why) ? StepResult.Pass() : StepResult.Fail(why);
+}
+
+/// <summary>{"joystick": [h, v], "for": s}: holds the "Movement" joystick for real seconds, or from now on when "for" is absent.</summary>
+internal sealed class JoystickStep(Vector2 axes, double? seconds) : ScenarioStep
+{
+    private double _end;
+
+    public static ScenarioStep Parse(StepSource s)
+    {
+        var v = s.Value;
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2 || v.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number))
+            throw s.ValueError($"expected [horizontal, vertical], found {StepSource.Describe(v)}");
+        float h = (float)v[0].GetDouble(), y = (float)v[1].GetDouble();
+        if (h is < -1 or > 1 || y is < -1 or > 1) throw s.ValueError("each axis goes from -1 to 1");
+        return new JoystickStep(new Vector2(h, y), s.OptionalSeconds("for"));
+    }
+
+    public override void Begin(ScenarioContext ctx)
+    {
+        ctx.SetJoystick(axes == Vector2.Zero ? null : axes);
+        _end = Platform.Time.RealTime + (seconds ?? 0);
+    }
+
+    public override StepResult Poll(ScenarioContext ctx)
+    {
+        if (seconds is null) return StepResult.Pass();
+        return Platform.Time.RealTime >= _end - 1e-4 ? StepResult.Pass() : StepResult.Running;
+    }
+
+    public override void End(ScenarioContext ctx)
+    {
+        if (seconds is not null) ctx.SetJoystick(null);
+    }
+}
+
+/// <summary>{"key": "Space", "for": s}: holds a key for real seconds (one frame when "for" is absent).</summary>
+internal sealed class KeyStep(Key key, double? seconds) : ScenarioStep
+{
+    private double _end;
+    private int _frame;
+
+    public static ScenarioStep Parse(StepSource s)
+    {
+        var name = s.String();
+        if (!Enum.TryParse<Key>(name, true, out var k) || k == Key.None || int.TryParse(name, out _))
+            throw s.ValueError($"\"{name}\" is not a key; keys are {string.Join(", ", Enum.GetNames<Key>().Skip(1))}");
+        return new KeyStep(k, s.OptionalSeconds("for"));
+    }
+
+    public override void Begin(ScenarioContext ctx)
+    {
+        ctx.HoldKey(key);
+        _end = Platform.Time.RealTime + (seconds ?? 0);
+        _frame = Platform.Time.FrameCount;
+    }
+
+    public override StepResult Poll(ScenarioContext ctx)
+    {
+        // The key goes down in the next frame, so the hold lasts at least that frame.
+        if (Platform.Time.FrameCount == _frame) return StepResult.Running;
+        return Platform.Time.RealTime >= _end - 1e-4 ? StepResult.Pass() : StepResult.Running;
+    }
+
+    public override void End(ScenarioContext ctx) => ctx.ReleaseKey(key);
+}

@@ -1,0 +1,132 @@
+using System.Text.Json;
+using Shorefang.Platform;
+
+namespace Shorefang.Scenarios.Steps;
+
+/// <summary>{"wait": s}: game seconds; gives up after 60 real seconds of stopped time.</summary>
+internal sealed class WaitGameStep(double seconds) : ScenarioStep
+{
+    /// <summary>Real seconds a game-time wait may sit on a time scale of 0 before it fails.</summary>
+    public const double StoppedClockLimit = 60;
+
+    private double _end;
+    private double? _stoppedSince;
+
+    public override void Begin(ScenarioContext ctx)
+    {
+        _end = Time.GameTime + seconds;
+        _stoppedSince = null;
+    }
+
+    public override StepResult Poll(ScenarioContext ctx)
+    {
+        if (Time.GameTime >= _end - 1e-4) return StepResult.Pass();
+        if (Time.TimeScale > 0)
+        {
+            _stoppedSince = null;
+            return StepResult.Running;
+        }
+        _stoppedSince ??= Time.RealTime;
+        if (Time.RealTime - _stoppedSince.Value >= StoppedClockLimit - 1e-4)
+            return StepResult.Fail($"the time scale is 0, so game time stopped {StepSource.Num(_end - Time.GameTime)} s short; gave up after {StoppedClockLimit:0} real seconds");
+        return StepResult.Running;
+    }
+}
+
+/// <summary>{"waitReal": s}: real seconds (the virtual real clock of the run).</summary>
+internal sealed class WaitRealStep(double seconds) : ScenarioStep
+{
+    private double _end;
+
+    public override void Begin(ScenarioContext ctx) => _end = Time.RealTime + seconds;
+
+    public override StepResult Poll(ScenarioContext ctx) => Time.RealTime >= _end - 1e-4 ? StepResult.Pass() : StepResult.Running;
+}
+
+/// <summary>{"waitFrames": n}.</summary>
+internal sealed class WaitFramesStep(int frames) : ScenarioStep
+{
+    private int _end;
+
+    public static ScenarioStep Parse(StepSource s)
+    {
+        var v = s.Value;
+        if (!JsonValues.IsIntegerLiteral(v) || !v.TryGetInt32(out int n) || n < 0)
+            throw s.ValueError($"expected a whole number of frames, found {StepSource.Describe(v)}");
+        return new WaitFramesStep(n);
+    }
+
+    public override void Begin(ScenarioContext ctx) => _end = Time.FrameCount + frames;
+
+    public override StepResult Poll(ScenarioContext ctx) => Time.FrameCount >= _end ? StepResult.Pass() : StepResult.Running;
+}
+
+/// <summary>{"waitUntil": ASSERTION, "timeout": s}: checked after every frame until it holds or the real-time timeout passes.</summary>
+internal sealed class WaitUntilStep(ScenarioAssertion assertion, double timeout) : ScenarioStep
+{
+    public const double DefaultTimeout = 30;
+
+    private double _start;
+
+    public static ScenarioStep Parse(StepSource s)
+    {
+        var a = ScenarioSteps.ParseAssertion(s.Value, s.ValuePath);
+        double timeout = s.OptionalSeconds("timeout") ?? DefaultTimeout;
+        return new WaitUntilStep(a, timeout);
+    }
+
+    public override void Begin(ScenarioContext ctx) => _start = Time.RealTime;
+
+    public override StepResult Poll(ScenarioContext ctx)
+    {
+        var why = assertion.Check(ctx);
+        if (why is null) return StepResult.Pass();
+        if (Time.RealTime - _start >= timeout - 1e-4)
+            return StepResult.Fail($"still not true after {StepSource.Num(timeout)} real seconds: {why}");
+        return StepResult.Running;
+    }
+}
+
+/// <summary>{"screenshot": "file.png"}: through the window host; headless runs skip it and say so.</summary>
+internal sealed class ScreenshotStep(string file) : ScenarioStep
+{
+    public override StepResult Poll(ScenarioContext ctx)
+    {
+        if (ctx.Headless || ctx.Screenshot is null) return StepResult.Pass("skipped: no window in a headless run");
+        var why = ctx.Screenshot(file);
+        return why is null ? StepResult.Pass("saved " + file) : StepResult.Fail($"the screenshot {file} was not saved: {why}");
+    }
+}
+
+/// <summary>{"load": "SceneName"}: through the scene manager, as a developer console would; passes once the scene is active.</summary>
+internal sealed class LoadStep(string scene) : ScenarioStep
+{
+    private Scene? _before;
+    private int _startFrame;
+
+    public static ScenarioStep Parse(StepSource s)
+    {
+        var v = s.Value;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) && i >= 0) return new LoadStep(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return new LoadStep(s.String());
+    }
+
+    public override void Begin(ScenarioContext ctx)
+    {
+        _before = SceneManager.ActiveScene;
+        _startFrame = Time.FrameCount;
+    }
+
+    public override StepResult Poll(ScenarioContext ctx)
+    {
+        if (Time.FrameCount == _startFrame)
+        {
+            int index = SceneRef.Resolve(scene);
+            if (index < 0) return StepResult.Fail($"there is no scene \"{scene}\" in the build list");
+            SceneManager.LoadScene(index);
+            return StepResult.Running;
+        }
+        if (!ReferenceEquals(SceneManager.ActiveScene, _before)) return StepResult.Pass();
+        return StepResult.Fail($"the scene manager did not load \"{scene}\"; the active scene is still \"{SceneManager.ActiveScene.Name}\"");
+    }
+}
