@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shorefang.Platform.Input;
+using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Platform.UI;
 
@@ -34,7 +35,7 @@ public static class UIBuild
         return go.AddComponent<UIRect>().Fill();
     }
 
-    public static UIImage Image(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector4 color)
+    public static UIImage Image(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var r = Rect(name, parent, anchor, position, size);
         var img = r.GameObject.AddComponent<UIImage>();
@@ -43,7 +44,7 @@ public static class UIBuild
     }
 
     /// <summary>A panel stretched over its parent (a full-screen backdrop when the parent is the canvas).</summary>
-    public static UIPanel Panel(string name, Transform parent, Vector4 color)
+    public static UIPanel Panel(string name, Transform parent, Color color)
     {
         var go = new GameObject(name, parent);
         go.AddComponent<UIRect>().Fill();
@@ -63,7 +64,7 @@ public static class UIBuild
     }
 
     /// <summary>A button: a background image and, when <paramref name="label"/> is given, a centred text child named "Text".</summary>
-    public static UIButton Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string? label, Vector4 color, float fontSize = 28)
+    public static UIButton Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string? label, Color color, float fontSize = 28)
     {
         var img = Image(name, parent, anchor, position, size, color);
         img.CornerRadius = Math.Min(size.X, size.Y) * 0.2f;
@@ -79,9 +80,9 @@ public static class UIBuild
     }
 
     /// <summary>A horizontal slider: background, a "Fill" image stretched to the value and a round "Handle".</summary>
-    public static UISlider Slider(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float min, float max, float value, Vector4 fillColor)
+    public static UISlider Slider(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float min, float max, float value, Color fillColor)
     {
-        var bg = Image(name, parent, anchor, position, size, UIColor.Rgb(0.15f, 0.15f, 0.18f, 0.9f));
+        var bg = Image(name, parent, anchor, position, size, new Color(0.15f, 0.15f, 0.18f, 0.9f));
         bg.CornerRadius = size.Y * 0.5f;
         var fillGo = new GameObject("Fill", bg.Transform);
         var fillRect = fillGo.AddComponent<UIRect>();
@@ -98,7 +99,7 @@ public static class UIBuild
         var handleRect = handleGo.AddComponent<UIRect>().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(hs, hs));
         handleRect.Pivot = Center;
         var handle = handleGo.AddComponent<UIImage>();
-        handle.Color = UIColor.White;
+        handle.Color = Color.White;
         handle.CornerRadius = hs * 0.5f;
         var s = bg.GameObject.AddComponent<UISlider>();
         s.TargetGraphic = handle;
@@ -113,10 +114,10 @@ public static class UIBuild
     /// <summary>An on-screen stick: a round base and a "Knob" child, registered under <paramref name="joystickName"/>.</summary>
     public static VirtualJoystick Joystick(string joystickName, Transform parent, Vector2 anchor, Vector2 position, float diameter)
     {
-        var bg = Image(joystickName + " Joystick", parent, anchor, position, new Vector2(diameter, diameter), UIColor.Rgb(1, 1, 1, 0.25f));
+        var bg = Image(joystickName + " Joystick", parent, anchor, position, new Vector2(diameter, diameter), new Color(1, 1, 1, 0.25f));
         bg.CornerRadius = diameter * 0.5f;
         float kd = diameter * 0.45f;
-        var knob = Image("Knob", bg.Transform, Center, Vector2.Zero, new Vector2(kd, kd), UIColor.Rgb(1, 1, 1, 0.7f));
+        var knob = Image("Knob", bg.Transform, Center, Vector2.Zero, new Vector2(kd, kd), new Color(1, 1, 1, 0.7f));
         knob.CornerRadius = kd * 0.5f;
         knob.RaycastTarget = false;
         var j = bg.GameObject.AddComponent<VirtualJoystick>();

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Platform.UI;
 
 /// <summary>Something the shell draws on a canvas: an image, a panel or a text, with a colour and a pointer-blocking flag.</summary>
 public abstract class UIGraphic : Component
 {
-    public Vector4 Color = UIColor.White;
+    public Color Color = Color.White;
 
     /// <summary>Whether the pointer stops here (and reaches the button, slider or joystick on this object or above it).</summary>
     public bool RaycastTarget = true;
@@ -13,7 +14,7 @@ public abstract class UIGraphic : Component
     // Filled in when the system builds the draw list, so the shell reads plain values.
     internal RectF DrawRectValue;
     internal Vector2 DrawScaleValue = Vector2.One;
-    internal Vector4 DrawColorValue = UIColor.White;
+    internal Color DrawColorValue = Color.White;
     internal Canvas? DrawCanvas;
 
     /// <summary>Where to draw, in window pixels, as of the last draw list.</summary>
@@ -23,7 +24,7 @@ public abstract class UIGraphic : Component
     public Vector2 DrawScale => DrawScaleValue;
 
     /// <summary><see cref="Color"/> with the tint of the button or slider that owns this graphic.</summary>
-    public Vector4 DrawColor => DrawColorValue;
+    public Color DrawColor => DrawColorValue;
 
     /// <summary>The canvas this graphic was drawn on in the last draw list.</summary>
     public Canvas? DrawnOn => DrawCanvas;

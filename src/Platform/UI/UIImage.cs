@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Platform.UI;
 
@@ -20,11 +21,11 @@ public class UIImage : UIGraphic
 {
     private float _fill = 1f;
 
-    /// <summary>The picture; the render side decides what it is. Null draws a flat colour.</summary>
-    public object? Texture;
+    /// <summary>The picture, tinted by the colour; null draws a flat colour.</summary>
+    public Texture2D? Texture;
 
-    /// <summary>The picture's size in pixels, for <see cref="PreserveAspect"/>; zero when unknown.</summary>
-    public Vector2 TextureSize;
+    /// <summary>The picture's size in pixels, for <see cref="PreserveAspect"/>; zero without a picture.</summary>
+    public Vector2 TextureSize => Texture is null ? Vector2.Zero : new Vector2(Texture.Width, Texture.Height);
 
     public FillMethod FillMethod = FillMethod.Horizontal;
 
@@ -40,7 +41,7 @@ public class UIImage : UIGraphic
     /// <summary>Outline width in canvas units; 0 for none.</summary>
     public float OutlineWidth;
 
-    public Vector4 OutlineColor = UIColor.Black;
+    public Color OutlineColor = Color.Black;
 
     /// <summary>How much of the image shows, 0..1; larger values are stored as 1, smaller as 0, NaN as 0.</summary>
     public float FillAmount

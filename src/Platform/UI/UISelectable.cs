@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Platform.UI;
 
@@ -17,11 +18,11 @@ public abstract class UISelectable : Component
     /// <summary>Reached by arrows, d-pad and Tab.</summary>
     public bool Navigable = true;
 
-    public Vector4 NormalTint = UIColor.White;
-    public Vector4 HighlightedTint = new(0.92f, 0.92f, 0.92f, 1f);
-    public Vector4 PressedTint = new(0.75f, 0.75f, 0.75f, 1f);
-    public Vector4 SelectedTint = new(0.92f, 0.92f, 0.92f, 1f);
-    public Vector4 DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color NormalTint = Color.White;
+    public Color HighlightedTint = new(0.92f, 0.92f, 0.92f, 1f);
+    public Color PressedTint = new(0.75f, 0.75f, 0.75f, 1f);
+    public Color SelectedTint = new(0.92f, 0.92f, 0.92f, 1f);
+    public Color DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>The graphic the tint colours; when unset, the first graphic on this object.</summary>
     public UIGraphic? TargetGraphic;
@@ -53,7 +54,7 @@ public abstract class UISelectable : Component
         }
     }
 
-    public Vector4 CurrentTint => State switch
+    public Color CurrentTint => State switch
     {
         SelectionState.Disabled => DisabledTint,
         SelectionState.Pressed => PressedTint,

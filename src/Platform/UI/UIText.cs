@@ -1,4 +1,4 @@
-using System.Numerics;
+using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Platform.UI;
 
@@ -39,7 +39,7 @@ public sealed class UIText : UIGraphic
 
     public bool Shadow;
 
-    public Vector4 OutlineColor = new(0, 0, 0, 0.85f);
+    public Color OutlineColor = new(0, 0, 0, 0.85f);
 
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing = 1.15f;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Shorefang.Platform.UI;
 using InputState = Shorefang.Platform.Input.Input;
+using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Platform.Tests.UI;
 
@@ -43,8 +44,8 @@ public sealed class ButtonTests : IDisposable
             _screen = new GameObject("Screen").AddComponent<Screen>();
             var ca = UIBuild.Canvas("A canvas", canvasOrderA);
             var cb = sameCanvas ? ca : UIBuild.Canvas("B canvas", canvasOrderB);
-            _a = UIBuild.Button("A", ca.Transform, UIBuild.TopLeft, new Vector2(100, 100), new Vector2(200, 100), "A", UIColor.White);
-            _b = UIBuild.Button("B", cb.Transform, UIBuild.TopLeft, new Vector2(200, 100), new Vector2(200, 100), "B", UIColor.White);
+            _a = UIBuild.Button("A", ca.Transform, UIBuild.TopLeft, new Vector2(100, 100), new Vector2(200, 100), "A", Color.White);
+            _b = UIBuild.Button("B", cb.Transform, UIBuild.TopLeft, new Vector2(200, 100), new Vector2(200, 100), "B", Color.White);
             _a.OnClick += () => Calls.Add("A");
             _b.OnClick += () => Calls.Add("B");
         });
@@ -197,8 +198,8 @@ public sealed class ButtonTests : IDisposable
         Feed.Scene(() =>
         {
             var c = UIBuild.Canvas("Menu");
-            _a = UIBuild.Button("Top", c.Transform, UIBuild.TopLeft, new Vector2(100, 100), new Vector2(200, 80), "Top", UIColor.White);
-            _b = UIBuild.Button("Below", c.Transform, UIBuild.TopLeft, new Vector2(100, 300), new Vector2(200, 80), "Below", UIColor.White);
+            _a = UIBuild.Button("Top", c.Transform, UIBuild.TopLeft, new Vector2(100, 100), new Vector2(200, 80), "Top", Color.White);
+            _b = UIBuild.Button("Below", c.Transform, UIBuild.TopLeft, new Vector2(100, 300), new Vector2(200, 80), "Below", Color.White);
             _a.OnClick += () => Calls.Add("Top");
             _b.OnClick += () => Calls.Add("Below");
         });

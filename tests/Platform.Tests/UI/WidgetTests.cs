@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shorefang.Platform.UI;
 using InputState = Shorefang.Platform.Input.Input;
+using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Platform.Tests.UI;
 
@@ -47,7 +48,7 @@ public sealed class WidgetTests : IDisposable
     {
         var img = new GameObject("pic").AddComponent<UIImage>();
         img.PreserveAspect = true;
-        img.TextureSize = new Vector2(200, 100);
+        img.Texture = new Texture2D(200, 100);
         Assert.Equal(new RectF(0, 25, 100, 50), img.FitRect(new RectF(0, 0, 100, 100)));
     }
 
@@ -113,7 +114,7 @@ public sealed class WidgetTests : IDisposable
         Feed.Scene(() =>
         {
             var c = UIBuild.Canvas("Settings");
-            slider = UIBuild.Slider("MusicBar", c.Transform, UIBuild.TopLeft, new Vector2(100, 100), new Vector2(400, 20), 0, 1, 0.5f, UIColor.Green);
+            slider = UIBuild.Slider("MusicBar", c.Transform, UIBuild.TopLeft, new Vector2(100, 100), new Vector2(400, 20), 0, 1, 0.5f, Color.Green);
         });
         slider.OnValueChanged += seen.Add;
         Feed.Frame();
@@ -136,7 +137,7 @@ public sealed class WidgetTests : IDisposable
         Feed.Scene(() =>
         {
             var c = UIBuild.Canvas("Settings");
-            slider = UIBuild.Slider("soundBar", c.Transform, UIBuild.TopLeft, new Vector2(100, 100), new Vector2(400, 20), 0, 1, 0.5f, UIColor.Green);
+            slider = UIBuild.Slider("soundBar", c.Transform, UIBuild.TopLeft, new Vector2(100, 100), new Vector2(400, 20), 0, 1, 0.5f, Color.Green);
         });
         Feed.Frame();
         World.Current.System<UISystem>().Select(slider);
@@ -162,11 +163,11 @@ public sealed class WidgetTests : IDisposable
         {
             var top = UIBuild.Canvas("Top", 10);
             var bottom = UIBuild.Canvas("Bottom", 0);
-            front = UIBuild.Image("front", top.Transform, UIBuild.Center, Vector2.Zero, new Vector2(10, 10), UIColor.White);
-            back = UIBuild.Image("back", bottom.Transform, UIBuild.Center, Vector2.Zero, new Vector2(10, 10), UIColor.White);
-            child = UIBuild.Image("child", back.Transform, UIBuild.Center, Vector2.Zero, new Vector2(5, 5), UIColor.White);
+            front = UIBuild.Image("front", top.Transform, UIBuild.Center, Vector2.Zero, new Vector2(10, 10), Color.White);
+            back = UIBuild.Image("back", bottom.Transform, UIBuild.Center, Vector2.Zero, new Vector2(10, 10), Color.White);
+            child = UIBuild.Image("child", back.Transform, UIBuild.Center, Vector2.Zero, new Vector2(5, 5), Color.White);
             label = UIBuild.Text("label", bottom.Transform, UIBuild.Center, Vector2.Zero, new Vector2(10, 10), "hi");
-            hidden = UIBuild.Image("hidden", bottom.Transform, UIBuild.Center, Vector2.Zero, new Vector2(10, 10), UIColor.White);
+            hidden = UIBuild.Image("hidden", bottom.Transform, UIBuild.Center, Vector2.Zero, new Vector2(10, 10), Color.White);
             hidden.GameObject.SetActive(false);
         });
         Feed.Frame();
