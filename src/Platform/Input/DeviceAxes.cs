@@ -16,7 +16,17 @@ internal static class DeviceAxes
 
     public static Vector2 Move;
     public static float Run;
-    public static Vector2 Look;
+    public static Vector2 MouseLook;
+    public static Vector2 StickLook;
+
+    /// <summary>
+    /// Whether mouse movement turns the view this frame: while the right button is held, or the left one after a
+    /// press that began outside the UI, so dragging the on-screen stick or a slider does not swing the camera.
+    /// The UI system decides it each frame; without one, any held button counts.
+    /// </summary>
+    public static bool MouseLookAllowed;
+
+    public static Vector2 Look => (MouseLookAllowed ? MouseLook : Vector2.Zero) + StickLook;
 
     public static void Compute()
     {
@@ -38,16 +48,17 @@ internal static class DeviceAxes
         Run = run ? 1f : 0f;
 
         // The mouse's y grows downward; looking up is positive.
-        var look = new Vector2(Input.MouseDelta.X, -Input.MouseDelta.Y) * MouseSensitivity;
-        if (Input.GamepadConnected && Input.RightStick.Length() > StickDeadZone) look += Input.RightStick * StickLookSpeed;
-        Look = look;
+        MouseLook = new Vector2(Input.MouseDelta.X, -Input.MouseDelta.Y) * MouseSensitivity;
+        MouseLookAllowed = Input.GetMouseButton(1) || Input.GetMouseButton(0);
+        StickLook = Input.GamepadConnected && Input.RightStick.Length() > StickDeadZone ? Input.RightStick * StickLookSpeed : Vector2.Zero;
     }
 
     public static void Reset()
     {
         Move = Vector2.Zero;
         Run = 0;
-        Look = Vector2.Zero;
+        MouseLook = StickLook = Vector2.Zero;
+        MouseLookAllowed = false;
     }
 
     private static float Key2(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;

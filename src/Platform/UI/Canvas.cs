@@ -62,6 +62,17 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// Where a point of a world-space canvas (canvas units, origin top-left) lies in the world: the canvas is centred
+    /// on its object, facing along the object's forward axis, x to its right and y up.
+    /// </summary>
+    public Vector3 CanvasToWorld(Vector2 point)
+    {
+        var size = Size;
+        var local = new Vector3((point.X - size.X * 0.5f) * WorldUnitsPerUnit, (size.Y * 0.5f - point.Y) * WorldUnitsPerUnit, 0);
+        return Transform.TransformPoint(local);
+    }
+
     protected internal override void OnEnable() => World.Current.GetSystem<UISystem>()?.AddCanvas(this);
 
     protected internal override void OnDisable() => World.Current.GetSystem<UISystem>()?.RemoveCanvas(this);

@@ -28,6 +28,8 @@ public sealed class UISystem : IEngineSystem
     private UISelectable? _hovered;
     private UISelectable? _selected;
     private bool _hudStick;
+    private bool _worldDrag;
+    private bool _stickNavHeld;
 
     /// <summary>After input, before the components' frame.</summary>
     public int Order => -900;
@@ -246,6 +248,7 @@ public sealed class UISystem : IEngineSystem
                 hit.PointerDown(mouse);
             }
             else if (hit is null) Select(null);
+            _worldDrag = !blocked;
         }
         else if (_pressed is not null && InputState.GetMouseButton(0))
         {
@@ -260,6 +263,8 @@ public sealed class UISystem : IEngineSystem
             if (InputState.GetMouseButtonUp(0)) p.PointerUp(mouse, hit == p);
             else p.PointerCancelled();
         }
+        if (!InputState.GetMouseButton(0)) _worldDrag = false;
+        DeviceAxes.MouseLookAllowed = InputState.GetMouseButton(1) || (_worldDrag && InputState.GetMouseButton(0));
     }
 
     private void Keys()
@@ -281,6 +286,7 @@ public sealed class UISystem : IEngineSystem
         else if (InputState.GetKeyDown(Key.Down) || InputState.GetPadButtonDown(PadButton.DpadDown)) dir = NavDirection.Down;
         else if (InputState.GetKeyDown(Key.Left) || InputState.GetPadButtonDown(PadButton.DpadLeft)) dir = NavDirection.Left;
         else if (InputState.GetKeyDown(Key.Right) || InputState.GetPadButtonDown(PadButton.DpadRight)) dir = NavDirection.Right;
+        if (dir is null && !_hudStick) dir = StickNavigation();
         if (dir is { } d)
         {
             if (_selected is not null)
@@ -296,6 +302,18 @@ public sealed class UISystem : IEngineSystem
             if (_selected is not null && _selected.IsPressable) _selected.Submit();
             else if (!_hudStick) SelectDefault();
         }
+    }
+
+    /// <summary>A flick of the left stick in menus moves the focus once per flick.</summary>
+    private NavDirection? StickNavigation()
+    {
+        var s = InputState.GamepadConnected ? InputState.LeftStick : Vector2.Zero;
+        float ax = MathF.Abs(s.X), ay = MathF.Abs(s.Y);
+        if (MathF.Max(ax, ay) < 0.35f) _stickNavHeld = false;
+        if (_stickNavHeld || MathF.Max(ax, ay) < 0.6f) return null;
+        _stickNavHeld = true;
+        if (ax > ay) return s.X > 0 ? NavDirection.Right : NavDirection.Left;
+        return s.Y > 0 ? NavDirection.Up : NavDirection.Down;
     }
 
     /// <summary>Reachable by navigation: pressable, navigable and not covered by something else at its centre.</summary>

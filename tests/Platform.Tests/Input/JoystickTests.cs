@@ -167,9 +167,31 @@ public sealed class JoystickTests : IDisposable
         VirtualAxes.Primary.ClearAxis("run");
         Assert.Equal(1f, InputState.GetAxis("run"));
         Assert.Equal(0f, InputState.GetAxis("no such axis"));
-        Feed.Frame(() => InputState.SetMouse(new Vector2(10, -20)));
-        Feed.Frame(() => InputState.SetMouse(new Vector2(30, -60)));
+    }
+
+    [Fact]
+    public void MouseLooksOnlyWhileDraggingOutsideTheUi()
+    {
+        BuildStick();
+        void Move(Vector2 to, bool left, bool right) => Feed.Frame(() =>
+        {
+            InputState.SetMouse(to);
+            InputState.SetMouseButton(0, left);
+            InputState.SetMouseButton(1, right);
+        });
+        Move(new Vector2(600, 300), false, false);
+        Move(new Vector2(620, 260), false, false);
+        Assert.Equal(0f, InputState.GetAxis("Mouse X"));     // just moving the cursor
+        Move(new Vector2(640, 220), false, true);
         Assert.Equal(2f, InputState.GetAxis("Mouse X"), 3);
         Assert.Equal(4f, InputState.GetAxis("Mouse Y"), 3); // the mouse moved up
+        Move(new Vector2(640, 220), true, false);             // a left drag that began on open ground
+        Move(new Vector2(650, 220), true, false);
+        Assert.Equal(1f, InputState.GetAxis("Mouse X"), 3);
+        Move(new Vector2(650, 220), false, false);
+        Move(new Vector2(200, 500), true, false);             // a drag on the stick steers, not looks
+        Move(new Vector2(260, 500), true, false);
+        Assert.Equal(0f, InputState.GetAxis("Mouse X"));
+        Assert.Equal(0.6f, Joysticks.Movement.Horizontal, 3);
     }
 }

@@ -215,7 +215,34 @@ public sealed class ButtonTests : IDisposable
         Assert.Equal(new[] { "Below" }, Calls);
         Feed.Frame(() => InputState.SetPadButton(Shorefang.Platform.Input.PadButton.DpadUp, true));
         Assert.Same(_a, ui.Selected);
+        Feed.Frame(() => InputState.SetPadButton(Shorefang.Platform.Input.PadButton.DpadUp, false));
+        // A flick of the left stick moves once per flick.
+        Feed.Frame(() => InputState.SetGamepad(true, new Vector2(0, -0.9f), Vector2.Zero));
+        Feed.Frame(() => InputState.SetGamepad(true, new Vector2(0, -0.9f), Vector2.Zero));
+        Assert.Same(_b, ui.Selected);
+        Feed.Frame(() => InputState.SetGamepad(true, Vector2.Zero, Vector2.Zero));
+        Feed.Frame(() => InputState.SetGamepad(true, new Vector2(0, 0.9f), Vector2.Zero));
+        Assert.Same(_a, ui.Selected);
         Feed.Tap(Shorefang.Platform.Input.Key.Escape);
-        Assert.Equal(1, backs);
+        Feed.Frame(() => InputState.SetPadButton(Shorefang.Platform.Input.PadButton.East, true));
+        Assert.Equal(2, backs);
+    }
+
+    [Fact]
+    public void WithTheStickOnScreenArrowsSteerAndPickNoButton()
+    {
+        Feed.Scene(() =>
+        {
+            var c = UIBuild.Canvas("HUD");
+            _a = UIBuild.Button("Pause", c.Transform, UIBuild.TopRight, new Vector2(-20, 20), new Vector2(80, 80), "II", Color.White);
+            UIBuild.Joystick("Movement", c.Transform, UIBuild.BottomLeft, new Vector2(100, -100), 200);
+        });
+        var ui = World.Current.System<UISystem>();
+        Feed.Key(Shorefang.Platform.Input.Key.Up, true);
+        Assert.Null(ui.Selected);
+        Assert.Equal(1f, Shorefang.Platform.Input.Joysticks.Movement.Vertical);
+        Feed.Key(Shorefang.Platform.Input.Key.Up, false);
+        Feed.Tap(Shorefang.Platform.Input.Key.Tab);   // Tab still reaches the buttons
+        Assert.Same(_a, ui.Selected);
     }
 }
