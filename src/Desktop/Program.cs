@@ -30,6 +30,7 @@ public static class Program
         if (!Boot.Start(options, headless: false)) return 2;
         var host = new WindowHost(options);
         if (!host.Open()) return 1;
+        host.Add(new Rendering.SceneRenderer());
         int code;
         try
         {

@@ -1,0 +1,62 @@
+using Raylib_cs;
+using Texture2D = Raylib_cs.Texture2D;
+using PTexture = Shorefang.Platform.Rendering.Texture2D;
+using FilterMode = Shorefang.Platform.Rendering.FilterMode;
+using WrapMode = Shorefang.Platform.Rendering.WrapMode;
+
+namespace Shorefang.Desktop.Rendering;
+
+/// <summary>The device copy of one texture, refreshed whenever its version moves on.</summary>
+internal sealed unsafe class GpuTexture
+{
+    public Texture2D Native;
+    public int Version = -1;
+    private FilterMode _filter;
+    private WrapMode _wrap;
+
+    public static Texture2D Get(PTexture tex, List<GpuTexture> all)
+    {
+        var g = tex.DeviceData as GpuTexture;
+        if (g == null)
+        {
+            g = new GpuTexture();
+            tex.DeviceData = g;
+            all.Add(g);
+        }
+        if (g.Version != tex.Version)
+        {
+            fixed (byte* px = tex.Pixels)
+            {
+                if (g.Native.Id == 0)
+                {
+                    uint id = Rlgl.LoadTexture(px, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                    g.Native = new Texture2D { Id = id, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    g._filter = (FilterMode)(-1);
+                }
+                else Raylib.UpdateTexture(g.Native, px);
+            }
+            // Tiled ground textures shimmer in the distance without mipmaps.
+            if (IsPowerOfTwo(tex.Width) && IsPowerOfTwo(tex.Height) && tex.Width > 1) Raylib.GenTextureMipmaps(ref g.Native);
+            g.Version = tex.Version;
+            g._filter = (FilterMode)(-1);
+        }
+        if (g._filter != tex.Filter || g._wrap != tex.Wrap)
+        {
+            g._filter = tex.Filter;
+            g._wrap = tex.Wrap;
+            Raylib.SetTextureFilter(g.Native, tex.Filter == FilterMode.Point ? TextureFilter.Point
+                : g.Native.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(g.Native, tex.Wrap == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        }
+        return g.Native;
+    }
+
+    private static bool IsPowerOfTwo(int v) => (v & (v - 1)) == 0;
+
+    public void Release()
+    {
+        if (Native.Id != 0) Rlgl.UnloadTexture(Native.Id);
+        Native = default;
+        Version = -1;
+    }
+}

@@ -1,0 +1,397 @@
+using System.Numerics;
+using Raylib_cs;
+using Shorefang.Desktop.Window;
+using Shorefang.Platform;
+using Shorefang.Platform.Rendering;
+using Texture2D = Raylib_cs.Texture2D;
+using PCamera = Shorefang.Platform.Rendering.Camera;
+using PColor = Shorefang.Platform.Rendering.Color;
+using PMaterial = Shorefang.Platform.Rendering.Material;
+using PMesh = Shorefang.Platform.Rendering.Mesh;
+using RMaterial = Raylib_cs.Material;
+
+namespace Shorefang.Desktop.Rendering;
+
+/// <summary>Draws what the scene holds each frame: every camera's view of the enabled renderers, sky, fog and sun.</summary>
+/// <remarks>
+/// Our world is left-handed with +Z forward, which is also how OpenGL's clip space is laid out, so the view and
+/// projection keep +X to the right without any mirroring. Our triangles wind clockwise seen from the front,
+/// so GL's "front" (counter-clockwise) faces are the ones culled.
+/// </remarks>
+internal sealed unsafe class SceneRenderer : IFrameLayer
+{
+    private struct DrawItem
+    {
+        public Matrix4x4 Model;
+        public GpuMesh Mesh;
+        public PMaterial Material;
+        public int Order;
+        public float Distance;
+    }
+
+    private readonly List<GpuMesh> _meshes = new();
+    private readonly List<GpuTexture> _textures = new();
+    private readonly List<PCamera> _cameras = new(4);
+    private DrawItem[] _opaque = new DrawItem[1024], _blended = new DrawItem[256];
+    private int _opaqueCount, _blendedCount;
+    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
+    {
+        int c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Material.Id.CompareTo(b.Material.Id);
+    };
+    private static readonly Comparison<DrawItem> BlendedOrder = static (a, b) =>
+    {
+        int c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : b.Distance.CompareTo(a.Distance);
+    };
+    private static readonly Comparison<PCamera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private readonly Shader _surface, _sky;
+    private readonly bool _surfaceOk;
+    private RMaterial _material, _skyMaterial;
+    private readonly Raylib_cs.Mesh _skyCube;
+    private readonly Texture2D _white;
+    private readonly int _locTint, _locTint2, _locEmission, _locSmooth, _locKind, _locUv, _locWave, _locViewPos,
+        _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFog;
+    private readonly int _locSkyTop, _locSkyHorizon, _locGround, _locSkySunDir, _locSkySunColor;
+    private readonly DepthOfFieldPass _dof = new();
+
+    /// <summary>Renderers drawn in the last frame (after culling), for the frame-rate report.</summary>
+    public int LastDrawCount { get; private set; }
+
+    public SceneRenderer()
+    {
+        _surface = Raylib.LoadShaderFromMemory(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
+        _surfaceOk = Raylib.IsShaderValid(_surface) && _surface.Id != Rlgl.GetShaderIdDefault();
+        if (!_surfaceOk) Log.Error("Surface shader did not compile; drawing unlit");
+        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _locTint = Loc(_surface, "tint"); _locTint2 = Loc(_surface, "tint2"); _locEmission = Loc(_surface, "emission");
+        _locSmooth = Loc(_surface, "smoothness"); _locKind = Loc(_surface, "kind"); _locUv = Loc(_surface, "uvTransform");
+        _locWave = Loc(_surface, "wave"); _locViewPos = Loc(_surface, "viewPos"); _locSunDir = Loc(_surface, "sunDir");
+        _locSunColor = Loc(_surface, "sunColor"); _locAmbient = Loc(_surface, "ambient"); _locFogColor = Loc(_surface, "fogColor");
+        _locFog = Loc(_surface, "fogParams");
+        _locSkyTop = Loc(_sky, "skyTop"); _locSkyHorizon = Loc(_sky, "skyHorizon"); _locGround = Loc(_sky, "groundColor");
+        _locSkySunDir = Loc(_sky, "sunDir"); _locSkySunColor = Loc(_sky, "sunColor");
+        // raylib only fills these two locations for its own names; ours are the same names.
+        _surface.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc(_surface, "matModel");
+        _surface.Locs[(int)ShaderLocationIndex.MatrixNormal] = Loc(_surface, "matNormal");
+
+        _material = Raylib.LoadMaterialDefault();
+        if (_surfaceOk) _material.Shader = _surface;
+        _skyMaterial = Raylib.LoadMaterialDefault();
+        _skyMaterial.Shader = _sky;
+        _skyCube = Raylib.GenMeshCube(2, 2, 2);
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
+
+    public void Draw(int width, int height)
+    {
+        _cameras.Clear();
+        var all = RenderRegistry.Cameras;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) _cameras.Add(all[i]);
+        if (_cameras.Count == 0)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(20, 28, 38, 255));
+            LastDrawCount = 0;
+            return;
+        }
+        _cameras.Sort(ByDepth);
+        var main = PCamera.Main;
+        LastDrawCount = 0;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            var dof = ReferenceEquals(cam, main) ? cam.ActiveDepthOfField : null;
+            if (dof != null && _dof.Begin(width, height))
+            {
+                DrawCamera(cam, width, height, clearAll: i == 0);
+                _dof.End(dof, cam, width, height);
+            }
+            else DrawCamera(cam, width, height, clearAll: i == 0);
+        }
+    }
+
+    private void DrawCamera(PCamera cam, int width, int height, bool clearAll)
+    {
+        var r = cam.ViewportRect;
+        int px = (int)(r.X * width), py = (int)(r.Y * height);
+        int pw = Math.Max(1, (int)(r.Z * width)), ph = Math.Max(1, (int)(r.W * height));
+        bool full = px == 0 && py == 0 && pw == width && ph == height;
+        float aspect = pw / (float)ph;
+
+        Rlgl.DrawRenderBatchActive();
+        if (!full)
+        {
+            Rlgl.Viewport(px, height - py - ph, pw, ph);
+            Raylib.BeginScissorMode(px, py, pw, ph);
+        }
+
+        var sky = RenderSettings.Skybox;
+        switch (cam.ClearFlags)
+        {
+            case CameraClear.SolidColor:
+                ClearArea(ToRaylib(cam.BackgroundColor), full || clearAll);
+                break;
+            case CameraClear.Skybox:
+                if (sky == null) ClearArea(ToRaylib(cam.BackgroundColor), full || clearAll);
+                else if (full) Rlgl.ClearScreenBuffers();
+                else ClearArea(ToRaylib(cam.BackgroundColor), false);
+                break;
+            default:
+                Rlgl.DrawRenderBatchActive();
+                ClearDepthOnly();
+                break;
+        }
+
+        var view = cam.WorldToCamera;
+        var proj = Projection(cam, aspect);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&proj.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&view.M11);
+
+        var sun = RenderSettings.Sun;
+        Vector3 sunDir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f));
+        PColor sunColor = sun != null ? sun.Color * sun.Intensity : new PColor(0.9f, 0.88f, 0.8f);
+        var camPos = cam.Transform.Position;
+
+        if (cam.ClearFlags == CameraClear.Skybox && sky != null) DrawSky(sky, camPos, cam, sunDir, sunColor);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        SetFrameUniforms(camPos, sunDir, sunColor);
+        Collect(cam, view, aspect, camPos);
+
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        Rlgl.DisableColorBlend();
+        var opaque = _opaque.AsSpan(0, _opaqueCount);
+        opaque.Sort(OpaqueOrder);
+        for (int i = 0; i < opaque.Length; i++) DrawItemNow(ref opaque[i]);
+        Rlgl.EnableColorBlend();
+
+        // Blended surfaces last, far to near, without writing depth so those behind still show.
+        var blended = _blendedCount > 0 ? _blended.AsSpan(0, _blendedCount) : Span<DrawItem>.Empty;
+        blended.Sort(BlendedOrder);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < blended.Length; i++) DrawItemNow(ref blended[i]);
+        Rlgl.EnableDepthMask();
+        LastDrawCount += _opaqueCount + _blendedCount;
+
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        if (!full)
+        {
+            Raylib.EndScissorMode();
+            Rlgl.Viewport(0, 0, width, height);
+        }
+        ClearRefs();
+    }
+
+    private static void ClearArea(Raylib_cs.Color c, bool whole)
+    {
+        if (whole)
+        {
+            Raylib.ClearBackground(c);
+            return;
+        }
+        // Scissored clear: raylib's clear honours the scissor box set for this camera.
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    private static void ClearDepthOnly()
+    {
+        // Depth only: draw nothing visible but reset depth by clearing with colour writes masked off.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private static Matrix4x4 Projection(PCamera cam, float aspect)
+    {
+        float n = MathF.Max(0.01f, cam.NearClip), f = MathF.Max(n + 0.01f, cam.FarClip);
+        var m = new Matrix4x4();
+        if (cam.Orthographic)
+        {
+            float s = MathF.Max(0.001f, cam.OrthographicSize);
+            m.M11 = 1f / (s * aspect);
+            m.M22 = 1f / s;
+            m.M33 = 2f / (f - n);
+            m.M43 = -(f + n) / (f - n);
+            m.M44 = 1;
+            return m;
+        }
+        float t = 1f / MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        m.M11 = t / aspect;
+        m.M22 = t;
+        m.M33 = (f + n) / (f - n);
+        m.M34 = 1;
+        m.M43 = -2f * f * n / (f - n);
+        return m;
+    }
+
+    private void DrawSky(PMaterial sky, Vector3 camPos, PCamera cam, Vector3 sunDir, PColor sunColor)
+    {
+        var top = sky.Color;
+        var horizon = sky.SecondaryColor;
+        var ground = PColor.Lerp(horizon, RenderSettings.Fog ? RenderSettings.FogColor : horizon, 0.5f).Scaled(0.92f);
+        SetVec3(_sky, _locSkyTop, top);
+        SetVec3(_sky, _locSkyHorizon, horizon);
+        SetVec3(_sky, _locGround, ground);
+        SetVec3(_sky, _locSkySunDir, sunDir);
+        SetVec3(_sky, _locSkySunColor, sunColor);
+        // A small cube around the eye, inside the near and far planes, drawn without depth.
+        float size = Math.Clamp(cam.NearClip * 4f, 0.05f, cam.FarClip * 0.4f);
+        var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(camPos);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(_skyCube, _skyMaterial, Matrix4x4.Transpose(model));
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
+    private void SetFrameUniforms(Vector3 camPos, Vector3 sunDir, PColor sunColor)
+    {
+        SetVec3(_surface, _locViewPos, camPos);
+        SetVec3(_surface, _locSunDir, sunDir);
+        SetVec3(_surface, _locSunColor, sunColor);
+        SetVec3(_surface, _locAmbient, RenderSettings.AmbientLight * RenderSettings.AmbientIntensity);
+        SetVec3(_surface, _locFogColor, RenderSettings.FogColor);
+        float mode = !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        var fog = new Vector4(mode, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity);
+        Raylib.SetShaderValue(_surface, _locFog, &fog, ShaderUniformDataType.Vec4);
+    }
+
+    private void Collect(PCamera cam, Matrix4x4 view, float aspect, Vector3 camPos)
+    {
+        _opaqueCount = _blendedCount = 0;
+        int mask = cam.CullingMask;
+        float tanY = cam.Orthographic ? 0 : MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var frustum = new Frustum(view, tanY, tanY * aspect, cam.NearClip, cam.FarClip, cam.Orthographic, cam.OrthographicSize, aspect);
+        var list = RenderRegistry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var go = r.GameObject;
+            if ((mask & (1 << (go.Layer & 31))) == 0) continue;
+            if (r is SkinnedMeshRenderer skinned)
+            {
+                for (int p = 0; p < skinned.PartCount; p++)
+                {
+                    var part = skinned.GetPart(p);
+                    if (part.Bone.GameObject is { ActiveInHierarchy: false }) continue;
+                    Add(part.Mesh, skinned.MaterialAt(part.MaterialSlot), skinned.SortingOrder, skinned.PartMatrix(p), frustum, camPos);
+                }
+            }
+            if (r is MeshRenderer mr)
+            {
+                var mesh = mr.Mesh;
+                if (mesh == null) continue;
+                var model = r.Transform.LocalToWorld;
+                int slots = r.MaterialCount;
+                for (int s = 0; s < slots; s++) Add(mesh, r.MaterialAt(s), r.SortingOrder, model, frustum, camPos);
+            }
+        }
+    }
+
+    private void Add(PMesh mesh, PMaterial? material, int order, Matrix4x4 model, in Frustum frustum, Vector3 camPos)
+    {
+        if (material == null || material.Shader == ShaderKind.Sky || mesh.VertexCount == 0) return;
+        var b = mesh.Bounds;
+        var centre = Vector3.Transform(b.Center, model);
+        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        float radius = b.Extents.Length() * scale;
+        // Water waves lift the surface above its bounds.
+        if (material.Shader == ShaderKind.Water) radius += material.WaveHeight * 2;
+        if (!frustum.Sees(centre, radius)) return;
+        var gpu = GpuMesh.Get(mesh, _meshes);
+        if (gpu == null) return;
+        var item = new DrawItem { Model = model, Mesh = gpu, Material = material, Order = order, Distance = Vector3.Distance(camPos, centre) };
+        if (material.IsTransparent)
+        {
+            if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
+            _blended[_blendedCount++] = item;
+        }
+        else
+        {
+            if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+            _opaque[_opaqueCount++] = item;
+        }
+    }
+
+    private void DrawItemNow(ref DrawItem item)
+    {
+        var m = item.Material;
+        var tex = m.MainTexture != null ? GpuTexture.Get(m.MainTexture, _textures) : _white;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        if (_surfaceOk)
+        {
+            int kind = m.Shader switch { ShaderKind.Unlit => 1, ShaderKind.Water => 2, _ => 0 };
+            Raylib.SetShaderValue(_surface, _locKind, &kind, ShaderUniformDataType.Int);
+            var tint = m.Color.ToVector4();
+            Raylib.SetShaderValue(_surface, _locTint, &tint, ShaderUniformDataType.Vec4);
+            var tint2 = m.SecondaryColor.ToVector4();
+            Raylib.SetShaderValue(_surface, _locTint2, &tint2, ShaderUniformDataType.Vec4);
+            SetVec3(_surface, _locEmission, m.Emission);
+            float smooth = m.Smoothness;
+            Raylib.SetShaderValue(_surface, _locSmooth, &smooth, ShaderUniformDataType.Float);
+            var uv = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
+            Raylib.SetShaderValue(_surface, _locUv, &uv, ShaderUniformDataType.Vec4);
+            var wave = new Vector4(m.WaveHeight, m.WaveFrequency, m.WaveSpeed, Time.RealTime);
+            Raylib.SetShaderValue(_surface, _locWave, &wave, ShaderUniformDataType.Vec4);
+        }
+        else _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(item.Mesh.Native, _material, Matrix4x4.Transpose(item.Model));
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    // Drops the references the draw lists hold so removed objects can be collected.
+    private void ClearRefs()
+    {
+        Array.Clear(_opaque, 0, _opaqueCount);
+        Array.Clear(_blended, 0, _blendedCount);
+    }
+
+    private static void SetVec3(Shader s, int loc, PColor c)
+    {
+        var v = new Vector3(c.R, c.G, c.B);
+        Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
+    }
+
+    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
+
+    internal static Raylib_cs.Color ToRaylib(PColor c)
+    {
+        var b = c.ToColor32();
+        return new Raylib_cs.Color(b.R, b.G, b.B, b.A);
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) m.Release();
+        foreach (var t in _textures) t.Release();
+        _meshes.Clear();
+        _textures.Clear();
+        _dof.Dispose();
+        Raylib.UnloadMesh(_skyCube);
+        if (_surfaceOk) Raylib.UnloadShader(_surface);
+        Raylib.UnloadShader(_sky);
+    }
+}

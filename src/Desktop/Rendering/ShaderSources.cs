@@ -1,0 +1,147 @@
+namespace Shorefang.Desktop.Rendering;
+
+/// <summary>GLSL 330 programs of the renderer: one surface program for every lit kind, and the sky.</summary>
+/// <remarks>
+/// raylib's native build needs an OpenGL 3.3 context, so a GLSL 100 variant would never be used; when a program
+/// fails to compile the renderer falls back to raylib's built-in unlit shader instead.
+/// </remarks>
+internal static class ShaderSources
+{
+    public const string SurfaceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;   // scale xy, offset zw
+        uniform int kind;           // 0 lit, 1 unlit, 2 water
+        uniform vec4 wave;          // height, frequency, speed, time
+        out vec3 fragPos;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main() {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            if (kind == 2) {
+                // Two crossing swells; the normal follows their slope so highlights move with the waves.
+                float t = wave.w * wave.z;
+                float f = wave.y * 6.2831853;
+                float a = world.x * f + t * 1.7;
+                float b = world.z * f * 0.8 - t * 1.3;
+                float c = (world.x + world.z) * f * 2.3 + t * 2.9;
+                world.y += wave.x * (sin(a) * cos(b) + 0.25 * sin(c));
+                float dx = wave.x * f * (cos(a) * cos(b) + 0.25 * 2.3 * cos(c));
+                float dz = wave.x * f * (-0.8 * sin(a) * sin(b) + 0.25 * 2.3 * cos(c));
+                n = normalize(vec3(-dx, 1.0, -dz));
+            }
+            fragPos = world.xyz;
+            fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragNormal = n;
+            fragColor = vertexColor;
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    public const string SurfaceFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragUV;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        uniform vec4 tint2;         // water: deep colour
+        uniform vec3 emission;
+        uniform float smoothness;
+        uniform int kind;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;        // direction the sunlight travels
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform vec4 fogParams;     // mode (0 off, 1 linear, 2 exp, 3 exp2), start, end, density
+        out vec4 finalColor;
+
+        float fogAmount(float d) {
+            int mode = int(fogParams.x + 0.5);
+            if (mode == 1) return clamp((d - fogParams.y) / max(0.001, fogParams.z - fogParams.y), 0.0, 1.0);
+            if (mode == 2) return 1.0 - exp(-fogParams.w * d);
+            if (mode == 3) { float x = fogParams.w * d; return 1.0 - exp(-x * x); }
+            return 0.0;
+        }
+
+        void main() {
+            vec4 albedo = texture(texture0, fragUV) * tint * fragColor;
+            vec3 toEye = viewPos - fragPos;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.0001);
+            // Our meshes wind clockwise, which GL calls back faces; turn the normal toward the viewer on either side.
+            vec3 n = normalize(fragNormal);
+            if (gl_FrontFacing) n = -n;
+            vec3 l = -sunDir;
+            vec3 rgb;
+            float alpha = albedo.a;
+            if (kind == 1) {
+                rgb = albedo.rgb;
+            } else if (kind == 2) {
+                float fres = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+                vec3 water = mix(tint2.rgb, tint.rgb, 0.35 + 0.45 * max(dot(n, l), 0.0));
+                water = mix(water, fogColor, fres * 0.55);
+                vec3 h = normalize(l + v);
+                float spec = pow(max(dot(n, h), 0.0), 400.0) * 0.9;
+                rgb = water * (ambient * 0.55 + sunColor * 0.6) + sunColor * spec;
+                alpha = clamp(tint.a + fres * 0.35 + spec, 0.0, 1.0);
+            } else {
+                // Wrapped diffuse keeps shadowed sides readable, as a bright beach game wants.
+                float ndl = dot(n, l);
+                float diff = clamp(ndl * 0.75 + 0.25, 0.0, 1.0);
+                float sky = 0.5 + 0.5 * n.y;
+                vec3 light = ambient * (0.55 + 0.45 * sky) + sunColor * diff;
+                vec3 h = normalize(l + v);
+                float spec = smoothness * pow(max(dot(n, h), 0.0), 8.0 + smoothness * 120.0) * step(0.0, ndl);
+                rgb = albedo.rgb * light + sunColor * spec;
+            }
+            rgb += emission;
+            rgb = mix(rgb, fogColor, fogAmount(dist));
+            finalColor = vec4(rgb, alpha);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 dir;
+        void main() {
+            dir = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 dir;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 groundColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main() {
+            vec3 d = normalize(dir);
+            float up = d.y;
+            vec3 c = up >= 0.0
+                ? mix(skyHorizon, skyTop, pow(clamp(up, 0.0, 1.0), 0.55))
+                : mix(skyHorizon, groundColor, clamp(-up * 4.0, 0.0, 1.0));
+            // Sun disc with a soft halo.
+            float s = max(dot(d, -sunDir), 0.0);
+            c += sunColor * (pow(s, 900.0) * 2.0 + pow(s, 24.0) * 0.18);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}
