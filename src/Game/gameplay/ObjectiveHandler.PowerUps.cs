@@ -1,5 +1,10 @@
 using System.Collections;
+using Shorefang.Game.Creature;
 using Shorefang.Platform;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.Physics;
+using Shorefang.Platform.Rendering;
+using Shorefang.Platform.UI;
 
 namespace Shorefang.Game.Gameplay;
 
@@ -7,7 +12,11 @@ namespace Shorefang.Game.Gameplay;
 public sealed partial class ObjectiveHandler
 {
     /// <summary>The four power-up buttons: 0 speed-up, 1 attack boost, 2 invisibility, 3 power attack.</summary>
+    /// <remarks>Each carries a button and, as its first child, the image whose fill shows the refill.</remarks>
     public GameObject[] PowerUpsbtn = Array.Empty<GameObject>();
+
+    /// <summary>The material worn while invisible.</summary>
+    public Material InvisibleMat;
 
     public float invisibilityTime = 10f;
     public float SpeedupTime = 10f;
@@ -15,6 +24,9 @@ public sealed partial class ObjectiveHandler
 
     /// <summary>The effect played at the creature when a power-up starts or the creature revives.</summary>
     public GameObject ParticleEffect;
+
+    public AudioSource AS;
+    public AudioClip soundsfx;
 
     // True while that power-up lasts; enemies, people and the health component read them.
     public bool isInvisible;
@@ -34,36 +46,223 @@ public sealed partial class ObjectiveHandler
     /// <summary>How long the power attack lasts.</summary>
     public const float PowerAttackTime = 3f;
 
+    /// <summary>Damage of the creature's bite during the attack boost.</summary>
+    public const float BoostedDamage = 30f;
+
     /// <summary>Fill gained per game second by a refilling button: a full refill takes 100 s.</summary>
     public const float RefillRate = 0.01f;
 
-    public void PowerUps(int value) { }
+    private static readonly WaitForSeconds PowerAttackWait = new(PowerAttackTime);
+    private Material? _savedMaterial;
 
-    public void PlayEffect() { }
+    /// <summary>Starts power-up <paramref name="value"/> (0 to 3); other values only play the effect.</summary>
+    public void PowerUps(int value)
+    {
+        PlayEffect();
+        switch (value)
+        {
+            case 0: StartCoroutine(SpeedUp()); break;
+            case 1: StartCoroutine(BoostAttack()); break;
+            case 2: StartCoroutine("Invisiblemode"); break;
+            case 3: StartCoroutine("PowerAttack"); break;
+        }
+        temp = value;
+    }
 
-    public void TurnButtons(bool On) { }
+    /// <summary>The power-up effect at the creature and its sound.</summary>
+    public void PlayEffect()
+    {
+        if (ParticleEffect && Player)
+            EngineObject.Instantiate(ParticleEffect, Player.Transform.Position, Mathx.Euler(-90f, 0f, 0f));
+        if (AS && soundsfx is not null) AS.PlayOneShot(soundsfx);
+    }
 
-    public void StopTutorial() { }
+    /// <summary>Locks every button, or unlocks those that are full, except the one pressed last.</summary>
+    public void TurnButtons(bool On)
+    {
+        for (int i = 0; i < PowerUpsbtn.Length; i++)
+        {
+            var button = ButtonAt(i);
+            if (button is null) continue;
+            if (!On) button.Interactable = false;
+            else if (i != temp && FillAt(i) is { } fill && fill.FillAmount == 1f) button.Interactable = true;
+        }
+    }
 
-    public void CloseControlTutorial() { }
+    private UIButton? ButtonAt(int i) => i < PowerUpsbtn.Length && PowerUpsbtn[i] ? PowerUpsbtn[i].GetComponent<UIButton>() : null;
 
-    private void RefillPowerUps() { }
+    private UIImage? FillAt(int i)
+    {
+        if (i >= PowerUpsbtn.Length || !PowerUpsbtn[i] || PowerUpsbtn[i].Transform.ChildCount == 0) return null;
+        return PowerUpsbtn[i].Transform.GetChild(0).GetComponent<UIImage>();
+    }
 
-    private void ShowFirstLevelHint() { }
+    private void SetFill(int i, float amount)
+    {
+        var fill = FillAt(i);
+        if (fill) fill!.FillAmount = amount;
+    }
 
-    private void FindSkinnedMesh() { }
+    private void RefillPowerUps()
+    {
+        if (refill_SU) refill_SU = Refill(0);
+        if (refill_BA) refill_BA = Refill(1);
+        if (refill_Inv) refill_Inv = Refill(2);
+        if (refill_PA) refill_PA = Refill(3);
+    }
 
-    private void AttachCameraAndMap() { }
+    // One frame of refill; false once the button is full and pressable again.
+    private bool Refill(int i)
+    {
+        var fill = FillAt(i);
+        if (fill is null) return false;
+        fill.FillAmount += Platform.Time.DeltaTime * RefillRate;
+        if (fill.FillAmount != 1f) return true;
+        var button = ButtonAt(i);
+        if (button) button!.Interactable = true;
+        return false;
+    }
 
-    private void ApplySkin() { }
+    private void ShowTimer(bool on)
+    {
+        var timer = UiManager.instance?.Timer;
+        if (timer) timer!.SetActive(on);
+    }
 
-    private void PrepareTarget(GameObject copy) { }
+    private RootMotionScript? Mover => Player ? Player.GetComponentInChildren<RootMotionScript>(true) : null;
 
-    private void TypeBriefing(float delay) { }
+    private DamageGiver? Bite => Player ? Player.GetComponentInChildren<DamageGiver>(true) : null;
 
-    private void ClearTypewriter() { }
+    private IEnumerator SpeedUp()
+    {
+        SetFill(0, 0);
+        Log.Line("Speed up by 50%");
+        isSpeedupActive = true;
+        TurnButtons(false);
+        ShowTimer(true);
+        if (Mover is { } m) m.MovementSpeed = m.MovementSpeed * 2f;
+        yield return new WaitForSeconds(SpeedupTime);
+        if (Mover is { } m2) m2.MovementSpeed = m2.MovementSpeed * 0.5f;
+        ShowTimer(false);
+        TurnButtons(true);
+        isSpeedupActive = false;
+        refill_SU = true;
+        TurnButtons(true);
+    }
 
-    public IEnumerator Tutorial1() { yield break; }
+    private IEnumerator BoostAttack()
+    {
+        var bite = Bite;
+        float before = bite?.Damage ?? 0f;
+        if (bite is not null) bite.Damage = BoostedDamage;
+        SetFill(1, 0);
+        TurnButtons(false);
+        Log.Line("Attack power increased");
+        isboostAttack = true;
+        ShowTimer(true);
+        yield return new WaitForSeconds(BoostAttackTime);
+        ShowTimer(false);
+        if (bite) bite!.Damage = before;
+        isboostAttack = false;
+        TurnButtons(true);
+        refill_BA = true;
+    }
 
-    public IEnumerator ControlsTutorial() { yield break; }
+    private IEnumerator Invisiblemode()
+    {
+        if (PlayerSKM)
+        {
+            _savedMaterial = PlayerSKM.Material;
+            PlayerSKM.Material = InvisibleMat;
+        }
+        isInvisible = true;
+        ShowTimer(true);
+        if (Player) Player.Tag = "Untagged";
+        Log.Line("Invisibility Activated");
+        SetFill(2, 0);
+        TurnButtons(false);
+        yield return new WaitForSeconds(invisibilityTime);
+        ShowTimer(false);
+        if (PlayerSKM) PlayerSKM.Material = _savedMaterial;
+        isInvisible = false;
+        if (Player) Player.Tag = "Player";
+        TurnButtons(true);
+        refill_Inv = true;
+    }
+
+    private IEnumerator PowerAttack()
+    {
+        Log.Line("Power Attack");
+        if (Player) Player.Tag = "Untagged";
+        isPowerAttack = true;
+        TurnButtons(false);
+        SetFill(3, 0);
+        SetPowerSphere(true);
+        yield return PowerAttackWait;
+        isPowerAttack = false;
+        SetPowerSphere(false);
+        if (Player) Player.Tag = "Player";
+        TurnButtons(true);
+        refill_PA = true;
+    }
+
+    private void SetPowerSphere(bool on)
+    {
+        var sphere = Player ? Player.GetComponent<SphereCollider>() : null;
+        if (sphere) sphere!.Enabled = on;
+    }
+
+    private void ShowFirstLevelHint()
+    {
+        SetHint(true);
+        Invoke("StopTutorial", 10f);
+    }
+
+    /// <summary>Hides the first-level hint.</summary>
+    public void StopTutorial() => SetHint(false);
+
+    private void SetHint(bool on)
+    {
+        if (LeftIndicator) LeftIndicator.SetActive(on);
+        if (RightIndicator) RightIndicator.SetActive(on);
+        if (Text) Text.SetActive(on);
+    }
+
+    /// <summary>Closes the controls tutorial and starts the mission.</summary>
+    public void CloseControlTutorial()
+    {
+        var panel = UiManager.instance?.ControlsTutorial;
+        if (panel) panel!.SetActive(false);
+        if (Player) Player.SetActive(true);
+        Play();
+    }
+
+    /// <summary>Types the briefing, then starts the mission by itself after 7.5 s.</summary>
+    public IEnumerator Tutorial1()
+    {
+        ShowTutorial();
+        yield return new WaitForSeconds(7.5f);
+        HideBriefing();
+        if (Player) Player.SetActive(true);
+        Play();
+    }
+
+    /// <summary>Types the briefing, then opens the controls tutorial after 4 s.</summary>
+    public IEnumerator ControlsTutorial()
+    {
+        ShowTutorial();
+        yield return new WaitForSeconds(4f);
+        HideBriefing();
+        var panel = UiManager.instance?.ControlsTutorial;
+        if (panel) panel!.SetActive(true);
+    }
+
+    private void HideBriefing()
+    {
+        var ui = UiManager.instance;
+        if (ui is null) return;
+        if (ui.fadeinOut) ui.fadeinOut.SetActive(false);
+        ClearTypewriter();
+        if (ui.TutorialText) ui.TutorialText.Transform.Parent?.GameObject.SetActive(false);
+    }
 }

@@ -1,4 +1,5 @@
 using Shorefang.Platform;
+using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Game.Gameplay;
 
@@ -20,6 +21,9 @@ public sealed partial class ObjectiveHandler : Component
     public int Progress;
     public int Enemies;
 
+    /// <summary>Skyboxes a scene control can switch to (<see cref="skyboxOn"/>).</summary>
+    public Material[] otherskybox = Array.Empty<Material>();
+
     /// <summary>One creature per creature index; only the chosen one is active.</summary>
     public GameObject[] Playerlist = Array.Empty<GameObject>();
 
@@ -32,13 +36,14 @@ public sealed partial class ObjectiveHandler : Component
     /// <summary>The object that carries the follow camera.</summary>
     public GameObject playercamera;
 
+    /// <summary>Skin textures per creature index.</summary>
+    public PlayerTextures[] Playertexture = Array.Empty<PlayerTextures>();
+
     // The first-level hint.
     public GameObject LeftIndicator;
     public GameObject RightIndicator;
     public GameObject Text;
 
-    /// <summary>Waypoint path containers, one per level index, handed to targets that walk a path.</summary>
-    public GameObject[] path = Array.Empty<GameObject>();
 
     // The two-frame objective switch-over.
     public bool fading;
@@ -58,7 +63,9 @@ public sealed partial class ObjectiveHandler : Component
     protected override void Start()
     {
         Started = false;
-        currentLevel = ResolveLevel(Prefs.GetInt("Level"), AllObjectives.Length);
+        int stored = Prefs.GetInt("Level");
+        currentLevel = ResolveLevel(stored, AllObjectives.Length);
+        ReplayingLastLevel = stored > currentLevel;
         var level = LevelAt(currentLevel);
         level?.Levelobj?.SetActive(true);
         level_caseScenerio();

@@ -1,0 +1,85 @@
+using Shorefang.Game.Creature;
+using Shorefang.Platform;
+using Shorefang.Platform.Animation;
+using Shorefang.Platform.Cameras;
+using Shorefang.Platform.Paths;
+using Shorefang.Platform.Rendering;
+using Shorefang.Platform.UI;
+
+namespace Shorefang.Game.Gameplay;
+
+/// <summary>The skins of one creature: the renderer that wears them, its skin slot and one texture per skin index.</summary>
+public sealed class PlayerTextures
+{
+    public Renderer Rend;
+    public int matIndx;
+    public Texture2D[] list = Array.Empty<Texture2D>();
+}
+
+// How the mission controller dresses and places the creature and prepares the targets.
+public sealed partial class ObjectiveHandler
+{
+    /// <summary>Waypoint path containers, one per level index, handed to targets that walk a path.</summary>
+    public PathContainer[] path = Array.Empty<PathContainer>();
+
+    /// <summary>The first skinned mesh renderer under the creature (the invisibility swaps its material).</summary>
+    public SkinnedMeshRenderer PlayerSKM;
+
+    /// <summary>Briefing shown instead of the plain statement when the stored level was past the table's end.</summary>
+    public const string ReplayNotice = "Every level of this mode is cleared! Replay the final mission:\n";
+
+    /// <summary>True when the stored level was past the end of the table and the last level is played again.</summary>
+    public bool ReplayingLastLevel { get; private set; }
+
+    /// <summary>Logs the sky number, then makes that entry of <see cref="otherskybox"/> the scene's sky.</summary>
+    public void skyboxOn(int sky)
+    {
+        Log.Line("sky" + sky);
+        if (sky >= 0 && sky < otherskybox.Length) RenderSettings.Skybox = otherskybox[sky];
+    }
+
+    private void FindSkinnedMesh() => PlayerSKM = Player.GetComponentInChildren<SkinnedMeshRenderer>(true)!;
+
+    private void AttachCameraAndMap()
+    {
+        if (playercamera && playercamera.GetComponentInChildren<OrbitFollowCamera>(true) is { } follow)
+        {
+            follow.target = Player.Transform;
+            follow.SnapBehind();
+        }
+        if (GameObject.FindObjectOfType<Minimap>(true) is { } map) map.Player = Player.Transform;
+    }
+
+    private void ApplySkin()
+    {
+        int p = Prefs.GetInt("Player");
+        int s = Prefs.GetInt("Materials" + p);
+        if (p < 0 || p >= Playertexture.Length) return;
+        var skins = Playertexture[p];
+        if (skins?.Rend is null || !skins.Rend || skins.Rend.MaterialAt(skins.matIndx) is null) return;
+        if (s < 0 || s >= skins.list.Length || skins.list[s] is null) return;
+        skins.Rend.GetMaterial(skins.matIndx)!.MainTexture = skins.list[s];
+    }
+
+    private void PrepareTarget(GameObject copy)
+    {
+        var mover = copy.GetComponent<PathMover>();
+        if (mover is not null && currentLevel >= 0 && currentLevel < path.Length) mover.pathContainer = path[currentLevel];
+        var clips = copy.GetComponentInChildren<ClipAnimation>(true);
+        if (clips?["Eating"] is { } eating) eating.Speed = Rng.Range(0.5f, 1.3f);
+        var animator = copy.GetComponentInChildren<Animator>(true);
+        animator?.SetFloat("speed", Rng.Range(0.5f, 1.3f));
+        var health = copy.GetComponentInChildren<HealthManager>(true);
+        if (health is not null) health.ItemOflevel = true;
+    }
+
+    private Typewriter? Writer => UiManager.instance is { } ui && ui.TutorialText ? ui.TutorialText.GetComponent<Typewriter>() : null;
+
+    private void TypeBriefing(float delay)
+    {
+        var statement = CurrentLevel?.MissionStatement ?? "";
+        Writer?.Type(ReplayingLastLevel ? ReplayNotice + statement : statement, delay);
+    }
+
+    private void ClearTypewriter() => Writer?.Clear();
+}
