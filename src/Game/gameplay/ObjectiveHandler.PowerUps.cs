@@ -1,8 +1,6 @@
 using System.Collections;
-using Shorefang.Game.Creature;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
-using Shorefang.Platform.Physics;
 using Shorefang.Platform.Rendering;
 using Shorefang.Platform.UI;
 
@@ -129,10 +127,6 @@ public sealed partial class ObjectiveHandler
         if (timer) timer!.SetActive(on);
     }
 
-    private RootMotionScript? Mover => Player ? Player.GetComponentInChildren<RootMotionScript>(true) : null;
-
-    private DamageGiver? Bite => Player ? Player.GetComponentInChildren<DamageGiver>(true) : null;
-
     private IEnumerator SpeedUp()
     {
         SetFill(0, 0);
@@ -140,9 +134,9 @@ public sealed partial class ObjectiveHandler
         isSpeedupActive = true;
         TurnButtons(false);
         ShowTimer(true);
-        if (Mover is { } m) m.MovementSpeed = m.MovementSpeed * 2f;
+        if (Player) CreatureLink.SetMoveSpeed(Player, CreatureLink.GetMoveSpeed(Player) * 2f);
         yield return new WaitForSeconds(SpeedupTime);
-        if (Mover is { } m2) m2.MovementSpeed = m2.MovementSpeed * 0.5f;
+        if (Player) CreatureLink.SetMoveSpeed(Player, CreatureLink.GetMoveSpeed(Player) * 0.5f);
         ShowTimer(false);
         TurnButtons(true);
         isSpeedupActive = false;
@@ -152,9 +146,9 @@ public sealed partial class ObjectiveHandler
 
     private IEnumerator BoostAttack()
     {
-        var bite = Bite;
-        float before = bite?.Damage ?? 0f;
-        if (bite is not null) bite.Damage = BoostedDamage;
+        var creature = Player;
+        float? before = creature ? CreatureLink.GetDamage(creature) : null;
+        if (before is not null) CreatureLink.SetDamage(creature, BoostedDamage);
         SetFill(1, 0);
         TurnButtons(false);
         Log.Line("Attack power increased");
@@ -162,7 +156,7 @@ public sealed partial class ObjectiveHandler
         ShowTimer(true);
         yield return new WaitForSeconds(BoostAttackTime);
         ShowTimer(false);
-        if (bite) bite!.Damage = before;
+        if (before is { } damage && creature) CreatureLink.SetDamage(creature, damage);
         isboostAttack = false;
         TurnButtons(true);
         refill_BA = true;
@@ -208,8 +202,7 @@ public sealed partial class ObjectiveHandler
 
     private void SetPowerSphere(bool on)
     {
-        var sphere = Player ? Player.GetComponent<SphereCollider>() : null;
-        if (sphere) sphere!.Enabled = on;
+        if (Player) CreatureLink.SetPowerSphere(Player, on);
     }
 
     private void ShowFirstLevelHint()

@@ -1,8 +1,4 @@
-using Shorefang.Game.Creature;
 using Shorefang.Platform;
-using Shorefang.Platform.Animation;
-using Shorefang.Platform.Cameras;
-using Shorefang.Platform.Paths;
 using Shorefang.Platform.Rendering;
 using Shorefang.Platform.UI;
 
@@ -20,7 +16,7 @@ public sealed class PlayerTextures
 public sealed partial class ObjectiveHandler
 {
     /// <summary>Waypoint path containers, one per level index, handed to targets that walk a path.</summary>
-    public PathContainer[] path = Array.Empty<PathContainer>();
+    public GameObject[] path = Array.Empty<GameObject>();
 
     /// <summary>The first skinned mesh renderer under the creature (the invisibility swaps its material).</summary>
     public SkinnedMeshRenderer PlayerSKM;
@@ -42,12 +38,8 @@ public sealed partial class ObjectiveHandler
 
     private void AttachCameraAndMap()
     {
-        if (playercamera && playercamera.GetComponentInChildren<OrbitFollowCamera>(true) is { } follow)
-        {
-            follow.target = Player.Transform;
-            follow.SnapBehind();
-        }
-        if (GameObject.FindObjectOfType<Minimap>(true) is { } map) map.Player = Player.Transform;
+        CreatureLink.FollowWithCamera(playercamera, Player);
+        CreatureLink.ShowOnMinimap(Player);
     }
 
     private void ApplySkin()
@@ -62,16 +54,7 @@ public sealed partial class ObjectiveHandler
     }
 
     private void PrepareTarget(GameObject copy)
-    {
-        var mover = copy.GetComponent<PathMover>();
-        if (mover is not null && currentLevel >= 0 && currentLevel < path.Length) mover.pathContainer = path[currentLevel];
-        var clips = copy.GetComponentInChildren<ClipAnimation>(true);
-        if (clips?["Eating"] is { } eating) eating.Speed = Rng.Range(0.5f, 1.3f);
-        var animator = copy.GetComponentInChildren<Animator>(true);
-        animator?.SetFloat("speed", Rng.Range(0.5f, 1.3f));
-        var health = copy.GetComponentInChildren<HealthManager>(true);
-        if (health is not null) health.ItemOflevel = true;
-    }
+        => CreatureLink.PrepareTarget(copy, currentLevel >= 0 && currentLevel < path.Length ? path[currentLevel] : null);
 
     private Typewriter? Writer => UiManager.instance is { } ui && ui.TutorialText ? ui.TutorialText.GetComponent<Typewriter>() : null;
 

@@ -1,7 +1,7 @@
 using Shorefang.Game.Ads;
-using Shorefang.Game.Creature;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
+using Shorefang.Platform.Rendering;
 using Shorefang.Platform.UI;
 
 namespace Shorefang.Game.Gameplay;
@@ -152,12 +152,10 @@ public sealed partial class UiManager : Component
 
     private static GameObject? Creature => ObjectiveHandler.instance is { } m && m.Player ? m.Player : null;
 
-    private static DamageGiver? CreatureHealth => Creature?.GetComponentInChildren<DamageGiver>(true) ?? (DamageGiver.instance ? DamageGiver.instance : null);
-
     /// <summary>Reads the creature's health and the size of the current objective for the bonus.</summary>
     public void TotalEnemies()
     {
-        if (healthSlider && DamageGiver.instance) healthSlider.MaxValue = DamageGiver.instance!.MaxHealth;
+        if (healthSlider && CreatureLink.PlayerHealth is { } max) healthSlider.MaxValue = max;
         var m = Mission;
         var level = m?.CurrentLevel;
         if (level is not null && m!.Progress >= 0 && m.Progress < level.All.Length)
@@ -166,12 +164,11 @@ public sealed partial class UiManager : Component
 
     protected override void Update()
     {
-        if (healthSlider && DamageGiver.instance)
+        if (healthSlider && CreatureLink.PlayerHealth is { } health)
         {
-            float health = DamageGiver.instance!.MaxHealth;
             healthSlider.Value = health;
             var bar = healthSlider.GetComponentInChildren<UIImage>();
-            if (bar) bar!.Color = health <= LowHealth ? UIColor.Red : UIColor.Green;
+            if (bar) bar!.Color = health <= LowHealth ? Color.Red : Color.Green;
         }
         if (!r_counter) return;
         Countdown -= Platform.Time.DeltaTime;
@@ -391,8 +388,7 @@ public sealed partial class UiManager : Component
     {
         var clock = Timerbar ? Timerbar.GetComponent<TimeController>() : TimeController.Instance;
         int time = clock is not null ? (int)clock.timeToCompleteLevel : 0;
-        var health = CreatureHealth;
-        int hp = health is not null ? (int)health.MaxHealth : 0;
+        int hp = (int)(CreatureLink.GetHealth(Creature) ?? 0f);
         Set(Rewards, true);
         if (timebonus) timebonus.Text = time.ToString(Inv);
         if (healthbonus) healthbonus.Text = hp.ToString(Inv);
@@ -451,15 +447,8 @@ public sealed partial class UiManager : Component
     {
         r_counter = false;
         Mission?.PlayEffect();
-        var creature = Creature;
-        var health = CreatureHealth;
-        if (health is not null) health.MaxHealth = ReviveHealth;
-        var controller = creature?.GetComponentInChildren<Human_Controller1>(true);
-        if (controller is not null)
-        {
-            controller.Enabled = true;
-            controller.isDead = false;
-        }
+        CreatureLink.SetHealth(Creature, ReviveHealth);
+        CreatureLink.Revived(Creature);
         Countdown = 5f;
     }
 
@@ -562,8 +551,7 @@ public sealed partial class UiManager : Component
     /// <summary>The bite button.</summary>
     public void Attack()
     {
-        var controller = Creature?.GetComponentInChildren<Human_Controller1>(true) ?? Human_Controller1.instance;
-        controller?.AttCK();
+        CreatureLink.Bite(Creature);
     }
 
     // The ad service's own loading overlay arrives with the ad network; until then there is none to switch.
