@@ -43,7 +43,7 @@ public sealed partial class Texture2D
     public static Texture2D Stripes(Color baseColor, Color stripeColor, int size = 128, int count = 6, float width = 0.35f, float wobble = 0.08f, int seed = 2, string name = "Stripes")
         => FromFunction(size, size, (u, v) =>
         {
-            float w = wobble * (Fbm(v * 4, u * 2, seed, 2, 4) - 0.5f) * 2;
+            float w = wobble * (Fbm(v * 4, u * 4, seed, 2, 4) - 0.5f) * 2;
             float f = Frac((u + w) * count);
             float d = MathF.Abs(f - 0.5f) * 2;
             float k = 1 - Smooth(width - 0.08f, width + 0.08f, 1 - d);
