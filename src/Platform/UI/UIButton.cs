@@ -105,6 +105,33 @@ public sealed class UIButton : UISelectable
         return null;
     }
 
+    /// <summary>
+    /// Presses the active, pressable button bound to that operation (and argument, when given), as a tool would.
+    /// Returns null when it pressed one, otherwise why not.
+    /// </summary>
+    public static string? PressBound(string operation, object? argument, bool hasArgument)
+    {
+        var wanted = hasArgument ? argument : null;
+        var b = FindPressable(operation, wanted);
+        if (b is not null)
+        {
+            b.Press();
+            return null;
+        }
+        string what = hasArgument ? $"{operation} with {argument ?? "null"}" : operation;
+        UIButton? inactive = null, locked = null;
+        var all = World.Current.Components;
+        for (int i = all.Count - 1; i >= 0; i--)
+        {
+            if (all[i] is not UIButton x || x.IsDestroyed || !x.IsBoundTo(operation, wanted)) continue;
+            if (!x.IsActiveAndEnabled) inactive ??= x;
+            else locked ??= x;
+        }
+        if (locked is not null) return $"the button '{locked.SafeName}' bound to {what} is not pressable";
+        if (inactive is not null) return $"the button '{inactive.SafeName}' bound to {what} is not active";
+        return $"no button is bound to {what}";
+    }
+
     internal override void PointerUp(Vector2 screen, bool over)
     {
         if (over && IsPressable) Click();

@@ -188,8 +188,14 @@ public sealed class ButtonTests : IDisposable
         _b.Interactable = false;
         Assert.Null(UIButton.FindPressable("PowerUps", 1));
         Assert.Same(_a, UIButton.FindPressable("PowerUps"));
+        Assert.Equal("the button 'B' bound to PowerUps with 1 is not pressable", UIButton.PressBound("PowerUps", 1L, true));
         _a.GameObject.SetActive(false);
         Assert.Null(UIButton.FindPressable("PowerUps"));
+        Assert.Equal("the button 'A' bound to PowerUps with 0 is not active", UIButton.PressBound("PowerUps", 0L, true));
+        Assert.Equal("no button is bound to Revive", UIButton.PressBound("Revive", null, false));
+        _b.Interactable = true;
+        Assert.Null(UIButton.PressBound("PowerUps", null, false));
+        Assert.Equal(1, _b.ClickCount);
     }
 
     [Fact]
