@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Shorefang.Platform.Cameras;
+
+/// <summary>A third-person camera that orbits a target at a distance, steered by two axes, and keeps out of the ground.</summary>
+/// <remarks>
+/// The two axes come from the mouse while its right button is held and from a gamepad's right stick (when
+/// <see cref="ReadInput"/>), plus <see cref="AxisX"/>/<see cref="AxisY"/> that a caller sets (on-screen touch axes).
+/// It runs after everything else moved (LateUpdate), looks at a pivot above the target and, when nothing steers it
+/// for a while, swings back behind the target. It only moves its own transform.
+/// </remarks>
+public sealed class OrbitFollowCamera : Component
+{
+    private Transform? _lastTarget;
+    private Vector3 _pivot;
+    private bool _havePivot;
+    private float _idle;
+    private float _distanceNow;
+
+    /// <summary>What the camera follows; the mission sets it to the player's creature.</summary>
+    public Transform? target;
+
+    /// <summary>Wanted distance from the pivot, in metres.</summary>
+    public float Distance { get; set; } = 7f;
+
+    public float MinDistance { get; set; } = 2.5f;
+
+    public float MaxDistance { get; set; } = 18f;
+
+    /// <summary>Height of the pivot above the target's origin.</summary>
+    public float Height { get; set; } = 1.6f;
+
+    /// <summary>Horizontal angle around the target in degrees (0 looks along world +Z).</summary>
+    public float Yaw { get; set; }
+
+    /// <summary>Vertical angle in degrees; positive looks down on the target.</summary>
+    public float Pitch { get; set; } = 18f;
+
+    public float MinPitch { get; set; } = -5f;
+
+    public float MaxPitch { get; set; } = 70f;
+
+    /// <summary>Degrees per pixel of mouse drag.</summary>
+    public float MouseSensitivity { get; set; } = 0.25f;
+
+    /// <summary>Degrees per second at full stick or full virtual axis.</summary>
+    public float StickSpeed { get; set; } = 140f;
+
+    public bool InvertY { get; set; }
+
+    /// <summary>Whether the camera reads the mouse (right button) and the right stick itself.</summary>
+    public bool ReadInput { get; set; } = true;
+
+    /// <summary>Horizontal virtual axis in -1..1, set by a caller (touch steering); added to the device input.</summary>
+    public float AxisX { get; set; }
+
+    /// <summary>Vertical virtual axis in -1..1, set by a caller.</summary>
+    public float AxisY { get; set; }
+
+    /// <summary>Metres of distance per wheel notch; 0 turns zoom off.</summary>
+    public float ZoomStep { get; set; } = 1f;
+
+    /// <summary>How quickly the pivot catches up with the target (per second); 0 snaps.</summary>
+    public float FollowSharpness { get; set; } = 12f;
+
+    /// <summary>Seconds without steering before the camera swings behind the target; negative never.</summary>
+    public float RecenterDelay { get; set; } = 2.5f;
+
+    /// <summary>Degrees per second of the swing behind the target.</summary>
+    public float RecenterSpeed { get; set; } = 90f;
+
+    /// <summary>Space kept between the camera and what it would pass through.</summary>
+    public float Clearance { get; set; } = 0.35f;
+
+    /// <summary>Layers that block the camera (ground, rocks).</summary>
+    public int ObstacleMask { get; set; } = ~0;
+
+    /// <summary>The point looked at: the target plus the height, smoothed.</summary>
+    public Vector3 Pivot => _pivot;
+
+    /// <summary>Distance used in the last update, shortened where something stood in the way.</summary>
+    public float CurrentDistance => _distanceNow;
+
+    /// <summary>Puts the camera straight behind the target at once.</summary>
+    public void SnapBehind()
+    {
+        if (target is null || !target) return;
+        Yaw = FlatYaw(target.Forward, Yaw);
+        _pivot = target.Position + Vector3.UnitY * Height;
+        _havePivot = true;
+        _idle = 0;
+        Place(0);
+    }
+
+    protected internal override void Start()
+    {
+        if (target) SnapBehind();
+    }
+
+    protected internal override void LateUpdate() => Apply(Time.DeltaTime);
+
+    /// <summary>One camera step of <paramref name="dt"/> seconds; LateUpdate calls it.</summary>
+    public void Apply(float dt)
+    {
+        if (target is null || !target) return;
+        if (!ReferenceEquals(target, _lastTarget))
+        {
+            _lastTarget = target;
+            SnapBehind();
+            return;
+        }
+        if (dt <= 0) return;
+        float dx = AxisX * StickSpeed * dt, dy = AxisY * StickSpeed * dt;
+        if (ReadInput)
+        {
+            if (Input.Input.GetMouseButton(1))
+            {
+                var m = Input.Input.MouseDelta;
+                dx += m.X * MouseSensitivity;
+                dy += m.Y * MouseSensitivity;
+            }
+            var stick = Input.Input.RightStick;
+            dx += stick.X * StickSpeed * dt;
+            dy += stick.Y * StickSpeed * dt;
+            if (ZoomStep > 0 && Input.Input.MouseWheel != 0) Distance -= Input.Input.MouseWheel * ZoomStep;
+        }
+        Distance = Mathx.Clamp(Distance, MinDistance, MaxDistance);
+        bool steered = MathF.Abs(dx) > 1e-4f || MathF.Abs(dy) > 1e-4f;
+        Yaw = Wrap(Yaw + dx);
+        Pitch = Mathx.Clamp(Pitch + (InvertY ? -dy : dy), MinPitch, MaxPitch);
+        if (steered) _idle = 0;
+        else
+        {
+            _idle += dt;
+            if (RecenterDelay >= 0 && _idle >= RecenterDelay)
+                Yaw = Wrap(Mathx.MoveTowardsAngle(Yaw, FlatYaw(target.Forward, Yaw), RecenterSpeed * dt));
+        }
+        var goal = target.Position + Vector3.UnitY * Height;
+        if (!_havePivot || FollowSharpness <= 0) _pivot = goal;
+        else _pivot = Vector3.Lerp(_pivot, goal, 1f - MathF.Exp(-FollowSharpness * dt));
+        _havePivot = true;
+        Place(dt);
+    }
+
+    private void Place(float dt)
+    {
+        var rot = Mathx.Euler(Pitch, Yaw, 0);
+        var back = -Vector3.Transform(Vector3.UnitZ, rot);
+        float dist = Distance;
+        // Pull in where the view from the pivot to the camera is blocked (a dune, a rock).
+        if (CameraObstacles.Cast(_pivot, back, dist + Clearance, ObstacleMask, out var hit))
+            dist = MathF.Max(0.2f, MathF.Min(dist, hit - Clearance));
+        var pos = _pivot + back * dist;
+        // Never sink below the ground under the camera.
+        var above = new Vector3(pos.X, _pivot.Y + 2f, pos.Z);
+        float drop = above.Y - pos.Y + Clearance + 50f;
+        if (CameraObstacles.Cast(above, -Vector3.UnitY, drop, ObstacleMask, out var down))
+        {
+            float groundY = above.Y - down;
+            if (pos.Y < groundY + Clearance) pos.Y = groundY + Clearance;
+        }
+        _distanceNow = Vector3.Distance(pos, _pivot);
+        Transform.Position = pos;
+        var look = _pivot - pos;
+        if (look.LengthSquared() > 1e-8f) Transform.Rotation = Mathx.LookRotation(look, Vector3.UnitY);
+    }
+
+    private static float FlatYaw(Vector3 forward, float fallback)
+    {
+        var f = new Vector2(forward.X, forward.Z);
+        if (f.LengthSquared() < 1e-8f) return fallback;
+        return MathF.Atan2(f.X, f.Y) * Mathx.Rad2Deg;
+    }
+
+    private static float Wrap(float deg)
+    {
+        deg %= 360f;
+        if (deg > 180f) deg -= 360f;
+        if (deg <= -180f) deg += 360f;
+        return deg;
+    }
+}
