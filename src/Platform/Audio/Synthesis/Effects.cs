@@ -103,12 +103,15 @@ internal static class Effects
     public static float[] Scream(Synth s)
     {
         var b = s.Buffer(1.0f);
-        var env = new Envelope(0.04f, 0.15f, 0.8f, 0.35f);
-        // A voice: a bright buzz whose pitch leaps up and sags, shaped by a vowel-like band.
-        s.Tone(b, 0, 0.55f, Wave.Saw, 620f, 480f, 0.5f, env, 6.5f, 0.035f);
-        s.Tone(b, 0, 0.55f, Wave.Square, 1240f, 960f, 0.12f, env, 6.5f, 0.035f);
-        s.Tone(b, 0, 0.55f, Wave.Sine, 310f, 240f, 0.25f, env, 6.5f, 0.035f);
-        s.NoiseBurst(b, 0, 0.5f, 0.08f, env, 4000, 3000, 1500, 1500);
+        // A voice: a bright buzz that leaps up, then sags and wavers, shaped by a vowel-like band.
+        var rise = new Envelope(0.03f, 0.05f, 0.9f, 0.06f);
+        var fall = new Envelope(0.05f, 0.15f, 0.8f, 0.35f);
+        foreach (var (mult, amp, wave) in new (float, float, Wave)[] { (1f, 0.5f, Wave.Saw), (2f, 0.12f, Wave.Square), (0.5f, 0.25f, Wave.Sine) })
+        {
+            s.Tone(b, 0, 0.1f, wave, 480f * mult, 880f * mult, amp, rise);
+            s.Tone(b, 0.1f, 0.45f, wave, 880f * mult, 600f * mult, amp, fall, 6.5f, 0.035f);
+        }
+        s.NoiseBurst(b, 0, 0.5f, 0.08f, fall, 4000, 3000, 1500, 1500);
         s.ResonantLowPass(b, 2600f, 1500f, 0.55f);
         s.HighPass(b, 250f);
         s.Reverb(b, 0.5f, 0.15f);

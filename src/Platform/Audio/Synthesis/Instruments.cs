@@ -35,7 +35,7 @@ internal static class Instruments
         float f = Synth.NoteHz(midi);
         var env = new Envelope(0.006f, 0.25f, 0.45f, 0.06f);
         s.Tone(buf, t, hold, Wave.Triangle, f, f, amp, env);
-        s.Tone(buf, t, hold, Wave.Sine, f * 0.5f, f * 0.5f, amp * 0.5f, env);
+        s.Tone(buf, t, hold, Wave.Sine, f * 0.5f, f * 0.5f, amp * 0.3f, env);
     }
 
     public static void Kick(Synth s, float[] buf, float t, float amp)

@@ -67,18 +67,18 @@ internal static class Songs
                 for (int n = 0; n < notes.Length; n++) Instruments.Pluck(s, buf, ts + n * 0.012f, notes[n], lively ? 0.07f : 0.08f);
             }
             // Bass on one and three, with a fifth or octave hop when lively.
-            Instruments.Bass(s, buf, t0, root, beat * 1.4f, 0.32f);
-            Instruments.Bass(s, buf, t0 + 2 * beat, lively ? root + 7 : root, beat * 1.4f, 0.28f);
+            Instruments.Bass(s, buf, t0, root, beat * 1.4f, 0.22f);
+            Instruments.Bass(s, buf, t0 + 2 * beat, lively ? root + 7 : root, beat * 1.4f, 0.2f);
             if (lively)
             {
-                Instruments.Bass(s, buf, t0 + 1.5f * beat, root + 12, beat * 0.4f, 0.18f);
-                Instruments.Bass(s, buf, t0 + 3.5f * beat, root + 12, beat * 0.4f, 0.18f);
+                Instruments.Bass(s, buf, t0 + 1.5f * beat, root + 12, beat * 0.4f, 0.13f);
+                Instruments.Bass(s, buf, t0 + 3.5f * beat, root + 12, beat * 0.4f, 0.13f);
             }
             // Drums.
             for (int k = 0; k < 4; k++)
             {
                 float tb = t0 + k * beat;
-                if (k % 2 == 0 || lively) Instruments.Kick(s, buf, tb, k % 2 == 0 ? 0.5f : 0.3f);
+                if (k % 2 == 0 || lively) Instruments.Kick(s, buf, tb, k % 2 == 0 ? 0.36f : 0.22f);
                 if (k % 2 == 1) Instruments.Clap(s, buf, tb, lively ? 0.22f : 0.14f);
                 int steps = lively ? 4 : 2;
                 for (int q = 0; q < steps; q++)
@@ -94,8 +94,8 @@ internal static class Songs
                 int note = melody[b * 8 + e];
                 if (note <= 0) continue;
                 float tn = t0 + e * beat * 0.5f;
-                if (lively) Instruments.SteelDrum(s, buf, tn, note, 0.2f);
-                else Instruments.Marimba(s, buf, tn, note, 0.24f);
+                if (lively) Instruments.SteelDrum(s, buf, tn, note, 0.26f);
+                else Instruments.Marimba(s, buf, tn, note, 0.32f);
             }
         }
         s.HighPass(buf, 30f);
