@@ -1,0 +1,115 @@
+using System.Numerics;
+using Shorefang.Platform.Physics;
+
+namespace Shorefang.Platform.Navigation;
+
+/// <summary>World-space shapes of colliders and the few exact tests the bake needs.</summary>
+internal static class Geometry
+{
+    public static (Vector3 center, float radius) Sphere(SphereCollider s)
+    {
+        var sc = Vector3.Abs(s.Transform.LossyScale);
+        return (s.Transform.TransformPoint(s.Center), s.Radius * MathF.Max(sc.X, MathF.Max(sc.Y, sc.Z)));
+    }
+
+    public static (Vector3 center, Quaternion rotation, Vector3 half) Box(BoxCollider b)
+    {
+        var sc = Vector3.Abs(b.Transform.LossyScale);
+        return (b.Transform.TransformPoint(b.Center), b.Transform.Rotation, Vector3.Abs(b.Size) * sc * 0.5f);
+    }
+
+    public static void BoxAabb(Vector3 c, Quaternion r, Vector3 half, out Vector3 min, out Vector3 max)
+    {
+        var ax = Vector3.Abs(Vector3.Transform(new Vector3(half.X, 0, 0), r));
+        var ay = Vector3.Abs(Vector3.Transform(new Vector3(0, half.Y, 0), r));
+        var az = Vector3.Abs(Vector3.Transform(new Vector3(0, 0, half.Z), r));
+        var e = ax + ay + az;
+        min = c - e;
+        max = c + e;
+    }
+
+    public static bool InsideBox(Vector3 p, Vector3 half)
+        => MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y && MathF.Abs(p.Z) <= half.Z;
+
+    /// <summary>Where a segment from <paramref name="o"/> along unit <paramref name="d"/> of length <paramref name="len"/> first enters an origin-centred box.</summary>
+    public static bool SegmentBoxEntry(Vector3 o, Vector3 d, float len, Vector3 half, out float t)
+    {
+        float tMin = 0, tMax = len;
+        t = 0;
+        for (int a = 0; a < 3; a++)
+        {
+            float oa = a == 0 ? o.X : a == 1 ? o.Y : o.Z;
+            float da = a == 0 ? d.X : a == 1 ? d.Y : d.Z;
+            float ha = a == 0 ? half.X : a == 1 ? half.Y : half.Z;
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (oa < -ha || oa > ha) return false;
+                continue;
+            }
+            float t1 = (-ha - oa) / da, t2 = (ha - oa) / da;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax) return false;
+        }
+        t = tMin;
+        return true;
+    }
+
+    /// <summary>Height of the triangle above the point (x, z) when the point lies inside its footprint.</summary>
+    public static bool HeightInTriangle(float x, float z, Vector3 a, Vector3 b, Vector3 c, out float y)
+    {
+        y = 0;
+        float d = (b.Z - c.Z) * (a.X - c.X) + (c.X - b.X) * (a.Z - c.Z);
+        if (MathF.Abs(d) < 1e-12f) return false;
+        float l1 = ((b.Z - c.Z) * (x - c.X) + (c.X - b.X) * (z - c.Z)) / d;
+        float l2 = ((c.Z - a.Z) * (x - c.X) + (a.X - c.X) * (z - c.Z)) / d;
+        float l3 = 1 - l1 - l2;
+        const float e = -1e-5f;
+        if (l1 < e || l2 < e || l3 < e) return false;
+        y = l1 * a.Y + l2 * b.Y + l3 * c.Y;
+        return true;
+    }
+
+    public static float SegmentSegmentDistanceSq(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
+    {
+        var d1 = q1 - p1;
+        var d2 = q2 - p2;
+        var r = p1 - p2;
+        float a = Vector3.Dot(d1, d1), e = Vector3.Dot(d2, d2), f = Vector3.Dot(d2, r);
+        float s, t;
+        if (a <= 1e-12f && e <= 1e-12f) return Vector3.DistanceSquared(p1, p2);
+        if (a <= 1e-12f)
+        {
+            s = 0;
+            t = Math.Clamp(f / e, 0, 1);
+        }
+        else
+        {
+            float c = Vector3.Dot(d1, r);
+            if (e <= 1e-12f)
+            {
+                t = 0;
+                s = Math.Clamp(-c / a, 0, 1);
+            }
+            else
+            {
+                float b = Vector3.Dot(d1, d2);
+                float denom = a * e - b * b;
+                s = denom > 1e-12f ? Math.Clamp((b * f - c * e) / denom, 0, 1) : 0;
+                t = (b * s + f) / e;
+                if (t < 0)
+                {
+                    t = 0;
+                    s = Math.Clamp(-c / a, 0, 1);
+                }
+                else if (t > 1)
+                {
+                    t = 1;
+                    s = Math.Clamp((b - c) / a, 0, 1);
+                }
+            }
+        }
+        return Vector3.DistanceSquared(p1 + d1 * s, p2 + d2 * t);
+    }
+}

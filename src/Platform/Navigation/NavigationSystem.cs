@@ -1,0 +1,351 @@
+using System.Numerics;
+
+namespace Shorefang.Platform.Navigation;
+
+/// <summary>The navigation service: bakes surfaces when a scene is built and moves the agents every frame.</summary>
+public sealed class NavigationSystem : IEngineSystem
+{
+    /// <summary>Fewest seconds between two full path searches of one agent whose goal keeps moving out of sight.</summary>
+    public const float ReplanInterval = 0.25f;
+
+    /// <summary>How far from a requested destination the surface is searched for the nearest point.</summary>
+    public const float DestinationSearch = 50f;
+
+    private static NavigationSystem? _cached;
+    private static World? _cachedWorld;
+
+    private readonly List<NavMeshSurface> _surfaces = new(4);
+    private readonly List<NavMeshAgent> _agents = new(128);
+    private readonly List<NavMeshSurface> _found = new(4);
+
+    public int Order => 200;
+
+    public static NavigationSystem? Find()
+    {
+        var w = World.Current;
+        if (!ReferenceEquals(w, _cachedWorld))
+        {
+            _cachedWorld = w;
+            _cached = w.GetSystem<NavigationSystem>();
+        }
+        return _cached;
+    }
+
+    /// <summary>Milliseconds the bakes of the last built scene took together.</summary>
+    public double LastSceneBakeMilliseconds { get; private set; }
+
+    public void SceneBuilt(Scene scene)
+    {
+        double total = 0;
+        foreach (var root in scene.Roots)
+        {
+            root.GetComponentsInChildren(_found);
+            foreach (var s in _found)
+            {
+                s.Bake();
+                total += s.LastBakeMilliseconds;
+                if (!_surfaces.Contains(s)) _surfaces.Add(s);
+            }
+        }
+        _found.Clear();
+        LastSceneBakeMilliseconds = total;
+    }
+
+    internal void AddSurface(NavMeshSurface s)
+    {
+        if (!_surfaces.Contains(s)) _surfaces.Add(s);
+        if (s.Grid is null) s.Bake();
+        SurfaceChanged();
+    }
+
+    internal void RemoveSurface(NavMeshSurface s)
+    {
+        if (_surfaces.Remove(s)) SurfaceChanged();
+    }
+
+    internal void SurfaceChanged()
+    {
+        foreach (var a in _agents)
+        {
+            a.Placed = false;
+            a.Grid = null;
+        }
+    }
+
+    internal void AddAgent(NavMeshAgent a)
+    {
+        if (a.Registered || a.GameObject.IsTemplate) return;
+        a.Registered = true;
+        a.Corners ??= new List<Vector3>(16);
+        _agents.Add(a);
+    }
+
+    internal void RemoveAgent(NavMeshAgent a)
+    {
+        if (!a.Registered) return;
+        a.Registered = false;
+        a.Placed = false;
+        a.Grid = null;
+        a.Velocity = Vector3.Zero;
+        _agents.Remove(a);
+    }
+
+    private bool Live(NavGrid? g)
+    {
+        if (g is null) return false;
+        for (int i = 0; i < _surfaces.Count; i++)
+            if (ReferenceEquals(_surfaces[i].Grid, g)) return true;
+        return false;
+    }
+
+    internal bool Sample(Vector3 p, float maxDistance, out Vector3 best, out float bestDistance)
+    {
+        best = default;
+        bestDistance = float.PositiveInfinity;
+        bool any = false;
+        for (int i = 0; i < _surfaces.Count; i++)
+        {
+            var g = _surfaces[i].Grid;
+            if (g is null || !g.Nearest(p, MathF.Min(maxDistance, bestDistance), out var q, out float d)) continue;
+            if (d < bestDistance)
+            {
+                best = q;
+                bestDistance = d;
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    private NavGrid? Nearest(Vector3 p, float maxDistance, out Vector3 best)
+    {
+        best = default;
+        NavGrid? found = null;
+        float bestD = float.PositiveInfinity;
+        for (int i = 0; i < _surfaces.Count; i++)
+        {
+            var g = _surfaces[i].Grid;
+            if (g is null || !g.Nearest(p, MathF.Min(maxDistance, bestD), out var q, out float d) || d >= bestD) continue;
+            best = q;
+            bestD = d;
+            found = g;
+        }
+        return found;
+    }
+
+    internal bool ClearPath(Vector3 a, Vector3 b)
+    {
+        for (int i = 0; i < _surfaces.Count; i++)
+        {
+            var g = _surfaces[i].Grid;
+            if (g is not null && g.IsWalkable(a.X, a.Z)) return g.Clear(a, b);
+        }
+        return false;
+    }
+
+    private static float SnapDistance(NavMeshAgent a, NavGrid? g) => MathF.Max(MathF.Max(a.Height, a.Radius * 2), (g?.Cell ?? 0.5f) * 2);
+
+    /// <summary>Puts the agent on a surface if it is near one; true when it stands on one.</summary>
+    internal bool EnsurePlaced(NavMeshAgent a)
+    {
+        if (!a.Registered || !a.IsActiveAndEnabled) return false;
+        var pos = a.Transform.Position - new Vector3(0, a.BaseOffset, 0);
+        if (a.Placed && Live(a.Grid) && a.Grid!.IsWalkable(pos.X, pos.Z)) return true;
+        float snap = SnapDistance(a, a.Grid);
+        var g = Nearest(pos, snap, out var q);
+        if (g is null)
+        {
+            a.Placed = false;
+            a.Grid = null;
+            return false;
+        }
+        a.Placed = true;
+        a.Grid = g;
+        if (a.UpdatePosition)
+        {
+            var p = q + new Vector3(0, a.BaseOffset, 0);
+            a.Transform.Position = p;
+            a.LastWritten = p;
+        }
+        return true;
+    }
+
+    internal bool SetDestination(NavMeshAgent a, Vector3 target)
+    {
+        if (!EnsurePlaced(a)) return false;
+        var g = a.Grid!;
+        if (!g.Nearest(target, DestinationSearch, out var goal, out _)) return false;
+        a.Goal = goal;
+        a.Goaled = true;
+        var pos = a.Transform.Position;
+        var corners = a.Corners!;
+        if (g.Clear(pos, goal))
+        {
+            corners.Clear();
+            corners.Add(goal);
+            a.CornerIndex = 0;
+            a.PathPartial = false;
+            a.ReplanWanted = false;
+            return true;
+        }
+        if (corners.Count > 0 && Time.GameTime - a.LastPlanTime < ReplanInterval)
+        {
+            // The goal moved a little: keep the path and only move its end while the end stays in sight.
+            var before = corners.Count >= 2 ? corners[^2] : pos;
+            if (!a.PathPartial && g.Clear(before, goal)) corners[^1] = goal;
+            else a.ReplanWanted = true;
+            return true;
+        }
+        Plan(a);
+        return true;
+    }
+
+    private static void Plan(NavMeshAgent a)
+    {
+        var g = a.Grid!;
+        g.Finder ??= new NavPathfinder();
+        g.Finder.FindPath(g, a.Transform.Position, a.Goal, a.Corners!, out bool partial);
+        a.PathPartial = partial;
+        a.CornerIndex = 0;
+        a.LastPlanTime = Time.GameTime;
+        a.ReplanWanted = false;
+    }
+
+    internal bool Warp(NavMeshAgent a, Vector3 position)
+    {
+        var g = Nearest(position - new Vector3(0, a.BaseOffset, 0), MathF.Max(5f, SnapDistance(a, null)), out var q);
+        if (g is null) return false;
+        var p = q + new Vector3(0, a.BaseOffset, 0);
+        a.Transform.Position = p;
+        a.LastWritten = p;
+        a.Placed = true;
+        a.Grid = g;
+        a.Velocity = Vector3.Zero;
+        if (a.Goaled) Plan(a);
+        return true;
+    }
+
+    public void FrameUpdate(float dt)
+    {
+        if (dt <= 0) return;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            if (!a.IsActiveAndEnabled) continue;
+            Steer(a, dt);
+        }
+        Separate();
+    }
+
+    private static void Steer(NavMeshAgent a, float dt)
+    {
+        var sys = Find();
+        if (sys is null || !sys.EnsurePlaced(a)) return;
+        var g = a.Grid!;
+        var t = a.Transform;
+        var pos = t.Position;
+        if (a.HasPath && Vector3.DistanceSquared(pos, a.LastWritten) > 0.25f) a.ReplanWanted = true;
+        if (a.ReplanWanted && a.Goaled && Time.GameTime - a.LastPlanTime >= ReplanInterval) Plan(a);
+        var p = pos - new Vector3(0, a.BaseOffset, 0);
+        var desired = Vector3.Zero;
+        float remaining = 0;
+        if (a.HasPath && !a.IsStopped)
+        {
+            var corners = a.Corners!;
+            float reach = MathF.Max(0.1f, g.Cell * 0.25f);
+            while (a.CornerIndex < corners.Count - 1 && NavMeshAgent.Flat(corners[a.CornerIndex] - p) < reach) a.CornerIndex++;
+            remaining = a.RemainingDistance;
+            float left = remaining - a.StoppingDistance;
+            if (left > 1e-3f)
+            {
+                var to = corners[a.CornerIndex] - p;
+                to.Y = 0;
+                float len = to.Length();
+                if (len > 1e-5f)
+                {
+                    float speed = a.Speed;
+                    if (a.AutoBraking) speed = MathF.Min(speed, MathF.Sqrt(2 * MathF.Max(a.Acceleration, 0.1f) * left) + 0.2f);
+                    speed = MathF.Min(speed, left / dt);
+                    desired = to / len * speed;
+                }
+            }
+        }
+        Vector3 v;
+        if (a.IsStopped || !a.HasPath) v = Vector3.Zero;
+        else v = Mathx.MoveTowards(a.Velocity, desired, MathF.Max(a.Acceleration, 0.1f) * dt * (desired == Vector3.Zero ? 4f : 1f));
+        if (a.HasPath && !a.IsStopped)
+        {
+            // Never step past the end of the walk.
+            float left = remaining - a.StoppingDistance;
+            float step = v.Length() * dt;
+            if (left <= 0) v = Vector3.Zero;
+            else if (step > left) v *= left / step;
+        }
+        var next = p + v * dt;
+        if (!g.IsWalkable(next.X, next.Z))
+        {
+            if (g.IsWalkable(next.X, p.Z)) { next.Z = p.Z; v.Z = 0; }
+            else if (g.IsWalkable(p.X, next.Z)) { next.X = p.X; v.X = 0; }
+            else { next = p; v = Vector3.Zero; }
+        }
+        a.Velocity = v;
+        if (a.UpdatePosition)
+        {
+            g.CellOf(next.X, next.Z, out int cx, out int cz);
+            float fallback = g.Height[g.Index(Math.Clamp(cx, 0, g.Width - 1), Math.Clamp(cz, 0, g.Depth - 1))];
+            next.Y = g.GroundAt(next.X, next.Z, fallback);
+            var placed = next + new Vector3(0, a.BaseOffset, 0);
+            if (placed != pos) t.Position = placed;
+            a.LastWritten = placed;
+        }
+        if (a.UpdateRotation && v.X * v.X + v.Z * v.Z > 0.01f)
+        {
+            var look = Mathx.LookRotation(new Vector3(v.X, 0, v.Z), Vector3.UnitY);
+            t.Rotation = Mathx.RotateTowards(t.Rotation, look, a.AngularSpeed * dt);
+        }
+    }
+
+    /// <summary>Pushes overlapping agents apart along the line between them, half the overlap per frame.</summary>
+    private void Separate()
+    {
+        int n = _agents.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = _agents[i];
+            if (!a.Placed || !a.UpdatePosition || !a.IsActiveAndEnabled) continue;
+            for (int j = i + 1; j < n; j++)
+            {
+                var b = _agents[j];
+                if (!b.Placed || !b.UpdatePosition || !b.IsActiveAndEnabled || !ReferenceEquals(a.Grid, b.Grid)) continue;
+                var pa = a.Transform.Position;
+                var pb = b.Transform.Position;
+                float min = a.Radius + b.Radius;
+                float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
+                float d2 = dx * dx + dz * dz;
+                if (d2 >= min * min) continue;
+                if (MathF.Abs(pa.Y - pb.Y) > MathF.Max(a.Height, b.Height)) continue;
+                float d = MathF.Sqrt(d2);
+                Vector3 dir = d > 1e-4f ? new Vector3(dx / d, 0, dz / d) : new Vector3(1, 0, 0);
+                float push = (min - d) * 0.25f;
+                Nudge(a, -dir * push);
+                Nudge(b, dir * push);
+            }
+        }
+    }
+
+    private static void Nudge(NavMeshAgent a, Vector3 delta)
+    {
+        var g = a.Grid!;
+        var p = a.Transform.Position + delta;
+        if (!g.IsWalkable(p.X, p.Z)) return;
+        p.Y = g.GroundAt(p.X, p.Z, p.Y - a.BaseOffset) + a.BaseOffset;
+        a.Transform.Position = p;
+        a.LastWritten = p;
+    }
+
+    public void Shutdown()
+    {
+        _agents.Clear();
+        _surfaces.Clear();
+    }
+}
