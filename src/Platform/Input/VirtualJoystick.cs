@@ -74,6 +74,15 @@ public sealed class VirtualJoystick : UISelectable
         Detach();
     }
 
+    protected internal override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        _attached = false;
+        Dragging = false;
+        _value = Vector2.Zero;
+        KnobOffset = Vector2.Zero;
+    }
+
     private void Attach()
     {
         Joysticks.Attach(this);

@@ -132,6 +132,26 @@ public sealed class UIButton : UISelectable
         return $"no button is bound to {what}";
     }
 
+    /// <summary>A copy calls the copies of bound components (and passes copies of bound objects); listeners added in code stay with the original.</summary>
+    protected internal override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        OnClick = null;
+        ClickCount = 0;
+        var map = ObjectCloner.LastMap;
+        var mine = new List<Binding>(_bindings.Count);
+        foreach (var b in _bindings)
+        {
+            var target = map is not null && map.TryGetValue(b.Target, out var t) ? (Component)t : b.Target;
+            var args = b.Args;
+            if (map is not null && args.Length == 1 && args[0] is { } a && map.TryGetValue(a, out var ca)) args = new[] { ca };
+            var argument = map is not null && b.Argument is { } arg && map.TryGetValue(arg, out var carg) ? carg : b.Argument;
+            mine.Add(new Binding { Target = target, Operation = b.Operation, Argument = argument, HasArgument = b.HasArgument, Method = b.Method, Args = args });
+        }
+        _bindings.Clear();
+        _bindings.AddRange(mine);
+    }
+
     internal override void PointerUp(Vector2 screen, bool over)
     {
         if (over && IsPressable) Click();

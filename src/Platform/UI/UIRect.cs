@@ -126,7 +126,7 @@ internal static class UILayout
         for (var x = t; x is not null; x = x.Parent)
         {
             var c = x.GameObject.GetComponent<Canvas>();
-            if (c is not null) found = c;
+            if (c is not null && c.Enabled) found = c;
         }
         return found;
     }

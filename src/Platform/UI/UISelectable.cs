@@ -80,6 +80,11 @@ public abstract class UISelectable : Component
         PointerCancelled();
     }
 
+    protected internal override void OnCloned(Component source)
+    {
+        Hovered = PressedFlag = SelectedFlag = false;
+    }
+
     // Pointer and keyboard events, sent by the UI system.
 
     internal virtual void PointerDown(Vector2 screen) { }

@@ -114,6 +114,13 @@ public sealed class UISlider : UISelectable
 
     protected internal override void OnEnable() => UpdateVisuals();
 
+    /// <summary>Listeners added in code stay with the original.</summary>
+    protected internal override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        OnValueChanged = null;
+    }
+
     internal override void PointerDown(Vector2 screen) => DragTo(screen);
 
     internal override void PointerDrag(Vector2 screen) => DragTo(screen);

@@ -244,10 +244,12 @@ public sealed class UISystem : IEngineSystem
             {
                 _pressed = hit;
                 hit.PressedFlag = true;
-                if (hit.Navigable) Select(hit);
+                // A click leaves no focus on a button, so Enter later cannot press it again by surprise;
+                // a clicked slider keeps it for fine steps with the arrows.
+                Select(hit is UISlider && hit.Navigable ? hit : null);
                 hit.PointerDown(mouse);
             }
-            else if (hit is null) Select(null);
+            else Select(null);
             _worldDrag = !blocked;
         }
         else if (_pressed is not null && InputState.GetMouseButton(0))

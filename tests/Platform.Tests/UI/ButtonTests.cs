@@ -123,12 +123,11 @@ public sealed class ButtonTests : IDisposable
         Feed.Mouse(new Vector2(150, 150), true);
         Assert.Equal(_a.PressedTint, img.DrawColor);
         Feed.Mouse(new Vector2(900, 600), false);
-        // The click left the keyboard focus on it.
-        Assert.Equal(SelectionState.Selected, _a.State);
-        Assert.Equal(_a.SelectedTint, img.DrawColor);
-        Feed.Click(new Vector2(900, 600));
         Assert.Equal(SelectionState.Normal, _a.State);
         Assert.Equal(_a.NormalTint, img.DrawColor);
+        World.Current.System<UISystem>().Select(_a);
+        Feed.Frame();
+        Assert.Equal(_a.SelectedTint, img.DrawColor);
     }
 
     [Fact]
@@ -250,5 +249,38 @@ public sealed class ButtonTests : IDisposable
         Feed.Key(Shorefang.Platform.Input.Key.Up, false);
         Feed.Tap(Shorefang.Platform.Input.Key.Tab);   // Tab still reaches the buttons
         Assert.Same(_a, ui.Selected);
+    }
+
+    [Fact]
+    public void AClickedButtonKeepsNoFocusSoEnterDoesNotPressItAgain()
+    {
+        Build();
+        var ui = World.Current.System<UISystem>();
+        Feed.Click(new Vector2(150, 150));
+        Assert.Null(ui.Selected);
+        Feed.Tap(Shorefang.Platform.Input.Key.Enter);   // selects the first button, presses nothing
+        Assert.Equal(new[] { "A" }, Calls);
+        Assert.NotNull(ui.Selected);
+    }
+
+    [Fact]
+    public void ACopyOfATemplateButtonCallsTheCopysOwnComponent()
+    {
+        var template = GameObject.CreateTemplate("Tile");
+        template.AddComponent<UIRect>();
+        template.AddComponent<UIImage>();
+        var screen = template.AddComponent<Screen>();
+        var button = template.AddComponent<UIButton>();
+        var badge = new GameObject("Badge", template.Transform);
+        button.Bind(screen, "CloseDailogue", badge);
+        button.OnClick += () => Calls.Add("template listener");
+        Feed.Scene(() => { });
+        var copy = EngineObject.Instantiate(template);
+        var copied = copy.GetComponent<UIButton>()!;
+        Assert.Same(copy.GetComponent<Screen>(), copied.Target);
+        Assert.Same(copy.Transform.Find("Badge")!.GameObject, copied.Argument);
+        Assert.True(copied.Press());
+        Assert.Equal(new[] { "close Badge" }, Calls);
+        Assert.Same(screen, button.Target);
     }
 }
