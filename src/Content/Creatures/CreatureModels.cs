@@ -172,9 +172,11 @@ public static class CreatureModels
             float f0 = 1f - (i - 1f) / s.TailSegments, f1 = 1f - (float)i / s.TailSegments;
             float r0 = (cat ? 0.07f : girth * 0.8f) * (0.25f + 0.75f * f0), r1 = (cat ? 0.06f : girth * 0.8f) * (0.25f + 0.75f * f1);
             float len = i == 1 ? 0.3f : seg;
-            var t = new MeshBuilder().AddCylinder(r0, MathF.Max(0.02f, r1), len + 0.06f, 8, true, null, S(1f, cat ? 1f : 0.75f, 1f) * AlongZ * T(0, 0, -len * 0.5f));
+            // Overlapping ellipsoids blend into one tail however the segments bend.
+            float r = (r0 + r1) * 0.5f;
+            var t = new MeshBuilder().AddIcoSphere(1f, 1, null, S(r * 1.1f, r * (cat ? 1f : 0.8f), len * 0.72f) * T(0, 0, -len * 0.5f));
             if (!cat && i < s.TailSegments)
-                t.AddBox(new Vector3(0.03f, 0.09f * f0 + 0.02f, len * 0.7f), null, T(0, r0 * 0.7f, -len * 0.5f));
+                t.AddBox(new Vector3(0.03f, 0.09f * f0 + 0.02f, len * 0.7f), null, T(0, r * 0.75f, -len * 0.5f));
             Add(QuadrupedBones.Tail(i), t);
         }
 

@@ -28,16 +28,16 @@ public static class WorldBuilder
         RenderSettings.FogStartDistance = 70f;
         RenderSettings.FogEndDistance = 320f;
         RenderSettings.AmbientLight = Color.FromHex("#9fb8c8");
-        RenderSettings.AmbientIntensity = 0.55f;
+        RenderSettings.AmbientIntensity = 0.45f;
     }
 
     private static void BuildSun(GameObject root)
     {
         var sun = new GameObject("Sun", root.Transform);
-        sun.Transform.Rotation = Mathx.Euler(50f, -35f, 0f);
+        sun.Transform.Rotation = Mathx.Euler(48f, 160f, 0f);
         var light = sun.AddComponent<Light>();
         light.Color = Color.FromHex("#fff1d6");
-        light.Intensity = 1.1f;
+        light.Intensity = 0.95f;
     }
 
     private static Color GroundColour(TerrainSample s)
