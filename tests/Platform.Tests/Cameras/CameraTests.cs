@@ -1,0 +1,144 @@
+using System.Numerics;
+using Shorefang.Platform.Cameras;
+using PlatformInput = Shorefang.Platform.Input.Input;
+
+namespace Shorefang.Platform.Tests.Cameras;
+
+public sealed class CameraTests : IDisposable
+{
+    public CameraTests()
+    {
+        Engine.Reset();
+        PlatformInput.ResetAll();
+        CameraObstacles.Raycast = null;
+    }
+
+    public void Dispose()
+    {
+        CameraObstacles.Raycast = null;
+        PlatformInput.ResetAll();
+        Engine.Reset();
+    }
+
+    private static (OrbitFollowCamera cam, Transform target) Scene()
+    {
+        OrbitFollowCamera? cam = null;
+        Transform? target = null;
+        SceneManager.Register("Cam", _ =>
+        {
+            target = new GameObject("Creature").Transform;
+            cam = new GameObject("Camera").AddComponent<OrbitFollowCamera>();
+            cam.target = target;
+            cam.FollowSharpness = 0;
+            cam.RecenterDelay = -1;
+        });
+        SceneManager.LoadSceneNow("Cam");
+        return (cam!, target!);
+    }
+
+    [Fact]
+    public void OrbitCameraStaysAtItsDistanceBehindTheTargetAndLooksAtIt()
+    {
+        var (cam, target) = Scene();
+        target.Rotation = Mathx.Euler(0, 90, 0);
+        Engine.Step(2);
+        Assert.Equal(cam.Distance, Vector3.Distance(cam.Transform.Position, cam.Pivot), 3);
+        Assert.True(cam.Transform.Position.X < target.Position.X - 1f);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, Mathx.SafeNormalize(cam.Pivot - cam.Transform.Position)) > 0.999f);
+        target.Position = new Vector3(20, 0, 5);
+        Engine.Step();
+        Assert.Equal(cam.Distance, Vector3.Distance(cam.Transform.Position, cam.Pivot), 3);
+        Assert.Equal(new Vector3(20, cam.Height, 5), cam.Pivot);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    public void VirtualAxesTurnTheCameraAtTheStickSpeed(float x, float y)
+    {
+        var (cam, _) = Scene();
+        Engine.Step();
+        float yaw = cam.Yaw, pitch = cam.Pitch;
+        cam.AxisX = x;
+        cam.AxisY = y;
+        cam.MaxPitch = 89;
+        Engine.Step(30);
+        Assert.Equal(yaw + x * cam.StickSpeed * 0.5f, cam.Yaw, 1);
+        Assert.Equal(pitch + y * cam.StickSpeed * 0.5f > 89 ? 89 : pitch + y * cam.StickSpeed * 0.5f, cam.Pitch, 1);
+        Assert.Equal(cam.Distance, Vector3.Distance(cam.Transform.Position, cam.Pivot), 3);
+    }
+
+    [Fact]
+    public void MouseTurnsTheCameraOnlyWhileTheRightButtonIsHeld()
+    {
+        var (cam, _) = Scene();
+        Engine.Step();
+        float yaw = cam.Yaw;
+        PlatformInput.BeginFeed();
+        PlatformInput.SetMouse(new Vector2(100, 0));
+        Engine.Step();
+        Assert.Equal(yaw, cam.Yaw, 3);
+        PlatformInput.BeginFeed();
+        PlatformInput.SetMouseButton(1, true);
+        PlatformInput.SetMouse(new Vector2(140, 0));
+        Engine.Step();
+        Assert.Equal(yaw + 40 * cam.MouseSensitivity, cam.Yaw, 3);
+    }
+
+    [Fact]
+    public void CameraPullsInFrontOfAnObstacleAndStaysAboveTheGround()
+    {
+        var (cam, _) = Scene();
+        // Flat ground at y = 0 plus a wall 3 m behind the pivot.
+        CameraObstacles.Raycast = (Vector3 o, Vector3 d, float max, int mask, out float hit) =>
+        {
+            hit = 0;
+            if (d.Y < -0.99f) { hit = o.Y; return hit <= max; }
+            if (MathF.Abs(d.Y) < 0.99f) { hit = 3f; return hit <= max; }
+            return false;
+        };
+        cam.Pitch = -5;
+        cam.MinPitch = -30;
+        Engine.Step(2);
+        Assert.InRange(cam.CurrentDistance, 2.4f, 2.8f);
+        cam.Pitch = -30;
+        CameraObstacles.Raycast = (Vector3 o, Vector3 d, float max, int mask, out float hit) =>
+        {
+            hit = o.Y;
+            return d.Y < -0.99f && hit <= max;
+        };
+        Engine.Step();
+        Assert.True(cam.Transform.Position.Y >= cam.Clearance - 1e-3f);
+    }
+
+    [Fact]
+    public void CameraMoverArrivesOnTheTargetInTheGivenTimeAndFollowsItThere()
+    {
+        CameraMover? mover = null;
+        Transform? spot = null;
+        SceneManager.Register("Move", _ =>
+        {
+            mover = new GameObject("Camera").AddComponent<CameraMover>();
+            spot = new GameObject("Spot").Transform;
+            spot.Position = new Vector3(10, 2, 0);
+            spot.Rotation = Mathx.Euler(0, 90, 0);
+        });
+        SceneManager.LoadSceneNow("Move");
+        int arrived = 0;
+        mover!.Arrived += _ => arrived++;
+        mover.StayOnTarget = true;
+        mover.MoveTo(spot!, 1f);
+        Engine.RunFor(0.5f);
+        Assert.True(mover.IsMoving);
+        Assert.InRange(mover.Transform.Position.X, 3f, 7f);
+        Engine.RunFor(0.55f);
+        Assert.False(mover.IsMoving);
+        Assert.Equal(1, arrived);
+        Assert.True(Vector3.Distance(spot!.Position, mover.Transform.Position) < 1e-3f);
+        Assert.True(Mathx.Angle(spot.Rotation, mover.Transform.Rotation) < 0.1f);
+        spot.Position = new Vector3(0, 5, 0);
+        Engine.Step();
+        Assert.Equal(spot.Position, mover.Transform.Position);
+    }
+}
