@@ -8,7 +8,7 @@ public abstract class UIGraphic : Component
 {
     public Color Color = Color.White;
 
-    /// <summary>Whether the pointer stops here (and reaches the button, slider or joystick on this object or above it).</summary>
+    /// <summary>Whether the pointer stops here (and reaches the button, slider or joystick on this object or above it); a flat colour of alpha 0 never stops it.</summary>
     public bool RaycastTarget = true;
 
     // Filled in when the system builds the draw list, so the shell reads plain values.

@@ -173,7 +173,8 @@ public sealed class UISystem : IEngineSystem
                 g.DrawColorValue = g.Color;
                 g.DrawCanvas = canvas;
                 _draw.Add(g);
-                if (g.RaycastTarget) hittable = true;
+                // A fully transparent graphic (a layout container) lets the pointer through to the world.
+                if (g.RaycastTarget && (g.Color.A > 0 || g is UIImage { Texture: not null })) hittable = true;
             }
             else if (comp is UISelectable s)
             {

@@ -90,6 +90,21 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void AnOpaquePanelOnTopBlocksButAClearContainerDoesNot()
+    {
+        Build();
+        var ui = World.Current.System<UISystem>();
+        var canvas = _a.GetComponentInParent<Canvas>()!;
+        var cover = UIBuild.Panel("cover", canvas.Transform, Color.Clear);
+        Feed.Click(new Vector2(150, 150));
+        Assert.Equal(new[] { "A" }, Calls);
+        cover.Color = new Color(0, 0, 0, 0.5f);
+        Feed.Click(new Vector2(150, 150));
+        Assert.Equal(new[] { "A" }, Calls);
+        Assert.True(ui.PointerOverUI);
+    }
+
+    [Fact]
     public void ClickFiresOnlyOnReleaseOverTheSameButton()
     {
         Build();
