@@ -117,6 +117,9 @@ public sealed partial class UiManager : Component
     /// <summary>The ad service of the loaded scenes, when one exists.</summary>
     public MediationHandler mediationHandler;
 
+    /// <summary>The rewarded-ad offer buttons; greyed out while no ad service exists.</summary>
+    public UIButton[] RewardOffers = Array.Empty<UIButton>();
+
     private static readonly WaitForSecondsRealtime ResumeWait = new(3f);
     private RewardUserDelegate? _reward;
     private int _shownCountdown = int.MinValue;
@@ -144,6 +147,9 @@ public sealed partial class UiManager : Component
         Constant.LogDesignEvent(Prefs.GetInt("Mode").ToString(Inv) + Prefs.GetInt("Level").ToString(Inv));
         ShowBalance();
         Invoke("TotalEnemies", 5f);
+        if (!mediationHandler)
+            for (int i = 0; i < RewardOffers.Length; i++)
+                if (RewardOffers[i]) RewardOffers[i].Interactable = false;
     }
 
     private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
@@ -246,7 +252,8 @@ public sealed partial class UiManager : Component
         AudioListener.Volume = 1;
         if (mediationHandler) mediationHandler.hideMediumBanner();
         Set(Fake_loading, true);
-        StartCoroutine(ResumeAfterLoading());
+        // A second press while the resume is under way must not resume twice.
+        if (RunningCoroutines("ResumeAfterLoading") == 0) StartCoroutine("ResumeAfterLoading");
     }
 
     private System.Collections.IEnumerator ResumeAfterLoading()
@@ -451,6 +458,9 @@ public sealed partial class UiManager : Component
         CreatureLink.Revived(Creature);
         Countdown = 5f;
     }
+
+    /// <summary>Closes the too-few-coins message.</summary>
+    public void CloseInsufficientPanel() => Set(InsufficientPanel, false);
 
     public void OnReward()
     {

@@ -1,0 +1,447 @@
+using System.Numerics;
+using Shorefang.Platform;
+using Shorefang.Platform.Input;
+using Shorefang.Platform.Rendering;
+using Shorefang.Platform.UI;
+using static Shorefang.Platform.UI.UIBuild;
+
+namespace Shorefang.Game.Gameplay;
+
+/// <summary>What a scene hands the HUD besides the mission controller; everything is optional.</summary>
+public sealed class HudOptions
+{
+    /// <summary>Time limit in seconds per level index.</summary>
+    public int[] TimeLimits = Array.Empty<int>();
+
+    /// <summary>Template of the coin pick-up effect placed where a coin was collected.</summary>
+    public GameObject? CoinEffect;
+
+    /// <summary>The camera object whose child animator switches the cinematic eating camera.</summary>
+    public GameObject? CinematicCamera;
+
+    /// <summary>The level's music.</summary>
+    public Shorefang.Platform.Audio.AudioSource? Music;
+
+    /// <summary>Seconds the first revive offer stays open.</summary>
+    public float ReviveSeconds = 8f;
+
+    /// <summary>Called when the minimap corner is shown or hidden, so the scene can switch its map camera.</summary>
+    public Action<bool>? MinimapShown;
+}
+
+/// <summary>Builds the gameplay HUD canvas with every panel and wires it to a <see cref="UiManager"/> and the mission.</summary>
+/// <remarks>
+/// Laid out on a 1280×720 reference canvas that scales with the window. All panels start hidden except the
+/// briefing overlay; the mission controller shows the briefing and the HUD when it starts.
+/// Button operations are bound by their names on <see cref="UiManager"/> and <see cref="ObjectiveHandler"/>.
+/// </remarks>
+public static class HudBuilder
+{
+    private static readonly string[] PowerNames = { "SPEED", "BITE+", "HIDE", "FURY" };
+    private static readonly string[] PowerHints = { "Speed-up", "Attack boost", "Invisibility", "Power attack" };
+    private static readonly Color[] PowerColors =
+    {
+        Color.FromHex("#3A8FD9"), Color.FromHex("#E8574A"), Color.FromHex("#9B7BE0"), Color.FromHex("#F2B640"),
+    };
+
+    /// <summary>Builds the HUD for <paramref name="mission"/> in the scene being built and returns its manager.</summary>
+    public static UiManager Build(ObjectiveHandler mission, HudOptions? options = null)
+    {
+        options ??= new HudOptions();
+        var canvas = Canvas("Gameplay HUD", 10);
+        var root = canvas.Transform;
+        var ui = canvas.GameObject.AddComponent<UiManager>();
+        ui.Countdown = options.ReviveSeconds;
+        if (options.CoinEffect is not null) ui.Coins = options.CoinEffect;
+        if (options.CinematicCamera is not null) ui.Cam = options.CinematicCamera;
+        if (options.Music is not null) ui.Bg_Music = options.Music;
+
+        BuildCoins(ui, root);
+        BuildHealth(ui, root);
+        BuildClock(ui, root, options);
+        BuildKills(ui, root);
+        BuildCorner(ui, root, options);
+        var bite = BuildControls(ui, root);
+        var powers = BuildPowerUps(ui, mission, root);
+        BuildHint(mission, root);
+        BuildObjectiveFlash(mission, root);
+
+        ui.fadeinOut = Panel("Briefing Overlay", root, HudTheme.Dim).GameObject;
+        var start = BuildBriefing(ui, mission, root);
+        var gotIt = BuildControlsTutorial(ui, mission, root);
+        var (resume, pause) = BuildPause(ui, root);
+        var closeInfo = BuildMissionInfo(ui, root);
+        var offers = new List<UIButton>();
+        BuildRevive(ui, root, offers);
+        BuildTooFewCoins(ui, root);
+        BuildTimeUp(ui, root, offers);
+        BuildFail(ui, root);
+        BuildSuccess(ui, root, offers);
+        BuildLoading(ui, root);
+        ui.RewardOffers = offers.ToArray();
+
+        var keys = canvas.GameObject.AddComponent<HudShortcuts>();
+        keys.Ui = ui;
+        keys.StartMission = start;
+        keys.GotIt = gotIt;
+        keys.PauseButton = pause;
+        keys.Resume = resume;
+        keys.CloseInfo = closeInfo;
+        keys.Bite = bite;
+        keys.Powers = powers;
+        return ui;
+    }
+
+    // Small helpers.
+
+    private static GameObject Hidden(GameObject go)
+    {
+        go.SetActive(false);
+        return go;
+    }
+
+    private static UIImage Chip(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var img = Image(name, parent, anchor, pos, size, HudTheme.Chip);
+        img.CornerRadius = Math.Min(size.X, size.Y) * 0.5f;
+        return img;
+    }
+
+    private static UIText Label(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string text, float font, TextAlign align = TextAlign.Center, bool bold = false)
+    {
+        var t = Text(name, parent, anchor, pos, size, text, font, align);
+        t.Color = HudTheme.Text;
+        t.Bold = bold;
+        t.Shadow = true;
+        return t;
+    }
+
+    private static UIButton Btn(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string label, Color color, Component target, string operation, object? argument = null, float font = HudTheme.ButtonText)
+    {
+        var b = Button(name, parent, anchor, pos, size, label, color, font);
+        if (b.GetComponentInChildren<UIText>() is { } t) t.Color = HudTheme.Text;
+        b.Bind(target, operation, argument);
+        return b;
+    }
+
+    private static (GameObject Panel, Transform Card) Modal(string name, Transform root, Vector2 size, string title, Color accent)
+    {
+        var backdrop = Panel(name, root, HudTheme.Dim);
+        var card = Card("Card", backdrop.Transform, size, title, accent);
+        Hidden(backdrop.GameObject);
+        return (backdrop.GameObject, card);
+    }
+
+    private static Transform Card(string name, Transform parent, Vector2 size, string title, Color accent)
+    {
+        var card = Image(name, parent, Center, Vector2.Zero, size, HudTheme.Panel);
+        card.CornerRadius = 22;
+        card.OutlineWidth = 3;
+        card.OutlineColor = accent;
+        var band = Image("Title Band", card.Transform, Top, new Vector2(0, 0), new Vector2(size.X, 78), accent);
+        band.CornerRadius = 22;
+        Label("Title", band.Transform, Center, Vector2.Zero, new Vector2(size.X - 40, 70), title, HudTheme.Title, TextAlign.Center, true);
+        return card.Transform;
+    }
+
+    // The HUD.
+
+    private static void BuildCoins(UiManager ui, Transform root)
+    {
+        var bar = Chip("Currencybar", root, TopLeft, new Vector2(24, 20), new Vector2(210, 58));
+        var coin = Image("Coin", bar.Transform, Left, new Vector2(8, 0), new Vector2(42, 42), HudTheme.Gold);
+        coin.CornerRadius = 21;
+        coin.OutlineWidth = 3;
+        coin.OutlineColor = Color.FromHex("#B07A12");
+        ui.currency = Label("currency", bar.Transform, Left, new Vector2(62, 0), new Vector2(140, 50), "0", HudTheme.Number, TextAlign.Left, true);
+        ui.Currencybar = Hidden(bar.GameObject);
+    }
+
+    private static void BuildHealth(UiManager ui, Transform root)
+    {
+        var bar = Chip("HealthBar", root, TopLeft, new Vector2(24, 88), new Vector2(300, 44));
+        Label("Label", bar.Transform, Left, new Vector2(16, 0), new Vector2(80, 36), "HP", HudTheme.Body, TextAlign.Left, true);
+        var back = Image("Track", bar.Transform, Left, new Vector2(64, 0), new Vector2(222, 20), new Color(0, 0, 0, 0.55f));
+        back.CornerRadius = 10;
+        // The slider's first image is its fill, which the HUD colours by health.
+        var sliderRect = Rect("healthSlider", bar.Transform, Left, new Vector2(64, 0), new Vector2(222, 20));
+        var fillGo = new GameObject("Fill", sliderRect.Transform);
+        var fillRect = fillGo.AddComponent<UIRect>();
+        fillRect.AnchorMin = Vector2.Zero;
+        fillRect.AnchorMax = new Vector2(0, 1);
+        fillRect.Pivot = new Vector2(0, 0.5f);
+        fillRect.SizeDelta = Vector2.Zero;
+        var fill = fillGo.AddComponent<UIImage>();
+        fill.Color = Color.Green;
+        fill.CornerRadius = 10;
+        fill.RaycastTarget = false;
+        var slider = sliderRect.GameObject.AddComponent<UISlider>();
+        slider.FillRect = fillRect;
+        slider.Interactable = false;
+        slider.Navigable = false;
+        slider.MinValue = 0;
+        slider.MaxValue = 100;
+        slider.SetValueWithoutNotify(100);
+        ui.healthSlider = slider;
+        ui.HealthBar = Hidden(bar.GameObject);
+    }
+
+    private static void BuildClock(UiManager ui, Transform root, HudOptions options)
+    {
+        var bar = Chip("Timerbar", root, Top, new Vector2(0, 18), new Vector2(196, 64));
+        var text = Label("Time", bar.Transform, Center, Vector2.Zero, new Vector2(180, 56), "00:00", 40, TextAlign.Center, true);
+        var clock = bar.GameObject.AddComponent<TimeController>();
+        clock.timecounterText = text;
+        clock.timeToCompleteLevels = options.TimeLimits;
+        ui.Timerbar = Hidden(bar.GameObject);
+    }
+
+    private static void BuildKills(UiManager ui, Transform root)
+    {
+        var bar = Chip("enemybar", root, Top, new Vector2(0, 90), new Vector2(236, 46));
+        Label("Label", bar.Transform, Left, new Vector2(18, 0), new Vector2(110, 38), "TARGETS", HudTheme.Small, TextAlign.Left, true).Color = HudTheme.SubText;
+        ui.Kill = Label("Kill", bar.Transform, Left, new Vector2(116, 0), new Vector2(48, 40), "0", HudTheme.Heading, TextAlign.Right, true);
+        Label("Of", bar.Transform, Left, new Vector2(166, 0), new Vector2(16, 40), "/", HudTheme.Heading, TextAlign.Center);
+        ui.TotalKill = Label("TotalKill", bar.Transform, Left, new Vector2(184, 0), new Vector2(44, 40), "0", HudTheme.Heading, TextAlign.Left, true);
+        ui.Kill.Color = HudTheme.Gold;
+        ui.enemybar = Hidden(bar.GameObject);
+    }
+
+    private static void BuildCorner(UiManager ui, Transform root, HudOptions options)
+    {
+        var pause = Btn("Pause", root, TopRight, new Vector2(-24, 20), new Vector2(64, 64), "II", HudTheme.Chip, ui, "PauseButton", null, 30);
+        ui.Pause = Hidden(pause.GameObject);
+        var info = Btn("ibutton", root, TopRight, new Vector2(-100, 20), new Vector2(64, 64), "i", HudTheme.Chip, ui, "MissionInfoPnl", null, 34);
+        ui.ibutton = Hidden(info.GameObject);
+
+        var frame = Image("Map", root, TopRight, new Vector2(-24, 100), new Vector2(210, 210), new Color(0.05f, 0.12f, 0.18f, 0.35f));
+        frame.CornerRadius = 16;
+        frame.OutlineWidth = 4;
+        frame.OutlineColor = HudTheme.Text;
+        frame.RaycastTarget = false;
+        var dot = Image("You", frame.Transform, Center, Vector2.Zero, new Vector2(14, 14), HudTheme.Gold);
+        dot.CornerRadius = 7;
+        dot.RaycastTarget = false;
+        Label("North", frame.Transform, Top, new Vector2(0, 4), new Vector2(40, 22), "N", HudTheme.Small, TextAlign.Center, true);
+        if (options.MinimapShown is not null) frame.GameObject.AddComponent<MinimapCorner>().Shown = options.MinimapShown;
+        ui.Map = Hidden(frame.GameObject);
+    }
+
+    private static UIButton BuildControls(UiManager ui, Transform root)
+    {
+        var group = Group("PlayerControl", root);
+        var stick = Joystick(Joysticks.MovementName, group.Transform, BottomLeft, new Vector2(60, -50), 220);
+        Label("Hint", stick.Transform, Bottom, new Vector2(0, 30), new Vector2(220, 26), "MOVE  W A S D", HudTheme.Small, TextAlign.Center, true).Color = HudTheme.SubText;
+        var bite = Btn("Attack", group.Transform, BottomRight, new Vector2(-56, -56), new Vector2(150, 150), "BITE", HudTheme.Coral, ui, "Attack", null, 34);
+        bite.GetComponent<UIImage>()!.CornerRadius = 75;
+        bite.GetComponent<UIImage>()!.OutlineWidth = 4;
+        bite.GetComponent<UIImage>()!.OutlineColor = HudTheme.Text;
+        Label("Key", bite.Transform, Bottom, new Vector2(0, -14), new Vector2(150, 24), "SPACE", HudTheme.Small, TextAlign.Center, true);
+        ui.PlayerControl = Hidden(group.GameObject);
+        return bite;
+    }
+
+    private static UIButton[] BuildPowerUps(UiManager ui, ObjectiveHandler mission, Transform root)
+    {
+        var group = Group("Allpowerups", root);
+        var buttons = new UIButton[4];
+        var objects = new GameObject[4];
+        // An arc around the bite button, from above it to its left.
+        Vector2[] at = { new(-60, -236), new(-176, -206), new(-238, -112), new(-250, -8) };
+        for (int i = 0; i < 4; i++)
+        {
+            var b = Button("PowerUp" + (i + 1), group.Transform, BottomRight, at[i] + new Vector2(0, -44), new Vector2(88, 88), null, HudTheme.Chip);
+            var bg = b.GetComponent<UIImage>()!;
+            bg.CornerRadius = 44;
+            // First child: the refill ring.
+            var ring = Image("Fill", b.Transform, Center, Vector2.Zero, new Vector2(88, 88), PowerColors[i]);
+            ring.CornerRadius = 44;
+            ring.FillMethod = FillMethod.Radial360;
+            ring.FillAmount = 1f;
+            ring.RaycastTarget = false;
+            var inner = Image("Inner", b.Transform, Center, Vector2.Zero, new Vector2(70, 70), HudTheme.Panel);
+            inner.CornerRadius = 35;
+            inner.RaycastTarget = false;
+            Label("Name", b.Transform, Center, new Vector2(0, -4), new Vector2(80, 26), PowerNames[i], HudTheme.Small, TextAlign.Center, true);
+            Label("Key", b.Transform, Center, new Vector2(0, 20), new Vector2(40, 20), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 16, TextAlign.Center, true).Color = HudTheme.SubText;
+            var lockImg = Image("Lock", b.Transform, Center, Vector2.Zero, new Vector2(88, 88), new Color(0, 0, 0, 0.45f));
+            lockImg.CornerRadius = 44;
+            lockImg.RaycastTarget = false;
+            var look = b.GameObject.AddComponent<PowerUpLook>();
+            look.Lock = lockImg.GameObject;
+            look.Tip = PowerHints[i];
+            b.Bind(mission, "PowerUps", i);
+            buttons[i] = b;
+            objects[i] = b.GameObject;
+        }
+        mission.PowerUpsbtn = objects;
+
+        // The power-up countdown reads the text on its own object, drawn over the chip's background.
+        var timer = Chip("Timer", group.Transform, BottomRight, new Vector2(-330, -270), new Vector2(96, 56));
+        var text = timer.GameObject.AddComponent<UIText>();
+        text.FontSize = HudTheme.Number;
+        text.Bold = true;
+        text.Color = HudTheme.Gold;
+        var count = timer.GameObject.AddComponent<TimerCount>();
+        count.timer = text;
+        ui.Timer = Hidden(timer.GameObject);
+        ui.Allpowerups = Hidden(group.GameObject);
+        return buttons;
+    }
+
+    private static void BuildHint(ObjectiveHandler mission, Transform root)
+    {
+        var left = Chip("LeftIndicator", root, BottomLeft, new Vector2(300, -140), new Vector2(300, 60));
+        Label("Text", left.Transform, Center, Vector2.Zero, new Vector2(290, 52), "<  Steer with the stick", HudTheme.Body, TextAlign.Center, true);
+        var right = Chip("RightIndicator", root, BottomRight, new Vector2(-230, -40), new Vector2(260, 60));
+        Label("Text", right.Transform, Center, Vector2.Zero, new Vector2(250, 52), "Bite here  >", HudTheme.Body, TextAlign.Center, true);
+        var text = Chip("Text", root, Top, new Vector2(0, 150), new Vector2(720, 64));
+        Label("Text", text.Transform, Center, Vector2.Zero, new Vector2(700, 56), "Eat the people on the beach before the time runs out!", HudTheme.Body, TextAlign.Center, true).Color = HudTheme.Gold;
+        mission.LeftIndicator = Hidden(left.GameObject);
+        mission.RightIndicator = Hidden(right.GameObject);
+        mission.Text = Hidden(text.GameObject);
+    }
+
+    private static void BuildObjectiveFlash(ObjectiveHandler mission, Transform root)
+    {
+        var flash = Panel("toFade", root, new Color(1f, 0.95f, 0.8f, 0.35f));
+        flash.RaycastTarget = false;
+        Label("Text", flash.Transform, Center, new Vector2(0, -120), new Vector2(800, 80), "OBJECTIVE COMPLETE", HudTheme.Title, TextAlign.Center, true).Color = HudTheme.Gold;
+        flash.GameObject.AddComponent<FadeAway>();
+        mission.toFade = Hidden(flash.GameObject);
+    }
+
+    // Panels.
+
+    private static UIButton BuildBriefing(UiManager ui, ObjectiveHandler mission, Transform root)
+    {
+        // The briefing card sits over the overlay; the typewriter text is its direct child.
+        var card = Card("Briefing", root, new Vector2(760, 420), "MISSION BRIEFING", HudTheme.Sea);
+        Hidden(card.GameObject);
+        var text = Label("TutorialText", card, Top, new Vector2(0, 104), new Vector2(680, 200), "", HudTheme.Body + 2, TextAlign.TopLeft);
+        text.Shadow = false;
+        text.GameObject.AddComponent<Typewriter>().CharacterInterval = 0.025f;
+        ui.TutorialText = text.GameObject;
+        var start = Btn("Start", card, Bottom, new Vector2(0, -28), new Vector2(300, 70), "START  (Enter)", HudTheme.Sea, mission, "CloseAllTutorials");
+        return start;
+    }
+
+    private static UIButton BuildControlsTutorial(UiManager ui, ObjectiveHandler mission, Transform root)
+    {
+        var (panel, card) = Modal("ControlsTutorial", root, new Vector2(760, 460), "CONTROLS", HudTheme.Sky);
+        string[] rows =
+        {
+            "Move\tW A S D, arrows, left stick or the on-screen stick",
+            "Run\tShift or right bumper",
+            "Bite\tSpace, gamepad A or the BITE button",
+            "Power-ups\t1 2 3 4 or the gamepad's d-pad",
+            "Pause\tEsc or Start",
+        };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var parts = rows[i].Split('\t');
+            Label("Key" + i, card, TopLeft, new Vector2(48, 104 + i * 52), new Vector2(180, 44), parts[0], HudTheme.Body, TextAlign.Left, true).Color = HudTheme.Gold;
+            Label("Does" + i, card, TopLeft, new Vector2(230, 104 + i * 52), new Vector2(490, 44), parts[1], HudTheme.Body, TextAlign.Left);
+        }
+        var ok = Btn("GotIt", card, Bottom, new Vector2(0, -26), new Vector2(260, 66), "GOT IT", HudTheme.Sky, mission, "CloseControlTutorial");
+        ui.ControlsTutorial = panel;
+        return ok;
+    }
+
+    private static (UIButton Resume, UIButton Pause) BuildPause(UiManager ui, Transform root)
+    {
+        var (panel, card) = Modal("PausePannel", root, new Vector2(480, 430), "PAUSED", HudTheme.Sky);
+        var resume = Btn("Resume", card, Top, new Vector2(0, 118), new Vector2(340, 72), "RESUME", HudTheme.Sea, ui, "ResumeButton");
+        Btn("Restart", card, Top, new Vector2(0, 206), new Vector2(340, 72), "RESTART", HudTheme.Sky, ui, "Restart_pause");
+        Btn("Home", card, Top, new Vector2(0, 294), new Vector2(340, 72), "MAIN MENU", HudTheme.Slate, ui, "Home_Pause");
+        ui.PausePannel = panel;
+        return (resume, ui.Pause.GetComponent<UIButton>()!);
+    }
+
+    private static UIButton BuildMissionInfo(UiManager ui, Transform root)
+    {
+        var (panel, card) = Modal("infoPanel", root, new Vector2(720, 400), "MISSION", HudTheme.Sea);
+        ui.missioninfo = Label("missioninfo", card, Top, new Vector2(0, 104), new Vector2(640, 190), "", HudTheme.Body + 2, TextAlign.TopLeft);
+        ui.missioninfo.Shadow = false;
+        var close = Btn("Close", card, Bottom, new Vector2(0, -26), new Vector2(260, 66), "BACK TO HUNT", HudTheme.Sea, ui, "CloseInfoPanel");
+        ui.infoPanel = panel;
+        return close;
+    }
+
+    private static void BuildRevive(UiManager ui, Transform root, List<UIButton> offers)
+    {
+        var (panel, card) = Modal("RevivePanel", root, new Vector2(560, 440), "REVIVE?", HudTheme.Coral);
+        var ring = Image("Ring", card, Top, new Vector2(0, 100), new Vector2(110, 110), HudTheme.Coral);
+        ring.CornerRadius = 55;
+        ui.reviveText = Label("reviveText", ring.Transform, Center, Vector2.Zero, new Vector2(100, 90), "", 56, TextAlign.Center, true);
+        var pay = Btn("Revive", card, Top, new Vector2(0, 236), new Vector2(380, 70), "REVIVE  100 COINS", HudTheme.Gold, ui, "Revive");
+        if (pay.GetComponentInChildren<UIText>() is { } t) t.Color = Color.FromHex("#2A1A00");
+        offers.Add(Btn("ReviveThroughaAds", card, Top, new Vector2(0, 320), new Vector2(380, 64), "REVIVE  (WATCH AD)", HudTheme.Sky, ui, "ReviveThroughaAds", null, 22));
+        ui.RevivePanel = panel;
+    }
+
+    private static void BuildTooFewCoins(UiManager ui, Transform root)
+    {
+        var (panel, card) = Modal("InsufficientPanel", root, new Vector2(520, 320), "NOT ENOUGH COINS", HudTheme.Coral);
+        Label("Text", card, Top, new Vector2(0, 110), new Vector2(460, 90), "A revive costs 100 coins. Collect coins on the beach and win levels to earn more.", HudTheme.Body, TextAlign.Center);
+        Btn("Ok", card, Bottom, new Vector2(0, -24), new Vector2(200, 60), "OK", HudTheme.Slate, ui, "CloseInsufficientPanel");
+        ui.InsufficientPanel = panel;
+    }
+
+    private static void BuildTimeUp(UiManager ui, Transform root, List<UIButton> offers)
+    {
+        var (panel, card) = Modal("OutofTime_Panel", root, new Vector2(560, 460), "TIME'S UP", HudTheme.Gold);
+        Label("Text", card, Top, new Vector2(0, 100), new Vector2(500, 60), "The tide has turned.", HudTheme.Body, TextAlign.Center);
+        offers.Add(Btn("MoreTime", card, Top, new Vector2(0, 170), new Vector2(400, 72), "+2:00  (WATCH AD)", HudTheme.Sea, ui, "MoreTime"));
+        Btn("Restart", card, Top, new Vector2(0, 258), new Vector2(400, 66), "RESTART", HudTheme.Sky, ui, "Restart_Timeup");
+        Btn("Home", card, Top, new Vector2(0, 340), new Vector2(400, 66), "MAIN MENU", HudTheme.Slate, ui, "Home_Timeup");
+        ui.OutofTime_Panel = panel;
+    }
+
+    private static void BuildFail(UiManager ui, Transform root)
+    {
+        var (panel, card) = Modal("Fail_Store", root, new Vector2(520, 380), "MISSION FAILED", HudTheme.Coral);
+        Label("Text", card, Top, new Vector2(0, 100), new Vector2(460, 60), "The hunt is over. Try again?", HudTheme.Body, TextAlign.Center);
+        Btn("Restart", card, Top, new Vector2(0, 176), new Vector2(360, 70), "TRY AGAIN", HudTheme.Sea, ui, "Restart_Fail");
+        Btn("Home", card, Top, new Vector2(0, 262), new Vector2(360, 66), "MAIN MENU", HudTheme.Slate, ui, "Home_Fail");
+        ui.Fail_Store = panel;
+    }
+
+    private static void BuildSuccess(UiManager ui, Transform root, List<UIButton> offers)
+    {
+        var (panel, card) = Modal("CompletePannel", root, new Vector2(640, 560), "MISSION COMPLETE", HudTheme.Sea);
+        var rewards = Rect("Rewards", card, Top, new Vector2(0, 96), new Vector2(520, 220));
+        string[] rows = { "Time bonus", "Health bonus", "Kill bonus", "Total" };
+        var values = new UIText[4];
+        for (int i = 0; i < 4; i++)
+        {
+            float y = i * 50 + (i == 3 ? 12 : 0);
+            bool total = i == 3;
+            Label("Name" + i, rewards.Transform, TopLeft, new Vector2(20, y), new Vector2(280, 44), rows[i], total ? HudTheme.Heading : HudTheme.Body, TextAlign.Left, total).Color = total ? HudTheme.Gold : HudTheme.SubText;
+            values[i] = Label("Value" + i, rewards.Transform, TopRight, new Vector2(-20, y), new Vector2(200, 44), "0", total ? HudTheme.Heading : HudTheme.Body, TextAlign.Right, true);
+        }
+        var line = Image("Line", rewards.Transform, TopLeft, new Vector2(20, 154), new Vector2(480, 2), HudTheme.Gold);
+        line.RaycastTarget = false;
+        values[3].Color = HudTheme.Gold;
+        ui.timebonus = values[0];
+        ui.healthbonus = values[1];
+        ui.killbonus = values[2];
+        ui.totalbonus = values[3];
+        ui.Rewards = Hidden(rewards.GameObject);
+        offers.Add(Btn("TwoxCoins", card, Top, new Vector2(0, 330), new Vector2(420, 60), "DOUBLE THE COINS YOU FOUND  (AD)", HudTheme.Gold, ui, "TwoxCoins", null, 20));
+        Btn("Next", card, Bottom, new Vector2(0, -100), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, "NextLevelButton");
+        Btn("Restart", card, BottomLeft, new Vector2(110, -24), new Vector2(200, 62), "REPLAY", HudTheme.Sky, ui, "Restart_Success");
+        Btn("Home", card, BottomRight, new Vector2(-110, -24), new Vector2(200, 62), "MENU", HudTheme.Slate, ui, "Home_Success");
+        ui.CompletePannel = panel;
+    }
+
+    private static void BuildLoading(UiManager ui, Transform root)
+    {
+        var cover = Panel("Fake_loading", root, Color.FromHex("#06131D"));
+        var glow = Image("Sea", cover.Transform, Bottom, Vector2.Zero, new Vector2(1600, 260), Color.FromHex("#0F3B52"));
+        glow.RaycastTarget = false;
+        Label("Title", cover.Transform, Center, new Vector2(0, -60), new Vector2(900, 100), "SHOREFANG", 76, TextAlign.Center, true).Color = HudTheme.Gold;
+        Label("Loading", cover.Transform, Center, new Vector2(0, 40), new Vector2(600, 50), "Loading...", HudTheme.Heading, TextAlign.Center);
+        ui.Fake_loading = Hidden(cover.GameObject);
+    }
+}

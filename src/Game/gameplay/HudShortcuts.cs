@@ -1,0 +1,47 @@
+using Shorefang.Platform;
+using Shorefang.Platform.Input;
+using Shorefang.Platform.UI;
+
+namespace Shorefang.Game.Gameplay;
+
+/// <summary>Keyboard and gamepad shortcuts of the gameplay HUD; each presses the button a player would click.</summary>
+/// <remarks>
+/// Esc or Start pauses and resumes (and closes the mission info), Space or A bites, 1 to 4 or the d-pad fire the
+/// power-ups, Enter or A closes the briefing and the controls tutorial. Pressing through the buttons keeps their
+/// rules: a hidden or locked button does nothing.
+/// </remarks>
+public sealed class HudShortcuts : Component
+{
+    public UiManager Ui;
+    public UIButton StartMission;
+    public UIButton GotIt;
+    public UIButton PauseButton;
+    public UIButton Resume;
+    public UIButton CloseInfo;
+    public UIButton Bite;
+    public UIButton[] Powers = Array.Empty<UIButton>();
+
+    private static readonly Key[] PowerKeys = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4 };
+    private static readonly PadButton[] PowerPads = { PadButton.DpadUp, PadButton.DpadRight, PadButton.DpadDown, PadButton.DpadLeft };
+
+    private static bool Active(UIButton? b) => b is not null && b.IsPressable;
+
+    protected override void Update()
+    {
+        bool confirm = Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.South);
+        if (confirm && Active(StartMission)) { StartMission.Press(); return; }
+        if (confirm && Active(GotIt)) { GotIt.Press(); return; }
+
+        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start))
+        {
+            if (Active(CloseInfo)) CloseInfo.Press();
+            else if (Active(Resume) && !(Ui.Fake_loading && Ui.Fake_loading.ActiveSelf)) Resume.Press();
+            else if (Active(PauseButton)) PauseButton.Press();
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.South)) Bite?.Press();
+        for (int i = 0; i < Powers.Length && i < PowerKeys.Length; i++)
+            if (Input.GetKeyDown(PowerKeys[i]) || Input.GetPadButtonDown(PowerPads[i])) Powers[i]?.Press();
+    }
+}
