@@ -23,6 +23,8 @@ public sealed class Scoreboard : Component
 
     public void Add(int n, float scale = 1f) => Count += (int)(n * scale);
 
+    public void Give(int n) => Count += n;
+
     public void Boom() => throw new InvalidOperationException("kaboom");
 
     public void Pause()
@@ -72,12 +74,14 @@ internal static class ScenarioFixture
     }
 
     /// <summary>Plays scenario JSON headless with a fresh data folder; returns exit code and output lines.</summary>
-    public static (int Code, string[] Lines) Run(string json, string? dataDir = null, params string[] extraArgs)
+    public static (int Code, string[] Lines) Run(string json, string? dataDir = null, params string[] extraArgs) => RunWith(Install, json, dataDir, extraArgs);
+
+    public static (int Code, string[] Lines) RunWith(Action scenes, string json, string? dataDir = null, params string[] extraArgs)
     {
         var file = Path.Combine(Path.GetTempPath(), $"scenario-test-{Guid.NewGuid():N}.json");
         File.WriteAllText(file, json);
         var previous = GameHost.InstallBuildList;
-        GameHost.InstallBuildList = Install;
+        GameHost.InstallBuildList = scenes;
         try
         {
             var args = new List<string> { "--headless", "--scenario", file };

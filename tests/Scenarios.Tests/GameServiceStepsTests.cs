@@ -1,0 +1,106 @@
+using Shorefang.Platform;
+using Shorefang.Platform.Input;
+using Shorefang.Platform.UI;
+
+namespace Shorefang.Scenarios.Tests;
+
+/// <summary>The press, joystick and event steps against the game's own buttons, joysticks and analytics.</summary>
+public sealed class GameServiceStepsTests : IDisposable
+{
+    public sealed class Steerer : Component
+    {
+        public float LastHorizontal, LastVertical;
+
+        protected override void Update()
+        {
+            var j = Joysticks.Get(Joysticks.MovementName);
+            LastHorizontal = j?.Horizontal ?? 0;
+            LastVertical = j?.Vertical ?? 0;
+        }
+    }
+
+    public GameServiceStepsTests()
+    {
+        Engine.Reset();
+        ScenarioServices.Reset();
+    }
+
+    public void Dispose() => Engine.Reset();
+
+    private static void Buttons()
+    {
+        SceneManager.Register("Menu", _ =>
+        {
+            var board = new GameObject("board").AddComponent<Scoreboard>();
+            board.Panel = new GameObject("panel");
+            new GameObject("steer").AddComponent<Steerer>();
+            var add5 = new GameObject("add five").AddComponent<UIButton>();
+            add5.Bind(board, nameof(Scoreboard.Increment));
+            var add2 = new GameObject("add two").AddComponent<UIButton>();
+            add2.Bind(board, nameof(Scoreboard.Give), 2);
+            var asleep = new GameObject("asleep");
+            asleep.AddComponent<UIButton>().Bind(board, nameof(Scoreboard.Pause));
+            asleep.SetActive(false);
+            var locked = new GameObject("locked").AddComponent<UIButton>();
+            locked.Bind(board, nameof(Scoreboard.Quit));
+            locked.Interactable = false;
+        });
+    }
+
+    private static (int, string[]) Run(string json)
+    {
+        var (code, lines) = ScenarioFixture.RunWith(Buttons, json);
+        return (code, ScenarioFixture.Report(lines));
+    }
+
+    [Fact]
+    public void PressFindsThePressableButtonBoundToTheOperationAndArgument()
+    {
+        var (code, report) = Run("""
+        {"start": "Menu", "steps": [
+          {"press": "Increment"}, {"press": "Give", "arg": 2}, {"press": "Give", "arg": 2.0},
+          {"assertField": "Scoreboard.Count", "equals": 5},
+          {"press": "Give", "arg": 3},
+          {"press": "Pause"},
+          {"press": "Quit"},
+          {"press": "Nothing"}
+        ]}
+        """);
+        Assert.True(report[^1] == "4 passed, 4 failed", string.Join("\n", report));
+        Assert.Equal(1, code);
+        Assert.EndsWith("no active, pressable button is bound to \"Give\" with argument 3", report[4]);
+        Assert.EndsWith("the button \"asleep\" bound to \"Pause\" is inactive", report[5]);
+        Assert.EndsWith("the button \"locked\" bound to \"Quit\" is not interactable", report[6]);
+        Assert.EndsWith("no active, pressable button is bound to \"Nothing\"", report[7]);
+    }
+
+    [Fact]
+    public void JoystickStepHoldsMovementForItsTimeThenLetsGo()
+    {
+        var (code, report) = Run("""
+        {"start": "Menu", "steps": [
+          {"joystick": [0.5, -1], "for": 0.2},
+          {"assertField": "Steerer.LastHorizontal", "equals": 0.5},
+          {"assertField": "Steerer.LastVertical", "equals": -1},
+          {"waitFrames": 2},
+          {"assertField": "Steerer.LastHorizontal", "equals": 0},
+          {"joystick": [1, 0]},
+          {"waitFrames": 30},
+          {"assertField": "Steerer.LastHorizontal", "equals": 1},
+          {"joystick": [0, 0]},
+          {"waitFrames": 1},
+          {"assertField": "Steerer.LastHorizontal", "equals": 0}
+        ]}
+        """);
+        Assert.True(code == 0, string.Join("\n", report));
+    }
+
+    [Fact]
+    public void EventStepsReadTheAnalyticsService()
+    {
+        var (code, report) = Run("""{"start": "Menu", "steps": [ {"assertNoEvent": "level_complete_0_0"}, {"assertEvent": "level_complete_0_0"} ]}""");
+        Assert.Equal(1, code);
+        Assert.StartsWith("ok [1]", report[0]);
+        Assert.EndsWith("no analytics event \"level_complete_0_0\" was sent", report[1]);
+    }
+}
