@@ -1,0 +1,205 @@
+using Microsoft.Data.Sqlite;
+using Shorefang.Platform.Storage;
+
+namespace Shorefang.Platform.Tests.Storage;
+
+public sealed class PrefsStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sf-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly IPrefsBackend _previous = Prefs.Backend;
+
+    public PrefsStoreTests()
+    {
+        Engine.Reset();
+        Log.ClearHistory();
+    }
+
+    public void Dispose()
+    {
+        Prefs.Use(_previous);
+        Engine.Reset();
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dir, true); } catch (DirectoryNotFoundException) { }
+    }
+
+    private SqlitePrefsBackend Open()
+    {
+        var s = SqlitePrefsBackend.Open(_dir);
+        Prefs.Use(s);
+        return s;
+    }
+
+    [Fact]
+    public void EntriesSurviveAReopenWithTheirTypes()
+    {
+        using (Open())
+        {
+            Prefs.SetInt("TotalEarning", 1250);
+            Prefs.SetInt("UnlockedLevel2", -3);
+            Prefs.SetFloat("Music", 0.35f);
+            Prefs.SetFloat("Sounds", float.NaN);
+            Prefs.SetInt("Max", int.MaxValue);
+            Prefs.SetFloat("Tiny", float.Epsilon);
+        }
+        using (Open())
+        {
+            Assert.Equal(1250, Prefs.GetInt("TotalEarning"));
+            Assert.Equal(-3, Prefs.GetInt("UnlockedLevel2"));
+            Assert.Equal(0.35f, Prefs.GetFloat("Music"));
+            Assert.True(float.IsNaN(Prefs.GetFloat("Sounds")));
+            Assert.Equal(int.MaxValue, Prefs.GetInt("Max"));
+            Assert.Equal(float.Epsilon, Prefs.GetFloat("Tiny"));
+        }
+    }
+
+    [Fact]
+    public void AbsentKeysAndKeysOfTheOtherTypeReadAsTheDefault()
+    {
+        using var s = Open();
+        Assert.Equal(0, Prefs.GetInt("Player"));
+        Assert.Equal(0f, Prefs.GetFloat("Music"));
+        Prefs.SetFloat("Music", 0.8f);
+        Prefs.SetInt("Coins", 50);
+        // A volume written as a float never reads back as an int, nor a balance as a float.
+        Assert.Equal(0, Prefs.GetInt("Music"));
+        Assert.Equal(0f, Prefs.GetFloat("Coins"));
+        // "Player", "Player0" and "Player0Color0" are three keys.
+        Prefs.SetInt("Player0", 1);
+        Assert.Equal(0, Prefs.GetInt("Player"));
+        Assert.Equal(0, Prefs.GetInt("Player0Color0"));
+        // Writing the other type replaces the entry.
+        Prefs.SetInt("Music", 1);
+        Assert.Equal(1, Prefs.GetInt("Music"));
+        Assert.Equal(0f, Prefs.GetFloat("Music"));
+    }
+
+    [Fact]
+    public void WritesStayInMemoryUntilAFlushThenGoInOneGo()
+    {
+        using var s = Open();
+        Prefs.SetFloat("Music", 0.5f);
+        Prefs.SetFloat("Sounds", 0.5f);
+        Assert.Equal(0.5f, Prefs.GetFloat("Music"));
+        Assert.Equal(2, s.PendingWrites);
+        Assert.Equal(0, CountRowsOnDisk());
+        // The same value again is not a change.
+        s.Flush();
+        Prefs.SetFloat("Music", 0.5f);
+        Assert.Equal(0, s.PendingWrites);
+        Assert.Equal(2, CountRowsOnDisk());
+    }
+
+    [Fact]
+    public void TheWriteBehindSystemFlushesOnItsTimerAndOnPauseFocusLossAndQuit()
+    {
+        using var s = Open();
+        PrefsWriteBehind.IntervalSeconds = 3600;
+        try
+        {
+            SceneManager.Register("A", _ => { });
+            SceneManager.LoadSceneNow("A");
+            Prefs.SetInt("Level", 1);
+            Engine.Step(3);
+            Assert.Equal(1, s.PendingWrites);
+            Engine.NotifyPause(true);
+            Assert.Equal(0, s.PendingWrites);
+
+            Prefs.SetInt("Level", 2);
+            Engine.NotifyFocus(true);
+            Assert.Equal(1, s.PendingWrites);
+            Engine.NotifyFocus(false);
+            Assert.Equal(0, s.PendingWrites);
+
+            Prefs.SetInt("Level", 3);
+            Engine.NotifyQuit();
+            Assert.Equal(0, s.PendingWrites);
+
+            PrefsWriteBehind.IntervalSeconds = 0;
+            Prefs.SetInt("Level", 4);
+            Engine.Step();
+            Assert.Equal(0, s.PendingWrites);
+            Assert.Equal(1, CountRowsOnDisk());
+        }
+        finally { PrefsWriteBehind.IntervalSeconds = 1; }
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    [InlineData("wrong-table")]
+    public void AnUnreadableFileIsMovedAsideWithOneLogLineAndTheGameStartsFresh(string damage)
+    {
+        using (Open()) Prefs.SetInt("TotalEarning", 900);
+        SqliteConnection.ClearAllPools();
+        string db = Path.Combine(_dir, SqlitePrefsBackend.FileName);
+        switch (damage)
+        {
+            case "garbage":
+                File.WriteAllText(db, "this was never a database, just some text that someone saved over the file");
+                break;
+            case "truncated":
+                // Keep the header, tear the pages behind it.
+                var bytes = File.ReadAllBytes(db);
+                File.WriteAllBytes(db, bytes.Take(100).Concat(Enumerable.Repeat((byte)0xAB, 4096 * 2)).ToArray());
+                break;
+            case "wrong-table":
+                using (var c = new SqliteConnection($"Data Source={db};Pooling=False"))
+                {
+                    c.Open();
+                    using var cmd = c.CreateCommand();
+                    cmd.CommandText = "DELETE FROM prefs; INSERT INTO prefs (key, kind, value) VALUES ('Coins', 7, 1);";
+                    cmd.ExecuteNonQuery();
+                }
+                break;
+        }
+        Log.ClearHistory();
+
+        using var s = Open();
+        Assert.NotNull(s.MovedAsideTo);
+        Assert.True(File.Exists(s.MovedAsideTo));
+        Assert.StartsWith(db + ".corrupt-", s.MovedAsideTo);
+        var line = Assert.Single(Log.History);
+        Assert.Contains(db, line);
+        Assert.Contains("moved to " + s.MovedAsideTo, line);
+        Assert.Equal(0, Prefs.GetInt("TotalEarning"));
+
+        // The fresh store works and lasts.
+        Prefs.SetInt("TotalEarning", 5);
+        s.Dispose();
+        using var again = Open();
+        Assert.Null(again.MovedAsideTo);
+        Assert.Equal(5, Prefs.GetInt("TotalEarning"));
+    }
+
+    [Fact]
+    public void KeysAreDataNotSql()
+    {
+        using (Open())
+        {
+            Prefs.SetInt("x'); DROP TABLE prefs; --", 4);
+            Prefs.SetInt("Coins", 1);
+        }
+        using (Open())
+        {
+            Assert.Equal(4, Prefs.GetInt("x'); DROP TABLE prefs; --"));
+            Assert.Equal(1, Prefs.GetInt("Coins"));
+        }
+    }
+
+    [Fact]
+    public void DataFolderFollowsXdgDataHome()
+    {
+        Assert.Equal("/data/xdg", DataFolder.XdgDataHome("/data/xdg", "/home/p"));
+        Assert.Equal(Path.Combine("/home/p", ".local", "share"), DataFolder.XdgDataHome(null, "/home/p"));
+        Assert.Equal(Path.Combine("/home/p", ".local", "share"), DataFolder.XdgDataHome("relative/dir", "/home/p"));
+    }
+
+    private int CountRowsOnDisk()
+    {
+        using var c = new SqliteConnection($"Data Source={Path.Combine(_dir, SqlitePrefsBackend.FileName)};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM prefs";
+        return Convert.ToInt32(cmd.ExecuteScalar());
+    }
+}
