@@ -52,9 +52,17 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
             Connect();
             Load();
         }
+        catch (SqliteException e) when (IsAccessProblem(e))
+        {
+            // Busy, locked or not permitted: the file may be fine, so it stays where it is.
+            Disconnect();
+            _entries.Clear();
+            Log.Error($"Preferences file {Path} cannot be opened ({e.Message.TrimEnd('.')}); this run keeps its preferences in memory only.");
+            return;
+        }
         catch (Exception e) when (e is SqliteException or InvalidDataException or InvalidCastException or FormatException)
         {
-            problem = e is SqliteException se ? se.Message.TrimEnd('.') : e.Message.TrimEnd('.');
+            problem = e.Message.TrimEnd('.');
         }
         if (problem is null) return;
 
@@ -63,19 +71,25 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
         _entries.Clear();
         Log.Line(MovedAsideTo is not null
             ? $"Preferences file {Path} could not be read ({problem}); it was moved to {MovedAsideTo} and the game starts with fresh preferences."
-            : $"Preferences file {Path} could not be read ({problem}) nor moved aside; the game starts with fresh preferences.");
+            : $"Preferences file {Path} could not be read ({problem}) nor moved aside; this run keeps its preferences in memory only.");
+        if (MovedAsideTo is null) return;
         try
         {
-            if (MovedAsideTo is null) DeleteFiles(Path);
             Connect();
             Load();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
-            // The folder itself is unusable: keep playing on memory only.
             Disconnect();
             Log.Error($"Preferences cannot be stored in {Path}: {e.Message}. Changes of this run will not be kept.");
         }
+    }
+
+    /// <summary>Errors about reaching the file (busy, locked, not permitted, disk full) rather than about what it holds.</summary>
+    private static bool IsAccessProblem(SqliteException e)
+    {
+        const int Perm = 3, Busy = 5, Locked = 6, NoMem = 7, ReadOnly = 8, IoErr = 10, Full = 13, CantOpen = 14, Auth = 23;
+        return (e.SqliteErrorCode & 0xFF) is Perm or Busy or Locked or NoMem or ReadOnly or IoErr or Full or CantOpen or Auth;
     }
 
     private void Connect()
@@ -162,12 +176,6 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
         }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
-    }
-
-    private static void DeleteFiles(string path)
-    {
-        foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" })
-            if (File.Exists(path + suffix)) File.Delete(path + suffix);
     }
 
     private void Subscribe()

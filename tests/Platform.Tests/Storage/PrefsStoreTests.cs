@@ -127,6 +127,7 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData("garbage")]
     [InlineData("truncated")]
     [InlineData("wrong-table")]
+    [InlineData("foreign-table")]
     public void AnUnreadableFileIsMovedAsideWithOneLogLineAndTheGameStartsFresh(string damage)
     {
         using (Open()) Prefs.SetInt("TotalEarning", 900);
@@ -141,6 +142,15 @@ public sealed class PrefsStoreTests : IDisposable
                 // Keep the header, tear the pages behind it.
                 var bytes = File.ReadAllBytes(db);
                 File.WriteAllBytes(db, bytes.Take(100).Concat(Enumerable.Repeat((byte)0xAB, 4096 * 2)).ToArray());
+                break;
+            case "foreign-table":
+                using (var c = new SqliteConnection($"Data Source={db};Pooling=False"))
+                {
+                    c.Open();
+                    using var cmd = c.CreateCommand();
+                    cmd.CommandText = "DROP TABLE prefs; CREATE TABLE prefs (name TEXT);";
+                    cmd.ExecuteNonQuery();
+                }
                 break;
             case "wrong-table":
                 using (var c = new SqliteConnection($"Data Source={db};Pooling=False"))
