@@ -1,3 +1,5 @@
+using Shorefang.Platform.Device;
+
 namespace Shorefang.Platform;
 
 /// <summary>Application services: quitting, the data folder, opening web pages, device facts.</summary>
@@ -7,6 +9,40 @@ public static class Application
     public static string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "shorefang");
 
     public static bool IsFocused { get; internal set; } = true;
+
+    /// <summary>Physical memory of the machine in megabytes (the limit given to this process, when that is lower).</summary>
+    public static int SystemMemorySize => DeviceInfo.SystemMemoryMegabytes;
+
+    /// <summary>Whether a network looks reachable: a local check of the interfaces that never sends traffic.</summary>
+    public static NetworkReachability InternetReachability => DeviceInfo.Reachability;
+
+    /// <summary>Asks the shell to keep the screen from sleeping while the game runs (see <see cref="SleepTimeout"/>).</summary>
+    public static bool KeepScreenAwake
+    {
+        get => SleepTimeout == Device.SleepTimeout.NeverSleep;
+        set => SleepTimeout = value ? Device.SleepTimeout.NeverSleep : Device.SleepTimeout.SystemSetting;
+    }
+
+    /// <summary>The screen-sleep time-out: <see cref="Device.SleepTimeout.NeverSleep"/>, <see cref="Device.SleepTimeout.SystemSetting"/> or seconds.</summary>
+    public static int SleepTimeout { get; set; } = Device.SleepTimeout.SystemSetting;
+
+    /// <summary>Opens the system browser on replacement for tests and headless runs; see <see cref="OpenUrl"/>.</summary>
+    public static IUrlOpener? UrlOpener { get; set; }
+
+    /// <summary>
+    /// Opens an absolute http or https address in the system browser; anything else is refused with a log line.
+    /// The address goes to the browser launcher as one argument, never through a shell. Headless runs only record it.
+    /// </summary>
+    public static bool OpenUrl(string url)
+    {
+        if (!WebAddress.TryParse(url, out var uri))
+        {
+            Log.Error($"Not opening '{url}': only absolute http and https addresses are opened.");
+            return false;
+        }
+        var opener = UrlOpener ?? (Engine.Headless ? RecordingUrlOpener.Shared : SystemUrlOpener.Shared);
+        return opener.Open(uri);
+    }
 
     public static void Quit()
     {

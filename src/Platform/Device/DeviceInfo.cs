@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+
+namespace Shorefang.Platform.Device;
+
+/// <summary>Facts about the machine, read cheaply and cached.</summary>
+public static class DeviceInfo
+{
+    private static long _reachCheckedAt = long.MinValue;
+    private static NetworkReachability _reach;
+
+    /// <summary>How long a reachability answer is reused.</summary>
+    public static TimeSpan ReachabilityCacheTime { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>Replaces the interface check (tests).</summary>
+    public static Func<NetworkReachability>? ReachabilityOverride { get; set; }
+
+    public static int SystemMemoryMegabytes
+    {
+        get
+        {
+            long bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+            return bytes <= 0 ? 0 : (int)Math.Min(int.MaxValue, bytes / (1024 * 1024));
+        }
+    }
+
+    public static NetworkReachability Reachability
+    {
+        get
+        {
+            if (ReachabilityOverride is { } o) return o();
+            long now = Stopwatch.GetTimestamp();
+            if (_reachCheckedAt != long.MinValue && Stopwatch.GetElapsedTime(_reachCheckedAt, now) < ReachabilityCacheTime) return _reach;
+            _reach = CheckInterfaces();
+            _reachCheckedAt = now;
+            return _reach;
+        }
+    }
+
+    /// <summary>Any interface that is up and is not the loopback counts; nothing is sent.</summary>
+    public static NetworkReachability CheckInterfaces()
+    {
+        try
+        {
+            foreach (var ni in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (ni.OperationalStatus != OperationalStatus.Up) continue;
+                if (ni.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
+                return ni.NetworkInterfaceType is NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2
+                    ? NetworkReachability.ReachableViaCarrierDataNetwork
+                    : NetworkReachability.ReachableViaLocalAreaNetwork;
+            }
+        }
+        catch (NetworkInformationException) { }
+        catch (PlatformNotSupportedException) { }
+        return NetworkReachability.NotReachable;
+    }
+}
