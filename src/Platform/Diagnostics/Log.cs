@@ -4,6 +4,7 @@ namespace Shorefang.Platform;
 public static class Log
 {
     private static readonly List<Action<string>> Sinks = new();
+    private static Action<string>[] _sinkArray = Array.Empty<Action<string>>();
     private static readonly List<string> Recent = new();
     private const int RecentCap = 20000;
 
@@ -17,12 +18,20 @@ public static class Log
 
     public static void AddSink(Action<string> sink)
     {
-        lock (Sinks) Sinks.Add(sink);
+        lock (Sinks)
+        {
+            Sinks.Add(sink);
+            _sinkArray = Sinks.ToArray();
+        }
     }
 
     public static void RemoveSink(Action<string> sink)
     {
-        lock (Sinks) Sinks.Remove(sink);
+        lock (Sinks)
+        {
+            Sinks.Remove(sink);
+            _sinkArray = Sinks.ToArray();
+        }
     }
 
     public static void ClearHistory()
@@ -39,11 +48,13 @@ public static class Log
             LinesWritten++;
             if (Recent.Count >= RecentCap) Recent.RemoveRange(0, RecentCap / 4);
             Recent.Add(line);
-            sinks = Sinks.Count == 0 ? Array.Empty<Action<string>>() : Sinks.ToArray();
+            // The array is replaced, never changed, when sinks come and go; a line costs no copy.
+            sinks = _sinkArray;
         }
         if (EchoToConsole) Console.Out.WriteLine(line);
-        foreach (var s in sinks)
+        for (int i = 0; i < sinks.Length; i++)
         {
+            var s = sinks[i];
             try { s(line); } catch { /* A broken sink must not take the game down. */ }
         }
     }
