@@ -17,6 +17,8 @@ internal sealed class Scheduler
         public float Repeat;
         public long Seq;
         public bool Cancelled;
+        public bool Queued;
+        public bool Pooled;
     }
 
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> CallCache = new();
@@ -24,6 +26,9 @@ internal sealed class Scheduler
 
     private readonly List<InvokeRecord> _invokes = new();
     private readonly List<InvokeRecord> _due = new();
+    // Finished records are reused, so a call that schedules itself again allocates nothing.
+    private readonly Stack<InvokeRecord> _pool = new();
+    private bool _runningInvokes;
     private readonly List<Coroutine> _routines = new();
     private long _seq;
 
@@ -37,12 +42,21 @@ internal sealed class Scheduler
             Log.Error($"Trying to invoke {owner.GetType().Name}.{method}, which has no parameterless method of that name.");
             return;
         }
-        var rec = new InvokeRecord { Owner = owner, Method = method, Call = call, Due = Time.GameTimeD + Math.Max(0, seconds), Repeat = repeat, Seq = _seq++ };
+        var rec = _pool.Count > 0 ? _pool.Pop() : new InvokeRecord();
+        rec.Pooled = false;
+        rec.Cancelled = false;
+        rec.Owner = owner;
+        rec.Method = method;
+        rec.Call = call;
+        rec.Due = Time.GameTimeD + Math.Max(0, seconds);
+        rec.Repeat = repeat;
+        rec.Seq = _seq++;
         Insert(rec);
     }
 
     private void Insert(InvokeRecord rec)
     {
+        rec.Queued = true;
         int i = _invokes.Count;
         while (i > 0 && (_invokes[i - 1].Due > rec.Due || (_invokes[i - 1].Due == rec.Due && _invokes[i - 1].Seq > rec.Seq))) i--;
         _invokes.Insert(i, rec);
@@ -56,9 +70,30 @@ internal sealed class Scheduler
             if (ReferenceEquals(r.Owner, owner) && (method is null || r.Method == method))
             {
                 r.Cancelled = true;
+                r.Queued = false;
                 _invokes.RemoveAt(i);
+                // A record of the batch now running goes back to the pool when the batch ends.
+                if (!_runningInvokes) Release(r);
             }
         }
+        // Calls due in the batch now running but not yet made are cancelled too.
+        if (_runningInvokes)
+        {
+            for (int i = 0; i < _due.Count; i++)
+            {
+                var r = _due[i];
+                if (ReferenceEquals(r.Owner, owner) && (method is null || r.Method == method)) r.Cancelled = true;
+            }
+        }
+    }
+
+    private void Release(InvokeRecord r)
+    {
+        if (r.Pooled || r.Queued) return;
+        r.Pooled = true;
+        r.Owner = null!;
+        r.Call = null!;
+        _pool.Push(r);
     }
 
     public bool IsInvoking(Component owner, string method)
@@ -73,25 +108,38 @@ internal sealed class Scheduler
     {
         var now = Time.GameTimeD;
         _due.Clear();
-        while (_invokes.Count > 0 && _invokes[0].Due <= now)
+        int n = 0;
+        while (n < _invokes.Count && _invokes[n].Due <= now) n++;
+        if (n == 0) return;
+        for (int i = 0; i < n; i++)
         {
-            _due.Add(_invokes[0]);
-            _invokes.RemoveAt(0);
+            _invokes[i].Queued = false;
+            _due.Add(_invokes[i]);
         }
-        for (int i = 0; i < _due.Count; i++)
+        _invokes.RemoveRange(0, n);
+        _runningInvokes = true;
+        try
         {
-            var r = _due[i];
-            if (r.Cancelled || r.Owner.IsDestroyed) continue;
-            if (r.Repeat > 0)
+            for (int i = 0; i < _due.Count; i++)
             {
-                r.Due = Math.Max(r.Due + r.Repeat, now + 1e-6);
-                r.Seq = _seq++;
-                Insert(r);
+                var r = _due[i];
+                if (r.Cancelled || r.Owner.IsDestroyed) continue;
+                if (r.Repeat > 0)
+                {
+                    r.Due = Math.Max(r.Due + r.Repeat, now + 1e-6);
+                    r.Seq = _seq++;
+                    Insert(r);
+                }
+                try { r.Call(r.Owner); }
+                catch (Exception e) { Log.Exception(e, $"{r.Owner.GetType().Name}.{r.Method}"); }
             }
-            try { r.Call(r.Owner); }
-            catch (Exception e) { Log.Exception(e, $"{r.Owner.GetType().Name}.{r.Method}"); }
         }
-        _due.Clear();
+        finally
+        {
+            _runningInvokes = false;
+            for (int i = 0; i < _due.Count; i++) Release(_due[i]);
+            _due.Clear();
+        }
     }
 
     public Coroutine Start(Component owner, IEnumerator routine, string? name)
@@ -266,6 +314,7 @@ internal sealed class Scheduler
     public void Clear()
     {
         _invokes.Clear();
+        _pool.Clear();
         foreach (var c in _routines) c.IsRunning = false;
         _routines.Clear();
     }
