@@ -20,9 +20,24 @@ public static class CommandLine
         "  --frames N              run N frames, then quit (with --screenshot, save it first)\n" +
         "  --help                  show this text\n";
 
-    /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
-    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    /// <summary>The usage text with the host's own options added.</summary>
+    public static string UsageWith(IReadOnlyList<HostOption>? hostOptions)
     {
+        if (hostOptions is null || hostOptions.Count == 0) return Usage;
+        var sb = new System.Text.StringBuilder(Usage);
+        foreach (var h in hostOptions)
+        {
+            string left = h.ValueName is null ? h.Name : h.Name + " " + h.ValueName;
+            sb.Append("  ").Append(left.PadRight(22)).Append(' ').Append(h.Help).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong (empty when help was asked for).</summary>
+    /// <param name="hostOptions">Options only one host understands (the window's size); their values land in <see cref="LaunchOptions.HostValues"/>.</param>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error, IReadOnlyList<HostOption>? hostOptions = null)
+    {
+        var hostValues = new Dictionary<string, string>(StringComparer.Ordinal);
         options = new LaunchOptions();
         error = "";
         bool headless = false, help = false;
@@ -95,8 +110,26 @@ public static class CommandLine
                     break;
                 }
                 default:
-                    error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
-                    return false;
+                {
+                    var h = hostOptions?.FirstOrDefault(o => o.Name == a);
+                    if (h is null)
+                    {
+                        error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
+                        return false;
+                    }
+                    if (hostValues.ContainsKey(a)) { error = $"{a} given twice"; return false; }
+                    if (h.ValueName is null)
+                    {
+                        if (inline is not null) { error = $"{a} takes no value"; return false; }
+                        hostValues[a] = "";
+                        break;
+                    }
+                    var v = Value();
+                    if (string.IsNullOrEmpty(v)) { error = $"{a} needs {h.ValueName}"; return false; }
+                    if (h.Validate?.Invoke(v) is string bad) { error = $"{a}: {bad}"; return false; }
+                    hostValues[a] = v;
+                    break;
+                }
             }
         }
 
@@ -114,21 +147,22 @@ public static class CommandLine
             ScenarioFile = scenario,
             ScreenshotFile = screenshot,
             Frames = frames,
+            HostValues = hostValues,
         };
         return true;
     }
 
     /// <summary>Parses, or prints the error and usage to <paramref name="err"/> and gives the exit code to return.</summary>
-    public static LaunchOptions? ParseOrExplain(IReadOnlyList<string> args, TextWriter err, out int exitCode)
+    public static LaunchOptions? ParseOrExplain(IReadOnlyList<string> args, TextWriter err, out int exitCode, IReadOnlyList<HostOption>? hostOptions = null)
     {
-        if (TryParse(args, out var options, out var error))
+        if (TryParse(args, out var options, out var error, hostOptions))
         {
             exitCode = 0;
             return options;
         }
         bool askedForHelp = error.Length == 0;
         if (!askedForHelp) err.WriteLine("shorefang: " + error);
-        err.Write(Usage);
+        err.Write(UsageWith(hostOptions));
         exitCode = askedForHelp ? 0 : BadArgumentsExitCode;
         return null;
     }
@@ -160,6 +194,10 @@ public static class CommandLine
         return true;
     }
 }
+
+/// <summary>An option only one host understands, such as the window's size; <paramref name="ValueName"/> null for a flag.</summary>
+/// <param name="Validate">Returns null for a good value, else what is wrong with it.</param>
+public sealed record HostOption(string Name, string? ValueName, string Help, Func<string, string?>? Validate = null);
 
 /// <summary>Number literals as preference entries: integers are ints, anything with a point or exponent is a float.</summary>
 public static class PrefLiteral

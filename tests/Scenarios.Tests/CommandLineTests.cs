@@ -79,3 +79,41 @@ public sealed class CommandLineTests
         Assert.Equal(isInt ? PrefEntry.OfInt(i) : PrefEntry.OfFloat(f), e);
     }
 }
+
+public sealed class HostOptionTests
+{
+    private static readonly HostOption[] Window =
+    {
+        new("--size", "WIDTHxHEIGHT", "window size in pixels", v => v.Contains('x') ? null : "expected WIDTHxHEIGHT"),
+        new("--measure", null, "print the average frame rate at quit"),
+    };
+
+    [Fact]
+    public void AHostAddsItsOwnOptions()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--size", "800x600", "--measure", "--scene", "1" }, out var o, out var e, Window), e);
+        Assert.Equal("800x600", o.HostValues["--size"]);
+        Assert.Equal("", o.HostValues["--measure"]);
+        Assert.Contains("--size WIDTHxHEIGHT", CommandLine.UsageWith(Window));
+    }
+
+    [Theory]
+    [InlineData("--size", "big")]
+    [InlineData("--size")]
+    [InlineData("--measure=1")]
+    [InlineData("--measure", "--measure")]
+    public void HostOptionsAreCheckedToo(params string[] args)
+    {
+        var err = new StringWriter();
+        Assert.Null(CommandLine.ParseOrExplain(args, err, out int code, Window));
+        Assert.Equal(2, code);
+        Assert.Contains("--measure", err.ToString());
+    }
+
+    [Fact]
+    public void WithoutTheHostTheyAreUnknown()
+    {
+        Assert.False(CommandLine.TryParse(new[] { "--measure" }, out _, out var e));
+        Assert.Equal("unknown option '--measure'", e);
+    }
+}
