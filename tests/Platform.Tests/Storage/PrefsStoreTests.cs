@@ -110,13 +110,13 @@ public sealed class PrefsStoreTests : IDisposable
             Engine.NotifyFocus(false);
             Assert.Equal(0, s.PendingWrites);
 
+            PrefsWriteBehind.IntervalSeconds = 0;
             Prefs.SetInt("Level", 3);
-            Engine.NotifyQuit();
+            Engine.Step();
             Assert.Equal(0, s.PendingWrites);
 
-            PrefsWriteBehind.IntervalSeconds = 0;
             Prefs.SetInt("Level", 4);
-            Engine.Step();
+            Engine.NotifyQuit();
             Assert.Equal(0, s.PendingWrites);
             Assert.Equal(1, CountRowsOnDisk());
         }
