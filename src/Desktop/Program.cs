@@ -31,6 +31,7 @@ public static class Program
         var host = new WindowHost(options);
         if (!host.Open()) return 1;
         host.Add(new Rendering.SceneRenderer());
+        host.Add(new Audio.AudioDevice());
         int code;
         try
         {

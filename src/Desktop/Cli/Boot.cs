@@ -12,6 +12,7 @@ internal static class Boot
         if (options.DataDir != null) Application.DataPath = Path.GetFullPath(options.DataDir);
         Log.EchoToConsole = true;
         Engine.Reset();
+        ShellScenes.Add();
         BuildList.Install();
         foreach (var (key, value) in options.Prefs)
         {
