@@ -1,7 +1,6 @@
-using Shorefang.Content;
 using Shorefang.Desktop.Cli;
 using Shorefang.Desktop.Window;
-using Shorefang.Platform;
+using Shorefang.Scenarios;
 
 namespace Shorefang.Desktop;
 
@@ -10,37 +9,36 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = ShellOptions.Parse(args, out var error);
+        var shell = ShellArgs.Split(args, out var shellError);
+        if (shell == null)
+        {
+            Console.Error.WriteLine("shorefang: " + shellError);
+            Console.Error.Write(CommandLine.Usage);
+            Console.Error.Write(ShellArgs.Usage);
+            return CommandLine.BadArgumentsExitCode;
+        }
+        var options = CommandLine.ParseOrExplain(shell.Rest, Console.Error, out int code);
         if (options == null)
         {
-            Console.Error.WriteLine("shorefang: " + error);
-            Console.Error.WriteLine(ShellOptions.Usage);
-            return 2;
+            Console.Error.Write(ShellArgs.Usage);
+            return code;
         }
-        if (options.Help)
-        {
-            Console.WriteLine(ShellOptions.Usage);
-            return 0;
-        }
-        return options.Headless ? HeadlessRun.Run(options) : RunWindow(options);
-    }
+        ShellScenes.Add();
+        if (options.Headless) return HeadlessHost.Run(options);
 
-    private static int RunWindow(ShellOptions options)
-    {
-        if (!Boot.Start(options, headless: false)) return 2;
-        var host = new WindowHost(options);
-        if (!host.Open()) return 1;
-        host.Add(new Rendering.SceneRenderer());
-        host.Add(new Audio.AudioDevice());
-        int code;
+        var window = new WindowHost(shell);
+        if (!window.Open()) return 1;
         try
         {
-            code = host.Run();
+            window.AddStandardLayers();
+            using var host = GameHost.Start(options, Console.Out, Screenshot.SaveCurrentFrame);
+            if (host.StartupExitCode is int failed) return failed;
+            int shotCode = window.Run(host);
+            return host.ExitCode != 0 ? host.ExitCode : shotCode;
         }
         finally
         {
-            host.Close();
+            window.Close();
         }
-        return code;
     }
 }

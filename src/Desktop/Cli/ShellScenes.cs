@@ -2,6 +2,7 @@ using System.Numerics;
 using Shorefang.Content;
 using Shorefang.Platform;
 using Shorefang.Platform.Rendering;
+using Shorefang.Platform.UI;
 
 namespace Shorefang.Desktop.Cli;
 
@@ -39,6 +40,19 @@ internal static class ShellScenes
 
         Box("Red Box", new Vector3(0, 0, 6), new Color(1, 0, 0));
         Box("Green Box", new Vector3(3.2f, 0, 6), new Color(0, 1, 0));
+
+        // The widgets the shell draws, one of each; the yellow square in the bottom-left corner is checked.
+        var canvas = UIBuild.Canvas("Check Canvas").Transform;
+        UIBuild.Image("Yellow Square", canvas, UIBuild.BottomLeft, new Vector2(20, -20), new Vector2(120, 120), new Color(1, 0.9f, 0));
+        var title = UIBuild.Text("Title", canvas, UIBuild.Top, new Vector2(0, 16), new Vector2(900, 80), "Shorefang ✓ wrap test of a long line", 56);
+        title.Bold = true;
+        title.Outline = true;
+        var ring = UIBuild.Image("Ring", canvas, UIBuild.TopRight, new Vector2(-30, 30), new Vector2(110, 110), new Color(1, 0.5f, 0.1f));
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0.65f;
+        UIBuild.Button("Play", canvas, UIBuild.Bottom, new Vector2(0, -40), new Vector2(260, 84), "PLAY", new Color(0.1f, 0.65f, 0.3f), 40);
+        UIBuild.Slider("Music", canvas, UIBuild.BottomRight, new Vector2(-40, -60), new Vector2(260, 22), 0, 1, 0.6f, new Color(0.2f, 0.6f, 1f));
+        UIBuild.Joystick("Check", canvas, UIBuild.Left, new Vector2(60, 0), 180);
     }
 
     private static void Box(string name, Vector3 position, Color color)

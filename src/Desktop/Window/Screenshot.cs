@@ -6,8 +6,8 @@ namespace Shorefang.Desktop.Window;
 /// <summary>Saves what the window shows to a PNG file.</summary>
 internal static class Screenshot
 {
-    /// <summary>Call after the frame is drawn and before it is presented.</summary>
-    public static bool Save(string path)
+    /// <summary>Saves the frame just drawn (call before it is presented); null when saved, else why not.</summary>
+    public static string? SaveCurrentFrame(string path)
     {
         try
         {
@@ -19,13 +19,18 @@ internal static class Screenshot
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            Log.Line(ok ? $"Screenshot saved to {full}" : $"ERROR: screenshot could not be written to {full}");
-            return ok;
+            if (!ok)
+            {
+                Log.Error($"screenshot could not be written to {full}");
+                return "the file could not be written";
+            }
+            Log.Line($"Screenshot saved to {full}");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"screenshot could not be written to {path}: {e.Message}");
-            return false;
+            return e.Message;
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Shorefang.Desktop.Cli;
+using Shorefang.Scenarios;
 using Shorefang.Platform;
 
 namespace Shorefang.Desktop.Window;
@@ -9,21 +10,21 @@ namespace Shorefang.Desktop.Window;
 internal sealed class WindowHost
 {
     private const int MinWidth = 640, MinHeight = 360;
-    private readonly ShellOptions _options;
+    private readonly ShellArgs _options;
     private readonly InputFeeder _input = new();
     private readonly List<IFrameLayer> _layers = new();
     private int _appliedFps = -1;
     private bool _focused = true, _everFocused;
     private int _windowedW, _windowedH;
 
-    public WindowHost(ShellOptions options) => _options = options;
+    public WindowHost(ShellArgs options) => _options = options;
 
     /// <summary>Opens the window; false (with a log line) when no display or GL context can be had.</summary>
     public bool Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (!_options.Measure && _options.Screenshot == null) flags |= ConfigFlags.VSyncHint;
+        if (!_options.Measure) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "Shorefang");
         if (!Raylib.IsWindowReady())
@@ -41,15 +42,25 @@ internal sealed class WindowHost
 
     public void Add(IFrameLayer layer) => _layers.Add(layer);
 
-    /// <summary>Runs frames until the window closes, the game quits or the frame budget of --frames is spent.</summary>
-    public int Run()
+    /// <summary>The scene drawing, the UI drawing and the audio device, in drawing order.</summary>
+    public void AddStandardLayers()
+    {
+        Add(new Rendering.SceneRenderer());
+        Add(new Ui.CanvasRenderer());
+        Add(new Audio.AudioDevice());
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the host says the run is over.</summary>
+    /// <returns>1 when the screenshot asked for on the command line could not be saved, else 0.</returns>
+    public int Run(GameHost host)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
-        int framesLeft = _options.Frames;
-        long measuredFrames = 0;
+        long frames = 0;
         double measureStart = 0;
         int exitCode = 0;
+        var shot = host.Options.ScreenshotFile;
+        int shotFrame = host.Options.Frames ?? 1;
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
         {
             ApplyFrameRate();
@@ -58,43 +69,44 @@ internal sealed class WindowHost
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             _input.Feed(w, h);
+            host.BeforeFrame();
 
             double now = clock.Elapsed.TotalSeconds;
             double dt = now - last;
             last = now;
-            // The first frame has no past; later ones are real time (the engine clips long stalls).
-            Engine.Frame(measuredFrames == 0 && dt > 0.1 ? 1.0 / 60 : dt);
+            if (host.UsesManualClock) Engine.Step();
+            // The first frame has no past; later ones run on real time (the engine clips long stalls).
+            else Engine.Frame(frames == 0 ? 1.0 / 60 : dt);
 
             Raylib.BeginDrawing();
             for (int i = 0; i < _layers.Count; i++) _layers[i].Draw(w, h);
-
-            bool lastFrame = framesLeft > 0 && --framesLeft == 0;
-            if (lastFrame && _options.Screenshot != null && !Screenshot.Save(_options.Screenshot)) exitCode = 1;
+            // Screenshots read the frame before it is shown, while the back buffer still holds it.
+            if (shot != null && host.FramesRun + 1 == shotFrame && Screenshot.SaveCurrentFrame(shot) != null) exitCode = 1;
+            bool over = host.AfterFrame();
             Raylib.EndDrawing();
 
-            if (measuredFrames == 10) measureStart = clock.Elapsed.TotalSeconds;
-            measuredFrames++;
-            if (lastFrame) break;
+            if (frames == 10) measureStart = clock.Elapsed.TotalSeconds;
+            frames++;
+            if (over) break;
         }
-        if (_options.Measure && measuredFrames > 20)
+        if (_options.Measure && frames > 20)
         {
             double secs = clock.Elapsed.TotalSeconds - measureStart;
-            Log.Line($"Frame rate: {(measuredFrames - 11) / secs:F1} fps over {measuredFrames - 11} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            Log.Line($"Frame rate: {(frames - 11) / secs:F1} fps over {frames - 11} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         }
         return exitCode;
     }
 
     public void Close()
     {
-        Engine.NotifyQuit();
         for (int i = _layers.Count - 1; i >= 0; i--) _layers[i].Dispose();
         _layers.Clear();
-        Raylib.CloseWindow();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
     private void ApplyFrameRate()
     {
-        int fps = _options.Measure || _options.Screenshot != null ? 0 : Math.Max(0, Time.TargetFrameRate);
+        int fps = _options.Measure ? 0 : Math.Max(0, Time.TargetFrameRate);
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         Raylib.SetTargetFPS(fps);

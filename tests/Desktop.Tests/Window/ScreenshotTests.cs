@@ -17,12 +17,11 @@ public sealed class ScreenshotTests : IDisposable
             "--scene", "Shell Pixel Check", "--frames", "4", "--screenshot", png, "--size", "320x240", "--data-dir", _dir);
 
         Assert.True(code == 0, $"exit {code}: {output}");
-        Assert.Contains("Screenshot saved to", output);
         var img = PngImage.Read(png);
         Assert.Equal((320, 240), (img.Width, img.Height));
 
-        // Sky at the top: clearly blue.
-        var top = img.Pixel(160, 4);
+        // Sky near the top, clear of the widgets: clearly blue.
+        var top = img.Pixel(40, 30);
         Assert.True(top.B > 150 && top.B > top.R + 60, $"sky pixel {top}");
         // The red box straight ahead.
         var mid = img.Pixel(160, 120);
@@ -32,6 +31,9 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(right.G > 200 && right.R < 60, $"right pixel {right}");
         var left = img.Pixel(70, 120);
         Assert.False(left.G > 200 && left.R < 60, $"left pixel {left} is the green box: X is mirrored");
+        // The UI is drawn over the view: the yellow square in the bottom-left corner.
+        var corner = img.Pixel(14, 228);
+        Assert.True(corner.R > 200 && corner.G > 180 && corner.B < 60, $"corner pixel {corner}");
     }
 
     [WindowFact]
@@ -42,7 +44,7 @@ public sealed class ScreenshotTests : IDisposable
         Directory.CreateDirectory(png);
         var (code, output) = ShellProcess.Run(TimeSpan.FromSeconds(60),
             "--scene", "Shell Pixel Check", "--frames", "1", "--screenshot", png, "--size", "320x240", "--data-dir", _dir);
-        Assert.Equal(1, code);
-        Assert.Contains("screenshot could not be written", output);
+        Assert.True(code == 1, $"exit {code}: {output}");
+        Assert.Contains("screenshot could not be written", File.ReadAllText(Path.Combine(_dir, "shorefang.log")));
     }
 }

@@ -1,0 +1,236 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Shorefang.Desktop.Rendering;
+using Shorefang.Desktop.Window;
+using Shorefang.Platform;
+using Shorefang.Platform.Minimap;
+using Shorefang.Platform.UI;
+using PColor = Shorefang.Platform.Rendering.Color;
+using PTexture = Shorefang.Platform.Rendering.Texture2D;
+
+namespace Shorefang.Desktop.Ui;
+
+/// <summary>Draws the screen-space canvases of the UI model over the 3D view: images, panels, fills, texts and the minimap.</summary>
+internal sealed unsafe class CanvasRenderer : IFrameLayer
+{
+    private readonly FontLibrary _fonts = new();
+    private readonly ConditionalWeakTable<UIText, TextLayout> _layouts = new();
+    private readonly List<GpuTexture> _textures = new();
+
+    public void Draw(int width, int height)
+    {
+        var ui = World.Current.GetSystem<UISystem>();
+        if (ui == null) return;
+        var list = ui.DrawList;
+        if (list.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            if (g.IsDestroyed || g.DrawnOn is not { RenderMode: CanvasRenderMode.ScreenOverlay }) continue;
+            var color = g.DrawColor;
+            if (color.A <= 0.002f) continue;
+            switch (g)
+            {
+                case UIImage img:
+                    DrawImage(img, color);
+                    var map = img.GetComponent<Minimap>();
+                    if (map != null && map.IsActiveAndEnabled) DrawMinimap(map, img.DrawRect, color.A);
+                    break;
+                case UIText text:
+                    DrawText(text, color);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawImage(UIImage img, PColor color)
+    {
+        var rect = img.FitRect(img.DrawRect);
+        if (rect.Width <= 0 || rect.Height <= 0 || img.FillAmount <= 0) return;
+        var tint = SceneRenderer.ToRaylib(color);
+        float scale = img.DrawScale.Y;
+        var tex = img.Texture;
+        if (img.FillMethod == FillMethod.Radial360 && img.FillAmount < 1f)
+        {
+            DrawRadial(rect, img.RadialSweep, tex, tint);
+            return;
+        }
+        var part = img.FilledRect(rect, out var uvMin, out var uvMax);
+        if (part.Width <= 0 || part.Height <= 0) return;
+        var dest = new Rectangle(part.X, part.Y, part.Width, part.Height);
+        if (tex != null)
+        {
+            var native = GpuTexture.Get(tex, _textures);
+            var src = new Rectangle(uvMin.X * tex.Width, uvMin.Y * tex.Height, (uvMax.X - uvMin.X) * tex.Width, (uvMax.Y - uvMin.Y) * tex.Height);
+            Raylib.DrawTexturePro(native, src, dest, Vector2.Zero, 0, tint);
+        }
+        else if (img.CornerRadius > 0)
+        {
+            float r = MathF.Min(img.CornerRadius * scale, MathF.Min(dest.Width, dest.Height) * 0.5f);
+            Raylib.DrawRectangleRounded(dest, r * 2f / MathF.Min(dest.Width, dest.Height), 8, tint);
+        }
+        else Raylib.DrawRectangleRec(dest, tint);
+
+        if (img.OutlineWidth > 0)
+        {
+            var oc = img.OutlineColor;
+            var outline = SceneRenderer.ToRaylib(oc.WithAlpha(oc.A * color.A));
+            float ow = MathF.Max(1f, img.OutlineWidth * scale);
+            var full = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+            if (img.CornerRadius > 0)
+            {
+                float r = MathF.Min(img.CornerRadius * scale, MathF.Min(full.Width, full.Height) * 0.5f);
+                Raylib.DrawRectangleRoundedLinesEx(full, r * 2f / MathF.Min(full.Width, full.Height), 8, ow, outline);
+            }
+            else Raylib.DrawRectangleLinesEx(full, ow, outline);
+        }
+    }
+
+    // A clockwise sweep from straight up, cut to the rectangle's edges, with texture coordinates to match.
+    private void DrawRadial(RectF rect, float sweepDegrees, PTexture? tex, Raylib_cs.Color tint)
+    {
+        var c = rect.Center;
+        float hw = rect.Width * 0.5f, hh = rect.Height * 0.5f;
+        int steps = Math.Max(2, (int)(sweepDegrees / 6f) + 1);
+        uint texId = tex != null ? GpuTexture.Get(tex, _textures).Id : Rlgl.GetTextureIdDefault();
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var prev = EdgePoint(0, hw, hh);
+        for (int s = 1; s <= steps; s++)
+        {
+            float a = sweepDegrees * s / steps;
+            var next = EdgePoint(a, hw, hh);
+            // Screen space is y-down, so clockwise on screen is the winding raylib draws unculled.
+            Vertex(c, c, rect);
+            Vertex(c + next, c, rect);
+            Vertex(c + prev, c, rect);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static Vector2 EdgePoint(float degrees, float hw, float hh)
+    {
+        float r = degrees * MathF.PI / 180f;
+        var d = new Vector2(MathF.Sin(r), -MathF.Cos(r));
+        float tx = MathF.Abs(d.X) > 1e-5f ? hw / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-5f ? hh / MathF.Abs(d.Y) : float.MaxValue;
+        return d * MathF.Min(tx, ty);
+    }
+
+    private static void Vertex(Vector2 p, Vector2 c, RectF rect)
+    {
+        Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, (p.Y - rect.Y) / rect.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(UIText t, PColor color)
+    {
+        var text = t.Text;
+        if (text.Length == 0) return;
+        var rect = t.DrawRect;
+        float size = MathF.Max(1f, t.FontSize * t.DrawScale.Y);
+        var font = t.Bold ? _fonts.Bold : _fonts.Regular;
+        // The built-in bitmap font reads best at whole multiples of its size.
+        if (!_fonts.TrueType) size = MathF.Max(10, MathF.Round(size / 10f) * 10f);
+        float spacing = _fonts.TrueType ? 0 : size / 10f;
+        var layout = _layouts.GetValue(t, static _ => new TextLayout());
+        layout.Update(text, font, size, spacing, t.Wrap ? rect.Width : 0, t.Bold);
+        float lineHeight = size * t.LineSpacing;
+        var tint = SceneRenderer.ToRaylib(color);
+        var shade = SceneRenderer.ToRaylib(t.OutlineColor.WithAlpha(t.OutlineColor.A * color.A));
+        float o = MathF.Max(1f, MathF.Round(size / 18f));
+        for (int i = 0; i < layout.LineCount; i++)
+        {
+            ref readonly var line = ref layout[i];
+            var pos = layout.LinePosition(i, rect, t.Alignment, lineHeight, size);
+            fixed (byte* p = line.Utf8)
+            {
+                var s = (sbyte*)p;
+                if (t.Shadow) Raylib.DrawTextEx(font, s, pos + new Vector2(o, o * 1.5f), size, spacing, shade);
+                if (t.Outline)
+                {
+                    Raylib.DrawTextEx(font, s, pos + new Vector2(-o, 0), size, spacing, shade);
+                    Raylib.DrawTextEx(font, s, pos + new Vector2(o, 0), size, spacing, shade);
+                    Raylib.DrawTextEx(font, s, pos + new Vector2(0, -o), size, spacing, shade);
+                    Raylib.DrawTextEx(font, s, pos + new Vector2(0, o), size, spacing, shade);
+                }
+                Raylib.DrawTextEx(font, s, pos, size, spacing, tint);
+            }
+        }
+    }
+
+    private static void DrawMinimap(Minimap map, RectF rect, float alpha)
+    {
+        float side = MathF.Min(rect.Width, rect.Height);
+        var blips = map.Blips;
+        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        for (int i = 0; i < blips.Count; i++)
+        {
+            var b = blips[i];
+            var p = new Vector2(rect.X + b.Position.X * rect.Width, rect.Y + b.Position.Y * rect.Height);
+            var col = new Raylib_cs.Color((byte)(Math.Clamp(b.Colour.X, 0, 1) * 255), (byte)(Math.Clamp(b.Colour.Y, 0, 1) * 255),
+                (byte)(Math.Clamp(b.Colour.Z, 0, 1) * 255), (byte)(Math.Clamp(b.Colour.W * alpha, 0, 1) * 255));
+            DrawBlip(p, side * 0.035f * MathF.Max(0.3f, b.Size), b.Heading, b.Shape, col);
+        }
+        if (map.HasPlayer)
+        {
+            var pc = map.PlayerColour;
+            var p = new Vector2(rect.X + map.PlayerMapPosition.X * rect.Width, rect.Y + map.PlayerMapPosition.Y * rect.Height);
+            DrawBlip(p, side * 0.06f, map.PlayerHeading, MinimapShape.Arrow,
+                new Raylib_cs.Color((byte)(pc.X * 255), (byte)(pc.Y * 255), (byte)(pc.Z * 255), (byte)(pc.W * alpha * 255)));
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private static void DrawBlip(Vector2 p, float r, float heading, MinimapShape shape, Raylib_cs.Color col)
+    {
+        var dark = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(col.A * 0.6f));
+        switch (shape)
+        {
+            case MinimapShape.Arrow:
+            {
+                float a = heading * MathF.PI / 180f;
+                var f = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+                var side = new Vector2(-f.Y, f.X);
+                var tip = p + f * r * 1.3f;
+                var l = p - f * r * 0.8f - side * r * 0.9f;
+                var rt = p - f * r * 0.8f + side * r * 0.9f;
+                var back = p - f * r * 0.35f;
+                // Screen y runs down, so these wind clockwise and are not culled.
+                Raylib.DrawTriangle(tip, back, l, col);
+                Raylib.DrawTriangle(tip, rt, back, col);
+                Raylib.DrawTriangle(tip, l, back, col);
+                Raylib.DrawTriangle(tip, back, rt, col);
+                break;
+            }
+            case MinimapShape.Square:
+                Raylib.DrawRectangleV(p - new Vector2(r + 1, r + 1), new Vector2(2 * r + 2, 2 * r + 2), dark);
+                Raylib.DrawRectangleV(p - new Vector2(r, r), new Vector2(2 * r, 2 * r), col);
+                break;
+            case MinimapShape.Star:
+                Raylib.DrawPoly(p, 5, r * 1.3f, -90, col);
+                Raylib.DrawPoly(p, 5, r * 1.3f, -54, col);
+                break;
+            default:
+                Raylib.DrawCircleV(p, r + 1, dark);
+                Raylib.DrawCircleV(p, r, col);
+                break;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures) t.Release();
+        _textures.Clear();
+        _fonts.Dispose();
+    }
+}

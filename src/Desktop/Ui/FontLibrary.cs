@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Shorefang.Platform;
+
+namespace Shorefang.Desktop.Ui;
+
+/// <summary>The game's two faces (regular and bold), loaded from a TrueType font on the machine, else raylib's built-in one.</summary>
+internal sealed unsafe class FontLibrary : IDisposable
+{
+    // Glyphs rasterised at this size; smaller text is drawn from mipmaps, so it stays crisp.
+    private const int BaseSize = 64;
+
+    private static readonly string[] RegularCandidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Regular.ttf",
+        "C:\\Windows\\Fonts\\segoeui.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+    };
+
+    private static readonly string[] BoldCandidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
+        "C:\\Windows\\Fonts\\segoeuib.ttf",
+        "C:\\Windows\\Fonts\\arialbd.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+    };
+
+    private readonly bool _ownRegular, _ownBold;
+
+    public Font Regular { get; }
+    public Font Bold { get; }
+
+    /// <summary>True when a TrueType face was found (false: the built-in bitmap font).</summary>
+    public bool TrueType => _ownRegular;
+
+    public FontLibrary()
+    {
+        var codepoints = Codepoints();
+        string? regular = Find(RegularCandidates) ?? FontConfig("sans");
+        string? bold = Find(BoldCandidates) ?? FontConfig("sans:bold") ?? regular;
+        Regular = Load(regular, codepoints, out _ownRegular);
+        Bold = bold == regular && _ownRegular ? Regular : Load(bold, codepoints, out _ownBold);
+        Log.Line(_ownRegular ? $"UI font: {regular}" : "UI font: no TrueType font found, using the built-in one");
+    }
+
+    private static Font Load(string? path, int[] codepoints, out bool own)
+    {
+        own = false;
+        if (path == null) return Raylib.GetFontDefault();
+        var f = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (f.Texture.Id == 0 || f.GlyphCount == 0) return Raylib.GetFontDefault();
+        Raylib.GenTextureMipmaps(ref f.Texture);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        own = true;
+        return f;
+    }
+
+    // Printable ASCII, Latin-1 and the few symbols the screens use.
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        foreach (int c in "€–—‘’“”•…←↑→↓×★☆✓✔✕♪♫❤▶⏸") list.Add(c);
+        return list.ToArray();
+    }
+
+    private static string? Find(string[] candidates)
+    {
+        foreach (var c in candidates)
+            if (File.Exists(c)) return c;
+        return null;
+    }
+
+    private static string? FontConfig(string pattern)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern]) { RedirectStandardOutput = true, RedirectStandardError = true };
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            string file = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(2000);
+            return file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(file) ? file : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_ownRegular) Raylib.UnloadFont(Regular);
+        if (_ownBold) Raylib.UnloadFont(Bold);
+    }
+}
