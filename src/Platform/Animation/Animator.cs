@@ -27,6 +27,7 @@ public sealed class Animator : Component
     private bool[] _triggers = Array.Empty<bool>();
     private Dictionary<string, int>[]? _extraNames;
     private AnimatorController? _paramsFor;
+    private bool _paramsReady;
     private LayerPlayback[]? _layers;
     private Transform?[]? _bones;
     private Pose? _final;
@@ -401,7 +402,9 @@ public sealed class Animator : Component
 
     private void EnsureParameters()
     {
-        if (ReferenceEquals(_paramsFor, _controller) && _controller is not null) return;
+        // An animator without a setup keeps the parameters scripts give it, too.
+        if (_paramsReady && ReferenceEquals(_paramsFor, _controller)) return;
+        _paramsReady = true;
         _paramsFor = _controller;
         _extraNames = null;
         if (_controller is null)
