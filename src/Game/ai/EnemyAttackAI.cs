@@ -1,0 +1,186 @@
+using System.Collections;
+using Shorefang.Game.Creature;
+using Shorefang.Game.Gameplay;
+using Shorefang.Platform;
+using Shorefang.Platform.Animation;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.Navigation;
+using Shorefang.Platform.Physics;
+using Shorefang.Platform.UI;
+
+namespace Shorefang.Game.Ai;
+
+/// <summary>An enemy predator: chases the creature inside its look radius, bites it once a second in reach, and becomes prey when beaten.</summary>
+public class EnemyAttackAI : Component
+{
+    public static EnemyAttackAI? instance;
+
+    public float AttackDamage;
+    public float LookRadius;
+    public AudioClip? Attacksfx;
+    public float Health = 100f;
+    public UIImage? healthbar;
+    public AudioSource? Audio;
+    public Transform? _target;
+    public NavMeshAgent? _NavAgent;
+    public ClipAnimation? anim;
+    public bool isAttacking;
+    public bool damageOnce;
+    public GameObject? Player;
+    public float distance;
+    public float time;
+
+    private static readonly WaitForSeconds BiteInterval = new(1f);
+
+    protected override void Awake()
+    {
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        _NavAgent = GetComponent<NavMeshAgent>();
+        anim = GetComponent<ClipAnimation>();
+        Audio = GetComponent<AudioSource>();
+    }
+
+    protected override void Update()
+    {
+        if (healthbar is not null) healthbar.FillAmount = Health / 100f;
+
+        if (!_target) return;
+        var target = _target!;
+        if (isAttacking)
+        {
+            Transform.LookAt(target);
+            return;
+        }
+
+        distance = System.Numerics.Vector3.Distance(Transform.Position, target.Position);
+        if (distance <= LookRadius)
+        {
+            if (_NavAgent is not null)
+            {
+                _NavAgent.SetDestination(target.Position);
+                _NavAgent.StoppingDistance = 1.5f;
+            }
+            Transform.LookAt(target);
+            anim?.CrossFade("Run");
+        }
+        else
+        {
+            // The agent is left walking to its last destination.
+            anim?.CrossFade("Idle");
+            time += Time.DeltaTime;
+            if (time >= 5f) anim?.CrossFade("Eating");
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var mission = ObjectiveHandler.instance;
+        if (mission is not null && mission.isInvisible)
+        {
+            _target = null;
+            if (isAttacking || distance <= LookRadius)
+            {
+                isAttacking = false;
+                Audio?.Stop();
+                time = 0f;
+                anim?.CrossFade("Idle");
+                damageOnce = false;
+                StopCreatureBite();
+                StopCoroutine(nameof(AttackPlayer));
+            }
+        }
+        else
+        {
+            var player = mission?.Player;
+            _target = player ? player!.Transform : null;
+        }
+
+        // The creature this enemy bit last died: its bites stop until the revive.
+        if (Player)
+        {
+            var actions = Player!.GetComponentInParent<Human_Controller1>();
+            if (actions is not null && actions.isDead) StopCoroutine(nameof(AttackPlayer));
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!Enabled || !other.CompareTag("Player") || Audio is null) return;
+        Audio.Clip = Attacksfx;
+        Audio.Loop = true;
+        Audio.Play();
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!Enabled || !other.CompareTag("Player")) return;
+        Player = other.GameObject;
+        isAttacking = true;
+        anim?.CrossFade("Attack Paw");
+        if (_NavAgent is not null) _NavAgent.IsStopped = true;
+        StartCoroutine(nameof(AttackPlayer));
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!Enabled || !other.CompareTag("Player")) return;
+        if (_NavAgent is not null) _NavAgent.IsStopped = false;
+        isAttacking = false;
+        Audio?.Stop();
+        time = 0f;
+        var actions = Human_Controller1.instance;
+        if (actions) actions!.AttackbeforeEat = false;
+        StopCoroutine(nameof(AttackPlayer));
+        damageOnce = false;
+        StopCreatureBite();
+    }
+
+    private static void StopCreatureBite()
+    {
+        var creature = DamageGiver.instance;
+        if (!creature) return;
+        creature!.StopCoroutine("AttackEnemy");
+        creature.SingleDamage = false;
+    }
+
+    // One is started in every physics step of contact; damageOnce lets one of them bite per second.
+    private IEnumerator AttackPlayer()
+    {
+        if (damageOnce) yield break;
+        while (true)
+        {
+            var player = Player;
+            var health = player ? player!.GetComponentInParent<DamageGiver>() : null;
+            if (health is not null && health.MaxHealth >= 0f)
+            {
+                damageOnce = true;
+                health.TakeDamage(AttackDamage);
+            }
+            yield return BiteInterval;
+            damageOnce = false;
+        }
+    }
+
+    /// <summary>The creature's bite; at 0 or below the enemy gives up and can be eaten.</summary>
+    public void MyDamage(float value)
+    {
+        Health -= value;
+        if (Health > 0f) return;
+        var reach = GetComponent<SphereCollider>();
+        if (reach is not null) reach.IsTrigger = false;
+        Tag = "Animal";
+        var actions = Human_Controller1.instance;
+        if (actions) actions!.AttackbeforeEat = false;
+        if (Transform.ChildCount > 3) Transform.GetChild(3).GameObject.SetActive(false);
+        Enabled = false;
+    }
+
+    public void CheckInvisible(bool Isinvicible)
+    {
+        if (Isinvicible) _target = null;
+    }
+}

@@ -1,0 +1,25 @@
+using Shorefang.Game.Gameplay;
+using Shorefang.Platform;
+using Shorefang.Platform.Physics;
+
+namespace Shorefang.Game.Ai;
+
+/// <summary>The level's finish: lights its effects, clears the HUD and counts as one objective step.</summary>
+public class TriggerEvents : Component
+{
+    public GameObject?[] Particles = Array.Empty<GameObject?>();
+    public GameObject? Player;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player")) return;
+        Player = other.GameObject;
+        if (!CompareTag("Finish")) return;
+        foreach (var effect in Particles)
+            if (effect) effect!.SetActive(true);
+        Invoke(nameof(UI), 1f);
+        ObjectiveHandler.instance?.EnemyKilled();
+    }
+
+    public void UI() => UiManager.instance?.ClearUi();
+}

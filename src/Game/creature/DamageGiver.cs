@@ -1,0 +1,102 @@
+using System.Collections;
+using Shorefang.Game.Ai;
+using Shorefang.Game.Gameplay;
+using Shorefang.Platform;
+using Shorefang.Platform.Physics;
+
+namespace Shorefang.Game.Creature;
+
+/// <summary>The creature's bite on contact, its timed bite on enemy predators, and the player's own health.</summary>
+public class DamageGiver : Component
+{
+    public static DamageGiver? instance;
+
+    public float Damage;
+    public float MaxHealth = 100f;
+    public Transform? EatPosition;
+    public Transform? HumanEatPosition;
+    public Transform? BloodPosition;
+    public bool SingleDamage;
+    public GameObject? Enemy;
+
+    private static readonly WaitForSeconds BiteInterval = new(1f);
+
+    protected override void Awake()
+    {
+        instance = this;
+    }
+
+    private Human_Controller1? Actions => GetComponent<Human_Controller1>() ?? Human_Controller1.instance;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        if (other.CompareTag("Animal") || other.CompareTag("Human"))
+        {
+            var actions = Actions;
+            if (actions is not null) actions.isAttack = true;
+            other.GetComponent<HealthManager>()?.AplyDamage(Damage);
+        }
+        else if (other.CompareTag("AnimalAI"))
+        {
+            var actions = Actions;
+            if (actions is not null)
+            {
+                actions.AttackbeforeEat = true;
+                actions.PlaySound();
+            }
+            Enemy = other;
+            StartCoroutine(nameof(AttackEnemy));
+        }
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (!collision.GameObject.CompareTag("AnimalAI")) return;
+        var actions = Actions;
+        if (actions is not null) actions.AttackbeforeEat = false;
+        StartCoroutine(nameof(AttackEnemy));
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("AnimalAI")) return;
+        var mission = ObjectiveHandler.instance;
+        if (mission is null || !mission.isPowerAttack) return;
+        other.GetComponentInParent<EnemyAttackAI>()?.MyDamage(30f);
+    }
+
+    // Several of these may run at once; SingleDamage keeps their hits one second apart.
+    // It never ends by itself: the creature's death and the enemy stop it by name.
+    private IEnumerator AttackEnemy()
+    {
+        if (SingleDamage) yield break;
+        while (true)
+        {
+            // An enemy removed meanwhile is skipped, not touched.
+            var target = Enemy;
+            var ai = target ? target!.GetComponent<EnemyAttackAI>() : null;
+            if (ai is not null && ai.Health >= 0f)
+            {
+                SingleDamage = true;
+                ai.MyDamage(Damage);
+            }
+            yield return BiteInterval;
+            SingleDamage = false;
+        }
+    }
+
+    /// <summary>An enemy's bite on the player; at 0 or below the creature dies (again at every further hit).</summary>
+    public void TakeDamage(float value)
+    {
+        MaxHealth -= value;
+        if (MaxHealth > 0f) return;
+        var lastEnemy = EnemyAttackAI.instance;
+        if (lastEnemy && lastEnemy!.Audio is not null) lastEnemy.Audio.Stop();
+        var actions = Actions;
+        if (actions is null) return;
+        actions.AttackbeforeEat = false;
+        actions.isAttack = false;
+        actions.Dead();
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Shorefang.Game.Gameplay;
+using Shorefang.Game.Presentation;
+using Shorefang.Platform;
+using Shorefang.Platform.Animation;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.Navigation;
+using Shorefang.Platform.Physics;
+
+namespace Shorefang.Game.Creature;
+
+/// <summary>Health of something the creature can eat; on death it leaves remains on the creature and reports the kill.</summary>
+public class HealthManager : Component
+{
+    public float MaximumHealth;
+    public float Currenthealth;
+    public bool IsAlive;
+    public float DestroyTime;
+    public GameObject? DeadAnimal;
+    public GameObject? DeadBlood;
+    public bool Eatable;
+    public bool ItemOflevel;
+    public bool useDeadobj;
+    public AudioClip? Deadsfx;
+    public Animator? anim;
+
+    protected override void Start()
+    {
+        IsAlive = true;
+        Currenthealth = MaximumHealth;
+        anim = GetComponent<Animator>();
+    }
+
+    public void AplyDamage(float damage)
+    {
+        Currenthealth -= damage;
+        if (Currenthealth > 0f || !IsAlive) return;
+
+        if (anim is not null)
+        {
+            anim.SetBool("dead", true);
+            anim.SetBool("idle", false);
+            anim.SetBool("run", false);
+        }
+
+        var agent = GetComponent<NavMeshAgent>();
+        if (agent is not null && agent.IsOnNavMesh) agent.IsStopped = true;
+
+        var body = GetComponent<CapsuleCollider>();
+        if (body is not null) body.Enabled = false;
+
+        var creature = Creature();
+        if (Eatable)
+        {
+            if (creature is not null) Spawn(DeadBlood, creature.BloodPosition);
+            Invoke(nameof(StarttheplayerWalk), DestroyTime);
+            if (useDeadobj)
+            {
+                Actions(creature)?.StoptheWalk();
+                SetCinematic(true);
+            }
+        }
+
+        EngineObject.Destroy(GameObject, DestroyTime);
+        IsAlive = false;
+
+        if (CompareTag("Animal"))
+        {
+            if (useDeadobj)
+            {
+                if (creature is not null) Spawn(DeadAnimal, creature.EatPosition);
+                GameObject.SetActive(false);
+            }
+            else
+            {
+                var source = GetComponent<AudioSource>();
+                var legacy = GetComponent<ClipAnimation>();
+                if (legacy is not null)
+                {
+                    legacy.CrossFade("Death");
+                    if (source is not null)
+                    {
+                        if (Deadsfx is not null) source.PlayOneShot(Deadsfx);
+                        source.Volume = 0.5f;
+                    }
+                }
+                else if (source is not null && Deadsfx is not null)
+                {
+                    source.PlayOneShot(Deadsfx);
+                }
+            }
+            if (ItemOflevel) ObjectiveHandler.instance?.EnemyKilled();
+        }
+        else if (CompareTag("Human"))
+        {
+            if (creature is not null) Spawn(DeadAnimal, creature.HumanEatPosition);
+            GameObject.SetActive(false);
+            if (ItemOflevel) ObjectiveHandler.instance?.EnemyKilled();
+        }
+    }
+
+    /// <summary>Ends the creature's eating pause; runs while this target is hidden, before it is removed.</summary>
+    public void StarttheplayerWalk()
+    {
+        Actions(Creature())?.StartTheWalk();
+        SetCinematic(false);
+    }
+
+    private static DamageGiver? Creature()
+    {
+        var player = ObjectiveHandler.instance?.Player;
+        var fromMission = player ? player!.GetComponent<DamageGiver>() : null;
+        return fromMission ?? (DamageGiver.instance ? DamageGiver.instance : null);
+    }
+
+    private static Human_Controller1? Actions(DamageGiver? creature)
+    {
+        var own = creature is not null ? creature.GetComponent<Human_Controller1>() : null;
+        return own ?? (Human_Controller1.instance ? Human_Controller1.instance : null);
+    }
+
+    private static void SetCinematic(bool on)
+    {
+        var cam = UiManager.instance?.Cam;
+        if (!cam) return;
+        var animator = cam!.GetComponentInChildren<Animator>(true);
+        if (animator is null) return;
+        if (on) animator.Enabled = true;
+        animator.SetBool("cinamatic", on);
+    }
+
+    private static void Spawn(GameObject? template, Transform? at)
+    {
+        if (template is null || !at) return;
+        var copy = EngineObject.Instantiate(template, at!.Position, at.Rotation);
+        copy.Transform.SetParent(at, true);
+        copy.AddComponent<Destroy>();
+    }
+}

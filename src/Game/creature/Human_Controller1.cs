@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Numerics;
+using Shorefang.Game.Gameplay;
+using Shorefang.Platform;
+using Shorefang.Platform.Animation;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.Physics;
+
+namespace Shorefang.Game.Creature;
+
+/// <summary>The creature's actions: the bite, its movement sounds and swim effect, the eating pause and death.</summary>
+public class Human_Controller1 : Component
+{
+    public static Human_Controller1? instance;
+
+    public Animator? Person;
+    public Rigidbody? rb;
+    public AudioSource? AS;
+    public AudioClip? Attackclip;
+    public AudioClip? SwimingClip;
+    public AudioClip? walkclip;
+    public AudioClip? Growls;
+    public GameObject? swimparticle;
+    public bool inWater;
+    public bool SFX;
+    public bool ismove;
+    public bool isswim;
+    public bool isAttack;
+    public bool AttackbeforeEat;
+    public bool isDead;
+
+    private Animator? _ownAnimator;
+    private static readonly WaitForSeconds KickWait = new(1f);
+    private static readonly WaitForSeconds UpWait = new(2.7f);
+
+    protected override void Start()
+    {
+        instance = this;
+        _ownAnimator = GetComponent<Animator>();
+        Person = _ownAnimator ?? GetComponentInChildren<Animator>();
+        rb = GetComponent<Rigidbody>();
+        AS = GetComponent<AudioSource>();
+        SFX = false;
+        ismove = false;
+        isswim = false;
+    }
+
+    protected override void Update()
+    {
+        // The bite repeats every frame while it lasts: the hop force adds up and every frame
+        // schedules its own end, so the first end clears it 0.5 s after the first frame.
+        if (isAttack)
+        {
+            Person?.SetTrigger("Bite");
+            rb?.AddForce(Transform.Up * 100f, ForceMode.Force);
+            if (AS is not null)
+            {
+                AS.Clip = Attackclip;
+                AS.Play();
+                AS.Loop = true;
+            }
+            Invoke(nameof(ATK), 0.5f);
+            Invoke(nameof(Nullsound), 3f);
+        }
+
+        if (AttackbeforeEat) Person?.SetTrigger("Bite");
+    }
+
+    protected override void FixedUpdate()
+    {
+        bool moving = _ownAnimator is not null && _ownAnimator.GetFloat("Forward") > 0.01f;
+        if (!inWater)
+        {
+            swimparticle?.SetActive(false);
+            if (moving)
+            {
+                if (!ismove && SFX)
+                {
+                    PlayLoop(walkclip);
+                    ismove = true;
+                    isswim = false;
+                    SFX = false;
+                }
+            }
+            else if (ismove)
+            {
+                SFX = true;
+                AS?.Stop();
+                ismove = false;
+            }
+        }
+        else
+        {
+            if (moving)
+            {
+                if (!isswim)
+                {
+                    swimparticle?.SetActive(true);
+                    if (SFX)
+                    {
+                        PlayLoop(SwimingClip);
+                        ismove = false;
+                        isswim = true;
+                        SFX = false;
+                    }
+                }
+            }
+            else if (isswim)
+            {
+                SFX = true;
+                AS?.Stop();
+                isswim = false;
+                swimparticle?.SetActive(false);
+            }
+        }
+    }
+
+    private void PlayLoop(AudioClip? clip)
+    {
+        if (AS is null) return;
+        AS.Clip = clip;
+        AS.Loop = true;
+        AS.Play();
+    }
+
+    public void AttCK() => isAttack = true;
+
+    public void ATK() => isAttack = false;
+
+    public void PlaySound() => PlayLoop(Attackclip);
+
+    public void Nullsound()
+    {
+        if (AS is null) return;
+        AS.Stop();
+        AS.Clip = null;
+    }
+
+    public void Dead()
+    {
+        if (AS is not null && Growls is not null) AS.PlayOneShot(Growls);
+        isAttack = false;
+        AttackbeforeEat = false;
+        isDead = true;
+        var damage = GetComponent<DamageGiver>() ?? DamageGiver.instance;
+        damage?.StopCoroutine("AttackEnemy");
+        UiManager.instance?.ShowRevive();
+        Enabled = false;
+    }
+
+    public void StoptheWalk() => Person?.CrossFade("Crocodile_Eat", 1f);
+
+    public void StartTheWalk() => Person?.CrossFade("idleStand", 1f);
+
+    public void Kick()
+    {
+        Person?.CrossFade("Kick", 1f);
+        StartCoroutine(wait1());
+    }
+
+    public void _downstate()
+    {
+        Person?.CrossFade("Up", 1f);
+        StartCoroutine(wait());
+    }
+
+    public void up() => Person?.CrossFade("idleStand", 1f);
+
+    private IEnumerator wait1()
+    {
+        yield return KickWait;
+        Person?.CrossFade("idleStand", 1f);
+    }
+
+    private IEnumerator wait()
+    {
+        yield return UpWait;
+        Person?.CrossFade("idleStand", 1f);
+    }
+}
