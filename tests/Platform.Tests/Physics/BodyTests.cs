@@ -3,6 +3,8 @@ using Shorefang.Platform.Physics;
 
 namespace Shorefang.Platform.Tests.Physics;
 
+using Physics = Shorefang.Platform.Physics.Physics;
+
 public sealed class BodyTests : IDisposable
 {
     public BodyTests() => Engine.Reset();
@@ -26,5 +28,89 @@ public sealed class BodyTests : IDisposable
         Assert.InRange(p.X, 2.9f, 3.1f);
         Assert.True(MathF.Abs(rb.Velocity.Y) < 0.2f, $"still falling at {rb.Velocity.Y}");
         Assert.Equal(start, rb.Transform.Rotation);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 2f)]
+    [InlineData(ForceMode.Acceleration, 4f)]
+    [InlineData(ForceMode.Impulse, 50f)]
+    [InlineData(ForceMode.VelocityChange, 100f)]
+    public void ForcesChangeVelocityOverTheNextStepAsTheirModeSays(ForceMode mode, float expected)
+    {
+        // Mass 2, step 0.02: a force of 200 gives 200 / 2 * 0.02 = 2.
+        var rb = PhysicsFixture.Sphere("ball", Vector3.Zero, 0.5f).GameObject.AddComponent<Rigidbody>();
+        rb.Mass = 2;
+        rb.UseGravity = false;
+        rb.AddForce(new Vector3(0, mode == ForceMode.Acceleration ? 200 : mode == ForceMode.Force ? 200 : 100, 0), mode);
+        PhysicsFixture.Steps(1);
+        Assert.Equal(expected, rb.Velocity.Y, 3);
+        PhysicsFixture.Steps(1);
+        Assert.Equal(expected, rb.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void AKinematicBodyHangsInTheAirAndFallsWhenMadeDynamic()
+    {
+        var rb = PhysicsFixture.CapsuleBody("c", new Vector3(0, 5, 0));
+        rb.IsKinematic = true;
+        PhysicsFixture.Steps(20);
+        Assert.Equal(5f, rb.Position.Y, 4);
+        rb.IsKinematic = false;
+        PhysicsFixture.Steps(20);
+        Assert.True(rb.Position.Y < 4.5f);
+    }
+
+    [Fact]
+    public void MovingTheTransformPlacesTheBodyAndKeepsItsVelocity()
+    {
+        var rb = PhysicsFixture.CapsuleBody("c", new Vector3(0, 50, 0));
+        PhysicsFixture.Steps(10);
+        float vy = rb.Velocity.Y;
+        rb.Transform.Position = new Vector3(10, 50, 0);
+        PhysicsFixture.Steps(1);
+        Assert.Equal(10f, rb.Position.X, 4);
+        Assert.True(rb.Velocity.Y < vy);
+    }
+
+    [Fact]
+    public void ACapsuleCentreChangedAtRunTimeMovesItsShape()
+    {
+        var rb = PhysicsFixture.CapsuleBody("c", Vector3.Zero);
+        rb.IsKinematic = true;
+        var cap = rb.GetComponent<CapsuleCollider>()!;
+        Assert.True(Physics.CheckSphere(new Vector3(0, 1.9f, 0), 0.05f));
+        cap.Center = new Vector3(0, -1, 0);
+        Assert.False(Physics.CheckSphere(new Vector3(0, 1.9f, 0), 0.05f));
+        Assert.True(Physics.CheckSphere(new Vector3(0, -1.9f, 0), 0.05f));
+    }
+
+    [Fact]
+    public void TheSameScriptedSecondGivesTheSamePositionsEveryRun()
+    {
+        static List<Vector3> Run()
+        {
+            Engine.Reset();
+            PhysicsFixture.MeshGround();
+            var bodies = new List<Rigidbody>();
+            for (int i = 0; i < 6; i++)
+            {
+                var s = PhysicsFixture.Sphere("b" + i, new Vector3(i * 0.3f, 1 + i * 1.1f, i * 0.2f), 0.5f);
+                bodies.Add(s.GameObject.AddComponent<Rigidbody>());
+            }
+            var walker = PhysicsFixture.CapsuleBody("walker", new Vector3(-3, 0, 0));
+            for (int f = 0; f < 60; f++)
+            {
+                walker.MovePosition(walker.Position + new Vector3(0.05f, 0, 0));
+                if (f % 10 == 0) bodies[f % 6].AddForce(new Vector3(30, 200, 0));
+                Engine.Step();
+            }
+            var result = bodies.Select(b => b.Position).ToList();
+            result.Add(walker.Position);
+            return result;
+        }
+
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first, second);
     }
 }
