@@ -1,0 +1,187 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Shorefang.Platform;
+using Shorefang.Platform.Navigation;
+using Shorefang.Platform.Physics;
+
+namespace Shorefang.Benchmarks;
+
+/// <summary>
+/// One fixed step of a beach: a creature (capsule body with a body trigger), 60 people on agents (solid capsule
+/// and a trigger zone each), 8 enemy predators (body and reach sphere) on terrain, with the creature's ground and
+/// water overlap tests and every enemy's reach test in the step. People move between steps, as their agents make them.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsStepBenchmark
+{
+    public const int People = 60;
+    public const int Enemies = 8;
+
+    private readonly List<Transform> _people = new();
+    private PhysicsSystem _physics = null!;
+    private float _t;
+
+    /// <summary>The creature's per-step tests: ground and water capsules, like its locomotion makes.</summary>
+    public sealed class GroundProbe : Component
+    {
+        private readonly Collider[] _hits = new Collider[8];
+        public int Ground, Water;
+        public int GroundMask, WaterMask;
+
+        protected internal override void FixedUpdate()
+        {
+            var p = Transform.Position;
+            var up = new Vector3(0, 0.1f, 0);
+            Ground += Shorefang.Platform.Physics.Physics.OverlapCapsule(p + up, p - up, 3f, _hits, GroundMask);
+            Water += Shorefang.Platform.Physics.Physics.OverlapCapsule(p + up, p - up, 1.5f, _hits, WaterMask);
+        }
+    }
+
+    /// <summary>An enemy's look-around: is the creature near, is the way to it clear.</summary>
+    public sealed class ReachProbe : Component
+    {
+        private readonly Collider[] _hits = new Collider[8];
+        public int Seen;
+
+        protected internal override void FixedUpdate()
+        {
+            Seen += Shorefang.Platform.Physics.Physics.OverlapSphere(Transform.Position, 6f, _hits);
+            if (Shorefang.Platform.Physics.Physics.Raycast(Transform.Position + Vector3.UnitY, Transform.Forward, out _, 20f)) Seen++;
+        }
+    }
+
+    /// <summary>Counts trigger stays so the events are really delivered.</summary>
+    public sealed class Listener : Component
+    {
+        public int Stays;
+
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+
+        protected internal override void OnCollisionStay(Collision collision) => Stays++;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Engine.Reset();
+        int ground = Layers.Register("Ground");
+        int water = Layers.Register("Water");
+        SceneManager.Register("beach", _ =>
+        {
+            var terrain = new GameObject("terrain") { Layer = ground };
+            terrain.AddComponent<MeshCollider>().SetMesh(TerrainVertices(out var indices), indices);
+            var sea = new GameObject("sea") { Layer = water, Tag = "Water" };
+            sea.Transform.Position = new Vector3(0, -1, 45);
+            var seaBox = sea.AddComponent<BoxCollider>();
+            seaBox.Size = new Vector3(100, 2, 10);
+            seaBox.IsTrigger = true;
+            var nav = new GameObject("nav").AddComponent<NavMeshSurface>();
+            nav.Size = new Vector3(100, 20, 100);
+            nav.GroundLayers = LayerMask.GetMask("Ground");
+
+            var creature = new GameObject("creature") { Tag = "Player" };
+            creature.Transform.Position = new Vector3(0, 0.2f, 0);
+            var cap = creature.AddComponent<CapsuleCollider>();
+            cap.Center = new Vector3(0, 1, 0);
+            cap.Radius = 0.6f;
+            cap.Height = 2.2f;
+            cap.Direction = 2;
+            var rb = creature.AddComponent<Rigidbody>();
+            rb.FreezeRotation = true;
+            creature.AddComponent<Listener>();
+            var probe = creature.AddComponent<GroundProbe>();
+            probe.GroundMask = LayerMask.GetMask("Ground");
+            probe.WaterMask = LayerMask.GetMask("Water");
+            var body = new GameObject("Body", creature.Transform) { Tag = "Body" };
+            var bodyTrigger = body.AddComponent<SphereCollider>();
+            bodyTrigger.IsTrigger = true;
+            bodyTrigger.Radius = 1.2f;
+            bodyTrigger.Center = new Vector3(0, 1, 0);
+
+            var rng = new Random(7);
+            for (int i = 0; i < People; i++)
+            {
+                var person = new GameObject("person" + i) { Tag = "Human" };
+                person.Transform.Position = new Vector3((float)rng.NextDouble() * 80f - 40f, 0, (float)rng.NextDouble() * 75f - 40f);
+                var solid = person.AddComponent<CapsuleCollider>();
+                solid.Center = new Vector3(0, 0.9f, 0);
+                solid.Radius = 0.3f;
+                solid.Height = 1.8f;
+                person.AddComponent<NavMeshAgent>().Radius = 0.35f;
+                var zone = new GameObject("zone", person.Transform) { Tag = "people" };
+                var zc = zone.AddComponent<CapsuleCollider>();
+                zc.IsTrigger = true;
+                zc.Radius = 3f;
+                zc.Height = 6f;
+                zc.Center = new Vector3(0, 1, 0);
+                _people.Add(person.Transform);
+            }
+            for (int i = 0; i < Enemies; i++)
+            {
+                var enemy = new GameObject("enemy" + i) { Tag = "AnimalAI" };
+                float a = i * MathF.Tau / Enemies;
+                enemy.Transform.Position = new Vector3(MathF.Cos(a) * (i < 2 ? 2f : 20f), 0, MathF.Sin(a) * (i < 2 ? 2f : 20f));
+                var solid = enemy.AddComponent<CapsuleCollider>();
+                solid.Center = new Vector3(0, 0.8f, 0);
+                solid.Radius = 0.5f;
+                solid.Height = 2.5f;
+                solid.Direction = 2;
+                var reach = enemy.AddComponent<SphereCollider>();
+                reach.IsTrigger = true;
+                reach.Radius = 2.5f;
+                reach.Center = new Vector3(0, 1, 1);
+                enemy.AddComponent<NavMeshAgent>();
+                enemy.AddComponent<ReachProbe>();
+                enemy.AddComponent<Listener>();
+            }
+        });
+        SceneManager.LoadSceneNow("beach");
+        _physics = World.Current.System<PhysicsSystem>();
+        // Let everything settle and the first contacts begin.
+        Engine.Step(60);
+        for (int i = 0; i < 200; i++) FixedStep();
+    }
+
+    private static Vector3[] TerrainVertices(out int[] indices)
+    {
+        const int n = 50;
+        const float size = 100f;
+        var v = new Vector3[(n + 1) * (n + 1)];
+        for (int z = 0; z <= n; z++)
+            for (int x = 0; x <= n; x++)
+            {
+                float wx = -size / 2 + x * size / n, wz = -size / 2 + z * size / n;
+                v[z * (n + 1) + x] = new Vector3(wx, 0.3f * MathF.Sin(wx * 0.1f) * MathF.Cos(wz * 0.13f) - (wz > 40 ? (wz - 40) * 0.3f : 0), wz);
+            }
+        indices = new int[n * n * 6];
+        int k = 0;
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int i0 = z * (n + 1) + x;
+                indices[k++] = i0; indices[k++] = i0 + n + 1; indices[k++] = i0 + 1;
+                indices[k++] = i0 + 1; indices[k++] = i0 + n + 1; indices[k++] = i0 + n + 2;
+            }
+        return v;
+    }
+
+    [Benchmark(Description = "Fixed step: 1 creature, 60 people, 8 enemies")]
+    public void FixedStep()
+    {
+        // People walk a little between steps, as their agents move them each frame.
+        _t += Time.FixedDeltaTime;
+        for (int i = 0; i < _people.Count; i++)
+        {
+            var t = _people[i];
+            var p = t.Position;
+            p.X += MathF.Sin(_t + i) * 0.02f;
+            p.Z += MathF.Cos(_t * 0.7f + i) * 0.02f;
+            t.Position = p;
+        }
+        World.Current.RunFixedUpdates();
+        _physics.FixedStep(Time.FixedDeltaTime);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Engine.Reset();
+}
