@@ -1,4 +1,8 @@
 using Shorefang.Platform;
+using Shorefang.Platform.Animation;
+using Shorefang.Platform.Cameras;
+using Shorefang.Platform.Paths;
+using Shorefang.Platform.Physics;
 
 namespace Shorefang.Game.Gameplay;
 
@@ -25,12 +29,40 @@ internal static class CreatureLink
 
     public static void Bite(GameObject? creature) { }
 
-    public static void SetPowerSphere(GameObject creature, bool on) { }
+    /// <summary>Switches the creature's sphere trigger that the power attack hits enemies with.</summary>
+    public static void SetPowerSphere(GameObject creature, bool on)
+    {
+        var sphere = creature.GetComponent<SphereCollider>();
+        if (sphere is not null) sphere.Enabled = on;
+    }
 
-    public static void FollowWithCamera(GameObject? cameraObject, GameObject creature) { }
+    public static void FollowWithCamera(GameObject? cameraObject, GameObject creature)
+    {
+        if (cameraObject is null || !cameraObject) return;
+        var follow = cameraObject.GetComponentInChildren<OrbitFollowCamera>(true);
+        if (follow is null) return;
+        follow.target = creature.Transform;
+        follow.SnapBehind();
+    }
 
-    public static void ShowOnMinimap(GameObject creature) { }
+    public static void ShowOnMinimap(GameObject creature)
+    {
+        var map = GameObject.FindObjectOfType<Shorefang.Platform.Minimap.Minimap>(true);
+        if (map is not null) map.Player = creature.Transform;
+    }
 
     /// <summary>Gets a copied target ready: its path, randomised animation speeds and the flag that reports its death.</summary>
-    public static void PrepareTarget(GameObject copy, GameObject? path) { }
+    public static void PrepareTarget(GameObject copy, GameObject? path)
+    {
+        var mover = copy.GetComponent<PathMover>();
+        if (mover is not null && path is not null && path) mover.pathContainer = path.GetComponent<PathContainer>();
+        var clips = copy.GetComponentInChildren<ClipAnimation>(true);
+        if (clips?["Eating"] is { } eating) eating.Speed = Rng.Range(0.5f, 1.3f);
+        var animator = copy.GetComponentInChildren<Animator>(true);
+        animator?.SetFloat("speed", Rng.Range(0.5f, 1.3f));
+        MarkTarget(copy);
+    }
+
+    // The flag that makes the target's death count for the objective.
+    private static void MarkTarget(GameObject copy) { }
 }

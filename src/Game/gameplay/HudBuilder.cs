@@ -219,9 +219,12 @@ public static class HudBuilder
         frame.OutlineWidth = 4;
         frame.OutlineColor = HudTheme.Text;
         frame.RaycastTarget = false;
-        var dot = Image("You", frame.Transform, Center, Vector2.Zero, new Vector2(14, 14), HudTheme.Gold);
-        dot.CornerRadius = 7;
-        dot.RaycastTarget = false;
+        // The map data lives on the corner itself, so the shell draws it inside this frame.
+        var map = frame.GameObject.AddComponent<Shorefang.Platform.Minimap.Minimap>();
+        map.TrackTag("Human", new Vector4(0.95f, 0.35f, 0.3f, 1f), 0.8f);
+        map.TrackTag("AnimalAI", new Vector4(0.85f, 0.2f, 0.9f, 1f), 1.2f);
+        map.TrackTag("coin", new Vector4(0.95f, 0.75f, 0.2f, 1f), 0.6f);
+        map.TrackTag("Finish", new Vector4(0.3f, 0.95f, 0.5f, 1f), 1.4f, Shorefang.Platform.Minimap.MinimapShape.Star, true);
         Label("North", frame.Transform, Top, new Vector2(0, 4), new Vector2(40, 22), "N", HudTheme.Small, TextAlign.Center, true);
         if (options.MinimapShown is not null) frame.GameObject.AddComponent<MinimapCorner>().Shown = options.MinimapShown;
         ui.Map = Hidden(frame.GameObject);

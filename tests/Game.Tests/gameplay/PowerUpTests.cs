@@ -1,0 +1,90 @@
+using Shorefang.Game.Gameplay;
+using Shorefang.Platform;
+using Shorefang.Platform.Rendering;
+using Shorefang.Platform.UI;
+
+namespace Shorefang.Game.Tests.Gameplay;
+
+public sealed class PowerUpTests : IDisposable
+{
+    private readonly MissionFixture _f = new();
+
+    public void Dispose() => Engine.Reset();
+
+    private bool[] Pressable() => _f.Mission.PowerUpsbtn.Select(b => b.GetComponent<UIButton>()!.Interactable).ToArray();
+
+    [Fact]
+    public void ASpeedUpLocksEveryButtonAndItsOwnRefillsADurationAndAHundredSecondsLater()
+    {
+        _f.Load().StartMission();
+        _f.Mission.PowerUps(0);
+        Assert.Equal(new[] { false, false, false, false }, Pressable());
+        Assert.True(_f.Mission.isSpeedupActive);
+        Assert.Contains("Speed up by 50%", Log.History);
+
+        Engine.RunFor(10.05f);
+        Assert.False(_f.Mission.isSpeedupActive);
+        Assert.False(_f.Hud.Timer.ActiveSelf);
+        Assert.Equal(new[] { false, true, true, true }, Pressable());
+        Assert.True(_f.Mission.refill_SU);
+
+        Engine.RunFor(99f);
+        Assert.False(Pressable()[0]);
+        Engine.RunFor(1.2f);
+        Assert.True(Pressable()[0]);
+        Assert.False(_f.Mission.refill_SU);
+        Assert.Equal(1f, _f.Mission.PowerUpsbtn[0].Transform.GetChild(0).GetComponent<UIImage>()!.FillAmount);
+    }
+
+    [Fact]
+    public void InvisibilityHidesTheCreatureFromTagsAndGivesBackItsMaterial()
+    {
+        _f.Load().StartMission();
+        var skin = _f.Mission.PlayerSKM;
+        var before = skin.Material;
+        _f.Mission.PowerUps(2);
+        Assert.True(_f.Mission.isInvisible);
+        Assert.Equal("Untagged", _f.Mission.Player.Tag);
+        Assert.Same(_f.Mission.InvisibleMat, skin.MaterialAt(0));
+        Engine.RunFor(8.05f);
+        Assert.False(_f.Mission.isInvisible);
+        Assert.Equal("Player", _f.Mission.Player.Tag);
+        Assert.Same(before, skin.MaterialAt(0));
+        Assert.True(_f.Mission.refill_Inv);
+    }
+
+    [Fact]
+    public void ThePowerAttackLastsThreeSecondsWithoutTheCountdown()
+    {
+        _f.Load().StartMission();
+        _f.Mission.PowerUps(3);
+        Assert.True(_f.Mission.isPowerAttack);
+        Assert.False(_f.Hud.Timer.ActiveSelf);
+        Assert.Equal("Untagged", _f.Mission.Player.Tag);
+        Engine.RunFor(3.05f);
+        Assert.False(_f.Mission.isPowerAttack);
+        Assert.Equal("Player", _f.Mission.Player.Tag);
+    }
+
+    [Fact]
+    public void NumberKeysFireThePowerUpsThroughTheirButtons()
+    {
+        _f.Load().StartMission();
+        Tap(Shorefang.Platform.Input.Key.Digit2);
+        Assert.True(_f.Mission.isboostAttack);
+        Assert.Equal(1, _f.Mission.temp);
+        // Locked buttons ignore their keys.
+        Tap(Shorefang.Platform.Input.Key.Digit3);
+        Assert.False(_f.Mission.isInvisible);
+    }
+
+    internal static void Tap(Shorefang.Platform.Input.Key key)
+    {
+        Shorefang.Platform.Input.Input.BeginFeed();
+        Shorefang.Platform.Input.Input.SetKey(key, true);
+        Engine.Step();
+        Shorefang.Platform.Input.Input.BeginFeed();
+        Shorefang.Platform.Input.Input.SetKey(key, false);
+        Engine.Step();
+    }
+}
