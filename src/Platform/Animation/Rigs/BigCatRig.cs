@@ -39,7 +39,7 @@ public static class BigCatRig
             q.Step(p, 3, ph, 0.25f, 22, 45);
             q.Step(p, 1, ph, 0.5f, 22, 45);
             q.Step(p, 2, ph, 0.75f, 22, 45);
-            q.Body(p, 0.02f * (1f + Gait.Cos(ph * 2f)), 0, 2f * Gait.Wave(ph), 3f * Gait.Wave(ph, 0.1f));
+            q.Body(p, 0.01f * (1f + Gait.Cos(ph * 2f)) - 0.02f, 0, 2f * Gait.Wave(ph), 3f * Gait.Wave(ph, 0.1f));
             p.Rotate(q.Neck, 4f * Gait.Wave(ph * 2f), -3f * Gait.Wave(ph), 0);
             for (int i = 0; i < q.Tail.Length; i++) p.Rotate(q.Tail[i], 12f - i * 2f, 8f * Gait.Wave(ph, -0.2f - i * 0.1f), 0);
         })
@@ -53,7 +53,7 @@ public static class BigCatRig
             q.Step(p, 2, ph, 0.5f, 46, 60);
             q.Step(p, 3, ph, 0.58f, 46, 60);
             float flex = Gait.Wave(ph, 0.25f);
-            q.Body(p, -0.06f * Gait.Lift(ph, 0.2f), 6f * Gait.Wave(ph, 0.1f));
+            q.Body(p, -0.03f - 0.06f * Gait.Lift(ph, 0.2f), 6f * Gait.Wave(ph, 0.1f));
             p.Rotate(q.Spine, -9f * flex, 0, 0);
             p.Rotate(q.Chest, -5f * flex, 0, 0);
             p.Rotate(q.Neck, 8f * flex + 10f, 0, 0);
@@ -66,10 +66,10 @@ public static class BigCatRig
         rig.Add(new ProceduralClip(Eating, k, 1.6f, true, (ph, t, p) =>
         {
             // Head down at the kill: chewing and tearing.
-            q.HoldLegs(p, 8f, 2f, 6f, 18f);
-            q.Body(p, 0.1f, 8f);
+            q.HoldLegs(p, -6f, 2f, 6f, 30f);
+            q.Body(p, -0.02f, 3f);
             float tear = Gait.Envelope(Mathx.Repeat(t, 0.8f), 0.3f, 0.42f, 0.5f, 0.75f);
-            p.Rotate(q.Neck, 58f - 10f * tear, 8f * Gait.Wave(ph), 0);
+            p.Rotate(q.Neck, 72f - 10f * tear, 8f * Gait.Wave(ph), 0);
             p.Rotate(q.Head, 8f - 12f * tear, 0, 10f * tear * Gait.Wave(ph));
             q.OpenJaw(p, 8f + 8f * Gait.Wave(ph * 4f));
             for (int i = 0; i < q.Tail.Length; i++) p.Rotate(q.Tail[i], 16f - i * 3f, 10f * MathF.Sin(t * 1.2f - i * 0.8f), 0);
@@ -94,11 +94,12 @@ public static class BigCatRig
 
         rig.Add(new ProceduralClip(Death, k, 1.3f, false, (ph, t, p) =>
         {
+            // Legs buckle, then it slumps onto its side with the legs stretched out.
             float fall = Gait.Ease(t, 0.05f, 0.85f);
             float buckle = Gait.Envelope(t, 0f, 0.3f, 0.5f, 0.9f);
-            q.Body(p, (hip * 0.72f) * fall, 6f * buckle, 86f * fall);
-            q.HoldLegs(p, -14f * fall + 25f * buckle, 12f * fall, 18f * fall, 45f * buckle + 10f);
-            p.Rotate(q.Neck, 20f * fall, 0, -20f * fall);
+            q.Body(p, (hip - shape.LegSpread - 0.16f) * fall + 0.04f * buckle * (1 - fall), 4f * buckle, 84f * fall);
+            q.HoldLegs(p, -14f * fall + 10f * buckle, 14f * fall, -12f * fall, 40f * buckle + 8f * fall);
+            p.Rotate(q.Neck, -20f * fall, 0, -18f * fall);
             p.Rotate(q.Head, 0, 0, -10f * fall);
             q.OpenJaw(p, 14f * fall);
             for (int i = 0; i < q.Tail.Length; i++) p.Rotate(q.Tail[i], 4f * (1 - fall), 8f * fall, 0);

@@ -36,7 +36,8 @@ public static class PersonRig
         public void Stride(Pose p, int side, float phase, float offset, float swing, float fold, float stanceBend)
         {
             float s = Gait.Cos(phase, offset);
-            float carry = Gait.Lift(phase, offset + 0.25f);
+            // The knee folds most as the leg passes under the body on its way forward.
+            float carry = Gait.Lift(phase, offset + 0.5f);
             p.Rotate(Leg[side], -s * swing, 0, 0);
             p.Rotate(Knee[side], stanceBend + fold * carry, 0, 0);
             p.Rotate(Foot[side], -0.3f * fold * carry + 0.3f * s * swing, 0, 0);
@@ -106,7 +107,8 @@ public static class PersonRig
             q.Stride(p, 1, ph, 0.5f, 24, 42, 6);
             q.Swing(p, 0, ph, 0.5f, 18, 14);
             q.Swing(p, 1, ph, 0f, 18, 14);
-            p.Offset(q.Hips, new Vector3(0, 0.02f * h * Gait.Cos(ph * 2f), 0));
+            // Lowest with both feet down, highest over the standing leg.
+            p.Offset(q.Hips, new Vector3(0, -0.02f * h - 0.025f * h * Gait.Cos(ph * 2f), 0));
             p.Rotate(q.Hips, 0, 5f * Gait.Wave(ph, 0.25f), 2f * Gait.Wave(ph));
             p.Rotate(q.Chest, 2f, -7f * Gait.Wave(ph, 0.25f), 0);
             p.Rotate(q.Neck, 0, 2f * Gait.Wave(ph, 0.25f), 0);
@@ -119,7 +121,7 @@ public static class PersonRig
             q.Stride(p, 1, ph, 0.5f, 45, 95, 12);
             q.Swing(p, 0, ph, 0.5f, 40, 80);
             q.Swing(p, 1, ph, 0f, 40, 80);
-            p.Offset(q.Hips, new Vector3(0, -0.04f * h + 0.045f * h * Gait.Cos(ph * 2f), 0));
+            p.Offset(q.Hips, new Vector3(0, -0.02f * h + 0.04f * h * Gait.Cos(ph * 2f), 0));
             p.Rotate(q.Hips, 4f, 8f * Gait.Wave(ph, 0.25f), 0);
             p.Rotate(q.Chest, 10f, -10f * Gait.Wave(ph, 0.25f), 0);
             p.Rotate(q.Neck, -6f, 0, 0);
@@ -135,7 +137,7 @@ public static class PersonRig
             p.Rotate(q.Arm[1], -150f + 22f * Gait.Wave(ph * 2f, 0.5f), 0, 25f - 10f * Gait.Wave(ph, 0.5f));
             p.Rotate(q.Elbow[0], -30f - 15f * Gait.Wave(ph * 2f), 0, 0);
             p.Rotate(q.Elbow[1], -30f - 15f * Gait.Wave(ph * 2f, 0.3f), 0, 0);
-            p.Offset(q.Hips, new Vector3(0, -0.05f * h + 0.05f * h * Gait.Cos(ph * 2f), 0));
+            p.Offset(q.Hips, new Vector3(0, -0.025f * h + 0.045f * h * Gait.Cos(ph * 2f), 0));
             p.Rotate(q.Hips, 6f, 9f * Gait.Wave(ph, 0.25f), 0);
             p.Rotate(q.Chest, 14f, -8f * Gait.Wave(ph, 0.25f), 0);
             float glance = Gait.Envelope(Mathx.Repeat(t, 2.48f), 0.3f, 0.6f, 1.1f, 1.5f);
@@ -167,13 +169,13 @@ public static class PersonRig
             // Knees buckle, then the body falls back and lies still.
             float buckle = Gait.Envelope(t, 0f, 0.3f, 0.5f, 0.9f);
             float fall = Gait.Ease(t, 0.2f, 0.9f);
-            p.Offset(q.Hips, new Vector3(0, -0.8f * h * fall - 0.1f * h * buckle * (1 - fall), -0.35f * h * fall));
+            p.Offset(q.Hips, new Vector3(0, -0.8f * h * fall - 0.04f * h * buckle * (1 - fall), -0.35f * h * fall));
             p.Rotate(q.Hips, -86f * fall, 0, 4f * fall);
             for (int s = 0; s < 2; s++)
             {
                 float sign = s == 0 ? -1f : 1f;
                 p.Rotate(q.Leg[s], -20f * buckle - 8f * fall, 0, sign * 12f * fall);
-                p.Rotate(q.Knee[s], 50f * buckle + 10f * fall, 0, 0);
+                p.Rotate(q.Knee[s], 30f * buckle + 10f * fall, 0, 0);
                 p.Rotate(q.Arm[s], -30f * fall, 0, sign * 75f * fall);
                 p.Rotate(q.Elbow[s], -20f * fall, 0, 0);
             }

@@ -83,8 +83,8 @@ public static class PredatorRig
 
         rig.Add(new ProceduralClip(Eat, k, 1.2f, true, (ph, t, p) =>
         {
-            q.HoldLegs(p, -6, 6, 22, 10);
-            q.Body(p, 0.05f, 6f, 3f * Gait.Wave(ph * 2f), 5f * Gait.Wave(ph * 2f, 0.25f));
+            q.HoldLegs(p, -4, 6, 22, 24);
+            q.Body(p, -0.02f, 2f, 3f * Gait.Wave(ph * 2f), 5f * Gait.Wave(ph * 2f, 0.25f));
             p.Rotate(q.Neck, 16f, 26f * Gait.Wave(ph * 2f), 0);
             p.Rotate(q.Head, 4f, 10f * Gait.Wave(ph * 2f, 0.1f), 6f * Gait.Wave(ph * 2f));
             q.OpenJaw(p, 16f + 16f * Gait.Wave(ph * 3f));
@@ -95,14 +95,18 @@ public static class PredatorRig
         {
             float crouch = Gait.Envelope(t, 0f, 0.22f, 0.28f, 0.4f);
             float kick = Gait.Envelope(t, 0.25f, 0.4f, 0.55f, 0.9f);
-            q.Body(p, 0.07f * crouch - 0.05f * kick, 10f * kick - 4f * crouch);
-            for (int i = 0; i < 2; i++) p.Rotate(q.Leg[i], -12f * kick, 0, ((i & 1) == 0 ? -1 : 1) * 18f);
+            q.Body(p, 0.07f * crouch - 0.09f * kick, 4f * kick - 4f * crouch);
+            for (int i = 0; i < 2; i++)
+            {
+                p.Rotate(q.Leg[i], -6f * kick, 0, ((i & 1) == 0 ? -1 : 1) * 18f);
+                p.Rotate(q.Knee[i], 25f * crouch, 0, 0);
+            }
             for (int i = 2; i < 4; i++)
             {
                 p.Rotate(q.Leg[i], -20f * crouch + 75f * kick, 0, ((i & 1) == 0 ? -1 : 1) * 16f);
                 p.Rotate(q.Knee[i], -40f * crouch + 10f * kick, 0, 0);
             }
-            for (int i = 0; i < q.Tail.Length; i++) p.Rotate(q.Tail[i], 10f * kick, 12f * kick * MathF.Sin(t * 18f - i), 0);
+            for (int i = 0; i < q.Tail.Length; i++) p.Rotate(q.Tail[i], 4f * kick, 12f * kick * MathF.Sin(t * 18f - i), 0);
             p.Rotate(q.Neck, 6f * kick, 0, 0);
             q.OpenJaw(p, 12f * kick);
         }));
@@ -112,7 +116,7 @@ public static class PredatorRig
             // Rears onto the hind legs, roars, and settles back down.
             float rise = Gait.Envelope(t, 0.1f, 0.7f, 2.1f, 2.65f);
             float roar = Gait.Envelope(t, 0.7f, 0.9f, 1.7f, 1.95f);
-            q.Body(p, -0.12f * rise, -38f * rise);
+            q.Body(p, -0.02f * rise, -38f * rise);
             for (int i = 0; i < 2; i++)
             {
                 float side = (i & 1) == 0 ? -1 : 1;
@@ -126,14 +130,16 @@ public static class PredatorRig
             q.OpenJaw(p, 38f * roar);
         }));
 
-        rig.Add(new ProceduralClip(Dead, k, 1.2f, false, (ph, t, p) =>
+        rig.Add(new ProceduralClip(Dead, k, 1.4f, false, (ph, t, p) =>
         {
-            float fall = Gait.Ease(t, 0f, 0.8f);
-            q.Body(p, hip * 0.5f * fall, 0, 84f * fall);
-            q.HoldLegs(p, -10f * fall, 10f * fall, 45f * fall, 8f);
-            p.Rotate(q.Neck, 0, 12f * fall, -10f * fall);
-            q.OpenJaw(p, 22f * fall);
-            for (int i = 0; i < q.Tail.Length; i++) p.Rotate(q.Tail[i], 0, 6f * fall, 0);
+            // Rolls over onto its back, legs in the air, jaw hanging open.
+            float fall = Gait.Ease(t, 0f, 0.9f);
+            float lift = MathF.Sin(MathF.PI * fall) * (shape.LegSpread + 0.05f);
+            q.Body(p, (hip - 0.2f) * fall - lift, 0, 160f * fall);
+            q.HoldLegs(p, -12f * fall, 12f * fall, 18f * fall, 35f * fall);
+            p.Rotate(q.Neck, -14f * fall, 10f * fall, -12f * fall);
+            q.OpenJaw(p, 24f * fall);
+            for (int i = 0; i < q.Tail.Length; i++) p.Rotate(q.Tail[i], -4f * fall, 7f * fall, 0);
         }));
 
         rig.Add(new ProceduralClip(BiteHigh, k, 0.8f, true, (ph, t, p) =>
@@ -162,8 +168,8 @@ public static class PredatorRig
         {
             float crouch = Gait.Envelope(t, 0f, 0.2f, 0.22f, 0.32f) + Gait.Envelope(t, 0.72f, 0.8f, 0.82f, 0.98f) * 0.6f;
             float air = Gait.Envelope(t, 0.25f, 0.42f, 0.6f, 0.76f);
-            q.Body(p, 0.09f * crouch - 0.38f * air, -6f * air + 3f * crouch);
-            q.HoldLegs(p, -25f * air, 30f * air, 20f, 40f * air + 30f * crouch);
+            q.Body(p, 0.05f * crouch - 0.38f * air, -6f * air);
+            q.HoldLegs(p, -25f * air, 30f * air, 20f, 40f * air + 45f * crouch);
             for (int i = 0; i < q.Tail.Length; i++) p.Rotate(q.Tail[i], 8f * air, 0, 0);
             p.Rotate(q.Neck, -10f * air, 0, 0);
             q.OpenJaw(p, 6f * air);

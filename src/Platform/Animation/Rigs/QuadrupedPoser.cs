@@ -41,7 +41,8 @@ internal sealed class QuadrupedPoser
     {
         // Negative pitch swings a hanging leg forward.
         float s = Gait.Cos(phase, offset);
-        float up = Gait.Lift(phase, offset);
+        // The foot is carried while the leg swings forward (the second half of its cycle).
+        float up = Gait.Lift(phase, offset + 0.5f);
         bool front = leg < 2;
         float side = (leg & 1) == 0 ? -1f : 1f;
         pose.Rotate(Leg[leg], -s * swing + (front ? 0 : 4f), 0, side * splay * (0.6f + 0.4f * up));
