@@ -35,13 +35,33 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>The audio system of the current world, or null when the engine runs without one.</summary>
     public static AudioSystem? Current => World.Current.GetSystem<AudioSystem>();
 
-    /// <summary>What the device must do, in order; valid from the end of a frame until the next frame starts.</summary>
+    // Set once the shell drains the commands itself; until then each frame starts a fresh list.
+    private bool _drained;
+
+    /// <summary>
+    /// Commands not yet taken, in order. In headless runs that never drain them this holds the last frame's
+    /// commands and those issued since; otherwise commands wait until <see cref="DrainCommands"/> takes them.
+    /// </summary>
     public IReadOnlyList<VoiceCommand> Commands => _commands;
+
+    /// <summary>Moves every pending command into <paramref name="into"/> (cleared first); the shell calls it after each frame.</summary>
+    public void DrainCommands(List<VoiceCommand> into)
+    {
+        into.Clear();
+        into.AddRange(_commands);
+        _commands.Clear();
+        _drained = true;
+    }
 
     /// <summary>Voices sounding or held right now.</summary>
     public int ActiveVoiceCount => _voices.Count;
 
-    public AudioSystem() => AudioListener.Reset();
+    // A fresh world first tells the device to drop whatever the previous world left sounding.
+    public AudioSystem()
+    {
+        AudioListener.Reset();
+        _commands.Add(new VoiceCommand(VoiceCommandKind.StopAll, 0, null, 0, 1, 0, false, 0));
+    }
 
     internal Voice StartVoice(AudioSource source, AudioClip clip, float scale, bool loop, bool isOneShot)
     {
@@ -95,7 +115,8 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>Advances the playheads by the real time that passed and retires clips that played out.</summary>
     public void BeginFrame()
     {
-        _commands.Clear();
+        // Without a device nobody takes the commands: keep only this frame's (and never let them pile up).
+        if (!_drained && (Engine.Headless || _commands.Count > 8192)) _commands.Clear();
         float dt = Platform.Time.UnscaledDeltaTime;
         for (int i = _voices.Count - 1; i >= 0; i--)
         {

@@ -167,6 +167,28 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// A boulder: a geodesic sphere squashed by <paramref name="scale"/> and pushed in and out by seeded noise
+    /// (<paramref name="roughness"/> as a fraction of the radius). Best made flat shaded.
+    /// </summary>
+    public MeshBuilder AddRock(float radius, int seed, float roughness = 0.25f, Vector3? scale = null, int subdivisions = 1, Color? color = null, Matrix4x4? transform = null)
+    {
+        var sphere = new MeshBuilder().AddIcoSphere(1f, subdivisions).ToMesh("rock");
+        var p = sphere.Positions;
+        var k = scale ?? Vector3.One;
+        for (int i = 0; i < p.Length; i++)
+        {
+            var d = p[i];
+            // Noise sampled on the unit direction, so vertices shared by faces move together.
+            float n = Texture2D.ValueNoise(d.X * 1.7f + 11f, d.Y * 1.7f + d.Z * 1.3f + 7f, seed, 64) * 0.65f
+                + Texture2D.ValueNoise(d.Z * 3.1f + 3f, d.X * 3.1f - d.Y * 2.3f + 5f, seed + 1, 64) * 0.35f;
+            p[i] = d * radius * (1f + roughness * (n * 2f - 1f)) * k;
+        }
+        sphere.MarkChanged();
+        sphere.RecalculateNormals();
+        return AddMesh(sphere, transform, color);
+    }
+
     /// <summary>A latitude–longitude sphere; smooth unless the mesh is made flat shaded.</summary>
     public MeshBuilder AddUvSphere(float radius, int segments = 12, int rings = 8, Color? color = null, Matrix4x4? transform = null)
     {

@@ -92,7 +92,7 @@ public sealed class AudioSourceTests : IDisposable
         var s = Source();
         s.Volume = 0.5f;
         AudioListener.Volume = 0.5f;
-        Frames(1);
+        Frames(2);
         s.Play();
         s.PlayOneShot(_shot, 0.5f);
         s.Play();
@@ -109,6 +109,27 @@ public sealed class AudioSourceTests : IDisposable
         AudioListener.Volume = 1f;
         Frames(1);
         Assert.Contains(Audio.Commands, x => x.Kind == VoiceCommandKind.Update && Math.Abs(x.Volume - 0.5f) < 1e-4f);
+    }
+
+    [Fact]
+    public void CommandsWaitForTheDeviceOnceItDrainsThem()
+    {
+        var taken = new List<VoiceCommand>();
+        Audio.DrainCommands(taken);
+        Assert.Equal([VoiceCommandKind.StopAll], taken.Select(c => c.Kind));
+        var s = Source(playOnAwake: true);
+        s.Enabled = false;
+        s.Enabled = true;
+        // Sounds started before the first frame reach the device with it.
+        Engine.Step();
+        Audio.DrainCommands(taken);
+        Assert.Equal([VoiceCommandKind.Start], taken.Select(c => c.Kind));
+        // Issued between frames, as a tool or scenario would: still delivered after the next frame.
+        s.Play();
+        Engine.Step();
+        Audio.DrainCommands(taken);
+        Assert.Contains(taken, c => c.Kind == VoiceCommandKind.Start);
+        Assert.Empty(Audio.Commands);
     }
 
     [Fact]

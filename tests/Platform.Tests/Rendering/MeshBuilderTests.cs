@@ -8,7 +8,7 @@ public sealed class MeshBuilderTests
     public static TheoryData<string> ClosedShapes => new()
     {
         "box", "box-flat", "ico0", "ico2", "ico2-flat", "uvsphere", "capsule", "capsule-short", "cylinder", "cone",
-        "frustum", "lathe-vase", "extrude-l", "extrude-clockwise", "merged-mirrored", "merged-mesh-flat",
+        "frustum", "lathe-vase", "extrude-l", "extrude-clockwise", "merged-mirrored", "merged-mesh-flat", "rock-flat",
     };
 
     private static Mesh Make(string name)
@@ -34,6 +34,7 @@ public sealed class MeshBuilderTests
                 b.AddBox(Vector3.One, Color.Red, MeshBuilder.TRS(new Vector3(3, 0, 0), new Vector3(10, 20, 30), new Vector3(1, 2, 1)));
                 b.AddCone(0.5f, 1f, 6, Color.Green, MeshBuilder.TRS(new Vector3(-3, 0, 0), Vector3.Zero, new Vector3(-1, 1, 1)));
                 break;
+            case "rock-flat": return b.AddRock(1.2f, 9, 0.3f, new Vector3(1.5f, 0.7f, 1f)).ToMesh("rock", flatShaded: true);
             case "merged-mesh-flat":
                 var part = MeshBuilder.Sphere(0.4f, 1);
                 b.AddMesh(part, MeshBuilder.At(new Vector3(0, 1, 0)), Color.Blue);
