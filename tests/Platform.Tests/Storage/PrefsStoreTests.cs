@@ -213,3 +213,44 @@ public sealed class PrefsStoreTests : IDisposable
         return Convert.ToInt32(cmd.ExecuteScalar());
     }
 }
+
+public sealed class PrefsWriteCostTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sf-cost-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Prefs.Use(new MemoryPrefsBackend());
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dir, true); } catch (DirectoryNotFoundException) { }
+    }
+
+    [Fact]
+    public void WritingAndReadingEveryFrameAllocatesNothing()
+    {
+        using var store = SqlitePrefsBackend.Open(_dir, flushOnApplicationEvents: false);
+        Prefs.Use(store);
+        Prefs.SetFloat("Music", 0f);
+        Prefs.SetFloat("Sounds", 0f);
+        store.Flush();
+        float sum = Frames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sum += Frames(1000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1f, Prefs.GetFloat("Music"));
+        Assert.True(sum > 0);
+    }
+
+    private static float Frames(int n)
+    {
+        float sum = 0;
+        for (int frame = 0; frame < n; frame++)
+        {
+            // A volume slider dragged every frame, and the screens reading it back.
+            Prefs.SetFloat("Music", (frame + 1) / 1000f);
+            Prefs.SetFloat("Sounds", 0.5f);
+            sum += Prefs.GetFloat("Music") + Prefs.GetInt("TotalEarning");
+        }
+        return sum;
+    }
+}
