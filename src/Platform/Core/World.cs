@@ -20,6 +20,7 @@ public sealed class World
     private readonly List<(EngineObject target, double due)> _destroyQueue = new();
     private readonly List<EngineObject> _destroyNow = new();
     private readonly List<GameObject> _activationWalk = new(64);
+    private readonly List<GameObject> _keptWhileBuilding = new();
     private bool _needsCompact;
 
     internal readonly List<IEngineSystem> Systems = new();
@@ -111,6 +112,11 @@ public sealed class World
     internal void AwakeBuilt(Scene scene)
     {
         for (int i = 0; i < scene.RootList.Count; i++) ActivateTree(scene.RootList[i]);
+        // Objects the builder kept across loads left the scene's roots but were built with it.
+        var kept = _keptWhileBuilding.ToArray();
+        _keptWhileBuilding.Clear();
+        foreach (var root in kept)
+            if (!root.IsDestroyed) ActivateTree(root);
     }
 
     internal void ActivateTree(GameObject root)
@@ -200,6 +206,7 @@ public sealed class World
     {
         var root = go.Transform.Root.GameObject;
         if (root.Template || root.OwnerScene == KeptScene) return;
+        if (Building is not null && root.OwnerScene == Building) _keptWhileBuilding.Add(root);
         root.OwnerScene?.RootList.Remove(root);
         root.OwnerScene = KeptScene;
         KeptScene.RootList.Add(root);
