@@ -57,6 +57,9 @@ public sealed class ScenarioContext
 
     public void HoldKey(Key key) => _heldKeys.Add(key);
 
+    /// <summary>True while a step holds this key; a window host feeding the real keyboard leaves such keys alone.</summary>
+    public bool IsHolding(Key key) => _heldKeys.Contains(key) || _appliedKeys.Contains(key);
+
     public void ReleaseKey(Key key) => _heldKeys.Remove(key);
 
     /// <summary>Holds the movement joystick (null releases it).</summary>
