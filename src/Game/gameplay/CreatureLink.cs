@@ -1,3 +1,4 @@
+using Shorefang.Game.Creature;
 using Shorefang.Platform;
 using Shorefang.Platform.Animation;
 using Shorefang.Platform.Cameras;
@@ -9,25 +10,58 @@ namespace Shorefang.Game.Gameplay;
 /// <summary>Everything the mission and the HUD ask of the creature, its targets, the camera and the minimap, in one place.</summary>
 internal static class CreatureLink
 {
-    public static float GetMoveSpeed(GameObject creature) => 0f;
+    private static RootMotionScript? Mover(GameObject creature) => creature.GetComponentInChildren<RootMotionScript>(true);
 
-    public static void SetMoveSpeed(GameObject creature, float speed) { }
+    // The creature's own health component; the shared one when the creature carries none.
+    private static DamageGiver? Health(GameObject? creature)
+    {
+        var own = creature is not null && creature ? creature.GetComponentInChildren<DamageGiver>(true) : null;
+        if (own is not null) return own;
+        return DamageGiver.instance is { } shared && shared ? shared : null;
+    }
 
-    public static float? GetDamage(GameObject creature) => null;
+    private static Human_Controller1? Controller(GameObject? creature)
+    {
+        var own = creature is not null && creature ? creature.GetComponentInChildren<Human_Controller1>(true) : null;
+        if (own is not null) return own;
+        return Human_Controller1.instance is { } shared && shared ? shared : null;
+    }
 
-    public static void SetDamage(GameObject creature, float damage) { }
+    public static float GetMoveSpeed(GameObject creature) => Mover(creature)?.MovementSpeed ?? 0f;
+
+    public static void SetMoveSpeed(GameObject creature, float speed)
+    {
+        var m = Mover(creature);
+        if (m is not null) m.MovementSpeed = speed;
+    }
+
+    public static float? GetDamage(GameObject creature) => Health(creature)?.Damage;
+
+    public static void SetDamage(GameObject creature, float damage)
+    {
+        var h = Health(creature);
+        if (h is not null) h.Damage = damage;
+    }
 
     /// <summary>The creature's current health, or null when it has no health component.</summary>
-    public static float? GetHealth(GameObject? creature) => null;
+    public static float? GetHealth(GameObject? creature) => Health(creature)?.MaxHealth;
 
-    public static void SetHealth(GameObject? creature, float health) { }
+    public static void SetHealth(GameObject? creature, float health)
+    {
+        var h = Health(creature);
+        if (h is not null) h.MaxHealth = health;
+    }
 
-    /// <summary>The player's health as the HUD bar shows it (the shared health component).</summary>
-    public static float? PlayerHealth => null;
+    /// <summary>The creature's controller runs again and the creature is no longer dead.</summary>
+    public static void Revived(GameObject? creature)
+    {
+        var c = Controller(creature);
+        if (c is null) return;
+        c.Enabled = true;
+        c.isDead = false;
+    }
 
-    public static void Revived(GameObject? creature) { }
-
-    public static void Bite(GameObject? creature) { }
+    public static void Bite(GameObject? creature) => Controller(creature)?.AttCK();
 
     /// <summary>Switches the creature's sphere trigger that the power attack hits enemies with.</summary>
     public static void SetPowerSphere(GameObject creature, bool on)
@@ -64,5 +98,9 @@ internal static class CreatureLink
     }
 
     // The flag that makes the target's death count for the objective.
-    private static void MarkTarget(GameObject copy) { }
+    private static void MarkTarget(GameObject copy)
+    {
+        var health = copy.GetComponentInChildren<HealthManager>(true);
+        if (health is not null) health.ItemOflevel = true;
+    }
 }

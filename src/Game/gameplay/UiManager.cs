@@ -161,7 +161,7 @@ public sealed partial class UiManager : Component
     /// <summary>Reads the creature's health and the size of the current objective for the bonus.</summary>
     public void TotalEnemies()
     {
-        if (healthSlider && CreatureLink.PlayerHealth is { } max) healthSlider.MaxValue = max;
+        if (healthSlider && CreatureLink.GetHealth(Creature) is { } max) healthSlider.MaxValue = max;
         var m = Mission;
         var level = m?.CurrentLevel;
         if (level is not null && m!.Progress >= 0 && m.Progress < level.All.Length)
@@ -170,7 +170,8 @@ public sealed partial class UiManager : Component
 
     protected override void Update()
     {
-        if (healthSlider && CreatureLink.PlayerHealth is { } health)
+        // The bar follows the player's own health component, even when other creatures of the scene woke later.
+        if (healthSlider && CreatureLink.GetHealth(Creature) is { } health)
         {
             healthSlider.Value = health;
             var bar = healthSlider.GetComponentInChildren<UIImage>();

@@ -7,7 +7,11 @@ public sealed class CountdownTests : IDisposable
 {
     private readonly MissionFixture _f = new();
 
-    public void Dispose() => Engine.Reset();
+    public void Dispose()
+    {
+        Engine.Reset();
+        MissionFixture.ClearShared();
+    }
 
     private TimeController Clock => _f.Hud.Timerbar.GetComponent<TimeController>()!;
 

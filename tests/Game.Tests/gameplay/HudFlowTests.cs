@@ -13,6 +13,7 @@ public sealed class HudFlowTests : IDisposable
     public void Dispose()
     {
         Engine.Reset();
+        MissionFixture.ClearShared();
         AudioListener.Volume = 1;
         AudioListener.Pause = false;
     }
@@ -61,14 +62,15 @@ public sealed class HudFlowTests : IDisposable
         for (int i = 0; i < 3; i++) _f.Mission.EnemyKilled();
         // The clock stopped with the HUD; set what was left when the level was won.
         clock.timeToCompleteLevel = 42.9f;
+        _f.Health.MaxHealth = 187.6f;
         _f.Hud.totalkills = 3;
         Engine.RunFor(7.1f);
         Assert.True(_f.Hud.Rewards.ActiveSelf);
         Assert.Equal("42", _f.Hud.timebonus.Text);
         Assert.Equal("3 x 100", _f.Hud.killbonus.Text);
-        int health = int.Parse(_f.Hud.healthbonus.Text);
-        Assert.Equal((42 + health + 300).ToString(), _f.Hud.totalbonus.Text);
-        Assert.Equal(42 + health + 300, Coins);
+        Assert.Equal("187", _f.Hud.healthbonus.Text);
+        Assert.Equal("529", _f.Hud.totalbonus.Text);
+        Assert.Equal(529, Coins);
     }
 
     [Theory]
@@ -91,6 +93,47 @@ public sealed class HudFlowTests : IDisposable
         Engine.RunFor(8.2f + 4.1f);
         Assert.Equal(!revived, _f.Hud.Fail_Store.ActiveSelf);
         Assert.Equal(!revived, Log.History.Contains("chkpnl"));
+    }
+
+    [Fact]
+    public void AReviveBringsTheCreatureBackWithThreeHundredHealth()
+    {
+        Prefs.SetInt("TotalEarning", 250);
+        _f.Load().StartMission();
+        var controller = _f.Mission.Player.GetComponent<Shorefang.Game.Creature.Human_Controller1>()!;
+        _f.Health.MaxHealth = 0;
+        controller.isDead = true;
+        controller.Enabled = false;
+        _f.Hud.ShowRevive();
+        MissionFixture.Press("Revive");
+        Assert.Equal(300f, _f.Health.MaxHealth);
+        Assert.True(controller.Enabled);
+        Assert.False(controller.isDead);
+        Assert.Equal(5f, _f.Hud.Countdown);
+        Assert.Equal(150, Coins);
+    }
+
+    [Theory]
+    [InlineData(70f, 1f, 0f)]
+    [InlineData(71f, 0f, 1f)]
+    public void TheHealthBarTurnsRedAtSeventyOrLess(float health, float red, float green)
+    {
+        _f.Load().StartMission();
+        _f.Health.MaxHealth = health;
+        Engine.Step();
+        var bar = _f.Hud.healthSlider.GetComponentInChildren<UIImage>()!;
+        Assert.Equal(red, bar.Color.R);
+        Assert.Equal(green, bar.Color.G);
+        Assert.Equal(health, _f.Hud.healthSlider.Value);
+    }
+
+    [Fact]
+    public void TheBiteButtonAndSpaceBite()
+    {
+        _f.Load().StartMission();
+        var controller = _f.Mission.Player.GetComponent<Shorefang.Game.Creature.Human_Controller1>()!;
+        PowerUpTests.Tap(Key.Space);
+        Assert.True(controller.isAttack);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Shorefang.Game.Creature;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
+using Shorefang.Platform.Physics;
 using Shorefang.Platform.Rendering;
 using Shorefang.Platform.UI;
 
@@ -33,11 +35,22 @@ internal sealed class MissionFixture
 
     public MissionFixture()
     {
+        ClearShared();
         Engine.Reset();
         Prefs.Use(new MemoryPrefsBackend());
         UiManager.reward = 0;
         TimeController.isTimeOver = false;
         Log.ClearHistory();
+    }
+
+    /// <summary>Forgets the singletons of the last world, which a reset does not destroy.</summary>
+    public static void ClearShared()
+    {
+        ObjectiveHandler.instance = null;
+        UiManager.instance = null;
+        TimeController.Instance = null;
+        DamageGiver.instance = null;
+        Human_Controller1.instance = null;
     }
 
     public MissionFixture Load()
@@ -56,6 +69,12 @@ internal sealed class MissionFixture
         {
             var c = new GameObject("Creature" + i) { Tag = "Player" };
             creatures[i] = c;
+            c.AddComponent<DamageGiver>().Damage = 10f;
+            c.AddComponent<RootMotionScript>();
+            c.AddComponent<Human_Controller1>();
+            var sphere = c.AddComponent<SphereCollider>();
+            sphere.IsTrigger = true;
+            sphere.Enabled = false;
             var body = new GameObject("Body", c.Transform);
             var r = body.AddComponent<SkinnedMeshRenderer>();
             r.SetMaterial(0, new Material("Eyes"));
@@ -146,6 +165,8 @@ internal sealed class MissionFixture
         Engine.Step();
         return this;
     }
+
+    public DamageGiver Health => Mission.Player.GetComponent<DamageGiver>()!;
 
     public int Count(string line) => Log.History.Count(l => l == line);
 }

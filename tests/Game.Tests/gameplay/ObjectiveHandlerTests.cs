@@ -8,7 +8,11 @@ public sealed class ObjectiveHandlerTests : IDisposable
 {
     private readonly MissionFixture _f = new();
 
-    public void Dispose() => Engine.Reset();
+    public void Dispose()
+    {
+        Engine.Reset();
+        MissionFixture.ClearShared();
+    }
 
     [Fact]
     public void ThreeKillsCountDownFromThreeAndWinOnce()

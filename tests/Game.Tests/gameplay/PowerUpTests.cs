@@ -9,7 +9,11 @@ public sealed class PowerUpTests : IDisposable
 {
     private readonly MissionFixture _f = new();
 
-    public void Dispose() => Engine.Reset();
+    public void Dispose()
+    {
+        Engine.Reset();
+        MissionFixture.ClearShared();
+    }
 
     private bool[] Pressable() => _f.Mission.PowerUpsbtn.Select(b => b.GetComponent<UIButton>()!.Interactable).ToArray();
 
@@ -21,11 +25,14 @@ public sealed class PowerUpTests : IDisposable
         Assert.Equal(new[] { false, false, false, false }, Pressable());
         Assert.True(_f.Mission.isSpeedupActive);
         Assert.Contains("Speed up by 50%", Log.History);
+        var mover = _f.Mission.Player.GetComponent<Shorefang.Game.Creature.RootMotionScript>()!;
+        Assert.Equal(4f, mover.MovementSpeed);
 
         Engine.RunFor(10.05f);
         Assert.False(_f.Mission.isSpeedupActive);
         Assert.False(_f.Hud.Timer.ActiveSelf);
         Assert.Equal(new[] { false, true, true, true }, Pressable());
+        Assert.Equal(2f, mover.MovementSpeed);
         Assert.True(_f.Mission.refill_SU);
 
         Engine.RunFor(99f);
@@ -61,7 +68,10 @@ public sealed class PowerUpTests : IDisposable
         Assert.True(_f.Mission.isPowerAttack);
         Assert.False(_f.Hud.Timer.ActiveSelf);
         Assert.Equal("Untagged", _f.Mission.Player.Tag);
+        var sphere = _f.Mission.Player.GetComponent<Shorefang.Platform.Physics.SphereCollider>()!;
+        Assert.True(sphere.Enabled);
         Engine.RunFor(3.05f);
+        Assert.False(sphere.Enabled);
         Assert.False(_f.Mission.isPowerAttack);
         Assert.Equal("Player", _f.Mission.Player.Tag);
     }
@@ -73,9 +83,12 @@ public sealed class PowerUpTests : IDisposable
         Tap(Shorefang.Platform.Input.Key.Digit2);
         Assert.True(_f.Mission.isboostAttack);
         Assert.Equal(1, _f.Mission.temp);
+        Assert.Equal(30f, _f.Health.Damage);
         // Locked buttons ignore their keys.
         Tap(Shorefang.Platform.Input.Key.Digit3);
         Assert.False(_f.Mission.isInvisible);
+        Engine.RunFor(6.1f);
+        Assert.Equal(10f, _f.Health.Damage);
     }
 
     internal static void Tap(Shorefang.Platform.Input.Key key)
