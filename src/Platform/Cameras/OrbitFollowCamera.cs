@@ -73,7 +73,7 @@ public sealed class OrbitFollowCamera : Component
     public float Clearance { get; set; } = 0.35f;
 
     /// <summary>Layers that block the camera (ground, rocks).</summary>
-    public int ObstacleMask { get; set; } = ~0;
+    public int ObstacleMask { get; set; } = Physics.Physics.DefaultRaycastLayers;
 
     /// <summary>The point looked at: the target plus the height, smoothed.</summary>
     public Vector3 Pivot => _pivot;

@@ -10,12 +10,12 @@ public sealed class CameraTests : IDisposable
     {
         Engine.Reset();
         PlatformInput.ResetAll();
-        CameraObstacles.Raycast = null;
+        CameraObstacles.Override = null;
     }
 
     public void Dispose()
     {
-        CameraObstacles.Raycast = null;
+        CameraObstacles.Override = null;
         PlatformInput.ResetAll();
         Engine.Reset();
     }
@@ -91,7 +91,7 @@ public sealed class CameraTests : IDisposable
     {
         var (cam, _) = Scene();
         // Flat ground at y = 0 plus a wall 3 m behind the pivot.
-        CameraObstacles.Raycast = (Vector3 o, Vector3 d, float max, int mask, out float hit) =>
+        CameraObstacles.Override = (Vector3 o, Vector3 d, float max, int mask, out float hit) =>
         {
             hit = 0;
             if (d.Y < -0.99f) { hit = o.Y; return hit <= max; }
@@ -103,13 +103,35 @@ public sealed class CameraTests : IDisposable
         Engine.Step(2);
         Assert.InRange(cam.CurrentDistance, 2.4f, 2.8f);
         cam.Pitch = -30;
-        CameraObstacles.Raycast = (Vector3 o, Vector3 d, float max, int mask, out float hit) =>
+        CameraObstacles.Override = (Vector3 o, Vector3 d, float max, int mask, out float hit) =>
         {
             hit = o.Y;
             return d.Y < -0.99f && hit <= max;
         };
         Engine.Step();
         Assert.True(cam.Transform.Position.Y >= cam.Clearance - 1e-3f);
+    }
+
+    [Fact]
+    public void CameraKeepsOutOfSolidGeometryButPassesThroughTriggers()
+    {
+        var (cam, target) = Scene();
+        target.Rotation = Quaternion.Identity;
+        cam.Pitch = 0;
+        // A rock 3 m behind the pivot and, further back, a water volume that is only a trigger.
+        var rock = new GameObject("Rock");
+        rock.Transform.Position = new Vector3(0, cam.Height, -3.5f);
+        rock.AddComponent<Shorefang.Platform.Physics.BoxCollider>().Size = new Vector3(4, 4, 1);
+        Engine.Step(3);
+        Assert.InRange(cam.CurrentDistance, 2.5f, 3.0f);
+        rock.SetActive(false);
+        var water = new GameObject("Water");
+        water.Transform.Position = new Vector3(0, cam.Height, -3.5f);
+        var box = water.AddComponent<Shorefang.Platform.Physics.BoxCollider>();
+        box.Size = new Vector3(4, 4, 1);
+        box.IsTrigger = true;
+        Engine.Step(3);
+        Assert.Equal(cam.Distance, cam.CurrentDistance, 3);
     }
 
     [Fact]
