@@ -96,6 +96,8 @@ public static class PersonAssembly
     private static PersonParts Common(GameObject root, PersonSettings s)
     {
         root.Tag = "Human";
+        // A kinematic body lets the waypoints, scare triggers and the creature's body feel the person.
+        root.AddComponent<Rigidbody>().IsKinematic = true;
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Radius = s.BodyRadius;
         agent.StoppingDistance = 0.5f;

@@ -75,6 +75,7 @@ public static class PredatorAssembly
         var barHolder = new GameObject("HealthBar", root.Transform);
         barHolder.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
 
+        root.AddComponent<Rigidbody>().IsKinematic = true;
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = s.Speed;
         agent.StoppingDistance = 1.5f;

@@ -21,6 +21,10 @@ public class DamageGiver : Component
 
     private static readonly WaitForSeconds BiteInterval = new(1f);
 
+    // Enemies the running power attack has already hit: the creature's several colliders (capsule, body
+    // trigger, power reach) all report the same enemy, and it takes the 30 once per power attack.
+    private readonly List<EnemyAttackAI> _powerHits = new(4);
+
     protected override void Awake()
     {
         instance = this;
@@ -58,12 +62,22 @@ public class DamageGiver : Component
         StartCoroutine(nameof(AttackEnemy));
     }
 
+    protected override void Update()
+    {
+        if (_powerHits.Count == 0) return;
+        var mission = ObjectiveHandler.instance;
+        if (mission is null || !mission.isPowerAttack) _powerHits.Clear();
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("AnimalAI")) return;
         var mission = ObjectiveHandler.instance;
         if (mission is null || !mission.isPowerAttack) return;
-        other.GetComponentInParent<EnemyAttackAI>()?.MyDamage(30f);
+        var enemy = other.GetComponentInParent<EnemyAttackAI>();
+        if (enemy is null || _powerHits.Contains(enemy)) return;
+        _powerHits.Add(enemy);
+        enemy.MyDamage(30f);
     }
 
     // Several of these may run at once; SingleDamage keeps their hits one second apart.
