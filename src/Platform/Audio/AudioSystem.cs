@@ -35,12 +35,14 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>The audio system of the current world, or null when the engine runs without one.</summary>
     public static AudioSystem? Current => World.Current.GetSystem<AudioSystem>();
 
-    // Set once the shell drains the commands itself; until then each frame starts a fresh list.
+    // Set once the shell drains the commands itself; until then each frame drops what the last frame offered.
     private bool _drained;
+    private int _offered;
 
     /// <summary>
-    /// Commands not yet taken, in order. In headless runs that never drain them this holds the last frame's
-    /// commands and those issued since; otherwise commands wait until <see cref="DrainCommands"/> takes them.
+    /// The commands of the last frame and those issued since, in order: a shell that reads this after every frame
+    /// sees each command once, including those issued before the first frame or between frames. A shell may
+    /// instead take them with <see cref="DrainCommands"/>, after which they wait until drained.
     /// </summary>
     public IReadOnlyList<VoiceCommand> Commands => _commands;
 
@@ -50,6 +52,7 @@ public sealed class AudioSystem : IEngineSystem
         into.Clear();
         into.AddRange(_commands);
         _commands.Clear();
+        _offered = 0;
         _drained = true;
     }
 
@@ -115,8 +118,9 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>Advances the playheads by the real time that passed and retires clips that played out.</summary>
     public void BeginFrame()
     {
-        // Without a device nobody takes the commands: keep only this frame's (and never let them pile up).
-        if (!_drained && (Engine.Headless || _commands.Count > 8192)) _commands.Clear();
+        // Drop what the end of the last frame offered; commands issued since then wait for this frame's end.
+        if (!_drained) _commands.RemoveRange(0, Math.Min(_offered, _commands.Count));
+        _offered = 0;
         float dt = Platform.Time.UnscaledDeltaTime;
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
@@ -171,6 +175,7 @@ public sealed class AudioSystem : IEngineSystem
                 _commands.Add(new VoiceCommand(VoiceCommandKind.Update, v.Id, v.Clip, vol, s.Pitch, pan, v.Loop, v.Position));
             }
         }
+        _offered = _commands.Count;
     }
 
     public void Shutdown()

@@ -71,8 +71,8 @@ public sealed class AudioSourceTests : IDisposable
         s.PlayOneShot(_shot, 0.5f);
         s.PlayOneShot(_shot);
         Engine.Step();
-        var starts = Audio.Commands.Where(c => c.Kind == VoiceCommandKind.Start).ToList();
-        Assert.Empty(starts);
+        Assert.Equal(3, Audio.Commands.Count(c => c.Kind == VoiceCommandKind.Start));
+        Assert.DoesNotContain(Audio.Commands, c => c.Kind == VoiceCommandKind.Stop);
         Assert.Equal(3, Audio.ActiveVoiceCount);
 
         s.Stop();
@@ -109,6 +109,22 @@ public sealed class AudioSourceTests : IDisposable
         AudioListener.Volume = 1f;
         Frames(1);
         Assert.Contains(Audio.Commands, x => x.Kind == VoiceCommandKind.Update && Math.Abs(x.Volume - 0.5f) < 1e-4f);
+    }
+
+    [Fact]
+    public void AShellReadingAfterEachFrameSeesEveryCommandOnce()
+    {
+        var s = Source(playOnAwake: true);
+        // Before the first frame, and between frames, as a boot or a tool would.
+        s.Enabled = false;
+        s.Enabled = true;
+        Engine.Step();
+        Assert.Equal([VoiceCommandKind.StopAll, VoiceCommandKind.Start], Audio.Commands.Select(c => c.Kind));
+        s.Stop();
+        Engine.Step();
+        Assert.Equal([VoiceCommandKind.Stop], Audio.Commands.Select(c => c.Kind));
+        Engine.Step();
+        Assert.Empty(Audio.Commands);
     }
 
     [Fact]
