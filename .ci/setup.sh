@@ -51,5 +51,5 @@ shorefang_with_display() {
         "$@"
         return $?
     fi
-    xvfb-run -a -s "-screen 0 1920x1080x24 -nolisten tcp" "$@"
+    SHOREFANG_VIRTUAL_SCREEN=1 xvfb-run -a -s "-screen 0 1920x1080x24 -nolisten tcp" "$@"
 }

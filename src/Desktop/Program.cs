@@ -17,10 +17,11 @@ public static class Program
             Console.Error.Write(ShellArgs.Usage);
             return CommandLine.BadArgumentsExitCode;
         }
-        var options = CommandLine.ParseOrExplain(shell.Rest, Console.Error, out int code);
+        bool help = shell.Rest.Contains("--help") || shell.Rest.Contains("-h");
+        var options = CommandLine.ParseOrExplain(shell.Rest, help ? Console.Out : Console.Error, out int code);
         if (options == null)
         {
-            Console.Error.Write(ShellArgs.Usage);
+            (help ? Console.Out : Console.Error).Write(ShellArgs.Usage);
             return code;
         }
         ShellScenes.Add();

@@ -10,6 +10,9 @@ internal sealed unsafe class GpuMesh
     public int Version = -1;
     public bool Valid;
 
+    /// <summary>Uploads since start, for the frame-rate report.</summary>
+    public static int Uploads;
+
     /// <summary>The device copy of <paramref name="mesh"/>, uploading it first when it is new or changed.</summary>
     public static GpuMesh? Get(PMesh mesh, List<GpuMesh> all)
     {
@@ -24,6 +27,7 @@ internal sealed unsafe class GpuMesh
         {
             g.Release();
             g.Upload(mesh);
+            Uploads++;
             g.Version = mesh.Version;
         }
         return g.Valid ? g : null;

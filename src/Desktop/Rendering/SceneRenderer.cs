@@ -59,6 +59,9 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     /// <summary>Renderers drawn in the last frame (after culling), for the frame-rate report.</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Vertices of the meshes drawn in the last frame.</summary>
+    public int LastVertexCount { get; private set; }
+
     public SceneRenderer()
     {
         _surface = Raylib.LoadShaderFromMemory(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
@@ -101,6 +104,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         _cameras.Sort(ByDepth);
         var main = PCamera.Main;
         LastDrawCount = 0;
+        LastVertexCount = 0;
         for (int i = 0; i < _cameras.Count; i++)
         {
             var cam = _cameras[i];
@@ -321,6 +325,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         if (!frustum.Sees(centre, radius)) return;
         var gpu = GpuMesh.Get(mesh, _meshes);
         if (gpu == null) return;
+        LastVertexCount += mesh.VertexCount;
         var item = new DrawItem { Model = model, Mesh = gpu, Material = material, Order = order, Distance = Vector3.Distance(camPos, centre) };
         if (material.IsTransparent)
         {

@@ -23,7 +23,9 @@ internal sealed class WindowHost
     public bool Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling halves the frame rate of software GL; the scripts say when the screen is a virtual one.
+        if (Environment.GetEnvironmentVariable("SHOREFANG_VIRTUAL_SCREEN") != "1") flags |= ConfigFlags.Msaa4xHint;
         if (!_options.Measure) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "Shorefang");
@@ -58,6 +60,7 @@ internal sealed class WindowHost
         double last = 0;
         long frames = 0;
         double measureStart = 0;
+        long allocStart = 0;
         int exitCode = 0;
         var shot = host.Options.ScreenshotFile;
         int shotFrame = host.Options.Frames ?? 1;
@@ -85,14 +88,21 @@ internal sealed class WindowHost
             bool over = host.AfterFrame();
             Raylib.EndDrawing();
 
-            if (frames == 10) measureStart = clock.Elapsed.TotalSeconds;
+            if (frames == 10)
+            {
+                measureStart = clock.Elapsed.TotalSeconds;
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+            }
             frames++;
             if (over) break;
         }
         if (_options.Measure && frames > 20)
         {
             double secs = clock.Elapsed.TotalSeconds - measureStart;
-            Log.Line($"Frame rate: {(frames - 11) / secs:F1} fps over {frames - 11} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+            string report = $"Frame rate: {(frames - 11) / secs:F1} fps over {frames - 11} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {DrawCount()}, {bytes / (frames - 11)} bytes allocated per frame";
+            Log.Line(report);
+            if (!Log.EchoToConsole) Console.WriteLine(report);
         }
         return exitCode;
     }
@@ -102,6 +112,13 @@ internal sealed class WindowHost
         for (int i = _layers.Count - 1; i >= 0; i--) _layers[i].Dispose();
         _layers.Clear();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    private string DrawCount()
+    {
+        foreach (var l in _layers)
+            if (l is Rendering.SceneRenderer r) return $"{r.LastDrawCount} meshes ({r.LastVertexCount} vertices) drawn";
+        return "nothing drawn";
     }
 
     private void ApplyFrameRate()
