@@ -69,6 +69,9 @@ public sealed class Animator : Component
     /// <summary>Seconds of the last animation update (already scaled by nothing but the game clock).</summary>
     public float LastDeltaTime { get; private set; }
 
+    /// <summary>Raised when a layer starts playing a state (at the start of the fade into it), with the layer index.</summary>
+    public event Action<Animator, int, AnimatorState>? StateEntered;
+
     /// <summary>Bone objects found under this object, in skeleton order (null where a bone is missing).</summary>
     public IReadOnlyList<Transform?> Bones
     {
@@ -199,6 +202,7 @@ public sealed class Animator : Component
         l.CurrentTime = normalizedTime;
         l.Next = null;
         l.FromSnapshot = false;
+        StateEntered?.Invoke(this, l.Def.Index, state);
     }
 
     /// <summary>Cross-fades to a state over <paramref name="normalizedTransitionDuration"/> lengths of the state playing now (1 = one full length).</summary>
@@ -274,6 +278,14 @@ public sealed class Animator : Component
         _final = null;
         _registered = false;
         _reportedMissing = null;
+        // Handlers added to the template belong to the template.
+        StateEntered = null;
+        if (_extraNames is not null)
+        {
+            var own = new Dictionary<string, int>[_extraNames.Length];
+            for (int i = 0; i < own.Length; i++) own[i] = new Dictionary<string, int>(_extraNames[i], StringComparer.Ordinal);
+            _extraNames = own;
+        }
     }
 
     /// <summary>Advances the animator by <paramref name="deltaTime"/> seconds, poses the bones and runs the root-motion hooks.</summary>
@@ -530,6 +542,7 @@ public sealed class Animator : Component
             l.CurrentTime = offset;
             l.Next = null;
             l.FromSnapshot = false;
+            StateEntered?.Invoke(this, l.Def.Index, to);
             return;
         }
         if (l.Next is not null)
@@ -555,6 +568,7 @@ public sealed class Animator : Component
         l.Progress = 0;
         l.Duration = duration;
         l.Fixed = fixedTime;
+        StateEntered?.Invoke(this, l.Def.Index, to);
     }
 
     private void Advance(LayerPlayback l, float dt)

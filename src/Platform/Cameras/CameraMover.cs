@@ -30,6 +30,8 @@ public sealed class CameraMover : Component
     /// <summary>Raised once when a move arrives.</summary>
     public event Action<CameraMover>? Arrived;
 
+    protected internal override void OnCloned(Component source) => Arrived = null;
+
     /// <summary>Moves onto <paramref name="target"/>'s position and rotation over <paramref name="seconds"/>.</summary>
     public void MoveTo(Transform target, float seconds)
     {

@@ -38,6 +38,13 @@ public abstract class PathMover : Component
     /// <summary>Raised with the index of each waypoint reached.</summary>
     public event Action<PathMover, int>? WaypointReached;
 
+    protected internal override void OnCloned(Component source)
+    {
+        // Handlers added to the template belong to the template; the copy starts its route afresh.
+        WaypointReached = null;
+        _lastPath = null;
+    }
+
     /// <summary>Stops where it is; <see cref="Resume"/> goes on.</summary>
     public void Stop() => IsStopped = true;
 

@@ -47,6 +47,24 @@ public sealed class RigTests : IDisposable
         Assert.True(widest > 10f, $"{clip} turns no bone more than {widest:0.0} degrees");
     }
 
+    [Theory]
+    [MemberData(nameof(NamedClips))]
+    public void LoopingClipsJoinSeamlesslyAtTheirEnd(string rig, string clip)
+    {
+        var r = RigOf(rig);
+        var c = r.Clip(clip);
+        if (!c.Loop) return;
+        var start = new Pose(r.Skeleton);
+        var end = new Pose(r.Skeleton);
+        c.Sample(0, start);
+        c.Sample(c.Length * 0.9999f, end);
+        for (int b = 0; b < start.Count; b++)
+        {
+            Assert.True(Mathx.Angle(start.Rotations[b], end.Rotations[b]) < 1f, $"{clip}: {r.Skeleton.Bones[b].Name} jumps at the loop");
+            Assert.True(Vector3.Distance(start.Positions[b], end.Positions[b]) < 0.01f, $"{clip}: {r.Skeleton.Bones[b].Name} jumps at the loop");
+        }
+    }
+
     [Fact]
     public void PredatorControllerHasTheStatesLayersAndParametersTheCreatureUses()
     {

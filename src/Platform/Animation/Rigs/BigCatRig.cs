@@ -29,7 +29,7 @@ public static class BigCatRig
             p.Rotate(q.Neck, 3f * Gait.Wave(ph, 0.3f), 18f * Gait.Wave(ph), 0);
             p.Rotate(q.Head, 0, 6f * Gait.Wave(ph, 0.15f), 4f * Gait.Wave(ph, 0.4f));
             for (int i = 0; i < q.Tail.Length; i++)
-                p.Rotate(q.Tail[i], 14f - i * 3f, 14f * MathF.Sin(t * 1.6f - i * 0.7f), 0);
+                p.Rotate(q.Tail[i], 14f - i * 3f, 14f * Gait.Wave(ph, -0.11f * i), 0);
             q.OpenJaw(p, 1f);
         }));
 
@@ -72,7 +72,7 @@ public static class BigCatRig
             p.Rotate(q.Neck, 72f - 10f * tear, 8f * Gait.Wave(ph), 0);
             p.Rotate(q.Head, 8f - 12f * tear, 0, 10f * tear * Gait.Wave(ph));
             q.OpenJaw(p, 8f + 8f * Gait.Wave(ph * 4f));
-            for (int i = 0; i < q.Tail.Length; i++) p.Rotate(q.Tail[i], 16f - i * 3f, 10f * MathF.Sin(t * 1.2f - i * 0.8f), 0);
+            for (int i = 0; i < q.Tail.Length; i++) p.Rotate(q.Tail[i], 16f - i * 3f, 10f * Gait.Wave(ph, -0.13f * i), 0);
         }));
 
         rig.Add(new ProceduralClip(AttackPaw, k, 0.9f, true, (ph, t, p) =>
@@ -89,7 +89,7 @@ public static class BigCatRig
             p.Rotate(q.Neck, 18f * slam - 6f * rear, -10f * lift, 0);
             p.Rotate(q.Head, -14f * rear, 0, 0);
             q.OpenJaw(p, 32f * Mathx.Clamp01(rear + slam));
-            for (int i = 0; i < q.Tail.Length; i++) p.Rotate(q.Tail[i], 20f * rear - i * 2f, 10f * MathF.Sin(t * 8f - i), 0);
+            for (int i = 0; i < q.Tail.Length; i++) p.Rotate(q.Tail[i], 20f * rear - i * 2f, 10f * Gait.Wave(ph, -0.16f * i), 0);
         }));
 
         rig.Add(new ProceduralClip(Death, k, 1.3f, false, (ph, t, p) =>

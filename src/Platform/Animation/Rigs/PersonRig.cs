@@ -128,11 +128,11 @@ public static class PersonRig
         })
         { RootVelocity = new Vector3(0, 0, 3.8f) });
 
-        rig.Add(new ProceduralClip(FleeClip, k, 0.62f, true, (ph, t, p) =>
+        rig.Add(new ProceduralClip(FleeClip, k, 0.8f, true, (ph, t, p) =>
         {
             // Running for one's life: arms thrown up and flailing, looking back over the shoulder.
-            q.Stride(p, 0, ph, 0f, 48, 100, 12);
-            q.Stride(p, 1, ph, 0.5f, 48, 100, 12);
+            q.Stride(p, 0, ph, 0f, 36, 90, 12);
+            q.Stride(p, 1, ph, 0.5f, 36, 90, 12);
             p.Rotate(q.Arm[0], -150f + 22f * Gait.Wave(ph * 2f), 0, -25f + 10f * Gait.Wave(ph));
             p.Rotate(q.Arm[1], -150f + 22f * Gait.Wave(ph * 2f, 0.5f), 0, 25f - 10f * Gait.Wave(ph, 0.5f));
             p.Rotate(q.Elbow[0], -30f - 15f * Gait.Wave(ph * 2f), 0, 0);
@@ -140,11 +140,11 @@ public static class PersonRig
             p.Offset(q.Hips, new Vector3(0, -0.025f * h + 0.045f * h * Gait.Cos(ph * 2f), 0));
             p.Rotate(q.Hips, 6f, 9f * Gait.Wave(ph, 0.25f), 0);
             p.Rotate(q.Chest, 14f, -8f * Gait.Wave(ph, 0.25f), 0);
-            float glance = Gait.Envelope(Mathx.Repeat(t, 2.48f), 0.3f, 0.6f, 1.1f, 1.5f);
-            p.Rotate(q.Neck, -10f, 55f * glance, 0);
-            p.Rotate(q.Head, -6f, 25f * glance, 0);
+            // Looking back over the shoulder at what chases them.
+            p.Rotate(q.Neck, -10f, 38f + 6f * Gait.Wave(ph), 0);
+            p.Rotate(q.Head, -6f, 16f, 0);
         })
-        { RootVelocity = new Vector3(0, 0, 4.2f) });
+        { RootVelocity = new Vector3(0, 0, 2.5f) });
 
         rig.Add(new ProceduralClip(ScaredClip, k, 0.5f, true, (ph, t, p) =>
         {

@@ -35,7 +35,7 @@ public static class PredatorRig
         rig.Add(new ProceduralClip(IdleStand, k, 3f, true, (ph, t, p) =>
         {
             q.HoldLegs(p, 0, 4, 18, 6);
-            q.RestTail(p, t, 5f, 0);
+            q.RestTail(p, ph, 1, 5f, 0);
             q.Body(p, 0.02f);
             p.Rotate(q.Neck, 2f * Gait.Wave(ph, 0.2f), 8f * Gait.Wave(ph), 0);
             p.Rotate(q.Head, 0, 4f * Gait.Wave(ph, 0.1f), 0);
@@ -44,30 +44,30 @@ public static class PredatorRig
 
         rig.Add(new ProceduralClip(Walk, k, 1.2f, true, (ph, t, p) =>
         {
-            q.Step(p, 0, ph, 0f, 26, 35, 26);
-            q.Step(p, 3, ph, 0.25f, 26, 35, 26);
-            q.Step(p, 1, ph, 0.5f, 26, 35, 26);
-            q.Step(p, 2, ph, 0.75f, 26, 35, 26);
+            q.Step(p, 0, ph, 0f, 30, 35, 26);
+            q.Step(p, 3, ph, 0.25f, 30, 35, 26);
+            q.Step(p, 1, ph, 0.5f, 30, 35, 26);
+            q.Step(p, 2, ph, 0.75f, 30, 35, 26);
             q.Undulate(p, ph, 9f, 1.6f);
             q.Body(p, 0.015f * (1f + Gait.Cos(ph * 2f)), 0, 2f * Gait.Wave(ph), 0);
             p.Rotate(q.Neck, 0, -4f * Gait.Wave(ph, 0.05f), 0);
             q.OpenJaw(p, 2f);
         })
-        { RootVelocity = new Vector3(0, 0, 1.0f) });
+        { RootVelocity = new Vector3(0, 0, 0.75f) });
 
         rig.Add(new ProceduralClip(Run, k, 0.62f, true, (ph, t, p) =>
         {
             // Raised high walk at speed: diagonal pairs move together.
-            q.Step(p, 0, ph, 0f, 38, 55, 14);
-            q.Step(p, 3, ph, 0f, 38, 55, 14);
-            q.Step(p, 1, ph, 0.5f, 38, 55, 14);
-            q.Step(p, 2, ph, 0.5f, 38, 55, 14);
+            q.Step(p, 0, ph, 0f, 44, 55, 14);
+            q.Step(p, 3, ph, 0f, 44, 55, 14);
+            q.Step(p, 1, ph, 0.5f, 44, 55, 14);
+            q.Step(p, 2, ph, 0.5f, 44, 55, 14);
             q.Undulate(p, ph, 13f, 1.4f, 0.1f);
             q.Body(p, -0.03f + 0.03f * Gait.Cos(ph * 2f), 3f * Gait.Wave(ph * 2f), 0);
             p.Rotate(q.Neck, -4f, -6f * Gait.Wave(ph, 0.05f), 0);
             q.OpenJaw(p, 5f);
         })
-        { RootVelocity = new Vector3(0, 0, 2.8f) });
+        { RootVelocity = new Vector3(0, 0, 2.0f) });
 
         rig.Add(new ProceduralClip(Swim, k, 1.4f, true, (ph, t, p) =>
         {
@@ -88,7 +88,7 @@ public static class PredatorRig
             p.Rotate(q.Neck, 16f, 26f * Gait.Wave(ph * 2f), 0);
             p.Rotate(q.Head, 4f, 10f * Gait.Wave(ph * 2f, 0.1f), 6f * Gait.Wave(ph * 2f));
             q.OpenJaw(p, 16f + 16f * Gait.Wave(ph * 3f));
-            q.RestTail(p, t * 3f, 14f, 0);
+            q.RestTail(p, ph, 1, 14f, 0);
         }));
 
         rig.Add(new ProceduralClip(Kick, k, 1.0f, false, (ph, t, p) =>
@@ -151,7 +151,7 @@ public static class PredatorRig
             p.Rotate(q.Neck, -26f * lunge, 0, 0);
             p.Rotate(q.Head, -10f * lunge, 0, 0);
             q.OpenJaw(p, 42f * open);
-            q.RestTail(p, t * 2f, 8f, 0);
+            q.RestTail(p, ph, 1, 8f, 0);
         }));
 
         rig.Add(new ProceduralClip(Bite, k, 0.5f, false, (ph, t, p) =>
@@ -211,8 +211,9 @@ public static class PredatorRig
             .AddTrigger("Bite").AddTrigger("Jump").AddTrigger("Hit");
 
         var idle = c.AddState(IdleStand, rig.Clip(IdleStand)).WithSpeedParameter("speed").Drive("RunSpeed", 0f);
-        var walk = c.AddState(Walk, rig.Clip(Walk)).WithSpeedParameter("speed").Drive("RunSpeed", WalkRunSpeed);
-        var run = c.AddState(Run, rig.Clip(Run)).WithSpeedParameter("speed").Drive("RunSpeed", RunRunSpeed);
+        // Quicker than the clips' own pace so the feet keep up with the travel speed.
+        var walk = c.AddState(Walk, rig.Clip(Walk)).WithSpeed(1.3f).WithSpeedParameter("speed").Drive("RunSpeed", WalkRunSpeed);
+        var run = c.AddState(Run, rig.Clip(Run)).WithSpeed(1.4f).WithSpeedParameter("speed").Drive("RunSpeed", RunRunSpeed);
         var swim = c.AddState(Swim, rig.Clip(Swim)).WithSpeedParameter("speed").Drive("RunSpeed", SwimRunSpeed);
         var jump = c.AddState(Jump, rig.Clip(Jump)).Drive("RunSpeed", WalkRunSpeed);
         c.AddState(Eat, rig.Clip(Eat)).Drive("RunSpeed", 0f);

@@ -64,11 +64,11 @@ internal sealed class QuadrupedPoser
         }
     }
 
-    /// <summary>The tail sagging and curling as it rests: pitch along its length plus a slow sway.</summary>
-    public void RestTail(Pose pose, float time, float sway, float droop)
+    /// <summary>The tail resting with a sway that runs down its length, <paramref name="cycles"/> times per clip loop.</summary>
+    public void RestTail(Pose pose, float phase, int cycles, float sway, float droop)
     {
         for (int i = 0; i < Tail.Length; i++)
-            pose.Rotate(Tail[i], droop, sway * MathF.Sin(time * 1.3f - i * 0.6f), 0);
+            pose.Rotate(Tail[i], droop, sway * Gait.Wave(phase * cycles, -0.1f * i), 0);
     }
 
     /// <summary>Lowers the whole body toward the ground (positive metres down) and pitches it (nose down positive).</summary>
