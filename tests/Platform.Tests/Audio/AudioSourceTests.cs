@@ -148,6 +148,25 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Empty(Audio.Commands);
     }
 
+    [Theory]
+    [InlineData(0f, 2f, 1f, 0f)]
+    [InlineData(1f, 2f, 1f, 0.8f)]
+    [InlineData(1f, 30f, 0.1f, 0.8f)]
+    [InlineData(1f, 70f, 0f, 0.8f)]
+    [InlineData(0.5f, 30f, 0.55f, 0.4f)]
+    public void SpatialSoundsFadeWithDistanceAndPanTowardTheirSide(float blend, float distance, float volume, float pan)
+    {
+        var ear = new GameObject("ear");
+        AudioListener.Follow = ear.Transform;
+        var s = Source();
+        s.SpatialBlend = blend;
+        s.Transform.Position = new System.Numerics.Vector3(distance, 0, 0);
+        s.Play();
+        var start = Audio.Commands[^1];
+        Assert.Equal(volume, start.Volume, 2);
+        if (volume > 0) Assert.Equal(pan, start.Pan, 2);
+    }
+
     [Fact]
     public void TheListenersPauseHoldsSoundsWhereTheyAre()
     {
