@@ -23,6 +23,7 @@ public sealed class GameHost : IDisposable
     private SqlitePrefsBackend? _store;
     private int _framesRun;
     private bool _disposed;
+    private bool _wasHeadless = true;
 
     private GameHost(LaunchOptions options, TextWriter output, string dataDir, bool ownsDataDir)
     {
@@ -43,7 +44,16 @@ public sealed class GameHost : IDisposable
     public int? StartupExitCode { get; private set; }
 
     /// <summary>What Main returns after the run: the scenario's verdict, or 0.</summary>
-    public int ExitCode => StartupExitCode ?? Scenario?.ExitCode ?? 0;
+    /// <remarks>A scenario cut short (the window closed) fails its remaining steps here, so it never reads as passed.</remarks>
+    public int ExitCode
+    {
+        get
+        {
+            if (StartupExitCode is int failed) return failed;
+            if (Scenario is { Finished: false } s) s.Abort("the run stopped before this step ended");
+            return Scenario?.ExitCode ?? 0;
+        }
+    }
 
     /// <summary>Scenario runs advance the manual clock one target frame at a time, whatever the wall clock says.</summary>
     public bool UsesManualClock => Options.Headless || Scenario is not null;
@@ -78,10 +88,10 @@ public sealed class GameHost : IDisposable
     private void Boot(Scenario? scenario, Func<string, string?>? screenshot)
     {
         Engine.Reset();
+        _wasHeadless = Engine.Headless;
         Engine.Headless = Options.Headless;
         Log.EchoToConsole = Options.Headless;
         Application.DataPath = DataDir;
-        Directory.CreateDirectory(DataDir);
         _log = LogFile.Open(DataDir);
 
         // The session listens to the log from here on, so start-up lines count for assertLog.
@@ -144,6 +154,7 @@ public sealed class GameHost : IDisposable
             try { Engine.NotifyQuit(); }
             catch (Exception e) { Log.Exception(e, "quitting"); }
         }
+        if (Scenario is { Finished: false } unfinished) unfinished.Abort("the run stopped before this step ended");
         Scenario?.Dispose();
         if (_store is not null)
         {
@@ -152,6 +163,7 @@ public sealed class GameHost : IDisposable
         }
         _log?.Dispose();
         Log.EchoToConsole = false;
+        Engine.Headless = _wasHeadless;
         if (_ownsDataDir)
         {
             try { Directory.Delete(DataDir, recursive: true); }

@@ -236,3 +236,50 @@ public sealed class ScenarioRunnerTests : IDisposable
         }
     }
 }
+
+public sealed class WindowDrivenSessionTests : IDisposable
+{
+    public WindowDrivenSessionTests() => Engine.Reset();
+
+    public void Dispose() => Engine.Reset();
+
+    [Fact]
+    public void AWindowHostDrivesFramesTakesScreenshotsAndAClosedWindowFailsTheRest()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"scenario-window-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, """{"start": "Menu", "steps": [ {"waitFrames": 2}, {"screenshot": "a.png"}, {"screenshot": "b.png"}, {"wait": 100} ]}""");
+        var previous = GameHost.InstallBuildList;
+        GameHost.InstallBuildList = ScenarioFixture.Install;
+        var shots = new List<string>();
+        var output = new StringWriter();
+        try
+        {
+            Assert.True(CommandLine.TryParse(new[] { "--scenario", file }, out var o, out _));
+            using (var host = GameHost.Start(o, output, path => { shots.Add(path); return path == "b.png" ? "disk full" : null; }))
+            {
+                Assert.True(host.UsesManualClock);
+                Assert.False(Engine.Headless);
+                for (int i = 0; i < 10; i++)
+                {
+                    host.BeforeFrame();
+                    Engine.Step();
+                    Assert.False(host.AfterFrame());
+                }
+                // The player closes the window mid-run.
+                Assert.Equal(1, host.ExitCode);
+            }
+            Assert.True(Engine.Headless);
+        }
+        finally
+        {
+            GameHost.InstallBuildList = previous;
+            File.Delete(file);
+        }
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Equal(new[] { "a.png", "b.png" }, shots);
+        Assert.StartsWith("ok [2] {\"screenshot\":\"a.png\"} (saved a.png)", lines[1]);
+        Assert.EndsWith("the screenshot b.png was not saved: disk full", lines[2]);
+        Assert.EndsWith("the run stopped before this step ended", lines[3]);
+        Assert.Equal("2 passed, 2 failed", lines[4]);
+    }
+}

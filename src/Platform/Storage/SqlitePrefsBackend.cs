@@ -37,9 +37,18 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
     /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="dataDir"/>.</summary>
     public static SqlitePrefsBackend Open(string dataDir, bool flushOnApplicationEvents = true)
     {
-        Directory.CreateDirectory(dataDir);
         var store = new SqlitePrefsBackend(System.IO.Path.Combine(dataDir, FileName));
-        store.OpenFile();
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            store.OpenFile();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No usable folder: the game still runs, it just cannot keep this run's changes.
+            store.Disconnect();
+            Log.Error($"Preferences cannot be stored in {dataDir}: {e.Message}. Changes of this run will not be kept.");
+        }
         if (flushOnApplicationEvents) store.Subscribe();
         return store;
     }

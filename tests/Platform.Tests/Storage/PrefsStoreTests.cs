@@ -254,3 +254,23 @@ public sealed class PrefsWriteCostTests : IDisposable
         return sum;
     }
 }
+
+public sealed class PrefsUnusableFolderTests
+{
+    [Fact]
+    public void AFolderThatCannotBeMadeLeavesAWorkingStoreInMemory()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "sf-notadir-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "a file where the data folder should be");
+        try
+        {
+            Log.ClearHistory();
+            using var store = SqlitePrefsBackend.Open(Path.Combine(file, "sub"));
+            store.Set("Coins", PrefEntry.OfInt(3));
+            store.Flush();
+            Assert.True(store.TryGet("Coins", out var e) && e.Int == 3);
+            Assert.Contains(Log.History, l => l.StartsWith("ERROR: Preferences cannot be stored in", StringComparison.Ordinal));
+        }
+        finally { File.Delete(file); }
+    }
+}
