@@ -17,6 +17,31 @@ public static class ScenarioSteps
     static ScenarioSteps()
     {
         BuiltInSteps.RegisterAll();
+        LoadGameAssemblies();
+    }
+
+    /// <summary>
+    /// Loads the game's assemblies and runs their module initializers, so step kinds they register exist before a
+    /// file is read (a file is read before the first scene touches any game type).
+    /// </summary>
+    private static void LoadGameAssemblies()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var queue = new Queue<System.Reflection.Assembly>();
+        queue.Enqueue(typeof(ScenarioSteps).Assembly);
+        if (System.Reflection.Assembly.GetEntryAssembly() is { } entry) queue.Enqueue(entry);
+        while (queue.Count > 0)
+        {
+            var asm = queue.Dequeue();
+            if (!seen.Add(asm.FullName ?? asm.GetName().Name ?? "")) continue;
+            System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(asm.ManifestModule.ModuleHandle);
+            foreach (var r in asm.GetReferencedAssemblies())
+            {
+                if (r.Name is null || !r.Name.StartsWith("Shorefang.", StringComparison.Ordinal) && r.Name != "shorefang") continue;
+                try { queue.Enqueue(System.Reflection.Assembly.Load(r)); }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
+        }
     }
 
     public static void Register(string kind, StepParser parser)
