@@ -14,7 +14,7 @@ internal sealed class Voice
     public float Position;
     public bool Restart;
     // What the device was last told.
-    public bool SentPaused;
+    public bool SentPaused, SentLoop;
     public float SentVolume = -1, SentPitch = -1, SentPan;
 }
 
@@ -86,6 +86,7 @@ public sealed class AudioSystem : IEngineSystem
         v.SentVolume = vol;
         v.SentPitch = source.Pitch;
         v.SentPan = pan;
+        v.SentLoop = loop;
         _commands.Add(new VoiceCommand(VoiceCommandKind.Start, v.Id, clip, vol, source.Pitch, pan, loop, 0));
         return v;
     }
@@ -158,7 +159,9 @@ public sealed class AudioSystem : IEngineSystem
             {
                 v.Restart = false;
                 Gains(v, out float rv, out float rp);
-                v.SentVolume = rv; v.SentPitch = s.Pitch; v.SentPan = rp;
+                v.SentVolume = rv; v.SentPitch = s.Pitch; v.SentPan = rp; v.SentLoop = v.Loop;
+                // A restarted voice plays; a hold is sent again below if it still applies.
+                v.SentPaused = false;
                 _commands.Add(new VoiceCommand(VoiceCommandKind.Start, v.Id, v.Clip, rv, s.Pitch, rp, v.Loop, v.Position));
             }
             if (!v.OneShot) v.Loop = s.Loop;
@@ -169,9 +172,9 @@ public sealed class AudioSystem : IEngineSystem
                 _commands.Add(new VoiceCommand(held ? VoiceCommandKind.Pause : VoiceCommandKind.Resume, v.Id, v.Clip, v.SentVolume, v.SentPitch, v.SentPan, v.Loop, v.Position));
             }
             Gains(v, out float vol, out float pan);
-            if (MathF.Abs(vol - v.SentVolume) > 1e-3f || MathF.Abs(pan - v.SentPan) > 1e-3f || MathF.Abs(s.Pitch - v.SentPitch) > 1e-4f)
+            if (MathF.Abs(vol - v.SentVolume) > 1e-3f || MathF.Abs(pan - v.SentPan) > 1e-3f || MathF.Abs(s.Pitch - v.SentPitch) > 1e-4f || v.Loop != v.SentLoop)
             {
-                v.SentVolume = vol; v.SentPan = pan; v.SentPitch = s.Pitch;
+                v.SentVolume = vol; v.SentPan = pan; v.SentPitch = s.Pitch; v.SentLoop = v.Loop;
                 _commands.Add(new VoiceCommand(VoiceCommandKind.Update, v.Id, v.Clip, vol, s.Pitch, pan, v.Loop, v.Position));
             }
         }

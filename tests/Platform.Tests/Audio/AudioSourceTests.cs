@@ -63,6 +63,18 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void LoopingSwitchedOnAfterPlayReachesTheDeviceAndKeepsTheClipGoing()
+    {
+        var s = Source();
+        s.Play();
+        s.Loop = true;
+        Frames(1);
+        Assert.Contains(_sent, c => c.Kind == VoiceCommandKind.Update && c.Loop);
+        Frames(60);
+        Assert.True(s.IsPlaying);
+    }
+
+    [Fact]
     public void OneShotsOverlapTheClipAndOnlyStopCutsThem()
     {
         var s = Source();
