@@ -40,6 +40,7 @@ public static class Engine
         _accumulator = 0;
         RunningSlow = false;
         QuitRequested = false;
+        Application.IsFocused = true;
         MaxFixedStepsPerFrame = 8;
         SceneManager.ResetState();
         Func<IEngineSystem>[] factories;
@@ -123,6 +124,7 @@ public static class Engine
     /// <summary>Tells components that the application lost or regained focus, or paused.</summary>
     public static void NotifyFocus(bool focused)
     {
+        Application.IsFocused = focused;
         World.Current.Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
         ApplicationEvents.RaiseFocus(focused);
     }
