@@ -31,9 +31,10 @@ public static class Program
         if (!window.Open()) return 1;
         try
         {
-            window.AddStandardLayers();
             using var host = GameHost.Start(options, Console.Out, Screenshot.SaveCurrentFrame);
             if (host.StartupExitCode is int failed) return failed;
+            // After start-up, so the layers' log lines reach the run's log file.
+            window.AddStandardLayers();
             int shotCode = window.Run(host);
             return host.ExitCode != 0 ? host.ExitCode : shotCode;
         }

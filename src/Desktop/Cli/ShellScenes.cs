@@ -1,6 +1,8 @@
 using System.Numerics;
 using Shorefang.Content;
 using Shorefang.Platform;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.Audio.Synthesis;
 using Shorefang.Platform.Rendering;
 using Shorefang.Platform.UI;
 
@@ -37,6 +39,12 @@ internal static class ShellScenes
         var sunObj = new GameObject("Sun");
         sunObj.Transform.Rotation = Mathx.Euler(50f, 20f, 0f);
         sunObj.AddComponent<Light>();
+
+        // A short looping sound keeps the audio device's start, loop and stop paths busy.
+        var sound = new GameObject("Check Sound").AddComponent<AudioSource>();
+        sound.Clip = SoundBank.Get(SoundBank.Coin);
+        sound.Loop = true;
+        sound.Volume = 0.3f;
 
         Box("Red Box", new Vector3(0, 0, 6), new Color(1, 0, 0));
         Box("Green Box", new Vector3(3.2f, 0, 6), new Color(0, 1, 0));
