@@ -166,8 +166,7 @@ public sealed class ActionTests : IDisposable
         actions.AttackbeforeEat = true;
 
         actions.Dead();
-        var sounds = CreatureWorld.StartedThisFrame();
-        sounds.AddRange(CreatureWorld.RunCollecting(0.05f));
+        var sounds = CreatureWorld.RunCollecting(0.05f);
 
         Assert.Single(sounds, c => c == _growl);
         Assert.True(actions.isDead);

@@ -59,7 +59,7 @@ internal static class CreatureWorld
 
     public static AudioClip Clip(string name) => new(name, new float[22050], 44100);
 
-    /// <summary>Clips started since the last frame began (including by calls made between frames), in order.</summary>
+    /// <summary>Clips started in the last frame (and by calls made just before it), in order.</summary>
     public static List<AudioClip> StartedThisFrame()
     {
         var started = new List<AudioClip>();

@@ -163,14 +163,14 @@ public sealed class HealthTests : IDisposable
         creature.Damage.TakeDamage(40f);
         creature.Damage.TakeDamage(40f);
         Assert.False(creature.Actions.isDead);
-        Engine.Step();
         creature.Damage.TakeDamage(40f);
         Assert.Equal(-20f, creature.Damage.MaxHealth);
         Assert.True(creature.Actions.isDead);
+        Engine.Step();
         Assert.Single(CreatureWorld.StartedThisFrame(), c => c == growl);
 
-        Engine.Step();
         creature.Damage.TakeDamage(40f);
+        Engine.Step();
         Assert.Single(CreatureWorld.StartedThisFrame(), c => c == growl);
     }
 
