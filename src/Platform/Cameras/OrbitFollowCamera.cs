@@ -16,6 +16,7 @@ public sealed class OrbitFollowCamera : Component
     private bool _havePivot;
     private float _idle;
     private float _distanceNow;
+    private Vector3 _lastGoal;
 
     /// <summary>What the camera follows; the mission sets it to the player's creature.</summary>
     public Transform? target;
@@ -67,7 +68,10 @@ public sealed class OrbitFollowCamera : Component
     public float RecenterDelay { get; set; } = 2.5f;
 
     /// <summary>Degrees per second of the swing behind the target.</summary>
-    public float RecenterSpeed { get; set; } = 90f;
+    public float RecenterSpeed { get; set; } = 60f;
+
+    /// <summary>The swing behind only happens while the target travels at least this fast (metres per second).</summary>
+    public float RecenterMinSpeed { get; set; } = 0.5f;
 
     /// <summary>Space kept between the camera and what it would pass through.</summary>
     public float Clearance { get; set; } = 0.35f;
@@ -87,6 +91,7 @@ public sealed class OrbitFollowCamera : Component
         if (target is null || !target) return;
         Yaw = FlatYaw(target.Forward, Yaw);
         _pivot = target.Position + Vector3.UnitY * Height;
+        _lastGoal = _pivot;
         _havePivot = true;
         _idle = 0;
         Place(0);
@@ -128,14 +133,19 @@ public sealed class OrbitFollowCamera : Component
         bool steered = MathF.Abs(dx) > 1e-4f || MathF.Abs(dy) > 1e-4f;
         Yaw = Wrap(Yaw + dx);
         Pitch = Mathx.Clamp(Pitch + (InvertY ? -dy : dy), MinPitch, MaxPitch);
+        var goal = target.Position + Vector3.UnitY * Height;
+        var moved = goal - _lastGoal;
+        moved.Y = 0;
+        bool travelling = moved.Length() >= RecenterMinSpeed * dt;
+        _lastGoal = goal;
         if (steered) _idle = 0;
         else
         {
             _idle += dt;
-            if (RecenterDelay >= 0 && _idle >= RecenterDelay)
+            // A creature standing still keeps the view the player chose; one on the move is followed from behind.
+            if (RecenterDelay >= 0 && _idle >= RecenterDelay && travelling)
                 Yaw = Wrap(Mathx.MoveTowardsAngle(Yaw, FlatYaw(target.Forward, Yaw), RecenterSpeed * dt));
         }
-        var goal = target.Position + Vector3.UnitY * Height;
         if (!_havePivot || FollowSharpness <= 0) _pivot = goal;
         else _pivot = Vector3.Lerp(_pivot, goal, 1f - MathF.Exp(-FollowSharpness * dt));
         _havePivot = true;

@@ -70,6 +70,23 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void UnsteeredCameraSwingsBehindATravellingTargetButNotAStandingOne()
+    {
+        var (cam, target) = Scene();
+        cam.RecenterDelay = 0.5f;
+        Engine.Step();
+        target.Rotation = Mathx.Euler(0, 90, 0);
+        Engine.RunFor(2f);
+        Assert.Equal(0f, cam.Yaw, 1);
+        for (int i = 0; i < 180; i++)
+        {
+            target.Position += target.Forward * (3f / 60f);
+            Engine.Step();
+        }
+        Assert.Equal(90f, cam.Yaw, 1);
+    }
+
+    [Fact]
     public void MouseTurnsTheCameraOnlyWhileTheRightButtonIsHeld()
     {
         var (cam, _) = Scene();
