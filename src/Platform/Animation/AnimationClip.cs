@@ -31,6 +31,34 @@ public abstract class AnimationClip : Motion
     /// <summary>Turn the motion represents about the body's up axis, degrees per second.</summary>
     public float RootTurnRate { get; set; }
 
+    private readonly List<AnimationEvent> _events = new();
+
+    /// <summary>Calls made when playback passes given times, in time order.</summary>
+    public IReadOnlyList<AnimationEvent> Events => _events;
+
+    /// <summary>At <paramref name="time"/> seconds into the clip, calls the parameterless method <paramref name="function"/> on the components of the animated object.</summary>
+    public AnimationClip AddEvent(float time, string function)
+    {
+        int i = _events.Count;
+        while (i > 0 && _events[i - 1].Time > time) i--;
+        _events.Insert(i, new AnimationEvent(Mathx.Clamp(time, 0, Length), function));
+        return this;
+    }
+
+    /// <summary>Calls every event passed when playback moved from <paramref name="from"/> to <paramref name="to"/> seconds (unwrapped).</summary>
+    internal void FireEvents(float from, float to, AnimationEventTarget target)
+    {
+        if (_events.Count == 0 || !(to > from)) return;
+        for (int i = 0; i < _events.Count; i++)
+        {
+            float e = _events[i].Time;
+            bool passed = Loop
+                ? MathF.Floor((from - e) / Length) < MathF.Floor((to - e) / Length)
+                : from < e && e <= to;
+            if (passed) target.Send(_events[i].Function);
+        }
+    }
+
     /// <summary>Clip time in seconds for a playback time that may run past the end.</summary>
     public float WrapTime(float time)
     {

@@ -32,6 +32,7 @@ public sealed class Animator : Component
     private Transform?[]? _bones;
     private Pose? _final;
     private HashSet<string>? _reportedMissing;
+    private AnimationEventTarget? _events;
     private readonly List<Component> _hookScratch = new(8);
     private bool _registered;
 
@@ -200,6 +201,7 @@ public sealed class Animator : Component
         if (!FindForCall(stateName, layer, out var l, out var state)) return;
         l.Current = state;
         l.CurrentTime = normalizedTime;
+        l.CurrentFresh = true;
         l.Next = null;
         l.FromSnapshot = false;
         StateEntered?.Invoke(this, l.Def.Index, state);
@@ -278,6 +280,7 @@ public sealed class Animator : Component
         _final = null;
         _registered = false;
         _reportedMissing = null;
+        _events = null;
         // Handlers added to the template belong to the template.
         StateEntered = null;
         if (_extraNames is not null)
@@ -299,6 +302,7 @@ public sealed class Animator : Component
         LastDeltaTime = deltaTime;
         for (int i = 0; i < layers.Length; i++) Advance(layers[i], deltaTime);
         ApplyDrivers(layers);
+        FireEvents(layers);
 
         var skeleton = _controller.Skeleton;
         Vector3 rootVel = Vector3.Zero;
@@ -384,6 +388,10 @@ public sealed class Animator : Component
         public float RootTurn;
         public Vector3 CurVel, NextVel;
         public float CurTurn, NextTurn;
+        public bool CurrentFresh, NextFresh;
+        // Clip time travelled this update, for the clips' events.
+        public AnimationClip? EventClipA, EventClipB;
+        public float EventFromA, EventToA, EventFromB, EventToB;
     }
 
     private LayerPlayback? Layer(int layer)
@@ -486,7 +494,7 @@ public sealed class Animator : Component
         for (int i = 0; i < defs.Count; i++)
         {
             var d = defs[i];
-            var l = new LayerPlayback { Def = d, Weight = i == 0 ? 1f : d.DefaultWeight, Current = d.DefaultState };
+            var l = new LayerPlayback { Def = d, Weight = i == 0 ? 1f : d.DefaultWeight, Current = d.DefaultState, CurrentFresh = true };
             if (skeleton is not null)
             {
                 l.Pose = new Pose(skeleton);
@@ -540,6 +548,7 @@ public sealed class Animator : Component
         {
             l.Current = to;
             l.CurrentTime = offset;
+            l.CurrentFresh = true;
             l.Next = null;
             l.FromSnapshot = false;
             StateEntered?.Invoke(this, l.Def.Index, to);
@@ -565,6 +574,7 @@ public sealed class Animator : Component
         }
         l.Next = to;
         l.NextTime = offset;
+        l.NextFresh = true;
         l.Progress = 0;
         l.Duration = duration;
         l.Fixed = fixedTime;
@@ -573,15 +583,22 @@ public sealed class Animator : Component
 
     private void Advance(LayerPlayback l, float dt)
     {
+        l.EventClipA = l.EventClipB = null;
         if (l.Current is null) return;
         float curLen = StateLength(l.Current);
         float curRate = StateSpeed(l.Current) / MathF.Max(curLen, 1e-4f);
         float prev = l.CurrentTime;
         l.CurrentTime += dt * curRate;
+        // A state just entered also fires the events at its very start.
+        NoteEvents(l.Current, l.CurrentFresh ? prev - 1e-5f : prev, l.CurrentTime, out l.EventClipA, out l.EventFromA, out l.EventToA);
+        l.CurrentFresh = false;
         if (l.Next is not null)
         {
             float nextLen = StateLength(l.Next);
+            float nextPrev = l.NextTime;
             l.NextTime += dt * StateSpeed(l.Next) / MathF.Max(nextLen, 1e-4f);
+            NoteEvents(l.Next, l.NextFresh ? nextPrev - 1e-5f : nextPrev, l.NextTime, out l.EventClipB, out l.EventFromB, out l.EventToB);
+            l.NextFresh = false;
             float rate = l.Fixed ? 1f
                 : l.FromSnapshot ? l.SnapshotSpeed / MathF.Max(l.SnapshotLength, 1e-4f)
                 : curRate;
@@ -597,6 +614,37 @@ public sealed class Animator : Component
             }
         }
         if (l.Next is null) CheckTransitions(l, prev);
+    }
+
+    private void NoteEvents(AnimatorState s, float fromNormalized, float toNormalized, out AnimationClip? clip, out float from, out float to)
+    {
+        clip = s.Motion switch
+        {
+            AnimationClip c => c,
+            BlendTree1D t when t.Count > 0 => Dominant(t, s),
+            _ => null,
+        };
+        if (clip is null || clip.Events.Count == 0) { clip = null; from = to = 0; return; }
+        from = fromNormalized * clip.Length;
+        to = toNormalized * clip.Length;
+    }
+
+    private AnimationClip Dominant(BlendTree1D t, AnimatorState s)
+    {
+        t.Pick(_floats[s.BlendParameterIndex], out var a, out var b, out var w);
+        return t.ClipAt(w > 0.5f ? b : a);
+    }
+
+    private void FireEvents(LayerPlayback[] layers)
+    {
+        for (int i = 0; i < layers.Length; i++)
+        {
+            var l = layers[i];
+            if (l.EventClipA is null && l.EventClipB is null) continue;
+            _events ??= new AnimationEventTarget(GameObject);
+            l.EventClipA?.FireEvents(l.EventFromA, l.EventToA, _events);
+            l.EventClipB?.FireEvents(l.EventFromB, l.EventToB, _events);
+        }
     }
 
     private void CheckTransitions(LayerPlayback l, float prevTime)

@@ -13,6 +13,7 @@ public sealed class ClipAnimation : Component
     private Transform?[]? _bones;
     private Pose? _final, _scratch;
     private HashSet<string>? _reportedMissing;
+    private AnimationEventTarget? _events;
     private bool _registered;
 
     /// <summary>Fade length of <see cref="CrossFade(string)"/>, in seconds.</summary>
@@ -73,7 +74,7 @@ public sealed class ClipAnimation : Component
             if (s == target) continue;
             Silence(s);
         }
-        if (!target.Enabled) target.Time = 0;
+        if (!target.Enabled) { target.Time = 0; target.Fresh = true; }
         target.Enabled = true;
         target.Weight = 1;
         target.TargetWeight = 1;
@@ -102,6 +103,7 @@ public sealed class ClipAnimation : Component
         if (!target.Enabled)
         {
             target.Time = 0;
+            target.Fresh = true;
             target.Enabled = true;
         }
         target.TargetWeight = 1;
@@ -167,6 +169,7 @@ public sealed class ClipAnimation : Component
         _final = _scratch = null;
         _registered = false;
         _reportedMissing = null;
+        _events = null;
     }
 
     /// <summary>Advances the clips by <paramref name="deltaTime"/> seconds and poses the bones.</summary>
@@ -186,7 +189,14 @@ public sealed class ClipAnimation : Component
                 }
             }
             if (!s.Enabled) continue;
+            float before = s.Time;
             s.Time += deltaTime * s.Speed;
+            if (s.Clip.Events.Count > 0)
+            {
+                _events ??= new AnimationEventTarget(GameObject);
+                s.Clip.FireEvents(s.Fresh ? before - 1e-5f : before, MathF.Min(s.Time, s.Loop ? float.MaxValue : s.Length), _events);
+            }
+            s.Fresh = false;
             if (!s.Loop && s.Time >= s.Length)
             {
                 // A one-shot clip ends: it stops running but keeps posing its last frame until faded or replaced.

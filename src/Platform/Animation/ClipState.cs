@@ -5,6 +5,8 @@ public sealed class ClipState
 {
     internal float TargetWeight;
     internal float FadeRate;
+    // Set when the clip starts from its beginning, so events at time 0 fire too.
+    internal bool Fresh;
 
     internal ClipState(string name, AnimationClip clip)
     {
