@@ -21,6 +21,9 @@ public class PhysicsStepBenchmark
     private PhysicsSystem _physics = null!;
     private float _t;
 
+    /// <summary>Off to measure the step with people standing still.</summary>
+    public bool MovePeople { get; set; } = true;
+
     /// <summary>The creature's per-step tests: ground and water capsules, like its locomotion makes.</summary>
     public sealed class GroundProbe : Component
     {
@@ -168,6 +171,7 @@ public class PhysicsStepBenchmark
     [Benchmark(Description = "Fixed step: 1 creature, 60 people, 8 enemies")]
     public void FixedStep()
     {
+        if (!MovePeople) { World.Current.RunFixedUpdates(); _physics.FixedStep(Time.FixedDeltaTime); return; }
         // People walk a little between steps, as their agents move them each frame.
         _t += Time.FixedDeltaTime;
         for (int i = 0; i < _people.Count; i++)

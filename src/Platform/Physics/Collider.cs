@@ -23,6 +23,13 @@ public abstract class Collider : Component
     internal Vector3 BuiltScale;
     internal int SyncedVersion = -1;
     internal int QueryStamp;
+    // A static trigger is kept out of the simulation: only its pose and box are tracked.
+    internal bool Loose;
+    internal Jitter2.LinearMath.JVector LoosePos;
+    internal Jitter2.LinearMath.JQuaternion LooseRot;
+    internal Jitter2.LinearMath.JBoundingBox LooseBox;
+    internal int MoveStreak, LastMoveStep = -10;
+    internal bool Mover, MoverMoving;
 
     public bool IsTrigger
     {
@@ -48,6 +55,7 @@ public abstract class Collider : Component
         {
             PhysicsSystem.Find()?.SyncTransforms();
             if (Shapes is null || Shapes.Length == 0) return (Transform.Position, Transform.Position);
+            if (Loose) return (JConv.ToV(LooseBox.Min), JConv.ToV(LooseBox.Max));
             var b = Shapes[0].WorldBoundingBox;
             var min = JConv.ToV(b.Min);
             var max = JConv.ToV(b.Max);
@@ -82,6 +90,9 @@ public abstract class Collider : Component
         Id = 0;
         BuiltParamsVersion = -1;
         SyncedVersion = -1;
+        MoveStreak = 0;
+        Mover = MoverMoving = false;
+        Loose = false;
     }
 }
 

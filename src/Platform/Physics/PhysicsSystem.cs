@@ -25,6 +25,9 @@ namespace Shorefang.Platform.Physics;
 /// </list>
 /// Bodies never sleep, the step is single-threaded and every list keeps its order, so the same inputs give
 /// the same outcome on every run.
+/// <para>Cost: triggers without a rigidbody stay out of the simulation (only their boxes are tracked), and a
+/// static collider that keeps moving (a walking person) glides to its new place during the step instead of
+/// jumping there, so queries between steps see it where the last step left it.</para>
 /// </remarks>
 public sealed class PhysicsSystem : IEngineSystem
 {
@@ -37,6 +40,7 @@ public sealed class PhysicsSystem : IEngineSystem
     private readonly JWorld _world;
     private readonly List<Collider> _colliders = new(256);
     private readonly List<BodyState> _bodies = new(16);
+    private readonly List<Collider> _loose = new(256);
     private readonly Dictionary<RigidBodyShape, Collider> _owners = new(512, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<long, ContactPair> _pairs = new(256);
     private readonly List<ContactPair> _pairList = new(256);
@@ -57,7 +61,6 @@ public sealed class PhysicsSystem : IEngineSystem
     {
         Physics.ResetSettings();
         _world = new JWorld();
-        _world.AllowDeactivation = false;
         _world.SubstepCount = 2;
         _world.BroadPhaseFilter = new TriggerFilter(this);
         _rayPre = RayPre;
@@ -116,6 +119,8 @@ public sealed class PhysicsSystem : IEngineSystem
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
         body.Damping = (0f, 0f);
+        // Simulated bodies never fall asleep; only static ones rest in the tree.
+        body.DeactivationTime = TimeSpan.MaxValue;
         PlaceBody(state);
         if (!rb.IsKinematic) body.Velocity = JConv.ToJ(rb.Velocity);
         RefreshMass(state);
@@ -143,7 +148,9 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             var c = _colliders[i];
             var want = c.StaticOnly ? null : OwnerOf(c);
-            if (c.Body is not null && c.Body.Owner is not null == want is not null && (want is null || c.Body == want)) continue;
+            bool placed = want is not null ? ReferenceEquals(c.Body, want)
+                : c.Loose ? c.IsTrigger : c.Body is not null && c.Body.Owner is null && !c.IsTrigger;
+            if (placed) continue;
             Detach(c);
             Attach(c, want);
         }
@@ -166,10 +173,19 @@ public sealed class PhysicsSystem : IEngineSystem
         c.BuiltScale = scale;
         c.BuiltParamsVersion = c.ParamsVersion;
         c.Shapes = shapes;
+        if (state is null && c.IsTrigger)
+        {
+            c.Loose = true;
+            c.SyncedVersion = c.Transform.Version;
+            PlaceLoose(c);
+            _loose.Add(c);
+            return;
+        }
         if (state is null)
         {
             var body = _world.CreateRigidBody();
             body.MotionType = MotionType.Static;
+            body.DeactivationTime = TimeSpan.Zero;
             state = new BodyState(this, body, null, c.Transform);
             body.Tag = state;
             body.Position = JConv.ToJ(c.Transform.Position);
@@ -190,6 +206,13 @@ public sealed class PhysicsSystem : IEngineSystem
 
     private void Detach(Collider c)
     {
+        if (c.Loose)
+        {
+            c.Loose = false;
+            c.Shapes = null;
+            _loose.Remove(c);
+            return;
+        }
         var state = c.Body;
         c.Body = null;
         var shapes = c.Shapes;
@@ -247,6 +270,21 @@ public sealed class PhysicsSystem : IEngineSystem
             && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e && MathF.Abs(a.M33 - b.M33) < e;
     }
 
+    private static void PlaceLoose(Collider c)
+    {
+        c.LoosePos = JConv.ToJ(c.Transform.Position);
+        c.LooseRot = JConv.ToJ(c.Transform.Rotation);
+        var shapes = c.Shapes!;
+        var box = new JBoundingBox(c.LoosePos, c.LoosePos);
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            shapes[i].CalculateBoundingBox(c.LooseRot, c.LoosePos, out var b);
+            box = i == 0 ? b : JBoundingBox.CreateMerged(box, b);
+        }
+        c.LooseBox = box;
+        c.SyncedVersion = c.Transform.Version;
+    }
+
     internal void RefreshMass(BodyState state)
     {
         var rb = state.Owner;
@@ -281,6 +319,7 @@ public sealed class PhysicsSystem : IEngineSystem
     public void SyncTransforms()
     {
         EnsureStructure();
+        SyncLoose();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var st = _bodies[i];
@@ -298,19 +337,94 @@ public sealed class PhysicsSystem : IEngineSystem
             var c = _colliders[i];
             var st = c.Body;
             if (st is null || st.Owner is not null) continue;
-            if (c.ParamsVersion != c.BuiltParamsVersion) { Rebuild(c); continue; }
-            if (c.Transform.Version == c.SyncedVersion) continue;
+            if (c.ParamsVersion != c.BuiltParamsVersion || c.IsTrigger) { Rebuild(c); continue; }
+            if (c.Transform.Version == c.SyncedVersion)
+            {
+                if (_stepping && c.MoverMoving)
+                {
+                    st.Body.Velocity = JVector.Zero;
+                    st.Body.AngularVelocity = JVector.Zero;
+                    c.MoverMoving = false;
+                }
+                continue;
+            }
             if (JConv.AbsScale(c.Transform.LossyScale) != c.BuiltScale) { Rebuild(c); continue; }
+            if (c.Mover)
+            {
+                // A collider that keeps moving glides there during the step instead of jumping, which is far cheaper.
+                if (_stepping) GlideTo(c, st);
+                continue;
+            }
+            var rot = JConv.ToJ(c.Transform.Rotation);
+            var o = st.Body.Orientation;
+            if (o.X != rot.X || o.Y != rot.Y || o.Z != rot.Z || o.W != rot.W) st.Body.Orientation = rot;
             st.Body.Position = JConv.ToJ(c.Transform.Position);
-            st.Body.Orientation = JConv.ToJ(c.Transform.Rotation);
             c.SyncedVersion = c.Transform.Version;
+            if (c.LastMoveStep == StepCount) continue;
+            c.MoveStreak = c.LastMoveStep == StepCount - 1 ? c.MoveStreak + 1 : 1;
+            c.LastMoveStep = StepCount;
+            if (c.MoveStreak >= MoverStreak)
+            {
+                c.Mover = true;
+                st.Body.MotionType = MotionType.Kinematic;
+                st.Body.DeactivationTime = TimeSpan.MaxValue;
+            }
         }
+    }
+
+    private void SyncLoose()
+    {
+        for (int i = 0; i < _loose.Count; i++)
+        {
+            var c = _loose[i];
+            if (c.ParamsVersion != c.BuiltParamsVersion || !c.IsTrigger)
+            {
+                Rebuild(c);
+                i--;
+                continue;
+            }
+            if (c.Transform.Version == c.SyncedVersion) continue;
+            if (JConv.AbsScale(c.Transform.LossyScale) != c.BuiltScale)
+            {
+                Rebuild(c);
+                i--;
+                continue;
+            }
+            PlaceLoose(c);
+        }
+    }
+
+    /// <summary>Steps in a row a static collider must move before it glides instead of jumping.</summary>
+    private const int MoverStreak = 3;
+
+    private bool _stepping;
+    private float _stepDt = 0.02f;
+
+    private void GlideTo(Collider c, BodyState st)
+    {
+        var body = st.Body;
+        var target = JConv.ToJ(c.Transform.Position);
+        body.Velocity = (target - body.Position) * (1f / _stepDt);
+        var want = c.Transform.Rotation;
+        var have = JConv.ToQ(body.Orientation);
+        var dq = Quaternion.Normalize(want * Quaternion.Conjugate(have));
+        if (dq.W < 0) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
+        float s = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+        if (s > 1e-6f)
+        {
+            float angle = 2f * MathF.Atan2(s, dq.W);
+            body.AngularVelocity = JConv.ToJ(new Vector3(dq.X, dq.Y, dq.Z) * (angle / s / _stepDt));
+        }
+        else body.AngularVelocity = JVector.Zero;
+        c.MoverMoving = true;
+        c.SyncedVersion = c.Transform.Version;
     }
 
     private void Rebuild(Collider c)
     {
         var st = c.Body;
         Detach(c);
+        if (!c.Registered) return;
         Attach(c, st is not null && st.Owner is not null ? st : null);
     }
 
@@ -318,7 +432,10 @@ public sealed class PhysicsSystem : IEngineSystem
 
     public void FixedStep(float dt)
     {
-        SyncTransforms();
+        _stepping = true;
+        _stepDt = dt;
+        try { SyncTransforms(); }
+        finally { _stepping = false; }
         _world.Gravity = JConv.ToJ(Physics.Gravity);
         for (int i = 0; i < _bodies.Count; i++) BeforeStep(_bodies[i], dt);
         _world.Step(dt, false);
@@ -406,8 +523,31 @@ public sealed class PhysicsSystem : IEngineSystem
                     if (pair is null) pair = NewPair(c, o, key, trigger);
                     pair.Stamp = _stamp;
                 }
+                for (int k = 0; k < _loose.Count; k++)
+                {
+                    var o = _loose[k];
+                    if (!Intersects(box, o.LooseBox)) continue;
+                    long key = PairKey(c.Id, o.Id, true);
+                    _pairs.TryGetValue(key, out var pair);
+                    if (pair is not null && pair.Stamp == _stamp) continue;
+                    var body = shape.RigidBody!;
+                    if (!OverlapsLoose(shape, body.Orientation, body.Position, o)) continue;
+                    if (pair is null) pair = NewPair(c, o, key, true);
+                    pair.Stamp = _stamp;
+                }
             }
         }
+    }
+
+    private static bool Intersects(in JBoundingBox a, in JBoundingBox b)
+        => a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+
+    private static bool OverlapsLoose<T>(T probe, JQuaternion rot, JVector pos, Collider loose) where T : ISupportMappable
+    {
+        var shapes = loose.Shapes!;
+        for (int i = 0; i < shapes.Length; i++)
+            if (NarrowPhase.Overlap(probe, shapes[i], rot, loose.LooseRot, pos, loose.LoosePos)) return true;
+        return false;
     }
 
     private ContactPair NewPair(Collider a, Collider b, long key, bool trigger)
@@ -550,13 +690,66 @@ public sealed class PhysicsSystem : IEngineSystem
         _queryMask = mask;
         _queryTriggers = triggers;
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!_world.DynamicTree.RayCast(JConv.ToJ(origin), JConv.ToJ(d), max, _rayPre, _rayPost, out var proxy, out var normal, out float lambda))
-            return false;
-        if (proxy is not RigidBodyShape s || !_owners.TryGetValue(s, out var c)) return false;
+        var jo = JConv.ToJ(origin);
+        var jd = JConv.ToJ(d);
+        Collider? c = null;
+        if (_world.DynamicTree.RayCast(jo, jd, max, _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
+            && proxy is RigidBodyShape s && _owners.TryGetValue(s, out var found))
+        {
+            c = found;
+            max = lambda;
+        }
+        if (triggers) c = RaycastLoose(jo, jd, ref max, ref normal, c);
+        if (c is null) return false;
+        lambda = max;
         hit.Collider = c;
         hit.Distance = lambda;
         hit.Point = origin + d * lambda;
         hit.Normal = Mathx.SafeNormalize(JConv.ToV(normal));
+        return true;
+    }
+
+    private Collider? RaycastLoose(JVector origin, JVector dir, ref float max, ref JVector normal, Collider? best)
+    {
+        for (int k = 0; k < _loose.Count; k++)
+        {
+            var c = _loose[k];
+            if (!Accept(c) || !RayHitsBox(origin, dir, max, c.LooseBox)) continue;
+            var inv = JQuaternion.Conjugate(c.LooseRot);
+            var lo = JVector.Transform(origin - c.LoosePos, inv);
+            var ld = JVector.Transform(dir, inv);
+            var shapes = c.Shapes!;
+            for (int i = 0; i < shapes.Length; i++)
+            {
+                if (!shapes[i].LocalRayCast(lo, ld, out var n, out float l) || n.LengthSquared() == 0 || l >= max) continue;
+                max = l;
+                normal = JVector.Transform(n, c.LooseRot);
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    private static bool RayHitsBox(JVector o, JVector d, float max, in JBoundingBox b)
+    {
+        float t0 = 0, t1 = max;
+        for (int a = 0; a < 3; a++)
+        {
+            float oa = a == 0 ? o.X : a == 1 ? o.Y : o.Z;
+            float da = a == 0 ? d.X : a == 1 ? d.Y : d.Z;
+            float mn = a == 0 ? b.Min.X : a == 1 ? b.Min.Y : b.Min.Z;
+            float mx = a == 0 ? b.Max.X : a == 1 ? b.Max.Y : b.Max.Z;
+            if (MathF.Abs(da) < 1e-12f)
+            {
+                if (oa < mn || oa > mx) return false;
+                continue;
+            }
+            float ta = (mn - oa) / da, tb = (mx - oa) / da;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1) return false;
+        }
         return true;
     }
 
@@ -610,6 +803,16 @@ public sealed class PhysicsSystem : IEngineSystem
             if (results is not null) results[n] = c;
             n++;
         }
+        if (triggers)
+        {
+            for (int k = 0; k < _loose.Count && n < max; k++)
+            {
+                var c = _loose[k];
+                if (!Intersects(box, c.LooseBox) || !Accept(c) || !OverlapsLoose(probe, rot, pos, c)) continue;
+                if (results is not null) results[n] = c;
+                n++;
+            }
+        }
         return n;
     }
 
@@ -629,9 +832,11 @@ public sealed class PhysicsSystem : IEngineSystem
 
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
         {
-            if (a is RigidBodyShape sa && _sys._owners.TryGetValue(sa, out var ca) && ca.IsTrigger) return false;
-            if (b is RigidBodyShape sb && _sys._owners.TryGetValue(sb, out var cb) && cb.IsTrigger) return false;
-            return true;
+            if (a is not RigidBodyShape sa || !_sys._owners.TryGetValue(sa, out var ca)) return true;
+            if (b is not RigidBodyShape sb || !_sys._owners.TryGetValue(sb, out var cb)) return true;
+            // Two static colliders never meet, and triggers never push.
+            if (ca.IsTrigger || cb.IsTrigger) return false;
+            return ca.Body?.Owner is not null || cb.Body?.Owner is not null;
         }
     }
 }

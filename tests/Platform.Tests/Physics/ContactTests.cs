@@ -216,4 +216,34 @@ public sealed class ContactTests : IDisposable
         PhysicsFixture.Steps(5);
         Assert.Equal(1, klog.Count("CollisionEnter:ground"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStaticColliderMovedEveryFrameSweepsThroughABodyWithOneBeginAndOneEnd(bool trigger)
+    {
+        // A person walked by its agent: no rigidbody, its transform moved each frame across a resting body.
+        var rb = PhysicsFixture.Sphere("body", Vector3.Zero, 0.5f).GameObject.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        var log = rb.GameObject.AddComponent<ContactLog>();
+        var walker = PhysicsFixture.Box("person", new Vector3(-4, 0, 0), new Vector3(0.6f, 2, 0.6f), trigger);
+        for (int i = 0; i < 100; i++)
+        {
+            walker.Transform.Position += new Vector3(0.08f, 0, 0);
+            Engine.Frame(Time.FixedDeltaTime);
+        }
+        string kind = trigger ? "Trigger" : "Collision";
+        Assert.Equal(1, log.Count(kind + "Enter:person"));
+        if (trigger)
+        {
+            Assert.Equal(1, log.Count("TriggerExit:person"));
+            Assert.Equal(0f, rb.Position.X, 3);
+        }
+        else
+        {
+            // A solid one pushes the body ahead of it the whole way, in one unbroken contact.
+            Assert.True(rb.Position.X > 3f, $"the moving wall did not push the body ({rb.Position.X})");
+            Assert.Equal(0, log.Count("CollisionExit:person"));
+        }
+    }
 }
