@@ -198,4 +198,19 @@ public sealed class EnemyTests : IDisposable
         Engine.Step(5);
         Assert.Equal(70f, arena.Enemy.Ai.Health);
     }
+
+    [Fact]
+    public void ACreatureRemovedWhileChasedOrBittenIsDroppedNotTouched()
+    {
+        var arena = Build(new Vector3(0f, 0f, 30f));
+        arena.Creature.Root.Transform.Position = new Vector3(0f, 0f, 2f);
+        Engine.RunFor(1.2f);
+        Assert.True(arena.Enemy.Ai.isAttacking);
+
+        EngineObject.Destroy(arena.Creature.Root);
+        Engine.RunFor(3f);
+
+        Assert.Null(arena.Enemy.Ai._target);
+        Assert.DoesNotContain(Log.History, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+    }
 }
