@@ -77,6 +77,15 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
+    public void FocusFollowsTheHostsNotifications()
+    {
+        Engine.NotifyFocus(false);
+        Assert.False(Application.IsFocused);
+        Engine.NotifyFocus(true);
+        Assert.True(Application.IsFocused);
+    }
+
+    [Fact]
     public void QuitAsksTheHostToStop()
     {
         Application.Quit();
