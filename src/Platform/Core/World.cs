@@ -19,7 +19,8 @@ public sealed class World
     private readonly List<Component> _startBatch = new(64);
     private readonly List<(EngineObject target, double due)> _destroyQueue = new();
     private readonly List<EngineObject> _destroyNow = new();
-    private readonly List<GameObject> _activationWalk = new(64);
+    // Hierarchy walks borrow lists from here: hooks they call may start walks of their own.
+    private readonly Stack<List<GameObject>> _walkPool = new();
     private readonly List<GameObject> _keptWhileBuilding = new();
     private bool _needsCompact;
 
@@ -119,16 +120,32 @@ public sealed class World
             if (!root.IsDestroyed) ActivateTree(root);
     }
 
+    private List<GameObject> RentWalk(GameObject root)
+    {
+        var list = _walkPool.Count > 0 ? _walkPool.Pop() : new List<GameObject>(16);
+        Collect(root, list);
+        return list;
+    }
+
+    private void ReturnWalk(List<GameObject> list)
+    {
+        list.Clear();
+        _walkPool.Push(list);
+    }
+
     internal void ActivateTree(GameObject root)
     {
-        _activationWalk.Clear();
-        Collect(root, _activationWalk);
-        var walk = _activationWalk.ToArray();
-        foreach (var go in walk)
+        var walk = RentWalk(root);
+        try
         {
-            if (!go.ActiveInHierarchyFlag || go.IsDestroyed) continue;
-            for (int i = 0; i < go.Components.Count; i++) Activate(go.Components[i]);
+            for (int w = 0; w < walk.Count; w++)
+            {
+                var go = walk[w];
+                if (!go.ActiveInHierarchyFlag || go.IsDestroyed) continue;
+                for (int i = 0; i < go.Components.Count; i++) Activate(go.Components[i]);
+            }
         }
+        finally { ReturnWalk(walk); }
     }
 
     private static void Collect(GameObject go, List<GameObject> into)
@@ -143,36 +160,42 @@ public sealed class World
         bool parentActive = go.Transform.Parent is null || go.Transform.Parent.GameObject.ActiveInHierarchyFlag;
         bool now = parentActive && go.ActiveSelfFlag;
         if (now == go.ActiveInHierarchyFlag) return;
-        var list = new List<GameObject>();
-        Collect(go, list);
-        if (now)
+        var list = RentWalk(go);
+        try
         {
-            foreach (var o in list)
+            if (now)
             {
-                bool pa = o.Transform.Parent is null || o.Transform.Parent.GameObject.ActiveInHierarchyFlag;
-                o.ActiveInHierarchyFlag = pa && o.ActiveSelfFlag;
-            }
-            if (Building is not null && go.Scene == Building) return;
-            foreach (var o in list)
-            {
-                if (!o.ActiveInHierarchyFlag || o.IsDestroyed) continue;
-                for (int i = 0; i < o.Components.Count; i++) Activate(o.Components[i]);
-            }
-        }
-        else
-        {
-            foreach (var o in list)
-            {
-                if (!o.ActiveInHierarchyFlag) continue;
-                o.ActiveInHierarchyFlag = false;
-                for (int i = 0; i < o.Components.Count; i++)
+                for (int w = 0; w < list.Count; w++)
                 {
-                    var c = o.Components[i];
-                    Scheduler.StopAll(c);
-                    Deactivate(c);
+                    var o = list[w];
+                    bool pa = o.Transform.Parent is null || o.Transform.Parent.GameObject.ActiveInHierarchyFlag;
+                    o.ActiveInHierarchyFlag = pa && o.ActiveSelfFlag;
+                }
+                if (Building is not null && go.Scene == Building) return;
+                for (int w = 0; w < list.Count; w++)
+                {
+                    var o = list[w];
+                    if (!o.ActiveInHierarchyFlag || o.IsDestroyed) continue;
+                    for (int i = 0; i < o.Components.Count; i++) Activate(o.Components[i]);
+                }
+            }
+            else
+            {
+                for (int w = 0; w < list.Count; w++)
+                {
+                    var o = list[w];
+                    if (!o.ActiveInHierarchyFlag) continue;
+                    o.ActiveInHierarchyFlag = false;
+                    for (int i = 0; i < o.Components.Count; i++)
+                    {
+                        var c = o.Components[i];
+                        Scheduler.StopAll(c);
+                        Deactivate(c);
+                    }
                 }
             }
         }
+        finally { ReturnWalk(list); }
     }
 
     internal void ComponentEnabledChanged(Component c)
@@ -242,23 +265,30 @@ public sealed class World
         switch (target)
         {
             case GameObject go:
-                var list = new List<GameObject>();
-                Collect(go, list);
-                foreach (var o in list)
-                    for (int i = 0; i < o.Components.Count; i++) Deactivate(o.Components[i]);
-                foreach (var o in list)
+                var list = RentWalk(go);
+                try
                 {
-                    for (int i = 0; i < o.Components.Count; i++)
+                    for (int w = 0; w < list.Count; w++)
                     {
-                        var c = o.Components[i];
-                        Scheduler.StopAll(c);
-                        Scheduler.CancelInvoke(c, null);
-                        if (c.Awoken) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
-                        c.IsDestroyed = true;
+                        var o = list[w];
+                        for (int i = 0; i < o.Components.Count; i++) Deactivate(o.Components[i]);
                     }
-                    o.ActiveInHierarchyFlag = false;
-                    o.IsDestroyed = true;
+                    for (int w = 0; w < list.Count; w++)
+                    {
+                        var o = list[w];
+                        for (int i = 0; i < o.Components.Count; i++)
+                        {
+                            var c = o.Components[i];
+                            Scheduler.StopAll(c);
+                            Scheduler.CancelInvoke(c, null);
+                            if (c.Awoken) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+                            c.IsDestroyed = true;
+                        }
+                        o.ActiveInHierarchyFlag = false;
+                        o.IsDestroyed = true;
+                    }
                 }
+                finally { ReturnWalk(list); }
                 if (go.Transform.Parent is { } p) p.ChildList.Remove(go.Transform);
                 go.OwnerScene?.RootList.Remove(go);
                 _needsCompact = true;
@@ -362,39 +392,63 @@ public sealed class World
             var go = All[i].Owner!;
             if (go.ActiveInHierarchyFlag && !go.IsDestroyed && go.Name == name) return go;
         }
-        return FindInScenes(go => go.Name == name);
+        return FindFirst(name, byTag: false);
     }
 
-    internal GameObject? FindByTag(string tag) => FindInScenes(go => go.Tag == tag);
+    internal GameObject? FindByTag(string tag) => FindFirst(tag, byTag: true);
 
     internal void FindAllByTag(string tag, List<GameObject> results)
     {
         results.Clear();
-        foreach (var scene in Scenes())
-            foreach (var r in scene.RootList) CollectWhere(r, go => go.Tag == tag, results);
+        CollectTagged(ActiveScene, tag, results);
+        CollectTagged(KeptScene, tag, results);
+        if (Building is not null && Building != ActiveScene) CollectTagged(Building, tag, results);
     }
 
-    private IEnumerable<Scene> Scenes()
+    // Finds walk the loaded scenes depth first without allocating: gameplay code looks objects up every frame.
+    private GameObject? FindFirst(string value, bool byTag)
     {
-        yield return ActiveScene;
-        yield return KeptScene;
-        if (Building is not null && Building != ActiveScene) yield return Building;
+        return FindIn(ActiveScene, value, byTag)
+            ?? FindIn(KeptScene, value, byTag)
+            ?? (Building is not null && Building != ActiveScene ? FindIn(Building, value, byTag) : null);
     }
 
-    private GameObject? FindInScenes(Func<GameObject, bool> match)
+    private static GameObject? FindIn(Scene scene, string value, bool byTag)
     {
-        var results = new List<GameObject>();
-        foreach (var scene in Scenes())
-            foreach (var r in scene.RootList) CollectWhere(r, match, results);
-        return results.Count > 0 ? results[0] : null;
+        var roots = scene.RootList;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindDepthFirst(roots[i], value, byTag);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
-    private static void CollectWhere(GameObject go, Func<GameObject, bool> match, List<GameObject> into)
+    private static GameObject? FindDepthFirst(GameObject go, string value, bool byTag)
+    {
+        if (!go.ActiveInHierarchyFlag || go.IsDestroyed) return null;
+        if (byTag ? go.Tag == value : go.Name == value) return go;
+        var ch = go.Transform.ChildList;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var found = FindDepthFirst(ch[i].GameObject, value, byTag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectTagged(Scene scene, string tag, List<GameObject> into)
+    {
+        var roots = scene.RootList;
+        for (int i = 0; i < roots.Count; i++) CollectTagged(roots[i], tag, into);
+    }
+
+    private static void CollectTagged(GameObject go, string tag, List<GameObject> into)
     {
         if (!go.ActiveInHierarchyFlag || go.IsDestroyed) return;
-        if (match(go)) into.Add(go);
+        if (go.Tag == tag) into.Add(go);
         var ch = go.Transform.ChildList;
-        for (int i = 0; i < ch.Count; i++) CollectWhere(ch[i].GameObject, match, into);
+        for (int i = 0; i < ch.Count; i++) CollectTagged(ch[i].GameObject, tag, into);
     }
 
     internal T? FindComponent<T>(bool includeInactive) where T : class

@@ -63,9 +63,50 @@ public sealed class FrameAllocationTests : IDisposable
         }
     }
 
+    /// <summary>Blinks a child on and off, and looks objects up by name and tag, every frame.</summary>
+    public sealed class Looker : Component
+    {
+        private readonly List<GameObject> _found = new();
+        public GameObject Blink;
+        public int Seen;
+
+        protected internal override void Update()
+        {
+            Blink.SetActive(!Blink.ActiveSelf);
+            if (GameObject.Find("target") is not null) Seen++;
+            if (GameObject.FindWithTag("Player") is not null) Seen++;
+            GameObject.FindGameObjectsWithTag("Human", _found);
+            Seen += _found.Count;
+        }
+    }
+
     public FrameAllocationTests() => Engine.Reset();
 
     public void Dispose() => Engine.Reset();
+
+    [Fact]
+    public void TogglingObjectsAndFindingThemEveryFrameAllocatesNothing()
+    {
+        SceneManager.Register("Look", _ =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                var h = new GameObject("human" + i) { Tag = "Human" };
+                new GameObject("limb", h.Transform).AddComponent<Mover>();
+            }
+            new GameObject("target") { Tag = "Player" };
+            var looker = new GameObject("looker").AddComponent<Looker>();
+            looker.Blink = new GameObject("blink", looker.Transform);
+            new GameObject("part", looker.Blink.Transform).AddComponent<Blinker>();
+        });
+        SceneManager.LoadSceneNow("Look");
+        Engine.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Engine.Step(60);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
+        Assert.True(perFrame == 0, $"{perFrame} bytes allocated per frame");
+        Assert.True(GameObject.FindObjectOfType<Looker>()!.Seen > 0);
+    }
 
     [Fact]
     public void SteadyFramesAllocateNothing()
