@@ -30,6 +30,7 @@ internal sealed unsafe class AudioDevice : IFrameLayer
     private readonly Stack<VoiceSlot> _slotPool = new();
     private readonly List<ClipSound> _clips = new();
     private readonly List<int> _finished = new(16);
+    private readonly List<VoiceCommand> _commands = new(64);
 
     public bool Ready => _ready;
 
@@ -48,10 +49,11 @@ internal sealed unsafe class AudioDevice : IFrameLayer
     public void Draw(int width, int height)
     {
         var system = AudioSystem.Current;
-        if (system == null) return;
-        var commands = system.Commands;
-        if (!_ready) return;
-        for (int i = 0; i < commands.Count; i++) Apply(commands[i]);
+        if (system == null || !_ready) return;
+        // Taking the commands means each is carried out exactly once, whenever it was issued.
+        system.DrainCommands(_commands);
+        for (int i = 0; i < _commands.Count; i++) Apply(_commands[i]);
+        _commands.Clear();
         RestartLoops();
     }
 
