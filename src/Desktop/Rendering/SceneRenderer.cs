@@ -55,6 +55,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFog;
     private readonly int _locSkyTop, _locSkyHorizon, _locGround, _locSkySunDir, _locSkySunColor;
     private readonly DepthOfFieldPass _dof = new();
+    private readonly BlobShadows _shadows = new();
 
     /// <summary>Renderers drawn in the last frame (after culling), for the frame-rate report.</summary>
     public int LastDrawCount { get; private set; }
@@ -294,6 +295,8 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
             if ((mask & (1 << (go.Layer & 31))) == 0) continue;
             if (r is SkinnedMeshRenderer skinned)
             {
+                if (skinned.CastShadows && BlobShadows.Place(skinned, out var shadowAt))
+                    Add(_shadows.Disc, _shadows.Material, int.MinValue, shadowAt, frustum, camPos);
                 for (int p = 0; p < skinned.PartCount; p++)
                 {
                     var part = skinned.GetPart(p);

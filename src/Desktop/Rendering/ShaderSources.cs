@@ -106,6 +106,11 @@ internal static class ShaderSources
                 float spec = smoothness * pow(max(dot(n, h), 0.0), 8.0 + smoothness * 120.0) * step(0.0, ndl);
                 rgb = albedo.rgb * light + sunColor * spec;
             }
+            // A soft shoulder keeps sunlit sand and foam from clipping to flat white.
+            if (kind != 1) {
+                vec3 over = max(rgb - vec3(0.78), vec3(0.0));
+                rgb = min(rgb, vec3(0.78)) + 0.22 * (vec3(1.0) - exp(-over / 0.22));
+            }
             rgb += emission;
             rgb = mix(rgb, fogColor, fogAmount(dist));
             finalColor = vec4(rgb, alpha);
