@@ -31,10 +31,14 @@ public static class PredatorRig
         var q = new QuadrupedPoser(k, shape);
         var rig = new Rig(k, BuildController);
         float hip = shape.HipHeight;
+        // Splay of the legs and snaking of the spine follow the build: wide for a reptile, narrow for an upright runner.
+        float sp = shape.Sprawl;
+        float snake = 0.35f + 0.65f * sp;
+        bool paddles = sp < 0.5f;
 
         rig.Add(new ProceduralClip(IdleStand, k, 3f, true, (ph, t, p) =>
         {
-            q.HoldLegs(p, 0, 4, 18, 6);
+            q.HoldLegs(p, 0, 4, 18 * sp, 6);
             q.RestTail(p, ph, 1, 5f, 0);
             q.Body(p, 0.02f);
             p.Rotate(q.Neck, 2f * Gait.Wave(ph, 0.2f), 8f * Gait.Wave(ph), 0);
@@ -44,11 +48,11 @@ public static class PredatorRig
 
         rig.Add(new ProceduralClip(Walk, k, 1.2f, true, (ph, t, p) =>
         {
-            q.Step(p, 0, ph, 0f, 30, 35, 26);
-            q.Step(p, 3, ph, 0.25f, 30, 35, 26);
-            q.Step(p, 1, ph, 0.5f, 30, 35, 26);
-            q.Step(p, 2, ph, 0.75f, 30, 35, 26);
-            q.Undulate(p, ph, 9f, 1.6f);
+            q.Step(p, 0, ph, 0f, 30, 35, 26 * sp);
+            q.Step(p, 3, ph, 0.25f, 30, 35, 26 * sp);
+            q.Step(p, 1, ph, 0.5f, 30, 35, 26 * sp);
+            q.Step(p, 2, ph, 0.75f, 30, 35, 26 * sp);
+            q.Undulate(p, ph, 9f * snake, 1.6f);
             q.Body(p, 0.015f * (1f + Gait.Cos(ph * 2f)), 0, 2f * Gait.Wave(ph), 0);
             p.Rotate(q.Neck, 0, -4f * Gait.Wave(ph, 0.05f), 0);
             q.OpenJaw(p, 2f);
@@ -58,11 +62,11 @@ public static class PredatorRig
         rig.Add(new ProceduralClip(Run, k, 0.62f, true, (ph, t, p) =>
         {
             // Raised high walk at speed: diagonal pairs move together.
-            q.Step(p, 0, ph, 0f, 44, 55, 14);
-            q.Step(p, 3, ph, 0f, 44, 55, 14);
-            q.Step(p, 1, ph, 0.5f, 44, 55, 14);
-            q.Step(p, 2, ph, 0.5f, 44, 55, 14);
-            q.Undulate(p, ph, 13f, 1.4f, 0.1f);
+            q.Step(p, 0, ph, 0f, 44, 55, 14 * sp);
+            q.Step(p, 3, ph, 0f, 44, 55, 14 * sp);
+            q.Step(p, 1, ph, 0.5f, 44, 55, 14 * sp);
+            q.Step(p, 2, ph, 0.5f, 44, 55, 14 * sp);
+            q.Undulate(p, ph, 13f * snake, 1.4f, 0.1f);
             q.Body(p, -0.03f + 0.03f * Gait.Cos(ph * 2f), 3f * Gait.Wave(ph * 2f), 0);
             p.Rotate(q.Neck, -4f, -6f * Gait.Wave(ph, 0.05f), 0);
             q.OpenJaw(p, 5f);
@@ -71,9 +75,20 @@ public static class PredatorRig
 
         rig.Add(new ProceduralClip(Swim, k, 1.4f, true, (ph, t, p) =>
         {
-            // Legs folded back along the body; the tail drives.
-            q.HoldLegs(p, 65f + 5f * Gait.Wave(ph), 80f, 22f, 35f);
-            q.Undulate(p, ph, 20f, 2.4f, 0.14f);
+            if (paddles)
+            {
+                // An upright hunter swims with its head up, paddling all four legs.
+                q.Step(p, 0, ph, 0f, 40, 60);
+                q.Step(p, 1, ph, 0.5f, 40, 60);
+                q.Step(p, 2, ph, 0.25f, 35, 50);
+                q.Step(p, 3, ph, 0.75f, 35, 50);
+            }
+            else
+            {
+                // Legs folded back along the body; the tail drives.
+                q.HoldLegs(p, 65f + 5f * Gait.Wave(ph), 80f, 22f, 35f);
+            }
+            q.Undulate(p, ph, 20f * snake, 2.4f, 0.14f);
             q.Body(p, 0.12f, -2f, 0, 3f * Gait.Wave(ph, 0.3f));
             p.Rotate(q.Neck, -8f, -7f * Gait.Wave(ph, 0.05f), 0);
             p.Rotate(q.Head, -3f, 0, 0);
@@ -83,7 +98,7 @@ public static class PredatorRig
 
         rig.Add(new ProceduralClip(Eat, k, 1.2f, true, (ph, t, p) =>
         {
-            q.HoldLegs(p, -4, 6, 22, 24);
+            q.HoldLegs(p, -4, 6, 22 * sp, 24);
             q.Body(p, -0.02f, 2f, 3f * Gait.Wave(ph * 2f), 5f * Gait.Wave(ph * 2f, 0.25f));
             p.Rotate(q.Neck, 16f, 26f * Gait.Wave(ph * 2f), 0);
             p.Rotate(q.Head, 4f, 10f * Gait.Wave(ph * 2f, 0.1f), 6f * Gait.Wave(ph * 2f));
@@ -146,7 +161,7 @@ public static class PredatorRig
         {
             float lunge = Gait.Envelope(t, 0f, 0.3f, 0.5f, 0.8f);
             float open = Gait.Envelope(t, 0.05f, 0.28f, 0.32f, 0.4f);
-            q.HoldLegs(p, -10f * lunge, 6f, 20f, 12f * lunge);
+            q.HoldLegs(p, -10f * lunge, 6f, 20f * sp, 12f * lunge);
             q.Body(p, -0.05f * lunge, -10f * lunge, 0, 0, 0.1f * lunge);
             p.Rotate(q.Neck, -26f * lunge, 0, 0);
             p.Rotate(q.Head, -10f * lunge, 0, 0);
@@ -169,7 +184,7 @@ public static class PredatorRig
             float crouch = Gait.Envelope(t, 0f, 0.2f, 0.22f, 0.32f) + Gait.Envelope(t, 0.72f, 0.8f, 0.82f, 0.98f) * 0.6f;
             float air = Gait.Envelope(t, 0.25f, 0.42f, 0.6f, 0.76f);
             q.Body(p, 0.05f * crouch - 0.38f * air, -6f * air);
-            q.HoldLegs(p, -25f * air, 30f * air, 20f, 40f * air + 45f * crouch);
+            q.HoldLegs(p, -25f * air, 30f * air, 20f * sp, 40f * air + 45f * crouch);
             for (int i = 0; i < q.Tail.Length; i++) p.Rotate(q.Tail[i], 8f * air, 0, 0);
             p.Rotate(q.Neck, -10f * air, 0, 0);
             q.OpenJaw(p, 6f * air);

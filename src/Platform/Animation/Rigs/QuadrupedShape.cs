@@ -27,6 +27,9 @@ public sealed record QuadrupedShape
 
     public float TailLength { get; init; } = 2.1f;
 
+    /// <summary>How far the legs splay out and the spine snakes as it walks: 1 for a sprawling reptile, near 0 for an upright runner.</summary>
+    public float Sprawl { get; init; } = 1f;
+
     public float HipHeight => UpperLeg + LowerLeg;
 
     /// <summary>A low, long-jawed, heavy-tailed predator of the shore.</summary>
@@ -36,7 +39,7 @@ public sealed record QuadrupedShape
     public static QuadrupedShape Feline { get; } = new()
     {
         BodyLength = 1.05f, UpperLeg = 0.42f, LowerLeg = 0.42f, LegSpread = 0.17f,
-        NeckLength = 0.38f, NeckRaise = 35f, HeadLength = 0.34f, TailSegments = 4, TailLength = 0.95f,
+        NeckLength = 0.38f, NeckRaise = 35f, HeadLength = 0.34f, TailSegments = 4, TailLength = 0.95f, Sprawl = 0.1f,
     };
 }
 
