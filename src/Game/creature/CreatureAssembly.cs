@@ -23,8 +23,8 @@ public sealed class CreatureSettings
     /// <summary>Without a rig, the plain setup's "RunSpeed" (a rig's states drive their own): metres per second per unit of the forward mover's factor (2), so 2.5 travels at 5 m/s.</summary>
     public float RunSpeed = 2.5f;
 
-    /// <summary>Body mass; with the bite's repeated 100 N push at 30 frames a second, 4.5 lifts the creature about half a metre.</summary>
-    public float Mass = 4.5f;
+    /// <summary>Body mass; the bite pushes with 100 N in every frame of its half second, so at the game's 60 frames a second 9 hops the creature about half a metre.</summary>
+    public float Mass = 9f;
 
     /// <summary>The capsule along the creature's length (z): its radius and full length.</summary>
     public float CapsuleRadius = 0.45f;
@@ -113,12 +113,9 @@ public static class CreatureAssembly
         reach.Center = new Vector3(0f, s.BeachOffset, 0.5f);
         reach.Enabled = false;
 
-        var animator = root.GetComponent<Animator>();
-        if (animator is null)
-        {
-            animator = s.Rig is not null ? s.Rig.AddAnimator(root) : root.AddComponent<Animator>();
-            animator.Controller ??= PlainController(s.RunSpeed);
-        }
+        // An animator without a setup would never offer the root-motion hook, and the creature would not travel.
+        var animator = root.GetComponent<Animator>() ?? (s.Rig is not null ? s.Rig.AddAnimator(root) : root.AddComponent<Animator>());
+        animator.Controller ??= s.Rig?.Controller ?? PlainController(s.RunSpeed);
 
         var audio = root.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;

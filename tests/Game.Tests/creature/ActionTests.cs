@@ -82,7 +82,7 @@ public sealed class ActionTests : IDisposable
     public void ABiteHopsTheCreatureUpAndItsSoundStopsThreeSecondsAfterTheFirstFrame()
     {
         var parts = Build();
-        Time.TargetFrameRate = 30;
+        Time.TargetFrameRate = UiManager.GameplayFrameRate;
         float ground = parts.Root.Transform.Position.Y;
         parts.Actions.AttCK();
         float highest = ground;
@@ -92,7 +92,7 @@ public sealed class ActionTests : IDisposable
             Engine.Step();
             highest = MathF.Max(highest, parts.Root.Transform.Position.Y);
         }
-        Assert.InRange(highest - ground, 0.2f, 1.5f);
+        Assert.InRange(highest - ground, 0.25f, 1f);
 
         Engine.RunFor(1.7f);
         Assert.Equal(_attack, parts.Audio.Clip);

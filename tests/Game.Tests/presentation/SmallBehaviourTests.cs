@@ -146,5 +146,11 @@ public sealed class SmallBehaviourTests : IDisposable
         Assert.InRange(first, 1f, 2f);
         Engine.Step(600);
         Assert.Equal(1f, cam.Transform.Forward.X, 2);
+
+        // Standing on the spot gives no direction: the camera keeps its rotation rather than snapping or breaking.
+        var before = cam.Transform.Rotation;
+        cam.Transform.Position = cam.EatPosition!.Position;
+        Engine.Step(5);
+        Assert.Equal(before, cam.Transform.Rotation);
     }
 }
