@@ -11,7 +11,7 @@ namespace Shorefang.Desktop.Cli;
 /// <summary>Scenes the shell adds after the game's own, for checking the window's drawing.</summary>
 internal static class ShellScenes
 {
-    /// <summary>A camera at the origin looking along +Z at a red box, a green box to its right (+X), under a blue sky.</summary>
+    /// <summary>A camera at the origin looking along +Z at a red box, a green box to its right (+X), under a blue sky, with one widget of each kind.</summary>
     public const string PixelCheck = "Shell Pixel Check";
 
     private static bool _added;
@@ -35,6 +35,11 @@ internal static class ShellScenes
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 60;
+        // Focused on the boxes: the effect runs, and flat areas stay their colour.
+        var dof = cam.AddComponent<DepthOfField>();
+        dof.FocalDistance = 6f;
+        dof.Aperture = 0.6f;
+        dof.MaxBlur = 8f;
 
         var sunObj = new GameObject("Sun");
         sunObj.Transform.Rotation = Mathx.Euler(50f, 20f, 0f);
