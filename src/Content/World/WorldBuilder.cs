@@ -16,6 +16,8 @@ public static class WorldBuilder
         var ground = BuildGround(root);
         BuildSea(root);
         BuildProps(root);
+        WorldPhysics.Build(root, ground.GetComponent<MeshFilter>()!.Mesh!, ground.Transform.Position);
+        WorldPhysics.Boats(root);
         return root;
     }
 
