@@ -41,10 +41,10 @@ public static class CreatureModels
     public static Material SkinMaterial(Texture2D skin) => new("Skin", Color.White, skin) { TextureScale = new Vector2(2f, 2f), Smoothness = 0.25f };
 
     /// <summary>Hangs the body of <paramref name="plan"/> on the bones under <paramref name="root"/>, building them when missing.</summary>
-    public static SkinnedMeshRenderer Dress(GameObject root, BodyPlan plan, Rig rig, Texture2D skin, string modelName = "Model")
+    public static SkinnedMeshRenderer Dress(GameObject root, BodyPlan plan, Rig rig, Texture2D skin, GameObject? holder = null)
     {
         if (root.Transform.Find(QuadrupedBones.Pelvis) is null) rig.Build(root.Transform);
-        var model = new GameObject(modelName, root.Transform);
+        var model = holder ?? new GameObject("Model", root.Transform);
         var body = model.AddComponent<SkinnedMeshRenderer>();
         body.SetMaterial(0, SkinMaterial(skin));
         body.SetMaterial(1, Belly);

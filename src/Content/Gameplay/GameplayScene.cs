@@ -1,26 +1,70 @@
 using System.Numerics;
 using Shorefang.Content.Creatures;
+using Shorefang.Content.Levels;
 using Shorefang.Content.World;
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.Audio.Synthesis;
+using Shorefang.Platform.Cameras;
+using Shorefang.Platform.Minimap;
 using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Content.Gameplay;
 
-/// <summary>Builds the gameplay scene of one mode: the beach world, the creatures, the mission and its HUD.</summary>
+/// <summary>Builds the gameplay scene of one mode: the beach world, the creatures, the levels, the mission and its HUD.</summary>
 public static class GameplayScene
 {
+    /// <summary>Power-up durations in seconds.</summary>
+    public const float SpeedupTime = 10f, BoostAttackTime = 12f, InvisibilityTime = 12f;
+
+    /// <summary>How long the first revive offer waits.</summary>
+    public const float ReviveSeconds = 8f;
+
     public static void Build(Scene scene, int mode)
     {
-        WorldBuilder.Build();
-        for (int i = 0; i < 3; i++)
+        var world = WorldBuilder.Build();
+        var plans = LevelTables.ForMode(mode);
+
+        var cameras = GameplayCameras.Build();
+        var creatures = CreatureRoster.Build(cameras.Follow.Transform);
+        var levels = LevelAssembly.Build(plans, world);
+
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.Clip = SoundBank.Get(SoundBank.LevelMusic);
+        music.Loop = true;
+        music.Volume = 0.45f;
+        music.SpatialBlend = 0f;
+        music.PlayOnAwake = true;
+
+        var minimap = new GameObject("Minimap").AddComponent<Minimap>();
+        minimap.WorldMin = new Vector2(BeachTerrain.MinX, BeachTerrain.MinZ);
+        minimap.WorldMax = new Vector2(BeachTerrain.MaxX, BeachTerrain.MaxZ);
+        minimap.ViewSize = 110f;
+        minimap.TrackTag("Human", new Vector4(1f, 0.3f, 0.3f, 1f), 0.8f);
+        minimap.TrackTag("AnimalAI", new Vector4(1f, 0.55f, 0.1f, 1f), 1.2f);
+        minimap.TrackTag("Finish", new Vector4(0.3f, 1f, 0.4f, 1f), 1.4f, pinToEdge: true);
+        minimap.TrackTag("coin", new Vector4(1f, 0.85f, 0.2f, 1f), 0.6f);
+
+        var setup = new MissionSetup
         {
-            var c = CreatureModels.Preview(i, 0);
-            c.Transform.Position = BeachTerrain.Ground(-6 + i * 6, 14);
-            c.Transform.Rotation = Mathx.Euler(0, 150, 0);
-        }
-        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.AddComponent<Camera>().FieldOfView = 50;
-        cam.Transform.Position = new Vector3(2, 4, 24);
-        cam.Transform.LookAt(new Vector3(0, 0.5f, 13));
+            Levels = levels.Levels,
+            Creatures = creatures.Roots,
+            Skins = creatures.Skins,
+            SpawnPoints = levels.SpawnPoints,
+            Paths = levels.Paths,
+            TimeLimits = plans.Select(p => p.TimeLimit).ToArray(),
+            FollowCamera = cameras.Follow,
+            CinematicCamera = cameras.Cinematic,
+            Music = music,
+            CoinEffect = Effects.CoinSparkle(),
+            SpeedupTime = SpeedupTime,
+            BoostAttackTime = BoostAttackTime,
+            InvisibilityTime = InvisibilityTime,
+            PowerUpEffect = Effects.PowerBurst(),
+            PowerUpSound = SoundBank.Get(SoundBank.PowerUp),
+            ReviveSeconds = ReviveSeconds,
+        };
+        GameplaySceneKit.Build(setup);
     }
 }

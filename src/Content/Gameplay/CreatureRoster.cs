@@ -1,0 +1,49 @@
+using Shorefang.Content.Creatures;
+using Shorefang.Game.Creature;
+using Shorefang.Game.Gameplay;
+using Shorefang.Platform;
+using Shorefang.Platform.Audio.Synthesis;
+using Shorefang.Platform.Rendering;
+
+namespace Shorefang.Content.Gameplay;
+
+/// <summary>The player creatures of a gameplay scene, one per creature index, all inactive until the mission picks one.</summary>
+public static class CreatureRoster
+{
+    public sealed record Roster(GameObject[] Roots, PlayerTextures[] Skins);
+
+    public static Roster Build(Transform followCamera)
+    {
+        int n = CreatureCatalog.All.Length;
+        var roots = new GameObject[n];
+        var skins = new PlayerTextures[n];
+        var swim = Effects.SwimSpray();
+        for (int i = 0; i < n; i++)
+        {
+            var info = CreatureCatalog.All[i];
+            var root = new GameObject(info.Name);
+            var rig = CreatureModels.RigOf(info.Plan);
+            var textures = CreatureCatalog.SkinTextures(i);
+            var body = CreatureModels.Dress(root, info.Plan, rig, textures[0]);
+            var parts = CreatureAssembly.Configure(root, new CreatureSettings
+            {
+                Camera = followCamera,
+                Rig = rig,
+                Damage = info.Damage,
+                RunSpeed = 2.5f * info.MoveSpeed / 2f,
+                CapsuleLength = info.Plan == BodyPlan.Cat ? 2.0f : 2.6f,
+                AttackClip = SoundBank.Get(SoundBank.AttackLoop),
+                SwimClip = SoundBank.Get(SoundBank.SwimLoop),
+                WalkClip = SoundBank.Get(SoundBank.WalkLoop),
+                Growl = SoundBank.Get(SoundBank.Growl),
+                Footsteps = SoundBank.Footsteps(),
+                SwimEffect = swim,
+            });
+            _ = parts;
+            skins[i] = new PlayerTextures { Rend = body, matIndx = 0, list = textures };
+            root.SetActive(false);
+            roots[i] = root;
+        }
+        return new Roster(roots, skins);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Shorefang.Content.World;
+using Shorefang.Game.Presentation;
+using Shorefang.Platform;
+using Shorefang.Platform.Animation;
+using Shorefang.Platform.Cameras;
+using Shorefang.Platform.Rendering;
+
+namespace Shorefang.Content.Gameplay;
+
+/// <summary>The follow camera behind the creature, and the cinematic switch the eating pause drives.</summary>
+public static class GameplayCameras
+{
+    public sealed record Rig(GameObject Follow, GameObject Cinematic);
+
+    public static Rig Build()
+    {
+        var follow = new GameObject("Follow Camera") { Tag = Camera.MainCameraTag };
+        follow.Transform.Position = new Vector3(0, 8, 50);
+        var cam = follow.AddComponent<Camera>();
+        cam.FieldOfView = 58f;
+        cam.NearClip = 0.2f;
+        cam.FarClip = 700f;
+        var orbit = follow.AddComponent<OrbitFollowCamera>();
+        orbit.Distance = 7.5f;
+        orbit.Height = 1.4f;
+        orbit.Pitch = 16f;
+        orbit.ObstacleMask = GameLayers.GroundMask;
+        var dof = follow.AddComponent<DepthOfField>();
+        dof.Enabled = false;
+        follow.AddComponent<AutoDOF>();
+
+        // The eating pause sets "cinamatic" on this animator; the switch pulls the camera in low beside the jaws.
+        var cinematic = new GameObject("Cinematic Camera");
+        var animator = cinematic.AddComponent<Animator>();
+        animator.Controller = CinematicController();
+        var cut = cinematic.AddComponent<CinematicCut>();
+        cut.Orbit = orbit;
+        return new Rig(follow, cinematic);
+    }
+
+    private static AnimatorController? _controller;
+
+    private static AnimatorController CinematicController()
+    {
+        if (_controller is not null) return _controller;
+        var c = new AnimatorController("Cinematic");
+        c.AddBool("cinamatic");
+        return _controller = c;
+    }
+}
+
+/// <summary>While the animator's "cinamatic" is on, the follow camera swings in close and low; afterwards it eases back.</summary>
+public sealed class CinematicCut : Component
+{
+    public OrbitFollowCamera? Orbit;
+    private Animator? _animator;
+    private float _normalDistance, _normalPitch, _blend;
+
+    protected override void Start()
+    {
+        _animator = GetComponent<Animator>();
+        if (Orbit is not null)
+        {
+            _normalDistance = Orbit.Distance;
+            _normalPitch = Orbit.Pitch;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Orbit is null || _animator is null) return;
+        bool on = _animator.GetBool("cinamatic");
+        _blend = Mathx.MoveTowards(_blend, on ? 1f : 0f, Time.UnscaledDeltaTime * 2.5f);
+        Orbit.Distance = Mathx.Lerp(_normalDistance, 4.2f, _blend);
+        Orbit.Pitch = Mathx.Lerp(_normalPitch, 8f, _blend);
+        if (on) Orbit.Yaw += 25f * Time.UnscaledDeltaTime;
+    }
+}
