@@ -1,0 +1,162 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Shorefang.Game.Ai;
+using Shorefang.Game.Creature;
+using Shorefang.Game.Gameplay;
+using Shorefang.Platform;
+using Shorefang.Platform.Rendering;
+
+namespace Shorefang.Scenarios.Autopilot;
+
+/// <summary>
+/// {"autopilot": {"timeout": s}}: plays the current level as a player would, only through the "Movement"
+/// joystick and the HUD's buttons, until the success panel shows (pass), the fail, revive or time-up panel
+/// shows, or the timeout in real seconds passes (fail, saying which).
+/// </summary>
+internal sealed class AutopilotStep(double timeout) : ScenarioStep
+{
+    private readonly Pilot _pilot = new();
+    private double _end;
+
+    [ModuleInitializer]
+    internal static void Register() => ScenarioSteps.Register("autopilot", Parse);
+
+    private static ScenarioStep Parse(StepSource s)
+    {
+        double timeout = 300;
+        var v = s.Value;
+        if (v.ValueKind != System.Text.Json.JsonValueKind.Object) throw s.ValueError($"expected {{\"timeout\": seconds}}, found {StepSource.Describe(v)}");
+        foreach (var p in v.EnumerateObject())
+        {
+            if (p.Name != "timeout") throw new ScenarioFormatException(s.ValuePath + "." + p.Name, "unknown setting; the autopilot takes only \"timeout\"");
+            timeout = StepSource.NonNegative(p.Value, s.ValuePath + ".timeout");
+        }
+        return new AutopilotStep(timeout);
+    }
+
+    public override void Begin(ScenarioContext ctx) => _end = Time.RealTime + timeout;
+
+    public override void BeforeFrame(ScenarioContext ctx) => ctx.SetJoystick(_pilot.Steer());
+
+    public override StepResult Poll(ScenarioContext ctx)
+    {
+        var verdict = _pilot.Look(ctx);
+        if (verdict is not null) return verdict.Value;
+        if (Time.RealTime >= _end) return StepResult.Fail($"the level was not won within {timeout:0.#} s ({_pilot.Situation()})");
+        return StepResult.Running;
+    }
+
+    public override void End(ScenarioContext ctx) => ctx.SetJoystick(null);
+}
+
+/// <summary>The autopilot's eyes and hands: reads what is on screen, picks a target, steers and bites.</summary>
+internal sealed class Pilot
+{
+    private readonly List<HealthManager> _prey = new();
+    private readonly List<TriggerEvents> _finishes = new();
+    private Vector3? _goal;
+    private float _bestDistance = float.MaxValue;
+    private double _progressCheck;
+    private double _dodgeUntil;
+    private double _nextBite;
+    private int _dodgeSide = 1;
+    private string _doing = "waiting for the level";
+
+    public string Situation() => _doing;
+
+    /// <summary>A verdict when the level ended, null while it goes on; presses the buttons that keep it going.</summary>
+    public StepResult? Look(ScenarioContext ctx)
+    {
+        var hud = UiManager.instance;
+        var mission = ObjectiveHandler.instance;
+        if (hud is null || mission is null) { _doing = "waiting for the level"; return null; }
+        if (Active(hud.CompletePannel)) return StepResult.Pass("won");
+        if (Active(hud.Fail_Store)) return StepResult.Fail("the fail panel showed");
+        if (Active(hud.OutofTime_Panel)) return StepResult.Fail("the time-up panel showed");
+        if (Active(hud.RevivePanel)) return StepResult.Fail("the creature died and the revive offer showed");
+        if (Active(hud.TutorialText?.Transform.Parent?.GameObject))
+        {
+            _doing = "closing the briefing";
+            Press("CloseAllTutorials");
+            return null;
+        }
+        if (Active(hud.ControlsTutorial))
+        {
+            _doing = "closing the controls tutorial";
+            Press("CloseControlTutorial");
+            return null;
+        }
+        if (!mission.Started || !mission.Player) { _goal = null; return null; }
+        Choose(mission.Player!.Transform.Position);
+        if (_goal is { } g && Vector3.Distance(Flat(g), Flat(mission.Player.Transform.Position)) < 3.5f && Time.RealTime >= _nextBite)
+        {
+            _nextBite = Time.RealTime + 0.6;
+            Press("Attack");
+        }
+        return null;
+    }
+
+    private static bool Active(GameObject? go) => go is not null && go && go.ActiveInHierarchy;
+
+    private static void Press(string op) => ScenarioServices.PressButton?.Invoke(op, null, false);
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    /// <summary>The nearest living target of the level, or the finish once no prey is left.</summary>
+    private void Choose(Vector3 from)
+    {
+        GameObject.FindObjectsOfType(_prey);
+        HealthManager? best = null;
+        float bestD = float.MaxValue;
+        foreach (var h in _prey)
+        {
+            if (!h.ItemOflevel || !h.IsAlive) continue;
+            float d = Vector3.DistanceSquared(h.Transform.Position, from);
+            if (d < bestD) { bestD = d; best = h; }
+        }
+        Vector3? goal = best?.Transform.Position;
+        string what = best is null ? "" : best.CompareTag("AnimalAI") ? "fighting " + best.Name : "chasing " + best.Name;
+        if (best is null)
+        {
+            GameObject.FindObjectsOfType(_finishes);
+            foreach (var f in _finishes)
+            {
+                if (!f.CompareTag("Finish")) continue;
+                float d = Vector3.DistanceSquared(f.Transform.Position, from);
+                if (d < bestD) { bestD = d; goal = f.Transform.Position; what = "heading for the finish"; }
+            }
+        }
+        if (goal is null) { _doing = "looking for targets"; _goal = null; return; }
+        if (_goal is null || Vector3.DistanceSquared(_goal.Value, goal.Value) > 25f) { _bestDistance = float.MaxValue; _progressCheck = Time.RealTime + 2.5; }
+        _goal = goal;
+        _doing = what;
+        // Not getting closer for a while: swerve to get round whatever is in the way.
+        float dist = MathF.Sqrt(bestD);
+        if (dist < _bestDistance - 1f) { _bestDistance = dist; _progressCheck = Time.RealTime + 2.5; }
+        else if (Time.RealTime > _progressCheck)
+        {
+            _dodgeUntil = Time.RealTime + 1.2;
+            _dodgeSide = -_dodgeSide;
+            _progressCheck = Time.RealTime + 3.5;
+            _bestDistance = dist;
+        }
+    }
+
+    /// <summary>The joystick for the next frame: toward the goal, relative to the camera the creature steers by.</summary>
+    public Vector2? Steer()
+    {
+        var mission = ObjectiveHandler.instance;
+        if (mission is null || !mission.Started || !mission.Player || _goal is null) return null;
+        var me = mission.Player!.Transform.Position;
+        var dir = Flat(_goal.Value - me);
+        if (dir.LengthSquared() < 0.01f) return null;
+        dir = Vector3.Normalize(dir);
+        if (Time.RealTime < _dodgeUntil) dir = Vector3.Transform(dir, Mathx.AngleAxis(70f * _dodgeSide, Vector3.UnitY));
+        var cam = mission.Player.GetComponent<ThirdPersonUserControl>()?.m_Cam ?? Camera.Main?.Transform;
+        var fwd = cam is null ? Vector3.UnitZ : Mathx.SafeNormalize(Flat(cam.Forward));
+        var right = cam is null ? Vector3.UnitX : Mathx.SafeNormalize(Flat(cam.Right));
+        if (fwd == Vector3.Zero) fwd = Vector3.UnitZ;
+        var stick = new Vector2(Vector3.Dot(dir, right), Vector3.Dot(dir, fwd));
+        return stick.LengthSquared() > 1e-6f ? Vector2.Normalize(stick) : null;
+    }
+}
