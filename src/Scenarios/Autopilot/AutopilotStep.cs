@@ -18,7 +18,9 @@ internal sealed class AutopilotStep(double timeout) : ScenarioStep
     private readonly Pilot _pilot = new();
     private double _end;
 
+#pragma warning disable CA2255
     [ModuleInitializer]
+#pragma warning restore CA2255
     internal static void Register() => ScenarioSteps.Register("autopilot", Parse);
 
     private static ScenarioStep Parse(StepSource s)
@@ -38,8 +40,16 @@ internal sealed class AutopilotStep(double timeout) : ScenarioStep
 
     public override void BeforeFrame(ScenarioContext ctx) => ctx.SetJoystick(_pilot.Steer());
 
+    private double _nextReport;
+
     public override StepResult Poll(ScenarioContext ctx)
     {
+        if (Time.RealTime >= _nextReport)
+        {
+            // A trace of what the pilot was doing, for reading a failed run.
+            _nextReport = Time.RealTime + 5;
+            Log.Line("Autopilot: " + _pilot.Situation() + _pilot.Where());
+        }
         var verdict = _pilot.Look(ctx);
         if (verdict is not null) return verdict.Value;
         if (Time.RealTime >= _end) return StepResult.Fail($"the level was not won within {timeout:0.#} s ({_pilot.Situation()})");
@@ -63,6 +73,15 @@ internal sealed class Pilot
     private string _doing = "waiting for the level";
 
     public string Situation() => _doing;
+
+    public string Where()
+    {
+        var p = ObjectiveHandler.instance?.Player;
+        if (p is null || !p) return "";
+        var at = p.Transform.Position;
+        var goal = _goal is { } g ? $", goal at ({g.X:0}, {g.Z:0})" : "";
+        return $" at ({at.X:0}, {at.Y:0.0}, {at.Z:0}){goal}";
+    }
 
     /// <summary>A verdict when the level ended, null while it goes on; presses the buttons that keep it going.</summary>
     public StepResult? Look(ScenarioContext ctx)
@@ -88,9 +107,10 @@ internal sealed class Pilot
         }
         if (!mission.Started || !mission.Player) { _goal = null; return null; }
         Choose(mission.Player!.Transform.Position);
-        if (_goal is { } g && Vector3.Distance(Flat(g), Flat(mission.Player.Transform.Position)) < 3.5f && Time.RealTime >= _nextBite)
+        // A bite now and then when close, as a player would; the contact itself does the damage.
+        if (_goal is { } g && Vector3.Distance(g, mission.Player.Transform.Position) < 3f && Time.RealTime >= _nextBite)
         {
-            _nextBite = Time.RealTime + 0.6;
+            _nextBite = Time.RealTime + 2.5;
             Press("Attack");
         }
         return null;
