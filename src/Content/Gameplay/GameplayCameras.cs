@@ -22,9 +22,9 @@ public static class GameplayCameras
         cam.NearClip = 0.2f;
         cam.FarClip = 700f;
         var orbit = follow.AddComponent<OrbitFollowCamera>();
-        orbit.Distance = 7.5f;
-        orbit.Height = 1.4f;
-        orbit.Pitch = 16f;
+        orbit.Distance = 10f;
+        orbit.Height = 1.8f;
+        orbit.Pitch = 17f;
         orbit.ObstacleMask = GameLayers.GroundMask;
         var dof = follow.AddComponent<DepthOfField>();
         dof.Enabled = false;
