@@ -153,4 +153,31 @@ public sealed class SmallBehaviourTests : IDisposable
         Engine.Step(5);
         Assert.Equal(before, cam.Transform.Rotation);
     }
+
+    [Fact]
+    public void ThePaintButtonGivesEveryListedMeshItsMaterialAndSkipsRemovedOnes()
+    {
+        var paint = new Shorefang.Platform.Rendering.Material();
+        Buttons buttons = null!;
+        Shorefang.Platform.Rendering.MeshRenderer a = null!, b = null!;
+        SceneFixture.Load(() =>
+        {
+            a = new GameObject("A").AddComponent<Shorefang.Platform.Rendering.MeshRenderer>();
+            b = new GameObject("B").AddComponent<Shorefang.Platform.Rendering.MeshRenderer>();
+            var gone = new GameObject("Gone");
+            var button = new GameObject("Paint");
+            button.AddComponent<Shorefang.Platform.UI.UIButton>();
+            buttons = button.AddComponent<Buttons>();
+            buttons.Mat = paint;
+            buttons.PaintObject.AddRange(new GameObject?[] { a.GameObject, gone, b.GameObject });
+        });
+        Engine.Step();
+        EngineObject.Destroy(GameObject.Find("Gone"));
+        Engine.Step();
+
+        buttons.GetComponent<Shorefang.Platform.UI.UIButton>()!.Press();
+
+        Assert.Same(paint, a.SharedMaterial);
+        Assert.Same(paint, b.SharedMaterial);
+    }
 }
