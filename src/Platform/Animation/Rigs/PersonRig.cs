@@ -48,7 +48,7 @@ public static class PersonRig
         {
             float s = Gait.Cos(phase, offset);
             float sign = side == 0 ? -1f : 1f;
-            p.Rotate(Arm[side], s * swing, 0, sign * outward);
+            p.Rotate(Arm[side], -s * swing, 0, sign * outward);
             p.Rotate(Elbow[side], -elbow - 0.3f * elbow * Gait.Lift(phase, offset), 0, 0);
         }
     }

@@ -88,7 +88,7 @@ public static class PredatorRig
                 // Legs folded back along the body; the tail drives.
                 q.HoldLegs(p, 65f + 5f * Gait.Wave(ph), 80f, 22f, 35f);
             }
-            q.Undulate(p, ph, 20f * snake, 2.4f, 0.14f);
+            q.Undulate(p, ph, 12f * snake, 1.5f, 0.14f);
             q.Body(p, 0.12f, -2f, 0, 3f * Gait.Wave(ph, 0.3f));
             p.Rotate(q.Neck, -8f, -7f * Gait.Wave(ph, 0.05f), 0);
             p.Rotate(q.Head, -3f, 0, 0);
