@@ -66,6 +66,15 @@ internal static class ShellScenes
         UIBuild.Button("Play", canvas, UIBuild.Bottom, new Vector2(0, -40), new Vector2(260, 84), "PLAY", new Color(0.1f, 0.65f, 0.3f), 40);
         UIBuild.Slider("Music", canvas, UIBuild.BottomRight, new Vector2(-40, -60), new Vector2(260, 22), 0, 1, 0.6f, new Color(0.2f, 0.6f, 1f));
         UIBuild.Joystick("Check", canvas, UIBuild.Left, new Vector2(60, 0), 180);
+
+        // A bar hanging in the world over the red box, as health bars hang over enemies.
+        var world = UIBuild.Canvas("Check Bar");
+        world.RenderMode = CanvasRenderMode.WorldSpace;
+        world.WorldSize = new Vector2(200, 24);
+        world.Transform.Position = new Vector3(0, 1.3f, 6);
+        UIBuild.Panel("Bar Back", world.Transform, new Color(0, 0, 0, 0.6f));
+        var bar = UIBuild.Panel("Bar Fill", world.Transform, new Color(0.2f, 0.9f, 0.3f));
+        bar.FillAmount = 0.7f;
     }
 
     private static void Box(string name, Vector3 position, Color color)

@@ -30,9 +30,14 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
-            if (g.IsDestroyed || g.DrawnOn is not { RenderMode: CanvasRenderMode.ScreenOverlay }) continue;
+            if (g.IsDestroyed || g.DrawnOn is not { } canvas) continue;
             var color = g.DrawColor;
             if (color.A <= 0.002f) continue;
+            if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
+            {
+                DrawInWorld(g, canvas, color);
+                continue;
+            }
             switch (g)
             {
                 case UIImage img:
@@ -41,7 +46,7 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
                     if (map != null && map.IsActiveAndEnabled) DrawMinimap(map, img.DrawRect, color.A);
                     break;
                 case UIText text:
-                    DrawText(text, color);
+                    DrawText(text, color, text.DrawRect, text.DrawScale.Y);
                     break;
             }
         }
@@ -132,12 +137,51 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private void DrawText(UIText t, PColor color)
+    // Panels over heads (health bars, names): the rectangle's corners are placed in the world and seen by the main camera.
+    private void DrawInWorld(UIGraphic g, Canvas canvas, PColor color)
+    {
+        var cam = Platform.Rendering.Camera.Main;
+        if (cam == null) return;
+        var r = g.DrawRect;
+        if (g is UIImage img && img.FillMethod != FillMethod.Radial360) r = img.FilledRect(img.FitRect(r), out _, out _);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var tl = cam.WorldToScreenPoint(canvas.CanvasToWorld(r.Min));
+        var tr = cam.WorldToScreenPoint(canvas.CanvasToWorld(new Vector2(r.Right, r.Y)));
+        var br = cam.WorldToScreenPoint(canvas.CanvasToWorld(r.Max));
+        var bl = cam.WorldToScreenPoint(canvas.CanvasToWorld(new Vector2(r.X, r.Bottom)));
+        float near = cam.NearClip;
+        if (tl.Z < near || tr.Z < near || br.Z < near || bl.Z < near) return;
+        // Fog hides far panels the same way it hides the bodies under them.
+        float fade = 1f - Platform.Rendering.RenderSettings.FogAmount((tl.Z + br.Z) * 0.5f);
+        if (fade <= 0.01f) return;
+        color = color.WithAlpha(color.A * fade);
+        if (g is UIText t)
+        {
+            float x0 = MathF.Min(MathF.Min(tl.X, tr.X), MathF.Min(bl.X, br.X)), x1 = MathF.Max(MathF.Max(tl.X, tr.X), MathF.Max(bl.X, br.X));
+            float y0 = MathF.Min(MathF.Min(tl.Y, tr.Y), MathF.Min(bl.Y, br.Y)), y1 = MathF.Max(MathF.Max(tl.Y, tr.Y), MathF.Max(bl.Y, br.Y));
+            float scale = (y1 - y0) / r.Height;
+            if (t.FontSize * scale < 4f) return;
+            DrawText(t, color, new RectF(x0, y0, x1 - x0, y1 - y0), scale);
+            return;
+        }
+        var tint = SceneRenderer.ToRaylib(color);
+        var tex = (g as UIImage)?.Texture;
+        Rlgl.SetTexture(tex != null ? GpuTexture.Get(tex, _textures).Id : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(UIText t, PColor color, RectF rect, float scale)
     {
         var text = t.Text;
         if (text.Length == 0) return;
-        var rect = t.DrawRect;
-        float size = MathF.Max(1f, t.FontSize * t.DrawScale.Y);
+        float size = MathF.Max(1f, t.FontSize * scale);
         var font = t.Bold ? _fonts.Bold : _fonts.Regular;
         // The built-in bitmap font reads best at whole multiples of its size.
         if (!_fonts.TrueType) size = MathF.Max(10, MathF.Round(size / 10f) * 10f);
