@@ -12,6 +12,7 @@ internal sealed class WindowHost
     private const int MinWidth = 640, MinHeight = 360;
     private readonly ShellArgs _options;
     private readonly InputFeeder _input = new();
+    private readonly ScreenAwake _awake = new();
     private readonly List<IFrameLayer> _layers = new();
     private int _appliedFps = -1;
     private bool _focused = true, _everFocused;
@@ -69,6 +70,7 @@ internal sealed class WindowHost
             ApplyFrameRate();
             HandleShellKeys();
             TrackFocus();
+            _awake.Update(clock.Elapsed.TotalSeconds, _focused);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             _input.Feed(w, h);
@@ -111,6 +113,7 @@ internal sealed class WindowHost
     {
         for (int i = _layers.Count - 1; i >= 0; i--) _layers[i].Dispose();
         _layers.Clear();
+        _awake.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
