@@ -1,0 +1,103 @@
+using System.Reflection;
+using Shorefang.Game.Gameplay;
+using Shorefang.Platform;
+
+namespace Shorefang.Content.Validation;
+
+/// <summary>A scene value that cannot work, named by object and field.</summary>
+public sealed class SceneValidationException(string scene, IReadOnlyList<string> problems)
+    : Exception($"Scene '{scene}' is not valid: " + string.Join("; ", problems))
+{
+    public IReadOnlyList<string> Problems { get; } = problems;
+}
+
+/// <summary>Checks the values a built scene hands its components, so a broken table fails the build instead of the game.</summary>
+public static class SceneValidator
+{
+    /// <summary>Every problem found in the scene's objects, as "object: field problem"; empty when the scene is valid.</summary>
+    public static List<string> Check(Scene scene)
+    {
+        var problems = new List<string>();
+        foreach (var root in scene.Roots)
+            foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
+            {
+                switch (c)
+                {
+                    case ObjectiveHandler m: CheckMission(m, problems); break;
+                    case TimeController t: CheckTimes(t, problems); break;
+                }
+                CheckGeneric(c, problems);
+            }
+        return problems;
+    }
+
+    /// <summary>Throws <see cref="SceneValidationException"/> when <see cref="Check"/> finds anything.</summary>
+    public static void Validate(Scene scene)
+    {
+        var problems = Check(scene);
+        if (problems.Count > 0) throw new SceneValidationException(scene.Name, problems);
+    }
+
+    private static string Where(Component c) => $"'{c.GameObject.Name}' ({c.GetType().Name})";
+
+    private static void CheckMission(ObjectiveHandler m, List<string> problems)
+    {
+        if (m.AllObjectives.Length == 0) problems.Add($"{Where(m)}: AllObjectives is empty");
+        for (int i = 0; i < m.AllObjectives.Length; i++)
+        {
+            var level = m.AllObjectives[i];
+            if (level is null) { problems.Add($"{Where(m)}: AllObjectives[{i}] is missing"); continue; }
+            if (string.IsNullOrWhiteSpace(level.MissionStatement)) problems.Add($"{Where(m)}: AllObjectives[{i}].MissionStatement is empty");
+            if (level.Levelobj is null) problems.Add($"{Where(m)}: AllObjectives[{i}].Levelobj is missing");
+            if (level.All.Length == 0) problems.Add($"{Where(m)}: AllObjectives[{i}].All has no objective");
+            for (int o = 0; o < level.All.Length; o++)
+                for (int a = 0; a < level.All[o].AsociatedObjects.Length; a++)
+                {
+                    var ao = level.All[o].AsociatedObjects[a];
+                    if (ao.AObject is null) problems.Add($"{Where(m)}: AllObjectives[{i}].All[{o}].AsociatedObjects[{a}].AObject is missing");
+                    if (ao.SpawnPoint is null) problems.Add($"{Where(m)}: AllObjectives[{i}].All[{o}].AsociatedObjects[{a}].SpawnPoint is missing");
+                }
+            if (i >= m.PlayerSpawnPiont.Length || m.PlayerSpawnPiont[i] is null) problems.Add($"{Where(m)}: PlayerSpawnPiont[{i}] is missing (a spawn point for level {i})");
+        }
+        if (m.Playerlist.Length == 0) problems.Add($"{Where(m)}: Playerlist is empty");
+        for (int i = 0; i < m.Playerlist.Length; i++)
+            if (m.Playerlist[i] is null) problems.Add($"{Where(m)}: Playerlist[{i}] is missing");
+        foreach (var (name, v) in new[] { ("SpeedupTime", m.SpeedupTime), ("BoostAttackTime", m.BoostAttackTime), ("invisibilityTime", m.invisibilityTime) })
+            if (!(v > 0)) problems.Add($"{Where(m)}: {name} is {v}; a power-up must last more than 0 s");
+    }
+
+    private static void CheckTimes(TimeController t, List<string> problems)
+    {
+        var levels = ObjectiveLevels(t);
+        for (int i = 0; i < levels; i++)
+        {
+            if (i >= t.timeToCompleteLevels.Length) problems.Add($"{Where(t)}: timeToCompleteLevels[{i}] is missing (a time limit for level {i})");
+            else if (t.timeToCompleteLevels[i] <= 0) problems.Add($"{Where(t)}: timeToCompleteLevels[{i}] is {t.timeToCompleteLevels[i]}; a time limit must be above 0");
+        }
+    }
+
+    private static int ObjectiveLevels(Component near)
+    {
+        foreach (var root in near.GameObject.Scene?.Roots ?? Array.Empty<GameObject>())
+        {
+            var m = root.GetComponentInChildren<ObjectiveHandler>(includeInactive: true);
+            if (m is not null) return Math.Min(m.AllObjectives.Length, ObjectiveHandler.MaxPlayableLevels);
+        }
+        return 0;
+    }
+
+    /// <summary>Fields any screen may carry: a load speed must be above 0, prices must not be negative.</summary>
+    private static void CheckGeneric(Component c, List<string> problems)
+    {
+        var type = c.GetType();
+        var loadTime = type.GetField("LoadTime", BindingFlags.Public | BindingFlags.Instance);
+        if (loadTime?.FieldType == typeof(float) && !((float)loadTime.GetValue(c)! > 0))
+            problems.Add($"{Where(c)}: LoadTime is {loadTime.GetValue(c)}; the loading bar would never fill");
+        foreach (var name in new[] { "PlayersPrice", "texturePrice" })
+        {
+            if (type.GetField(name, BindingFlags.Public | BindingFlags.Instance)?.GetValue(c) is not int[] prices) continue;
+            for (int i = 0; i < prices.Length; i++)
+                if (prices[i] < 0) problems.Add($"{Where(c)}: {name}[{i}] is {prices[i]}; a price cannot be below 0");
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using Shorefang.Content.Levels;
+using Shorefang.Content.World;
+
+namespace Shorefang.Content.Tests.Levels;
+
+public sealed class LevelTableTests
+{
+    public static IEnumerable<object[]> Modes() => new[] { new object[] { 0 }, new object[] { 1 }, new object[] { 2 } };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void EachModeHasFifteenLevelsThatNameTheirTime(int mode)
+    {
+        var plans = LevelTables.ForMode(mode);
+        Assert.Equal(LevelTables.LevelsPerMode, plans.Length);
+        foreach (var p in plans)
+        {
+            Assert.True(p.TimeLimit > 0);
+            int minutes = p.TimeLimit / 60, seconds = p.TimeLimit % 60;
+            // The briefing states the same time the countdown starts from.
+            string said = seconds == 0 ? $"{minutes} minutes" : $"{minutes} minutes {seconds} seconds";
+            if (minutes == 1) said = said.Replace("1 minutes", "1 minute");
+            Assert.Contains(said, p.Statement);
+            Assert.All(p.Objectives, o => Assert.True(o.TargetCount > 0));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void LevelsDoNotGetEasierOnTheWay(int mode)
+    {
+        var plans = LevelTables.ForMode(mode);
+        int first = plans[0].Objectives.Sum(o => o.TargetCount), last = plans[^1].Objectives.Sum(o => o.TargetCount);
+        Assert.True(last > first, $"mode {mode}: the last level asks {last} targets, the first {first}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void TheCreatureStartsInsideTheWorld(int mode)
+    {
+        foreach (var p in LevelTables.ForMode(mode))
+        {
+            Assert.InRange(p.Spawn.X, BeachTerrain.MinX + 10, BeachTerrain.MaxX - 10);
+            Assert.InRange(p.Spawn.Y, BeachTerrain.MinZ + 10, BeachTerrain.MaxZ - 10);
+        }
+    }
+}
