@@ -77,6 +77,49 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void CrossFadeInterruptedMidwayFadesOnFromThePoseShownWithoutAJump()
+    {
+        var k = OneBone();
+        var c = new AnimatorController("c", k);
+        c.AddState("A", Hold(k, "A", 1f, 0));
+        c.AddState("B", Hold(k, "B", 1f, 80));
+        c.AddState("C", Hold(k, "C", 1f, -40));
+        var a = Scene(c);
+        Engine.Step();
+        a.CrossFade("B", 1f);
+        Run(0.5f);
+        float before = BoneYaw(a);
+        Assert.InRange(before, 30f, 50f);
+        a.CrossFade("C", 0.5f);
+        Engine.Step();
+        float after = Mathx.DeltaAngle(0, BoneYaw(a));
+        Assert.True(MathF.Abs(after - before) < 10f, $"jumped from {before} to {after}");
+        Run(0.6f);
+        Assert.True(a.GetCurrentStateInfo(0).IsName("C"));
+        Assert.Equal(-40f, Mathx.DeltaAngle(0, BoneYaw(a)), 1);
+    }
+
+    [Fact]
+    public void BlendTreeMixesTheTwoClipsAroundItsParameterAndAdditiveLayersAddOnTop()
+    {
+        var k = OneBone();
+        var c = new AnimatorController("c", k);
+        c.AddState("Move", new BlendTree1D("Move", "Forward").Add(0f, Hold(k, "slow", 1f, 0)).Add(1f, Hold(k, "fast", 1f, 60)));
+        var lean = c.AddLayer("Lean", 1f, LayerBlending.Additive);
+        lean.AddState("Lean", Hold(k, "lean", 1f, 10));
+        var a = Scene(c);
+        a.SetFloat("Forward", 0.5f);
+        Engine.Step();
+        Assert.Equal(40f, BoneYaw(a), 1);
+        a.SetFloat("Forward", 2f);
+        Engine.Step();
+        Assert.Equal(70f, BoneYaw(a), 1);
+        a.SetLayerWeight(1, 0.5f);
+        Engine.Step();
+        Assert.Equal(65f, BoneYaw(a), 1);
+    }
+
+    [Fact]
     public void TriggerFiresOneTransitionAndIsConsumed()
     {
         var k = OneBone();
