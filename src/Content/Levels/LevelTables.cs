@@ -54,7 +54,7 @@ public static class LevelTables
     public static readonly LevelPlan[] WildHunt =
     {
         new("A jaguar prowls the dunes. Find it, bite it until it gives up, then eat it. You have 2 minutes 30 seconds.",
-            150, Dunes, 180, new[] { O(G(TargetKind.Predator, 1, 0, -75, 6)) }, Extras: 0, Coins: 4),
+            150, Dunes, 180, new[] { O(G(TargetKind.Predator, 1, 0, -75, 6)) }, Extras: 0, Coins: 0),
         new("Two jaguars share the dunes. Beat and eat both. You have 2 minutes 40 seconds.",
             160, Dunes, 180, new[] { O(G(TargetKind.Predator, 2, 10, -80, 12)) }, Extras: 0),
         new("Beat 2 jaguars and eat the 2 campers they were stalking. You have 2 minutes 50 seconds.",
