@@ -52,6 +52,14 @@ internal static class ShellScenes
         sound.Volume = 0.3f;
 
         Box("Red Box", new Vector3(0, 0, 6), new Color(1, 0, 0));
+        var sea = new GameObject("Check Sea");
+        sea.Transform.Position = new Vector3(0, -1.6f, 60);
+        sea.AddComponent<MeshFilter>().Mesh = MeshBuilder.Plane(200, 130, 40, 26);
+        sea.AddComponent<MeshRenderer>().SharedMaterial = new Material("Check Water", ShaderKind.Water)
+        {
+            Color = new Color(0.15f, 0.65f, 0.7f, 0.8f),
+            SecondaryColor = new Color(0.02f, 0.2f, 0.35f),
+        };
         Box("Green Box", new Vector3(3.2f, 0, 6), new Color(0, 1, 0));
 
         // The widgets the shell draws, one of each; the yellow square in the bottom-left corner is checked.

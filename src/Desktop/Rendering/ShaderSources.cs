@@ -65,6 +65,7 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform vec4 fogParams;     // mode (0 off, 1 linear, 2 exp, 3 exp2), start, end, density
+        uniform vec4 wave;          // height, frequency, speed, time
         out vec4 finalColor;
 
         float fogAmount(float d) {
@@ -89,11 +90,17 @@ internal static class ShaderSources
             if (kind == 1) {
                 rgb = albedo.rgb;
             } else if (kind == 2) {
+                // Fine ripples on top of the swells, fading with distance so far water stays calm.
+                float t = wave.w * wave.z;
+                vec2 p = fragPos.xz;
+                vec2 rip = vec2(sin(p.x * 1.9 + t * 2.1) + sin((p.x + p.y) * 3.3 - t * 2.7) * 0.5,
+                                sin(p.y * 2.3 - t * 1.7) + sin((p.y - p.x) * 2.9 + t * 2.3) * 0.5);
+                n = normalize(n + vec3(rip.x, 0.0, rip.y) * 0.09 / (1.0 + dist * 0.03));
                 float fres = pow(1.0 - max(dot(n, v), 0.0), 3.0);
                 vec3 water = mix(tint2.rgb, tint.rgb, 0.35 + 0.45 * max(dot(n, l), 0.0));
                 water = mix(water, fogColor, fres * 0.55);
                 vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), 400.0) * 0.9;
+                float spec = pow(max(dot(n, h), 0.0), 300.0) * 1.2 + pow(max(dot(n, h), 0.0), 40.0) * 0.08;
                 rgb = water * (ambient * 0.55 + sunColor * 0.6) + sunColor * spec;
                 alpha = clamp(tint.a + fres * 0.35 + spec, 0.0, 1.0);
             } else {
