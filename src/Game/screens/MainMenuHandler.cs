@@ -1,0 +1,72 @@
+using Shorefang.Platform;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.UI;
+
+namespace Shorefang.Game.Screens;
+
+/// <summary>The second menu component: one-at-a-time menu panels, a coin display and direct scene loads.</summary>
+public sealed class MainMenuHandler : Component
+{
+    private static MainMenuHandler? _instance;
+
+    /// <summary>The menu handler of the loaded scenes, looked up on first use.</summary>
+    public static MainMenuHandler? Instance
+    {
+        get
+        {
+            if (!_instance) _instance = GameObject.FindObjectOfType<MainMenuHandler>();
+            return _instance;
+        }
+    }
+
+    public List<GameObject> Menus = new();
+    public GameObject? loadingScreen;
+    public UIText? currency;
+
+    private int _shown = int.MinValue;
+
+    protected override void Awake()
+    {
+        Time.TimeScale = 1f;
+        AudioListener.Volume = 1f;
+        AudioListener.Pause = false;
+    }
+
+    protected override void Update()
+    {
+        if (!currency) return;
+        int coins = Prefs.GetInt("TotalEarning");
+        if (coins == _shown) return;
+        _shown = coins;
+        currency!.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void EnableMenu(GameObject activeMenu)
+    {
+        if (!activeMenu) return;
+        if (activeMenu.ActiveSelf)
+        {
+            activeMenu.SetActive(false);
+            return;
+        }
+        foreach (var m in Menus)
+            if (m) m.SetActive(false);
+        activeMenu.SetActive(true);
+    }
+
+    public void StarButton()
+    {
+        if (loadingScreen) loadingScreen!.SetActive(true);
+        SceneManager.LoadScene("PlayerSelection");
+    }
+
+    public void delay() => SceneManager.LoadScene("GamePlay");
+
+    public void SelectCarAndGo()
+    {
+        SceneManager.LoadScene("FirstFinalTrack_WVN");
+        if (loadingScreen) EnableMenu(loadingScreen!);
+    }
+
+    public void QuitGame() => Application.Quit();
+}

@@ -1,0 +1,148 @@
+using System.Collections;
+using Shorefang.Game.Ads;
+using Shorefang.Platform;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.UI;
+
+namespace Shorefang.Game.Screens;
+
+/// <summary>The main menu: coin balance, play, settings with the two volumes, exit confirmation and the web links.</summary>
+public sealed class MainMenuScript_QM24 : Component
+{
+    /// <summary>True once the menu has put both volumes back to full in this run.</summary>
+    public static bool soundset;
+
+    public UISlider? soundBar;
+    public UISlider? MusicBar;
+    public AudioSource? BGMusic;
+    public AudioSource? buttontap;
+    public UIText? Playercash;
+    public GameObject? LoadingImage;
+    public GameObject? exitPanel;
+    public GameObject? SettingsPannel;
+    public AsyncOperation? async;
+    public MediationHandler? mediationHandler;
+
+    /// <summary>Web pages, set by the scene from the content's configuration.</summary>
+    public string RateUrl = "", MoreGamesUrl = "", PrivacyUrl = "";
+
+    private int _shownBalance = int.MinValue;
+    private bool _leaving;
+
+    protected override void Awake()
+    {
+        mediationHandler = AdService.Find();
+        if (soundBar) soundBar!.Value = Prefs.GetFloat("Sounds");
+        if (MusicBar) MusicBar!.Value = Prefs.GetFloat("Music");
+    }
+
+    protected override void Start()
+    {
+        if (mediationHandler) mediationHandler!.ShowSbanner(BannerPosition.Top);
+        if (!soundset)
+        {
+            Prefs.SetFloat("Music", 1f);
+            Prefs.SetFloat("Sounds", 1f);
+            if (soundBar) soundBar!.Value = Prefs.GetFloat("Sounds");
+            if (MusicBar) MusicBar!.Value = Prefs.GetFloat("Music");
+            soundset = true;
+        }
+        ScreenAudio.Apply(BGMusic, buttontap);
+        Time.TimeScale = 1f;
+        ShowBalance();
+    }
+
+    protected override void Update()
+    {
+        ShowBalance();
+        if (soundBar) Prefs.SetFloat("Sounds", soundBar!.Value);
+        if (MusicBar) Prefs.SetFloat("Music", MusicBar!.Value);
+    }
+
+    private void ShowBalance()
+    {
+        if (!Playercash) return;
+        int coins = Prefs.GetInt("TotalEarning");
+        if (coins == _shownBalance) return;
+        _shownBalance = coins;
+        Playercash!.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void PlayButtonMethod()
+    {
+        // The load cannot be cancelled; a second press would only start a second one.
+        if (_leaving) return;
+        _leaving = true;
+        AdService.SetLoadingPanel(mediationHandler, true);
+        Invoke(nameof(ShowInterstitial_Delayed), 1.5f);
+        if (LoadingImage) LoadingImage!.SetActive(true);
+        StartCoroutine(LoadRoutine("PlayerSelection"));
+        Constant.LogDesignEvent("Play_Btn_Main_Menu");
+    }
+
+    private IEnumerator LoadRoutine(string scene)
+    {
+        yield return new WaitForSeconds(4f);
+        async = SceneManager.LoadSceneAsync(scene);
+        Time.TimeScale = 1f;
+        while (!async.IsDone) yield return null;
+    }
+
+    public void ShowInterstitial_Delayed()
+    {
+        AdService.SetLoadingPanel(mediationHandler, false);
+        if (mediationHandler) mediationHandler!.ShowInterstitial();
+    }
+
+    public void SettingPannelMethod()
+    {
+        if (SettingsPannel) SettingsPannel!.SetActive(true);
+        Constant.LogDesignEvent("Settings_Btn_Main_Menu");
+    }
+
+    public void CloseDailogue(GameObject gm)
+    {
+        if (gm) gm.SetActive(false);
+    }
+
+    public void GameExit()
+    {
+        if (exitPanel) exitPanel!.SetActive(true);
+        Constant.LogDesignEvent("Exit_Btn_Main_Menu");
+    }
+
+    public void Yes()
+    {
+        Constant.LogDesignEvent("Yes_Exit");
+        Application.Quit();
+    }
+
+    public void No()
+    {
+        if (exitPanel) exitPanel!.SetActive(false);
+        if (mediationHandler)
+        {
+            mediationHandler!.hideSmallBanner();
+            mediationHandler.ShowSbanner(BannerPosition.Top);
+        }
+        Constant.LogDesignEvent("No_Exit");
+    }
+
+    public void RateUS()
+    {
+        Application.OpenUrl(RateUrl);
+        Constant.LogDesignEvent("RateUs_Btn_Main_Menu");
+    }
+
+    public void MoreGames()
+    {
+        Application.OpenUrl(MoreGamesUrl);
+        Constant.LogDesignEvent("MoreGames_Btn_Main_Menu");
+    }
+
+    public void privacy()
+    {
+        Application.OpenUrl(PrivacyUrl);
+        Constant.LogDesignEvent("Privacy_Btn_Main_Menu");
+    }
+}

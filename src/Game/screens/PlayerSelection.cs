@@ -1,0 +1,319 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Shorefang.Game.Ads;
+using Shorefang.Platform;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.Rendering;
+using Shorefang.Platform.UI;
+
+namespace Shorefang.Game.Screens;
+
+/// <summary>The creature selection: browse the creatures, buy one, preview and buy skins, and play with the chosen one.</summary>
+/// <remarks>
+/// Stores "Player" (the creature played), "Player" + c (owned), "Player" + c + "Color" + s (skin owned) and
+/// "Materials" + c (the skin worn), which the gameplay scene reads.
+/// </remarks>
+public sealed class PlayerSelection : Component
+{
+    /// <summary>The creature shown now.</summary>
+    public static int activeObjectIdx;
+
+    public GameObject[] PlayerList = Array.Empty<GameObject>();
+    public GameObject[] Specifications = Array.Empty<GameObject>();
+    public int[] PlayersPrice = Array.Empty<int>();
+    public AnimalTextures[] TexturesList = Array.Empty<AnimalTextures>();
+    public GameObject[] TexturePanel = Array.Empty<GameObject>();
+    public int[] texturePrice = Array.Empty<int>();
+
+    public int vehicleindex;
+    public bool isLocked;
+    public int colorTexture;
+    public int reffernce;
+    public Texture2D? oldTexture;
+
+    public UIText? totalEarningTxt;
+    public UIText? PlayerPrice;
+    public GameObject? Lock;
+    public GameObject? BuyButton;
+    public GameObject? Pricebox;
+    public GameObject? playButton;
+    public UIButton? leftButton;
+    public UIButton? rightButton;
+    public GameObject? TextureBuybtn;
+    public UIText? textureText;
+    public GameObject? insuficientCash;
+    public GameObject? LoadingPanel;
+    public GameObject? PlayerSelectionPanel;
+    public GameObject? LoadingImage;
+
+    public AudioSource? MUSIC;
+    public AudioSource? SoundSource;
+    public MediationHandler? mediationHandler;
+
+    /// <summary>The punch the not-enough-coins dialog box gets.</summary>
+    public static readonly Vector3 PunchAmount = new(1.5f, 1.5f, 0f);
+
+    private int _shownBalance = int.MinValue;
+    private bool _leaving;
+
+    private int Count => PlayerList.Length;
+
+    private static string Key(int creature) => "Player" + creature.ToString(CultureInfo.InvariantCulture);
+
+    private static string SkinKey(int creature, int skin)
+        => "Player" + creature.ToString(CultureInfo.InvariantCulture) + "Color" + skin.ToString(CultureInfo.InvariantCulture);
+
+    private static string MaterialKey(int creature) => "Materials" + creature.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Awake()
+    {
+        mediationHandler = AdService.Find();
+        Prefs.SetInt("Player0Color0", 1);
+        Prefs.SetInt("Player1Color0", 1);
+        Prefs.SetInt("Player0", 1);
+        int stored = Prefs.GetInt("Player");
+        // A stored creature that this build does not have falls back to the first.
+        if (stored < 0 || stored >= Count) stored = 0;
+        vehicleindex = stored;
+        SelectPlayer(stored);
+        ScreenAudio.Apply(MUSIC, SoundSource);
+        for (int c = 0; c < TexturesList.Length; c++) TexturesList[c]?.Wear(StoredSkin(c));
+    }
+
+    protected override void Start()
+    {
+        if (mediationHandler) mediationHandler!.ShowSbanner(BannerPosition.Top);
+        AudioListener.Volume = 1f;
+        Time.TimeScale = 1f;
+        Application.KeepScreenAwake = true;
+        isLocked = false;
+        UpdateArrows();
+    }
+
+    protected override void Update()
+    {
+        if (Lock) Lock!.SetActive(isLocked);
+        if (BuyButton) BuyButton!.SetActive(isLocked);
+        if (Pricebox) Pricebox!.SetActive(isLocked);
+        if (playButton) playButton!.SetActive(!isLocked);
+        if (totalEarningTxt)
+        {
+            int coins = Prefs.GetInt("TotalEarning");
+            if (coins != _shownBalance)
+            {
+                _shownBalance = coins;
+                totalEarningTxt!.Text = coins.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+        int owned = Prefs.GetInt(Key(activeObjectIdx));
+        if (owned == 0) isLocked = true;
+        else if (owned == 1) isLocked = false;
+    }
+
+    /// <summary>The skin creature <paramref name="c"/> wears: "Materials" + c, or its first skin when that is not one of its skins.</summary>
+    public int StoredSkin(int c)
+    {
+        int s = Prefs.GetInt(MaterialKey(c));
+        var t = (uint)c < (uint)TexturesList.Length ? TexturesList[c] : null;
+        return t is not null && (uint)s < (uint)t.list.Length ? s : 0;
+    }
+
+    public void SelectPlayer(int id)
+    {
+        if (Count == 0) return;
+        id = Math.Clamp(id, 0, Count - 1);
+        activeObjectIdx = id;
+        Show(PlayerList, id);
+        Show(Specifications, id);
+        if (PlayerPrice && (uint)id < (uint)PlayersPrice.Length) PlayerPrice!.Text = PlayersPrice[id].ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void Show(GameObject[] list, int id)
+    {
+        for (int i = 0; i < list.Length; i++)
+            if (list[i]) list[i].SetActive(i == id);
+    }
+
+    private void UpdateArrows()
+    {
+        if (leftButton) leftButton!.Interactable = vehicleindex > 0;
+        if (rightButton) rightButton!.Interactable = vehicleindex < Count - 1;
+    }
+
+    public void NextPlayer()
+    {
+        if (leftButton) leftButton!.Interactable = true;
+        CloseSkins();
+        vehicleindex++;
+        activeObjectIdx = vehicleindex;
+        if (vehicleindex >= Count - 1)
+        {
+            vehicleindex = activeObjectIdx = Math.Max(0, Count - 1);
+            if (rightButton) rightButton!.Interactable = false;
+            Log.Line(activeObjectIdx.ToString(CultureInfo.InvariantCulture));
+        }
+        SelectPlayer(activeObjectIdx);
+    }
+
+    public void Previousplayer()
+    {
+        if (rightButton) rightButton!.Interactable = true;
+        CloseSkins();
+        vehicleindex--;
+        activeObjectIdx = vehicleindex;
+        Log.Line("ActiveObj" + activeObjectIdx.ToString(CultureInfo.InvariantCulture));
+        if (vehicleindex <= 0)
+        {
+            vehicleindex = activeObjectIdx = 0;
+            if (leftButton) leftButton!.Interactable = false;
+        }
+        SelectPlayer(activeObjectIdx);
+    }
+
+    /// <summary>Closes an open skin panel when the player moves on; a previewed skin not owned goes back to the worn one.</summary>
+    private void CloseSkins()
+    {
+        int c = activeObjectIdx;
+        if ((uint)c >= (uint)TexturePanel.Length || !TexturePanel[c] || !TexturePanel[c].ActiveSelf) return;
+        TexturePanel[c].SetActive(false);
+        if ((uint)c < (uint)TexturesList.Length) TexturesList[c]?.Wear(StoredSkin(c));
+        if (TextureBuybtn) TextureBuybtn!.SetActive(false);
+        SetPlayInteractable(true);
+    }
+
+    public void ShowDialogs()
+    {
+        int c = activeObjectIdx;
+        int price = (uint)c < (uint)PlayersPrice.Length ? PlayersPrice[c] : int.MaxValue;
+        int coins = Prefs.GetInt("TotalEarning");
+        if (coins >= price && Prefs.GetInt(Key(c)) == 0)
+        {
+            Prefs.SetInt("TotalEarning", coins - price);
+            Prefs.SetInt(Key(c), 1);
+            return;
+        }
+        TooFewCoins();
+    }
+
+    private void TooFewCoins()
+    {
+        if (!insuficientCash) return;
+        EnableMenu(insuficientCash!);
+        if (insuficientCash!.ActiveSelf && insuficientCash.Transform.ChildCount > 0)
+            PunchScale.On(insuficientCash.Transform.GetChild(0).GameObject, PunchAmount, 1f);
+    }
+
+    public void EnableMenu(GameObject activemenu)
+    {
+        if (!activemenu) return;
+        if (activemenu.ActiveSelf)
+        {
+            activemenu.SetActive(false);
+            return;
+        }
+        if (LoadingPanel) LoadingPanel!.SetActive(false);
+        if (insuficientCash) insuficientCash!.SetActive(false);
+        if (PlayerSelectionPanel) PlayerSelectionPanel!.SetActive(false);
+        activemenu.SetActive(true);
+    }
+
+    /// <summary>Closes the not-enough-coins dialog and brings back the panel it covered.</summary>
+    public void Wait()
+    {
+        if (insuficientCash) insuficientCash!.SetActive(false);
+        if (PlayerSelectionPanel) PlayerSelectionPanel!.SetActive(true);
+    }
+
+    public void ColorButton()
+    {
+        int c = activeObjectIdx;
+        if ((uint)c < (uint)TexturePanel.Length && TexturePanel[c]) TexturePanel[c].SetActive(true);
+        if ((uint)c < (uint)TexturesList.Length) oldTexture = TexturesList[c]?.Worn;
+    }
+
+    public void ChangeTex(int i)
+    {
+        int c = activeObjectIdx;
+        colorTexture = i;
+        int owned = Prefs.GetInt(SkinKey(c, i));
+        if (owned == 1)
+        {
+            if (TextureBuybtn) TextureBuybtn!.SetActive(false);
+            Prefs.SetInt(MaterialKey(c), i);
+            SetPlayInteractable(true);
+        }
+        else if (owned == 0)
+        {
+            if (TextureBuybtn) TextureBuybtn!.SetActive(true);
+            if (textureText && (uint)i < (uint)texturePrice.Length) textureText!.Text = texturePrice[i].ToString(CultureInfo.InvariantCulture);
+            reffernce = i;
+            SetPlayInteractable(false);
+        }
+        if ((uint)c < (uint)TexturesList.Length) TexturesList[c]?.Wear(i);
+    }
+
+    public void buyTexture()
+    {
+        int c = activeObjectIdx;
+        int price = (uint)reffernce < (uint)texturePrice.Length ? texturePrice[reffernce] : int.MaxValue;
+        int coins = Prefs.GetInt("TotalEarning");
+        var skins = (uint)c < (uint)TexturesList.Length ? TexturesList[c] : null;
+        if (coins < price)
+        {
+            skins?.Wear(oldTexture);
+            TooFewCoins();
+            return;
+        }
+        Prefs.SetInt(SkinKey(c, colorTexture), 1);
+        if (TextureBuybtn) TextureBuybtn!.SetActive(false);
+        Prefs.SetInt(MaterialKey(c), colorTexture);
+        Prefs.SetInt("TotalEarning", coins - price);
+        skins?.Wear(reffernce);
+        SetPlayInteractable(true);
+    }
+
+    private void SetPlayInteractable(bool on)
+    {
+        var b = playButton ? playButton!.GetComponent<UIButton>() : null;
+        if (b is not null) b.Interactable = on;
+    }
+
+    public void Play()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        StartCoroutine(PlayRoutine());
+        if (LoadingImage) LoadingImage!.SetActive(true);
+        Constant.LogDesignEvent("Play_Btn_Player_Selection");
+    }
+
+    private IEnumerator PlayRoutine()
+    {
+        yield return new WaitForSeconds(4f);
+        if (isLocked)
+        {
+            // Staying on the screen: the overlay must not hide it.
+            if (LoadingImage) LoadingImage!.SetActive(false);
+            _leaving = false;
+            ShowDialogs();
+            yield break;
+        }
+        Prefs.SetInt("Player", activeObjectIdx);
+        SceneManager.LoadScene("ModeSelecton");
+    }
+
+    public void Bact_To_MainMenu()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        if (LoadingImage) LoadingImage!.SetActive(true);
+        StartCoroutine(BackRoutine());
+    }
+
+    private IEnumerator BackRoutine()
+    {
+        yield return new WaitForSecondsRealtime(3f);
+        SceneManager.LoadScene("MainMenu");
+    }
+}

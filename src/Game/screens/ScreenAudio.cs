@@ -1,0 +1,14 @@
+using Shorefang.Platform;
+using Shorefang.Platform.Audio;
+
+namespace Shorefang.Game.Screens;
+
+/// <summary>The two stored volumes as every screen applies them to its own sources when it is created.</summary>
+public static class ScreenAudio
+{
+    public static void Apply(AudioSource? music, AudioSource? sounds)
+    {
+        if (music) music!.Volume = Prefs.GetFloat("Music");
+        if (sounds) sounds!.Volume = Prefs.GetFloat("Sounds");
+    }
+}

@@ -1,0 +1,53 @@
+using Shorefang.Game.Ads;
+using Shorefang.Platform;
+using Shorefang.Platform.UI;
+
+namespace Shorefang.Game.Screens;
+
+/// <summary>The first screen: waits for the privacy consent, then shows the title with its bar and loads the main menu.</summary>
+public sealed class SplashLoading : Component
+{
+    /// <summary>Game seconds from the consent (or the start, when it was stored) to the main menu.</summary>
+    public const float MenuDelay = 15f;
+
+    public GameObject? privacyPanel;
+    public GameObject? SplashPanel;
+    public UIImage? Loadingbar;
+
+    /// <summary>The privacy-policy page; set by the scene from the content's configuration.</summary>
+    public string PrivacyPolicyUrl = "";
+
+    protected override void Start()
+    {
+        if (Prefs.GetInt("PrivacyAccepted") != 1) return;
+        ShowSplash();
+        Invoke(nameof(LoadSceneInvoke), MenuDelay);
+    }
+
+    protected override void Update()
+    {
+        // Counts from the start of the game, not from the consent.
+        if (Loadingbar) Loadingbar!.FillAmount = Time.GameTime / MenuDelay;
+    }
+
+    public void AcceptPrivacy()
+    {
+        // A second press (Enter held, a double click) must not schedule a second load.
+        if (IsInvoking(nameof(LoadSceneInvoke))) return;
+        Prefs.SetInt("PrivacyAccepted", 1);
+        ShowSplash();
+        Invoke(nameof(LoadSceneInvoke), MenuDelay);
+        AdService.Init(AdService.Find());
+        GameObject.FindObjectOfType<PRW_FirebaseHandler>(true)?.FirebaseInit();
+    }
+
+    public void privacyPolicyClick() => Application.OpenUrl(PrivacyPolicyUrl);
+
+    public void LoadSceneInvoke() => SceneManager.LoadScene(1);
+
+    private void ShowSplash()
+    {
+        if (privacyPanel) privacyPanel!.SetActive(false);
+        if (SplashPanel) SplashPanel!.SetActive(true);
+    }
+}

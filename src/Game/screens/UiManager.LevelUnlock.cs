@@ -1,0 +1,12 @@
+using Shorefang.Game.Screens;
+
+namespace Shorefang.Game.Gameplay;
+
+public sealed partial class UiManager
+{
+    // Code 3 unlocks the next level on the level selection, when that is the screen enabled now.
+    partial void UnlockNextLevel()
+    {
+        if (LevelSelection.instance) LevelSelection.instance!.add_unlock();
+    }
+}
