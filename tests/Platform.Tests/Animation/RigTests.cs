@@ -155,6 +155,18 @@ public sealed class RigTests : IDisposable
         foreach (var n in new[] { "Idle", "Walk", "Run", "Eating", "Attack Paw", "Death" }) Assert.NotNull(anim[n]);
     }
 
+    [Fact]
+    public void PredatorClipAnimationAnswersToTheLegacyNamesAndDeath()
+    {
+        ClipAnimation? anim = null;
+        SceneManager.Register("Croc", _ => anim = PredatorRig.Default.AddClipAnimation(new GameObject("Croc")));
+        SceneManager.LoadSceneNow("Croc");
+        Engine.Step();
+        Assert.True(anim!.IsPlaying("idleStand"));
+        foreach (var n in new[] { "walk", "run", "swim", "biteHigh", "Crocodile_Eat", "Kick", "Up", "Dead", "Death" }) Assert.NotNull(anim[n]);
+        Assert.True(anim.CrossFade("Death"));
+    }
+
     private static List<Vector3> ScriptedSecond()
     {
         Engine.Reset();

@@ -156,6 +156,8 @@ public static class PredatorRig
             q.OpenJaw(p, 24f * fall);
             for (int i = 0; i < q.Tail.Length; i++) p.Rotate(q.Tail[i], -4f * fall, 7f * fall, 0);
         }));
+        // Prey animated by clips die through "Death".
+        rig.Alias("Death", Dead);
 
         rig.Add(new ProceduralClip(BiteHigh, k, 0.8f, true, (ph, t, p) =>
         {

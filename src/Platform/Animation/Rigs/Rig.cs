@@ -5,6 +5,7 @@ public sealed class Rig
 {
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
     private readonly List<AnimationClip> _order = new();
+    private readonly List<(string alias, string clip)> _aliases = new();
     private readonly Func<Rig, AnimatorController>? _controllerFactory;
     private AnimatorController? _controller;
 
@@ -30,6 +31,11 @@ public sealed class Rig
         return clip;
     }
 
+    /// <summary>Extra names a clip animation also answers to (a prey's "Death" for the rig's "Dead").</summary>
+    public IReadOnlyList<(string alias, string clip)> Aliases => _aliases;
+
+    internal void Alias(string alias, string clip) => _aliases.Add((alias, clip));
+
     /// <summary>The rig's ready-made controller, shared by every animator that uses it; null for clip-only rigs.</summary>
     public AnimatorController? Controller => _controller ??= _controllerFactory?.Invoke(this);
 
@@ -53,7 +59,11 @@ public sealed class Rig
     {
         EnsureBones(go);
         var anim = go.AddComponent<ClipAnimation>();
-        if (only.Length == 0) foreach (var c in _order) anim.AddClip(c);
+        if (only.Length == 0)
+        {
+            foreach (var c in _order) anim.AddClip(c);
+            foreach (var (alias, clip) in _aliases) anim.AddClip(Clip(clip), alias);
+        }
         else foreach (var n in only) anim.AddClip(Clip(n));
         if (defaultClip is not null) anim.DefaultClip = defaultClip;
         return anim;
