@@ -307,4 +307,30 @@ public sealed class PeopleTests : IDisposable
         Assert.True(flare.ActiveSelf);
         Assert.Equal(1, mission.Enemies);
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(true, 0)]
+    [InlineData(false, 0)]
+    public void ARouteWithTooFewWaypointsKeepsThePersonWhereItIsGoing(bool random, int count)
+    {
+        NpcController walker = null!;
+        CreatureWorld.Load(() =>
+        {
+            WalkableGround(40f);
+            var person = new GameObject("Walker");
+            person.Transform.Position = new Vector3(3f, 0f, 3f);
+            PersonAssembly.ConfigureWalker(person, Square(5f)[..count], randomPath: random);
+            walker = person.GetComponent<NpcController>()!;
+        });
+        Engine.Step(2);
+        var before = walker.agent!.Destination;
+
+        walker.StartPatrolling();
+        walker.RunScared(ScaryDirection.Backward);
+        walker.StartPatrolling();
+
+        Assert.DoesNotContain(Log.History, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+        if (count == 0) Assert.Equal(before.X, walker.agent.Destination.X, 3);
+    }
 }
