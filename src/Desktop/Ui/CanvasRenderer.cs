@@ -27,6 +27,8 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        var selected = ui.Selected;
+        var focusTarget = selected == null || selected.IsDestroyed ? null : selected.TargetGraphic ?? selected.GetComponent<UIGraphic>();
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
@@ -42,6 +44,7 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
             {
                 case UIImage img:
                     DrawImage(img, color);
+                    if (ReferenceEquals(img, focusTarget)) DrawFocus(img);
                     var map = img.GetComponent<Minimap>();
                     if (map != null && map.IsActiveAndEnabled) DrawMinimap(map, img.DrawRect, color.A);
                     break;
@@ -95,6 +98,19 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
             }
             else Raylib.DrawRectangleLinesEx(full, ow, outline);
         }
+    }
+
+    // Keyboard and gamepad players need to see which widget Enter will press.
+    private static void DrawFocus(UIImage img)
+    {
+        var r = img.DrawRect;
+        float pad = MathF.Max(3f, 6f * img.DrawScale.Y);
+        var rect = new Rectangle(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
+        float radius = img.CornerRadius * img.DrawScale.Y + pad;
+        float roundness = Math.Clamp(radius * 2f / MathF.Min(rect.Width, rect.Height), 0f, 1f);
+        float pulse = 0.75f + 0.25f * MathF.Sin(Time.RealTime * 5f);
+        var col = new Raylib_cs.Color((byte)255, (byte)235, (byte)120, (byte)(230 * pulse));
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 10, MathF.Max(2f, 4f * img.DrawScale.Y), col);
     }
 
     // A clockwise sweep from straight up, cut to the rectangle's edges, with texture coordinates to match.
