@@ -92,7 +92,9 @@ public static class LevelAssembly
         for (int k = 0; k < g.Count; k++)
         {
             float a = (float)(rnd.NextDouble() * MathF.PI * 2);
-            float r = g.Count == 1 ? 0 : g.Radius * MathF.Sqrt((k + 0.5f) / g.Count);
+            // Jaguars keep their distance from each other so they come one or two at a time.
+            float radius = g.Kind == TargetKind.Predator ? MathF.Max(g.Radius, 10f * g.Count) : g.Radius;
+            float r = g.Count == 1 ? 0 : radius * MathF.Sqrt((k + 0.5f) / g.Count);
             var p = new Vector2(g.Centre.X + MathF.Cos(a) * r, g.Centre.Y + MathF.Sin(a) * r);
             p = KeepOn(g.Kind, p);
             var spawn = new GameObject("Target spawn", levelObj.Transform);
@@ -106,6 +108,8 @@ public static class LevelAssembly
     /// <summary>Walkers and standers stay on the sand, swimmers in the shallows.</summary>
     private static Vector2 KeepOn(TargetKind kind, Vector2 p)
     {
+        // Inside the walkable area, clear of the map's edges.
+        p = new Vector2(Math.Clamp(p.X, -155f, 125f), Math.Clamp(p.Y, -130f, 60f));
         float d = BeachTerrain.SeaDistance(p.X, p.Y);
         if (kind == TargetKind.Swimmer)
         {
@@ -173,6 +177,9 @@ public static class LevelAssembly
         var parts = PredatorAssembly.Configure(t, new PredatorSettings
         {
             Rig = JaguarRig.Value,
+            // A pack is dangerous but beatable one at a time: short sight, light bites.
+            AttackDamage = 5f,
+            LookRadius = 15f,
             AttackLoop = SoundBank.Get(SoundBank.EnemyAttackLoop),
             DeathSound = SoundBank.Get(SoundBank.EnemyRoar),
             Remains = kit.Remains,
