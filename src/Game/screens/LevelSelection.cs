@@ -36,6 +36,43 @@ public sealed class LevelSelection : Component
     private RewardUserDelegate? _reward;
     private bool _leaving;
 
+    /// <summary>How many tiles can be pressed now.</summary>
+    public int OpenTileCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < levelsHolder.Length; i++)
+                if (levelsHolder[i] && levelsHolder[i].GetComponent<UIButton>() is { Interactable: true }) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The tile whose unlock badge shows, or -1.</summary>
+    public int BadgeTile
+    {
+        get
+        {
+            for (int i = 0; i < levelsHolder.Length; i++)
+            {
+                var t = levelsHolder[i] ? levelsHolder[i].Transform : null;
+                if (t is not null && t.ChildCount > 2 && t.GetChild(2).GameObject.ActiveSelf) return i;
+            }
+            return -1;
+        }
+    }
+
+    /// <summary>The tile that pulses, or -1.</summary>
+    public int PulsingTile
+    {
+        get
+        {
+            for (int i = 0; i < levelsHolder.Length; i++)
+                if (levelsHolder[i] && levelsHolder[i].GetComponent<LoopingScale>() is { Enabled: true }) return i;
+            return -1;
+        }
+    }
+
     private static string UnlockKey(int mode) => "UnlockedLevel" + mode.ToString(CultureInfo.InvariantCulture);
 
     protected override void Awake()
