@@ -100,7 +100,7 @@ internal static class ShaderSources
                 vec3 water = mix(tint2.rgb, tint.rgb, 0.35 + 0.45 * max(dot(n, l), 0.0));
                 water = mix(water, fogColor, fres * 0.55);
                 vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), 300.0) * 1.2 + pow(max(dot(n, h), 0.0), 40.0) * 0.08;
+                float spec = pow(max(dot(n, h), 0.0), 300.0) * 0.7 + pow(max(dot(n, h), 0.0), 40.0) * 0.06;
                 rgb = water * (ambient * 0.55 + sunColor * 0.6) + sunColor * spec;
                 alpha = clamp(tint.a + fres * 0.35 + spec, 0.0, 1.0);
             } else {

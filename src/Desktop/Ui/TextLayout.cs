@@ -9,7 +9,7 @@ internal sealed unsafe class TextLayout
 {
     public struct Line
     {
-        public byte[] Utf8;   // Null-terminated, as raylib reads it.
+        public byte[] Utf8;   // Null-terminated, as raylib reads it; reused while it is big enough.
         public float Width;
     }
 
@@ -104,9 +104,13 @@ internal sealed unsafe class TextLayout
         // Trailing spaces take no room at a wrap.
         while (end > start && text[end - 1] == ' ') end--;
         var span = text.AsSpan(start, end - start);
-        var bytes = new byte[Encoding.UTF8.GetByteCount(span) + 1];
-        Encoding.UTF8.GetBytes(span, bytes);
-        _lines[LineCount++] = new Line { Utf8 = bytes, Width = width };
+        int need = Encoding.UTF8.GetByteCount(span) + 1;
+        ref var line = ref _lines[LineCount++];
+        // Texts that change every second (timers, typed-out hints) reuse their buffers.
+        if (line.Utf8 == null || line.Utf8.Length < need) line.Utf8 = new byte[Math.Max(need, 32)];
+        int n = Encoding.UTF8.GetBytes(span, line.Utf8);
+        line.Utf8[n] = 0;
+        line.Width = width;
     }
 
     /// <summary>Top-left corner of line <paramref name="i"/> inside <paramref name="rect"/> for the alignment.</summary>

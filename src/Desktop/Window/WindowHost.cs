@@ -10,6 +10,8 @@ namespace Shorefang.Desktop.Window;
 internal sealed class WindowHost
 {
     private const int MinWidth = 640, MinHeight = 360;
+    // Frames left out of the --measure report: first uploads, font loading and pools filling up.
+    private const int WarmUpFrames = 120;
     private readonly ShellArgs _options;
     private readonly InputFeeder _input = new();
     private readonly ScreenAwake _awake = new();
@@ -62,6 +64,7 @@ internal sealed class WindowHost
         long frames = 0;
         double measureStart = 0;
         long allocStart = 0;
+        var layerBytes = new long[4];
         int exitCode = 0;
         var shot = host.Options.ScreenshotFile;
         int shotFrame = host.Options.Frames ?? 1;
@@ -84,13 +87,18 @@ internal sealed class WindowHost
             else Engine.Frame(frames == 0 ? 1.0 / 60 : dt);
 
             Raylib.BeginDrawing();
-            for (int i = 0; i < _layers.Count; i++) _layers[i].Draw(w, h);
+            for (int i = 0; i < _layers.Count; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                _layers[i].Draw(w, h);
+                if (frames >= WarmUpFrames && i < layerBytes.Length) layerBytes[i] += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
             // Screenshots read the frame before it is shown, while the back buffer still holds it.
             if (shot != null && host.FramesRun + 1 == shotFrame && Screenshot.SaveCurrentFrame(shot) != null) exitCode = 1;
             bool over = host.AfterFrame();
             Raylib.EndDrawing();
 
-            if (frames == 10)
+            if (frames == WarmUpFrames)
             {
                 measureStart = clock.Elapsed.TotalSeconds;
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -98,11 +106,13 @@ internal sealed class WindowHost
             frames++;
             if (over) break;
         }
-        if (_options.Measure && frames > 20)
+        if (_options.Measure && frames > WarmUpFrames + 10)
         {
             double secs = clock.Elapsed.TotalSeconds - measureStart;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-            string report = $"Frame rate: {(frames - 11) / secs:F1} fps over {frames - 11} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {DrawCount()}, {bytes / (frames - 11)} bytes allocated per frame";
+            long n = frames - WarmUpFrames - 1;
+            string report = $"Frame rate: {n / secs:F1} fps over {n} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {DrawCount()}, "
+                + $"{bytes / n} bytes allocated per frame (scene drawing {layerBytes[0] / n}, UI drawing {layerBytes[1] / n}, sound {layerBytes[2] / n})";
             Log.Line(report);
             if (!Log.EchoToConsole) Console.WriteLine(report);
         }
