@@ -34,6 +34,8 @@ public static class Engine
         var old = World.Current;
         foreach (var s in old.Systems) s.Shutdown();
         old.Scheduler.Clear();
+        // References kept in statics (singletons) must read as gone, not point into the old world.
+        old.MarkAllGone();
         var w = new World();
         World.Replace(w);
         Time.Reset();

@@ -315,6 +315,38 @@ public sealed class World
         _needsCompact = false;
     }
 
+    /// <summary>Marks every object and component of this world destroyed, without running hooks; the world is being dropped.</summary>
+    internal void MarkAllGone()
+    {
+        for (int i = 0; i < All.Count; i++)
+        {
+            All[i].IsDestroyed = true;
+            if (All[i].Owner is { } o) MarkGone(o);
+        }
+        MarkRoots(ActiveScene);
+        MarkRoots(KeptScene);
+        if (Building is not null) MarkRoots(Building);
+    }
+
+    private static void MarkRoots(Scene scene)
+    {
+        for (int i = 0; i < scene.RootList.Count; i++) MarkTree(scene.RootList[i]);
+    }
+
+    private static void MarkTree(GameObject go)
+    {
+        MarkGone(go);
+        var ch = go.Transform.ChildList;
+        for (int i = 0; i < ch.Count; i++) MarkTree(ch[i].GameObject);
+    }
+
+    private static void MarkGone(GameObject go)
+    {
+        if (go.Template) return;
+        go.IsDestroyed = true;
+        go.ActiveInHierarchyFlag = false;
+    }
+
     /// <summary>Destroys every object of a scene, as a load does for the scene it replaces.</summary>
     internal void UnloadScene(Scene scene)
     {

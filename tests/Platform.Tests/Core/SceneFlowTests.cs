@@ -147,3 +147,39 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal("B", SceneManager.ActiveScene.Name);
     }
 }
+
+public sealed class ResetTests
+{
+    public sealed class Singleton : Component
+    {
+        public static Singleton? Instance;
+
+        protected internal override void Awake() => Instance = this;
+    }
+
+    [Fact]
+    public void AResetLeavesOldObjectsReadingAsGoneButTemplatesUsable()
+    {
+        Engine.Reset();
+        var template = GameObject.CreateTemplate("kept template");
+        template.AddComponent<Singleton>();
+        SceneManager.Register("A", _ => new GameObject("s", new GameObject("root").Transform).AddComponent<Singleton>());
+        SceneManager.LoadSceneNow("A");
+        var old = Singleton.Instance!;
+        Assert.True(old);
+
+        Engine.Reset();
+        var oldObject = old.GameObject;
+        Assert.False(old);
+        Assert.False(oldObject);
+        Assert.False(oldObject.Transform.Parent!.GameObject);
+        Assert.True(old == null);
+
+        SceneManager.Register("B", _ => { });
+        SceneManager.LoadSceneNow("B");
+        var copy = EngineObject.Instantiate(template);
+        Assert.True(copy);
+        Assert.Same(copy.GetComponent<Singleton>(), Singleton.Instance);
+        Engine.Reset();
+    }
+}
