@@ -39,6 +39,8 @@ public static class Engine
         var w = new World();
         World.Replace(w);
         Time.Reset();
+        // Each world draws the same numbers, whatever ran before it in this process.
+        Rng.Seed(Rng.DefaultSeed);
         _accumulator = 0;
         RunningSlow = false;
         QuitRequested = false;

@@ -5,7 +5,10 @@ namespace Shorefang.Platform;
 /// <summary>The game's one random source; seeded so runs can be repeated.</summary>
 public static class Rng
 {
-    private static Random _random = new(12345);
+    /// <summary>The seed every new world starts from.</summary>
+    public const int DefaultSeed = 12345;
+
+    private static Random _random = new(DefaultSeed);
 
     public static void Seed(int seed) => _random = new Random(seed);
 

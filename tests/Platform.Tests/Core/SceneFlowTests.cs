@@ -183,3 +183,17 @@ public sealed class ResetTests
         Engine.Reset();
     }
 }
+
+public sealed class ResetRandomTests
+{
+    [Fact]
+    public void EveryWorldDrawsTheSameNumbers()
+    {
+        Engine.Reset();
+        var first = new[] { Rng.Value, Rng.Range(0f, 10f), Rng.Range(0, 100) };
+        Rng.Range(0, 5);
+        Engine.Reset();
+        var again = new[] { Rng.Value, Rng.Range(0f, 10f), Rng.Range(0, 100) };
+        Assert.Equal(first, again);
+    }
+}
