@@ -250,10 +250,10 @@ public static class HudBuilder
         var buttons = new UIButton[4];
         var objects = new GameObject[4];
         // An arc around the bite button, from above it to its left.
-        Vector2[] at = { new(-60, -236), new(-176, -206), new(-238, -112), new(-250, -8) };
+        Vector2[] at = { new(-87, -272), new(-179, -247), new(-247, -179), new(-272, -87) };
         for (int i = 0; i < 4; i++)
         {
-            var b = Button("PowerUp" + (i + 1), group.Transform, BottomRight, at[i] + new Vector2(0, -44), new Vector2(88, 88), null, HudTheme.Chip);
+            var b = Button("PowerUp" + (i + 1), group.Transform, BottomRight, at[i], new Vector2(88, 88), null, HudTheme.Chip);
             var bg = b.GetComponent<UIImage>()!;
             bg.CornerRadius = 44;
             // First child: the refill ring.
@@ -280,7 +280,7 @@ public static class HudBuilder
         mission.PowerUpsbtn = objects;
 
         // The power-up countdown reads the text on its own object, drawn over the chip's background.
-        var timer = Chip("Timer", group.Transform, BottomRight, new Vector2(-330, -270), new Vector2(96, 56));
+        var timer = Chip("Timer", group.Transform, BottomRight, new Vector2(-320, -280), new Vector2(96, 56));
         var text = timer.GameObject.AddComponent<UIText>();
         text.FontSize = HudTheme.Number;
         text.Bold = true;
@@ -296,7 +296,7 @@ public static class HudBuilder
     {
         var left = Chip("LeftIndicator", root, BottomLeft, new Vector2(300, -140), new Vector2(300, 60));
         Label("Text", left.Transform, Center, Vector2.Zero, new Vector2(290, 52), "<  Steer with the stick", HudTheme.Body, TextAlign.Center, true);
-        var right = Chip("RightIndicator", root, BottomRight, new Vector2(-230, -40), new Vector2(260, 60));
+        var right = Chip("RightIndicator", root, BottomRight, new Vector2(-380, -40), new Vector2(260, 60));
         Label("Text", right.Transform, Center, Vector2.Zero, new Vector2(250, 52), "Bite here  >", HudTheme.Body, TextAlign.Center, true);
         var text = Chip("Text", root, Top, new Vector2(0, 150), new Vector2(720, 64));
         Label("Text", text.Transform, Center, Vector2.Zero, new Vector2(700, 56), "Eat the people on the beach before the time runs out!", HudTheme.Body, TextAlign.Center, true).Color = HudTheme.Gold;
@@ -373,13 +373,13 @@ public static class HudBuilder
 
     private static void BuildRevive(UiManager ui, Transform root, List<UIButton> offers)
     {
-        var (panel, card) = Modal("RevivePanel", root, new Vector2(560, 440), "REVIVE?", HudTheme.Coral);
-        var ring = Image("Ring", card, Top, new Vector2(0, 100), new Vector2(110, 110), HudTheme.Coral);
-        ring.CornerRadius = 55;
-        ui.reviveText = Label("reviveText", ring.Transform, Center, Vector2.Zero, new Vector2(100, 90), "", 56, TextAlign.Center, true);
-        var pay = Btn("Revive", card, Top, new Vector2(0, 236), new Vector2(380, 70), "REVIVE  100 COINS", HudTheme.Gold, ui, "Revive");
-        if (pay.GetComponentInChildren<UIText>() is { } t) t.Color = Color.FromHex("#2A1A00");
-        offers.Add(Btn("ReviveThroughaAds", card, Top, new Vector2(0, 320), new Vector2(380, 64), "REVIVE  (WATCH AD)", HudTheme.Sky, ui, "ReviveThroughaAds", null, 22));
+        var (panel, card) = Modal("RevivePanel", root, new Vector2(560, 480), "REVIVE?", HudTheme.Coral);
+        var ring = Image("Ring", card, Top, new Vector2(0, 96), new Vector2(100, 100), HudTheme.Coral);
+        ring.CornerRadius = 50;
+        ui.reviveText = Label("reviveText", ring.Transform, Center, Vector2.Zero, new Vector2(90, 84), "", 52, TextAlign.Center, true);
+        Label("Text", card, Top, new Vector2(0, 204), new Vector2(500, 34), "Your creature is down. Bring it back before the ring runs out!", HudTheme.Small + 2, TextAlign.Center).Color = HudTheme.SubText;
+        Btn("Revive", card, Top, new Vector2(0, 252), new Vector2(380, 70), "REVIVE  100 COINS", HudTheme.Gold, ui, "Revive");
+        offers.Add(Btn("ReviveThroughaAds", card, Top, new Vector2(0, 336), new Vector2(380, 64), "REVIVE  (WATCH AD)", HudTheme.Sky, ui, "ReviveThroughaAds", null, 22));
         ui.RevivePanel = panel;
     }
 
@@ -412,7 +412,7 @@ public static class HudBuilder
 
     private static void BuildSuccess(UiManager ui, Transform root, List<UIButton> offers)
     {
-        var (panel, card) = Modal("CompletePannel", root, new Vector2(640, 560), "MISSION COMPLETE", HudTheme.Sea);
+        var (panel, card) = Modal("CompletePannel", root, new Vector2(640, 600), "MISSION COMPLETE", HudTheme.Sea);
         var rewards = Rect("Rewards", card, Top, new Vector2(0, 96), new Vector2(520, 220));
         string[] rows = { "Time bonus", "Health bonus", "Kill bonus", "Total" };
         var values = new UIText[4];
@@ -431,8 +431,8 @@ public static class HudBuilder
         ui.killbonus = values[2];
         ui.totalbonus = values[3];
         ui.Rewards = Hidden(rewards.GameObject);
-        offers.Add(Btn("TwoxCoins", card, Top, new Vector2(0, 330), new Vector2(420, 60), "DOUBLE THE COINS YOU FOUND  (AD)", HudTheme.Gold, ui, "TwoxCoins", null, 20));
-        Btn("Next", card, Bottom, new Vector2(0, -100), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, "NextLevelButton");
+        offers.Add(Btn("TwoxCoins", card, Top, new Vector2(0, 332), new Vector2(420, 60), "DOUBLE THE COINS YOU FOUND  (AD)", HudTheme.Gold, ui, "TwoxCoins", null, 20));
+        Btn("Next", card, Bottom, new Vector2(0, -104), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, "NextLevelButton");
         Btn("Restart", card, BottomLeft, new Vector2(110, -24), new Vector2(200, 62), "REPLAY", HudTheme.Sky, ui, "Restart_Success");
         Btn("Home", card, BottomRight, new Vector2(-110, -24), new Vector2(200, 62), "MENU", HudTheme.Slate, ui, "Home_Success");
         ui.CompletePannel = panel;
