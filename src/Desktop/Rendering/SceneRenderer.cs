@@ -134,14 +134,14 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
             Raylib.BeginScissorMode(px, py, pw, ph);
         }
 
-        var sky = RenderSettings.Skybox;
+        var skybox = RenderSettings.Skybox;
         switch (cam.ClearFlags)
         {
             case CameraClear.SolidColor:
                 ClearArea(ToRaylib(cam.BackgroundColor), full || clearAll);
                 break;
             case CameraClear.Skybox:
-                if (sky == null) ClearArea(ToRaylib(cam.BackgroundColor), full || clearAll);
+                if (skybox == null) ClearArea(ToRaylib(cam.BackgroundColor), full || clearAll);
                 else if (full) Rlgl.ClearScreenBuffers();
                 else ClearArea(ToRaylib(cam.BackgroundColor), false);
                 break;
@@ -153,6 +153,23 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
 
         var view = cam.WorldToCamera;
         var proj = Projection(cam, aspect);
+        float tanY = cam.Orthographic ? 0 : MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var frustum = new Frustum(view, tanY, tanY * aspect, cam.NearClip, cam.FarClip, cam.Orthographic, cam.OrthographicSize, aspect);
+        var sky = cam.ClearFlags == CameraClear.Skybox ? RenderSettings.Skybox : null;
+        DrawView(view, proj, frustum, cam.Transform.Position, cam.CullingMask, sky, cam, RenderSettings.Fog);
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        if (!full)
+        {
+            Raylib.EndScissorMode();
+            Rlgl.Viewport(0, 0, width, height);
+        }
+        ClearRefs();
+    }
+
+    // One view of the scene with the given matrices: sky, opaque surfaces in order, then blended ones far to near.
+    private void DrawView(Matrix4x4 view, Matrix4x4 proj, in Frustum frustum, Vector3 camPos, int mask, PMaterial? sky, PCamera? skyCamera, bool fog)
+    {
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -164,14 +181,13 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         var sun = RenderSettings.Sun;
         Vector3 sunDir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f));
         PColor sunColor = sun != null ? sun.Color * sun.Intensity : new PColor(0.9f, 0.88f, 0.8f);
-        var camPos = cam.Transform.Position;
 
-        if (cam.ClearFlags == CameraClear.Skybox && sky != null) DrawSky(sky, camPos, cam, sunDir, sunColor);
+        if (sky != null && skyCamera != null) DrawSky(sky, camPos, skyCamera, sunDir, sunColor);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        SetFrameUniforms(camPos, sunDir, sunColor);
-        Collect(cam, view, aspect, camPos);
+        SetFrameUniforms(camPos, sunDir, sunColor, fog);
+        Collect(frustum, mask, camPos);
 
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
@@ -188,15 +204,40 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         for (int i = 0; i < blended.Length; i++) DrawItemNow(ref blended[i]);
         Rlgl.EnableDepthMask();
         LastDrawCount += _opaqueCount + _blendedCount;
-
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
-        if (!full)
-        {
-            Raylib.EndScissorMode();
-            Rlgl.Viewport(0, 0, width, height);
-        }
         ClearRefs();
+    }
+
+    /// <summary>
+    /// The map picture: the world seen straight down into <paramref name="target"/>, centred on a ground point
+    /// (world X, Z), <paramref name="extent"/> metres from centre to edge, turned clockwise by <paramref name="rotationDegrees"/>.
+    /// </summary>
+    public void DrawTopDown(RenderTexture2D target, Vector2 centre, float extent, float rotationDegrees, Raylib_cs.Color ground)
+    {
+        float a = rotationDegrees * MathF.PI / 180f;
+        // Map-up is world +Z turned clockwise (towards +X) by the rotation; right is a quarter turn further.
+        var up = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+        var right = new Vector3(MathF.Cos(a), 0, -MathF.Sin(a));
+        var fwd = new Vector3(0, -1, 0);
+        const float Height = 400f;
+        var eye = new Vector3(centre.X, Height, centre.Y);
+        var view = new Matrix4x4(
+            right.X, up.X, fwd.X, 0,
+            right.Y, up.Y, fwd.Y, 0,
+            right.Z, up.Z, fwd.Z, 0,
+            -Vector3.Dot(eye, right), -Vector3.Dot(eye, up), -Vector3.Dot(eye, fwd), 1);
+        float n = 1f, f = Height + 200f, e = MathF.Max(1f, extent);
+        var proj = new Matrix4x4 { M11 = 1f / e, M22 = 1f / e, M33 = 2f / (f - n), M43 = -(f + n) / (f - n), M44 = 1 };
+        var frustum = new Frustum(view, 0, 0, n, f, true, e, 1f);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(ground);
+        int lastDraws = LastDrawCount, lastVerts = LastVertexCount;
+        DrawView(view, proj, frustum, eye, -1, null, null, fog: false);
+        // The map is not part of the frame's count of what the player's view shows.
+        LastDrawCount = lastDraws;
+        LastVertexCount = lastVerts;
+        Raylib.EndTextureMode();
     }
 
     private static void ClearArea(Raylib_cs.Color c, bool whole)
@@ -263,14 +304,14 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         Rlgl.EnableDepthTest();
     }
 
-    private void SetFrameUniforms(Vector3 camPos, Vector3 sunDir, PColor sunColor)
+    private void SetFrameUniforms(Vector3 camPos, Vector3 sunDir, PColor sunColor, bool fogOn)
     {
         SetVec3(_surface, _locViewPos, camPos);
         SetVec3(_surface, _locSunDir, sunDir);
         SetVec3(_surface, _locSunColor, sunColor);
         SetVec3(_surface, _locAmbient, RenderSettings.AmbientLight * RenderSettings.AmbientIntensity);
         SetVec3(_surface, _locFogColor, RenderSettings.FogColor);
-        float mode = !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch
+        float mode = !fogOn ? 0 : RenderSettings.FogMode switch
         {
             FogMode.Linear => 1,
             FogMode.Exponential => 2,
@@ -280,12 +321,9 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         Raylib.SetShaderValue(_surface, _locFog, &fog, ShaderUniformDataType.Vec4);
     }
 
-    private void Collect(PCamera cam, Matrix4x4 view, float aspect, Vector3 camPos)
+    private void Collect(in Frustum frustum, int mask, Vector3 camPos)
     {
         _opaqueCount = _blendedCount = 0;
-        int mask = cam.CullingMask;
-        float tanY = cam.Orthographic ? 0 : MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
-        var frustum = new Frustum(view, tanY, tanY * aspect, cam.NearClip, cam.FarClip, cam.Orthographic, cam.OrthographicSize, aspect);
         var list = RenderRegistry.Renderers;
         for (int i = 0; i < list.Count; i++)
         {

@@ -14,7 +14,21 @@ namespace Shorefang.Desktop.Ui;
 /// <summary>Draws the screen-space canvases of the UI model over the 3D view: images, panels, fills, texts and the minimap.</summary>
 internal sealed unsafe class CanvasRenderer : IFrameLayer
 {
+    private sealed class MapPicture
+    {
+        public RenderTexture2D Target;
+        public int Width, Height, Age;
+    }
+
+    // The map picture is redrawn every few frames: the world under it barely changes between two.
+    private const int MapRefreshFrames = 3;
+
+    private readonly SceneRenderer? _scene;
+    private readonly ConditionalWeakTable<Minimap, MapPicture> _maps = new();
+    private readonly List<MapPicture> _mapList = new();
     private readonly FontLibrary _fonts = new();
+
+    public CanvasRenderer(SceneRenderer? scene = null) => _scene = scene;
     private readonly ConditionalWeakTable<UIText, TextLayout> _layouts = new();
     private readonly List<GpuTexture> _textures = new();
 
@@ -46,7 +60,7 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
                     DrawImage(img, color);
                     if (ReferenceEquals(img, focusTarget)) DrawFocus(img);
                     var map = img.GetComponent<Minimap>();
-                    if (map != null && map.IsActiveAndEnabled) DrawMinimap(map, img.DrawRect, color.A);
+                    if (map != null && map.IsActiveAndEnabled) DrawMinimap(map, Inset(img.DrawRect, MathF.Max(2f, img.OutlineWidth * img.DrawScale.Y + 1f)), color.A);
                     break;
                 case UIText text:
                     DrawText(text, color, text.DrawRect, text.DrawScale.Y);
@@ -228,8 +242,39 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         }
     }
 
-    private static void DrawMinimap(Minimap map, RectF rect, float alpha)
+    private static RectF Inset(RectF r, float by) => new(r.X + by, r.Y + by, MathF.Max(0, r.Width - 2 * by), MathF.Max(0, r.Height - 2 * by));
+
+    private void DrawMapPicture(Minimap map, RectF rect, float alpha)
     {
+        if (_scene == null || map.ViewExtent <= 0) return;
+        int w = (int)rect.Width, h = (int)rect.Height;
+        if (w < 8 || h < 8) return;
+        var pic = _maps.GetValue(map, static _ => new MapPicture());
+        if (pic.Target.Id == 0 || pic.Width != w || pic.Height != h)
+        {
+            if (pic.Target.Id != 0) Raylib.UnloadRenderTexture(pic.Target);
+            else _mapList.Add(pic);
+            pic.Target = Raylib.LoadRenderTexture(w, h);
+            pic.Width = w;
+            pic.Height = h;
+            pic.Age = MapRefreshFrames;
+        }
+        if (++pic.Age >= MapRefreshFrames)
+        {
+            pic.Age = 0;
+            var sea = new Raylib_cs.Color((byte)24, (byte)92, (byte)118, (byte)255);
+            // Stretched like the icons: the view spans the extent both across and down.
+            _scene.DrawTopDown(pic.Target, map.ViewCenter, map.ViewExtent, map.MapRotation, sea);
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthTest();
+        }
+        var tint = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(Math.Clamp(alpha, 0, 1) * 235));
+        Raylib.DrawTexturePro(pic.Target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(rect.X, rect.Y, w, h), Vector2.Zero, 0, tint);
+    }
+
+    private void DrawMinimap(Minimap map, RectF rect, float alpha)
+    {
+        DrawMapPicture(map, rect, alpha);
         float side = MathF.Min(rect.Width, rect.Height);
         var blips = map.Blips;
         Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
@@ -291,6 +336,9 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
     {
         foreach (var t in _textures) t.Release();
         _textures.Clear();
+        foreach (var m in _mapList)
+            if (m.Target.Id != 0) Raylib.UnloadRenderTexture(m.Target);
+        _mapList.Clear();
         _fonts.Dispose();
     }
 }

@@ -50,8 +50,9 @@ internal sealed class WindowHost
     /// <summary>The scene drawing, the UI drawing and the audio device, in drawing order.</summary>
     public void AddStandardLayers()
     {
-        Add(new Rendering.SceneRenderer());
-        Add(new Ui.CanvasRenderer());
+        var scene = new Rendering.SceneRenderer();
+        Add(scene);
+        Add(new Ui.CanvasRenderer(scene));
         Add(new Audio.AudioDevice());
     }
 
