@@ -12,6 +12,10 @@ public class Trigger_QM24 : Component
     public float WaterOffset;
     public float BeachOffset;
 
+    // Water volumes the body is inside now: overlapping volumes (the sea and its shallows) each report their own
+    // exit, and only leaving the last one takes the body out of the water.
+    private int _waters;
+
     private Human_Controller1? Actions => GetComponentInParent<Human_Controller1>() ?? (Human_Controller1.instance ? Human_Controller1.instance : null);
 
     protected override void OnTriggerEnter(Collider other)
@@ -20,6 +24,7 @@ public class Trigger_QM24 : Component
         var actions = Actions;
         if (other.CompareTag("Water"))
         {
+            _waters++;
             if (actions is not null) actions.inWater = true;
             SetCapsuleHeight(actions, WaterOffset);
             if (actions is not null) actions.SFX = true;
@@ -59,6 +64,8 @@ public class Trigger_QM24 : Component
         }
         else if (other.CompareTag("Water"))
         {
+            if (_waters > 0) _waters--;
+            if (_waters > 0) return;
             var actions = Actions;
             SetCapsuleHeight(actions, BeachOffset);
             if (actions is null) return;

@@ -20,6 +20,9 @@ public class ThirdPersonCharacterLocomotion : Component
     public bool footsSoundActive;
     public AudioClip?[] m_FootstepSounds = Array.Empty<AudioClip?>();
 
+    /// <summary>How far below the top of the water the creature's origin floats where the water is deeper than that; 0 lets it sink to the bottom.</summary>
+    public float m_SwimDepth = 1f;
+
     public bool m_IsGrounded;
     public bool m_IsInWater;
     public float m_TurnAmount;
@@ -34,6 +37,8 @@ public class ThirdPersonCharacterLocomotion : Component
 
     private Vector3 _lastStepPosition;
     private bool _hasLastStep;
+    private float _waterTop;
+    private readonly Collider[] _waterHits = new Collider[8];
 
     private const float GroundProbeRadius = 3f;
     private const float WaterProbeRadius = 1.5f;
@@ -64,7 +69,19 @@ public class ThirdPersonCharacterLocomotion : Component
         m_TurnAmount = MathF.Atan2(local.X, local.Z);
         m_ForwardAmount = local.Z;
         ApplyTurn();
+        Float();
         UpdateAnimator(local);
+    }
+
+    // Deep water holds the creature up near its surface, rising gently, so it swims instead of walking the sea floor.
+    private void Float()
+    {
+        if (!m_IsInWater || m_SwimDepth <= 0f || m_Rigidbody is null || m_Rigidbody.IsKinematic) return;
+        float depth = _waterTop - m_SwimDepth - Transform.Position.Y;
+        if (depth <= 0f) return;
+        var velocity = m_Rigidbody.Velocity;
+        float rise = MathF.Min(depth * 4f, 3f);
+        if (velocity.Y < rise) m_Rigidbody.Velocity = velocity with { Y = rise };
     }
 
     private void ApplyTurn()
@@ -93,10 +110,13 @@ public class ThirdPersonCharacterLocomotion : Component
         }
 
         // Checked second so that water wins where both overlap.
-        if (Physics.CheckCapsule(top, bottom, WaterProbeRadius, WaterLayer))
+        int waters = Physics.OverlapCapsule(top, bottom, WaterProbeRadius, _waterHits, WaterLayer);
+        if (waters > 0)
         {
             m_IsGrounded = false;
             m_IsInWater = true;
+            _waterTop = float.NegativeInfinity;
+            for (int i = 0; i < waters; i++) _waterTop = MathF.Max(_waterTop, _waterHits[i].WorldBounds.Max.Y);
         }
         else
         {

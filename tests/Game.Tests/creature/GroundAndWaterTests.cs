@@ -92,4 +92,79 @@ public sealed class GroundAndWaterTests : IDisposable
         Assert.DoesNotContain(only, sounds);
         Assert.True(parts.Locomotion.m_StepCycle > 0.5f);
     }
+
+    [Fact]
+    public void WalkingUpASlopeKeepsTheCreatureOnTopOfTheGround()
+    {
+        CreatureParts parts = null!;
+        CreatureWorld.Load(() =>
+        {
+            CreatureWorld.Ground(size: 60f);
+            // A ramp rising 1 in 5 toward +z, starting at z = 2.
+            var ramp = new GameObject("Ramp") { Layer = CreatureWorld.GroundLayer };
+            float angle = MathF.Atan(0.2f) * Mathx.Rad2Deg;
+            ramp.Transform.Rotation = Mathx.Euler(-angle, 0f, 0f);
+            ramp.Transform.Position = new Vector3(0f, 2f - 0.5f, 12f);
+            ramp.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(10f, 1f, 20f);
+            parts = CreatureWorld.Creature();
+        });
+        Engine.RunFor(0.5f);
+
+        Joysticks.Hold(Joysticks.MovementName, 0f, 1f);
+        float lowest = float.MaxValue;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            Engine.Step();
+            var p = parts.Root.Transform.Position;
+            if (p.Z > 6f && p.Z < 18f) lowest = MathF.Min(lowest, p.Y - 0.2f * (p.Z - 2f));
+        }
+
+        Assert.True(parts.Root.Transform.Position.Z > 12f);
+        // Never sunk more than a few centimetres into the ramp.
+        Assert.True(lowest > -0.1f, $"sank {lowest}");
+    }
+
+    [Fact]
+    public void DeepWaterHoldsTheCreatureUpNearItsSurface()
+    {
+        CreatureParts parts = null!;
+        CreatureWorld.Load(() =>
+        {
+            CreatureWorld.Ground(top: -8f);
+            CreatureWorld.Water(new Vector3(0f, -4f, 0f), new Vector3(30f, 8.4f, 30f));
+            parts = CreatureWorld.Creature(at: new Vector3(0f, -0.2f, 0f));
+        });
+
+        Engine.RunFor(3f);
+
+        // The water's top is at 0.2; the creature floats 1 m below it instead of sinking to the floor at −8.
+        Assert.InRange(parts.Root.Transform.Position.Y, -0.9f, -0.7f);
+        Assert.True(parts.Locomotion.m_IsInWater);
+    }
+
+    [Fact]
+    public void LeavingOneOfTwoOverlappingWaterVolumesKeepsTheBodyInWater()
+    {
+        CreatureParts parts = null!;
+        CreatureWorld.Load(() =>
+        {
+            CreatureWorld.Ground(top: -3f);
+            CreatureWorld.Water(new Vector3(0f, -1f, 0f), new Vector3(10f, 2f, 10f));
+            CreatureWorld.Water(new Vector3(0f, -1f, 8f), new Vector3(10f, 2f, 10f));
+            parts = CreatureWorld.Creature(at: new Vector3(0f, 0f, 4f));
+            parts.Body.IsKinematic = true;
+        });
+        Engine.Step(3);
+        Assert.True(parts.Actions.inWater);
+
+        parts.Root.Transform.Position = new Vector3(0f, 0f, 11f);
+        Engine.Step(3);
+        Assert.True(parts.Actions.inWater);
+        Assert.Equal(new CreatureSettings().WaterOffset, parts.Capsule.Center.Y);
+
+        parts.Root.Transform.Position = new Vector3(0f, 0f, 30f);
+        Engine.Step(3);
+        Assert.False(parts.Actions.inWater);
+        Assert.Equal(new CreatureSettings().BeachOffset, parts.Capsule.Center.Y);
+    }
 }
