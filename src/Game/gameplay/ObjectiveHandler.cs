@@ -142,6 +142,9 @@ public sealed partial class ObjectiveHandler : Component
             }
         }
         if (Player) Player.SetActive(true);
+        // The briefing shown again after an objective was completed closes without starting the mission over,
+        // which would put the player back on objective 0 with the copies of its targets made a second time.
+        if (Started) return;
         Play();
     }
 

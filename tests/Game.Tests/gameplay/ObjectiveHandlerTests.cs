@@ -84,6 +84,21 @@ public sealed class ObjectiveHandlerTests : IDisposable
         Assert.Contains("proggg2", Log.History);
     }
 
+    [Fact]
+    public void ClosingTheRetypedBriefingKeepsTheObjectiveReached()
+    {
+        Prefs.SetInt("Level", 1);
+        _f.Load().StartMission();
+        _f.Mission.Progressed();
+        Engine.Step();
+        MissionFixture.Press("CloseAllTutorials");
+        Engine.Step();
+        Assert.False(_f.Hud.TutorialText.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal(1, _f.Mission.Progress);
+        Assert.Equal(2, _f.Mission.Enemies);
+        Assert.True(_f.Hud.Timerbar.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(4, true)]
     [InlineData(3, false)]
