@@ -81,8 +81,9 @@ internal static class CreatureLink
 
     public static void ShowOnMinimap(GameObject creature)
     {
-        var map = GameObject.FindObjectOfType<Shorefang.Platform.Minimap.Minimap>(true);
-        if (map is not null) map.Player = creature.Transform;
+        var maps = new List<Shorefang.Platform.Minimap.Minimap>();
+        GameObject.FindObjectsOfType(maps, true);
+        foreach (var map in maps) map.Player = creature.Transform;
     }
 
     /// <summary>Gets a copied target ready: its path, randomised animation speeds and the flag that reports its death.</summary>

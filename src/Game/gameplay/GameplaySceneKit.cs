@@ -50,6 +50,9 @@ public sealed class MissionSetup
     public float ReviveSeconds = 8f;
 
     public Action<bool>? MinimapShown;
+
+    /// <summary>Adjusts the minimap drawn in the HUD's corner (world bounds, view size, tracked tags).</summary>
+    public Action<Shorefang.Platform.Minimap.Minimap>? ConfigureMinimap;
 }
 
 /// <summary>The one entry point a gameplay scene builder calls: the mission controller and its HUD, wired together.</summary>
@@ -86,6 +89,7 @@ public static class GameplaySceneKit
             Music = setup.Music,
             ReviveSeconds = setup.ReviveSeconds,
             MinimapShown = setup.MinimapShown,
+            ConfigureMinimap = setup.ConfigureMinimap,
         });
         return (mission, hud);
     }

@@ -27,6 +27,9 @@ public sealed class HudOptions
 
     /// <summary>Called when the minimap corner is shown or hidden, so the scene can switch its map camera.</summary>
     public Action<bool>? MinimapShown;
+
+    /// <summary>Adjusts the minimap the HUD draws in its corner (world bounds, view size, tracked tags).</summary>
+    public Action<Shorefang.Platform.Minimap.Minimap>? ConfigureMinimap;
 }
 
 /// <summary>Builds the gameplay HUD canvas with every panel and wires it to a <see cref="UiManager"/> and the mission.</summary>
@@ -220,12 +223,22 @@ public static class HudBuilder
         frame.OutlineColor = HudTheme.Text;
         frame.RaycastTarget = false;
         // The map data lives on the corner itself, so the shell draws it inside this frame.
+        // A minimap the scene made already lends its world bounds to the one the HUD draws.
+        var given = GameObject.FindObjectOfType<Shorefang.Platform.Minimap.Minimap>(true);
         var map = frame.GameObject.AddComponent<Shorefang.Platform.Minimap.Minimap>();
+        if (given is not null)
+        {
+            map.WorldMin = given.WorldMin;
+            map.WorldMax = given.WorldMax;
+            map.ViewSize = given.ViewSize;
+            map.RotateWithPlayer = given.RotateWithPlayer;
+        }
         map.TrackTag("Human", new Vector4(0.95f, 0.35f, 0.3f, 1f), 0.8f);
         map.TrackTag("AnimalAI", new Vector4(0.85f, 0.2f, 0.9f, 1f), 1.2f);
         map.TrackTag("coin", new Vector4(0.95f, 0.75f, 0.2f, 1f), 0.6f);
         map.TrackTag("Finish", new Vector4(0.3f, 0.95f, 0.5f, 1f), 1.4f, Shorefang.Platform.Minimap.MinimapShape.Star, true);
         Label("North", frame.Transform, Top, new Vector2(0, 4), new Vector2(40, 22), "N", HudTheme.Small, TextAlign.Center, true);
+        options.ConfigureMinimap?.Invoke(map);
         if (options.MinimapShown is not null) frame.GameObject.AddComponent<MinimapCorner>().Shown = options.MinimapShown;
         ui.Map = Hidden(frame.GameObject);
     }
