@@ -11,6 +11,7 @@ public sealed class ScenarioContext
     private readonly HashSet<string> _lineSet = new(StringComparer.Ordinal);
     private readonly HashSet<Key> _heldKeys = new();
     private readonly HashSet<Key> _appliedKeys = new();
+    private readonly List<Key> _released = new();
     private Vector2? _joystick;
     private bool _joystickApplied;
 
@@ -73,12 +74,14 @@ public sealed class ScenarioContext
             if (!Input.GetKey(k)) Input.SetKey(k, true);
             _appliedKeys.Add(k);
         }
-        _appliedKeys.RemoveWhere(k =>
+        _released.Clear();
+        foreach (var k in _appliedKeys)
+            if (!_heldKeys.Contains(k)) _released.Add(k);
+        foreach (var k in _released)
         {
-            if (_heldKeys.Contains(k)) return false;
             Input.SetKey(k, false);
-            return true;
-        });
+            _appliedKeys.Remove(k);
+        }
         if (_joystick is { } axes)
         {
             if (ScenarioServices.HoldJoystick is not { } hold) return "this build has no on-screen joysticks";
