@@ -565,8 +565,8 @@ public sealed partial class UiManager : Component
         CreatureLink.Bite(Creature);
     }
 
-    // The ad service's own loading overlay arrives with the ad network; until then there is none to switch.
-    partial void SetAdLoadingPanel(bool on);
+    // The ad service's own loading overlay, which lives with the service across scenes; skipped without one.
+    private void SetAdLoadingPanel(bool on) => Shorefang.Game.Screens.AdService.SetLoadingPanel(mediationHandler, on);
 
     // Code 3 belongs to the level selection, which unlocks the next level when it is the loaded screen.
     partial void UnlockNextLevel();
