@@ -34,6 +34,9 @@ public sealed class CreatureSettings
     public float BeachOffset = 0.45f;
     public float WaterOffset = 0.85f;
 
+    /// <summary>How far below the top of a water volume the creature floats where the water is deeper (0 sinks it to the bottom).</summary>
+    public float SwimDepth = 1f;
+
     /// <summary>Layers of walkable ground and of water volumes, as named physics layers.</summary>
     public string GroundLayer = "Ground";
     public string WaterLayer = "Water";
@@ -137,6 +140,7 @@ public static class CreatureAssembly
         locomotion.m_FootstepSounds = (AudioClip?[])s.Footsteps.Clone();
         locomotion.m_MovingTurnSpeed = s.MovingTurnSpeed;
         locomotion.m_StationaryTurnSpeed = s.StationaryTurnSpeed;
+        locomotion.m_SwimDepth = s.SwimDepth;
 
         var mover = root.AddComponent<RootMotionScript>();
 
