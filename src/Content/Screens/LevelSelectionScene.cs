@@ -59,6 +59,7 @@ public static class LevelSelectionScene
         var (loadingBack, _, _) = LoadingOverlay("LoadingImage", root, "Back to the shores.", withBar: false);
         levels.LoadingImage = loadingBack;
 
+        FocusWhileShown(message, ok);
         var keys = canvas.GameObject.AddComponent<BackKey>();
         keys.Dialog(message, ok);
         keys.Back = back;

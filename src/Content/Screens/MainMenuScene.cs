@@ -61,6 +61,8 @@ public static class MainMenuScene
         var (loading, _, _) = LoadingOverlay("LoadingImage", root, "Choose your hunter next.", withBar: false);
         menu.LoadingImage = loading;
 
+        FocusWhileShown(settingsPanel, closeSettings);
+        FocusWhileShown(exitPanel, no);
         var back = canvas.GameObject.AddComponent<BackKey>();
         back.Dialog(settingsPanel, closeSettings).Dialog(exitPanel, no);
         back.Back = exit;

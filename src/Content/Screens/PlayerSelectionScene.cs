@@ -81,7 +81,7 @@ public static class PlayerSelectionScene
         var skins = Btn("Skins", c, BottomLeft, new Vector2(28, -36), new Vector2(200, 64), "SKINS", HudTheme.Sky, select, nameof(PlayerSelection.ColorButton), null, 28);
 
         // Skin panels, one per creature, with the shared skin buy button.
-        var skinBuy = Btn("TextureBuybtn", root, BottomLeft, new Vector2(720, -150), new Vector2(230, 76), "", HudTheme.Gold, select, nameof(PlayerSelection.buyTexture));
+        var skinBuy = Btn("TextureBuybtn", root, BottomLeft, new Vector2(248, -36), new Vector2(230, 64), "", HudTheme.Gold, select, nameof(PlayerSelection.buyTexture));
         Label("Buy", skinBuy.Transform, Left, new Vector2(18, 0), new Vector2(90, 50), "BUY", 28, TextAlign.Left, true);
         Coin(skinBuy.Transform, Left, new Vector2(92, 0), 36);
         select.textureText = Label("textureText", skinBuy.Transform, Left, new Vector2(136, 0), new Vector2(90, 50), "0", 28, TextAlign.Left, true);
@@ -99,6 +99,7 @@ public static class PlayerSelectionScene
         var (loading, _, _) = LoadingOverlay("LoadingImage", root, "Your hunter is getting ready.", withBar: false);
         select.LoadingImage = loading;
 
+        FocusWhileShown(tooFew, ok);
         var keys = canvas.GameObject.AddComponent<BackKey>();
         keys.Dialog(tooFew, ok);
         for (int i = 0; i < n; i++) keys.Dialog(select.TexturePanel[i], skinCloses[i]);
@@ -121,7 +122,7 @@ public static class PlayerSelectionScene
         cam.BackgroundColor = DeepSea;
         cam.FieldOfView = 38;
         camGo.Transform.Position = new Vector3(1.5f, 3.2f, -9.8f);
-        camGo.Transform.LookAt(new Vector3(1.5f, 0.4f, 0));
+        camGo.Transform.LookAt(new Vector3(1.5f, -0.2f, 0));
 
         var key = new GameObject("Key Light");
         key.Transform.Rotation = Mathx.Euler(40f, 25f, 0f);
@@ -174,27 +175,29 @@ public static class PlayerSelectionScene
     {
         var textures = CreatureCatalog.SkinTextures(creature);
         int count = textures.Length;
-        float w = 40 + count * 150;
-        var card = Card("Skins " + info.Name, root, BottomLeft, new Vector2(24, -120), new Vector2(w, 230), null, HudTheme.Sky);
+        float w = 36 + count * 126;
+        var card = Card("Skins " + info.Name, root, BottomLeft, new Vector2(24, -112), new Vector2(w, 196), null, HudTheme.Sky);
         Label("Title", card, TopLeft, new Vector2(22, 10), new Vector2(w - 100, 40), "SKINS", HudTheme.Body, TextAlign.Left, true);
         var panel = card.GameObject;
         var close = Btn("Close", card, TopRight, new Vector2(-10, 10), new Vector2(44, 40), "X", HudTheme.Slate, select, nameof(PlayerSelection.EnableMenu), panel, 22);
         for (int s = 0; s < count; s++)
         {
-            var sw = Image("Swatch " + info.Skins[s].Name, card, TopLeft, new Vector2(20 + s * 150, 56), new Vector2(136, 120), Color.White);
+            var sw = Image("Swatch " + info.Skins[s].Name, card, TopLeft, new Vector2(18 + s * 126, 54), new Vector2(114, 96), Color.White);
             sw.Texture = textures[s];
             sw.CornerRadius = 14;
             sw.OutlineWidth = 2;
             var b = sw.GameObject.AddComponent<UIButton>();
             b.TargetGraphic = sw;
             b.Bind(select, nameof(PlayerSelection.ChangeTex), s);
-            Label("Name", sw.Transform, Bottom, new Vector2(0, 46), new Vector2(136, 30), info.Skins[s].Name, HudTheme.Small, TextAlign.Center, true);
-            var tag = Rect("Price Tag", sw.Transform, Top, new Vector2(0, 8), new Vector2(120, 30));
-            var tagBg = Image("Back", tag.Transform, Center, Vector2.Zero, new Vector2(120, 30), HudTheme.Chip);
-            tagBg.CornerRadius = 15;
-            tagBg.RaycastTarget = false;
-            LockIcon("Lock", tag.Transform, Left, new Vector2(8, 0), 20, HudTheme.Gold);
-            var status = Label("Status", sw.Transform, Bottom, new Vector2(0, 6), new Vector2(136, 26), "", HudTheme.Small, TextAlign.Center, true, HudTheme.Gold);
+            Label("Name", sw.Transform, Bottom, new Vector2(0, 40), new Vector2(120, 30), info.Skins[s].Name, HudTheme.Small, TextAlign.Center, true);
+            var tag = Image("Price Tag", sw.Transform, TopLeft, new Vector2(6, 6), new Vector2(32, 32), HudTheme.Chip);
+            tag.CornerRadius = 16;
+            tag.RaycastTarget = false;
+            LockIcon("Lock", tag.Transform, Center, new Vector2(0, -1), 20, HudTheme.Gold);
+            var strip = Image("Status Strip", sw.Transform, Bottom, Vector2.Zero, new Vector2(114, 28), new Color(0.02f, 0.06f, 0.1f, 0.75f));
+            strip.CornerRadius = 10;
+            strip.RaycastTarget = false;
+            var status = Label("Status", strip.Transform, Center, Vector2.Zero, new Vector2(114, 26), "", HudTheme.Small, TextAlign.Center, true, HudTheme.Gold);
             var swatch = sw.GameObject.AddComponent<SkinSwatch>();
             swatch.Creature = creature;
             swatch.Skin = s;
@@ -203,6 +206,7 @@ public static class PlayerSelectionScene
             swatch.Frame = sw;
             swatch.PriceTag = tag.GameObject;
         }
+        if (card.GetChild(2).GetComponent<UIButton>() is { } firstSwatch) FocusWhileShown(panel, firstSwatch);
         panel.SetActive(false);
         return (panel, close);
     }

@@ -18,6 +18,9 @@ internal static class ScreenKit
     public static readonly Color Shore = Color.FromHex("#1B7F86");
     public static readonly Color CoinEdge = Color.FromHex("#B07A12");
 
+    /// <summary>The HUD's panel colour made opaque, so dialogs never show the screen through them.</summary>
+    public static readonly Color CardColor = new(HudTheme.Panel.R, HudTheme.Panel.G, HudTheme.Panel.B, 1f);
+
     private static Texture2D? _backdrop;
 
     /// <summary>A camera that clears to the deep-sea colour, for screens without a world behind them.</summary>
@@ -126,7 +129,7 @@ internal static class ScreenKit
 
     public static Transform Card(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string? title, Color accent)
     {
-        var card = Image(name, parent, anchor, pos, size, HudTheme.Panel);
+        var card = Image(name, parent, anchor, pos, size, CardColor);
         card.CornerRadius = 22;
         card.OutlineWidth = 3;
         card.OutlineColor = accent;
@@ -221,6 +224,9 @@ internal static class ScreenKit
         click.Clip = SoundBank.Get(SoundBank.ButtonTap);
         return (music, sounds);
     }
+
+    /// <summary>Puts the focus on <paramref name="target"/> while <paramref name="dialog"/> shows.</summary>
+    public static void FocusWhileShown(GameObject dialog, UISelectable target) => dialog.AddComponent<DialogFocus>().Target = target;
 
     /// <summary>Gives the keyboard and gamepad focus to a button when the screen starts.</summary>
     public static void Focus(UISelectable target)
