@@ -38,6 +38,7 @@ internal sealed class WindowHost
             return false;
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        WindowIcon.Apply();
         // Escape belongs to the game (pause menus); closing is the window's close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         _windowedW = _options.Width;
