@@ -39,6 +39,7 @@ public static class CreatureRoster
                 Footsteps = SoundBank.Footsteps(),
                 SwimEffect = swim,
             });
+            root.AddComponent<GroundKeeper>();
             _ = parts;
             skins[i] = new PlayerTextures { Rend = body, matIndx = 0, list = textures };
             root.SetActive(false);

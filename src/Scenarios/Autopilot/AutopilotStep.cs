@@ -11,9 +11,10 @@ namespace Shorefang.Scenarios.Autopilot;
 /// <summary>
 /// {"autopilot": {"timeout": s}}: plays the current level as a player would, only through the "Movement"
 /// joystick and the HUD's buttons, until the success panel shows (pass), the fail, revive or time-up panel
-/// shows, or the timeout in real seconds passes (fail, saying which).
+/// shows, or the timeout in real seconds passes (fail, saying which). With "until": ASSERTION it also passes as
+/// soon as that assertion holds (for example after the first kill).
 /// </summary>
-internal sealed class AutopilotStep(double timeout) : ScenarioStep
+internal sealed class AutopilotStep(double timeout, ScenarioAssertion? until) : ScenarioStep
 {
     private readonly Pilot _pilot = new();
     private double _end;
@@ -26,14 +27,19 @@ internal sealed class AutopilotStep(double timeout) : ScenarioStep
     private static ScenarioStep Parse(StepSource s)
     {
         double timeout = 300;
+        ScenarioAssertion? until = null;
         var v = s.Value;
         if (v.ValueKind != System.Text.Json.JsonValueKind.Object) throw s.ValueError($"expected {{\"timeout\": seconds}}, found {StepSource.Describe(v)}");
         foreach (var p in v.EnumerateObject())
         {
-            if (p.Name != "timeout") throw new ScenarioFormatException(s.ValuePath + "." + p.Name, "unknown setting; the autopilot takes only \"timeout\"");
-            timeout = StepSource.NonNegative(p.Value, s.ValuePath + ".timeout");
+            switch (p.Name)
+            {
+                case "timeout": timeout = StepSource.NonNegative(p.Value, s.ValuePath + ".timeout"); break;
+                case "until": until = ScenarioSteps.ParseAssertion(p.Value, s.ValuePath + ".until"); break;
+                default: throw new ScenarioFormatException(s.ValuePath + "." + p.Name, "unknown setting; the autopilot takes \"timeout\" and \"until\"");
+            }
         }
-        return new AutopilotStep(timeout);
+        return new AutopilotStep(timeout, until);
     }
 
     public override void Begin(ScenarioContext ctx) => _end = Time.RealTime + timeout;
@@ -50,6 +56,7 @@ internal sealed class AutopilotStep(double timeout) : ScenarioStep
             _nextReport = Time.RealTime + 5;
             Log.Line("Autopilot: " + _pilot.Situation() + _pilot.Where());
         }
+        if (until is not null && until.Check(ctx) is null) return StepResult.Pass("reached");
         var verdict = _pilot.Look(ctx);
         if (verdict is not null) return verdict.Value;
         if (Time.RealTime >= _end) return StepResult.Fail($"the level was not won within {timeout:0.#} s ({_pilot.Situation()})");
