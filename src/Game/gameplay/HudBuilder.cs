@@ -425,7 +425,7 @@ public static class HudBuilder
 
     private static void BuildSuccess(UiManager ui, Transform root, List<UIButton> offers)
     {
-        var (panel, card) = Modal("CompletePannel", root, new Vector2(640, 600), "MISSION COMPLETE", HudTheme.Sea);
+        var (panel, card) = Modal("CompletePannel", root, new Vector2(640, 680), "MISSION COMPLETE", HudTheme.Sea);
         var rewards = Rect("Rewards", card, Top, new Vector2(0, 96), new Vector2(520, 220));
         string[] rows = { "Time bonus", "Health bonus", "Kill bonus", "Total" };
         var values = new UIText[4];
@@ -444,7 +444,10 @@ public static class HudBuilder
         ui.killbonus = values[2];
         ui.totalbonus = values[3];
         ui.Rewards = Hidden(rewards.GameObject);
-        offers.Add(Btn("TwoxCoins", card, Top, new Vector2(0, 332), new Vector2(420, 60), "DOUBLE THE COINS YOU FOUND  (AD)", HudTheme.Gold, ui, "TwoxCoins", null, 20));
+        var cleared = Label("ModeCleared", card, Top, new Vector2(0, 318), new Vector2(580, 64), "Every level of this mode is cleared!\nTry another mode, or replay the final mission.", HudTheme.Small + 3, TextAlign.Center, true);
+        cleared.Color = HudTheme.Gold;
+        ui.ModeCleared = Hidden(cleared.GameObject);
+        offers.Add(Btn("TwoxCoins", card, Top, new Vector2(0, 392), new Vector2(420, 60), "DOUBLE THE COINS YOU FOUND  (AD)", HudTheme.Gold, ui, "TwoxCoins", null, 20));
         Btn("Next", card, Bottom, new Vector2(0, -104), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, "NextLevelButton");
         Btn("Restart", card, BottomLeft, new Vector2(110, -24), new Vector2(200, 62), "REPLAY", HudTheme.Sky, ui, "Restart_Success");
         Btn("Home", card, BottomRight, new Vector2(-110, -24), new Vector2(200, 62), "MENU", HudTheme.Slate, ui, "Home_Success");

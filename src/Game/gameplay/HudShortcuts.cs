@@ -6,7 +6,7 @@ namespace Shorefang.Game.Gameplay;
 
 /// <summary>Keyboard and gamepad shortcuts of the gameplay HUD; each presses the button a player would click.</summary>
 /// <remarks>
-/// Esc or Start pauses and resumes (and closes the mission info), Space or A bites, 1 to 4 or the d-pad fire the
+/// Esc or Start pauses and resumes (and closes the mission info), B backs out, Space or A bites, 1 to 4 or the d-pad fire the
 /// power-ups, Enter or A closes the briefing and the controls tutorial. Pressing through the buttons keeps their
 /// rules: a hidden or locked button does nothing.
 /// </remarks>
@@ -31,6 +31,14 @@ public sealed class HudShortcuts : Component
         bool confirm = Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.South);
         if (confirm && Active(StartMission)) { StartMission.Press(); return; }
         if (confirm && Active(GotIt)) { GotIt.Press(); return; }
+
+        // The gamepad's B backs out of the mission info and the pause menu, but never pauses.
+        if (Input.GetPadButtonDown(PadButton.East) && !Input.GetKeyDown(Key.Escape))
+        {
+            if (Active(CloseInfo)) CloseInfo.Press();
+            else if (Active(Resume) && !(Ui.Fake_loading && Ui.Fake_loading.ActiveSelf)) Resume.Press();
+            return;
+        }
 
         if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start))
         {

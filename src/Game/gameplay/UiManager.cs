@@ -117,6 +117,9 @@ public sealed partial class UiManager : Component
     /// <summary>The ad service of the loaded scenes, when one exists.</summary>
     public MediationHandler mediationHandler;
 
+    /// <summary>Shown on the success panel when the last level of the table was won.</summary>
+    public GameObject ModeCleared;
+
     /// <summary>The rewarded-ad offer buttons; greyed out while no ad service exists.</summary>
     public UIButton[] RewardOffers = Array.Empty<UIButton>();
 
@@ -387,6 +390,8 @@ public sealed partial class UiManager : Component
         int levels = Mission?.AllObjectives.Length ?? 0;
         if (unlocked == Prefs.GetInt("Level") && unlocked < levels - 1) Prefs.SetInt(unlockKey, unlocked + 1);
         Set(CompletePannel, true);
+        // Past the last level the next visit replays it; the player is told the mode is done.
+        Set(ModeCleared, levels > 0 && current >= levels - 1);
         Prefs.SetInt("Level", Prefs.GetInt("Level") + 1);
         if (mode == 0) CalculateBonus();
     }

@@ -35,6 +35,7 @@ public sealed class HudFlowTests : IDisposable
         Engine.RunFor(7.1f);
         Assert.Equal(unlockAfter, Prefs.GetInt("UnlockedLevel0"));
         Assert.Equal(levelAfter, Prefs.GetInt("Level"));
+        Assert.Equal(level == table - 1, _f.Hud.ModeCleared.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
     }
 
