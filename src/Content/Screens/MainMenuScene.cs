@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Numerics;
+using Shorefang.Content.Creatures;
+using Shorefang.Content.World;
 using Shorefang.Content.Config;
 using Shorefang.Game.Gameplay;
 using Shorefang.Game.Screens;
@@ -16,11 +19,14 @@ public static class MainMenuScene
 {
     public static void Build(Scene scene)
     {
-        FlatCamera();
+        BeachBackdrop();
         var (music, sounds) = Audio();
         var canvas = Canvas("Main Menu Canvas");
         var root = canvas.Transform;
-        Backdrop(root);
+        var shade = Image("Shade", root, Left, Vector2.Zero, new Vector2(800, 2000), Color.White);
+        shade.Texture = Texture2D.FromFunction(64, 4, static (u, v) => new Color(0.02f, 0.08f, 0.12f, u < 0.6f ? 0.78f : 0.78f * (1 - (u - 0.6f) / 0.4f)), "Menu Shade");
+        shade.Texture.Wrap = WrapMode.Clamp;
+        shade.RaycastTarget = false;
         var menu = canvas.GameObject.AddComponent<MainMenuScript_QM24>();
         var pages = WebPages.Current;
         menu.RateUrl = pages.Rate;
@@ -29,17 +35,22 @@ public static class MainMenuScene
         menu.BGMusic = music;
         menu.buttontap = sounds;
 
-        SplashScene.Logo(root, new Vector2(0, -170));
+        var column = Rect("Menu Column", root, Left, new Vector2(40, 0), new Vector2(540, 720));
+        var col = column.Transform;
+        var logo = Label("Logo", col, Top, new Vector2(0, 110), new Vector2(540, 100), "SHOREFANG", 84, TextAlign.Center, true, HudTheme.Gold);
+        logo.Outline = true;
+        logo.OutlineColor = Color.FromHex("#3A1E05E0");
+        Label("Tag Line", col, Top, new Vector2(0, 206), new Vector2(540, 40), "The beach is your hunting ground.", 26, TextAlign.Center, false, HudTheme.Text);
         menu.Playercash = CoinChip(root, TopRight, new Vector2(-24, 18));
 
-        var play = Btn("Play", root, Center, new Vector2(0, 40), new Vector2(360, 96), "PLAY", HudTheme.Coral, menu, nameof(MainMenuScript_QM24.PlayButtonMethod), null, 44);
-        var settings = Btn("Settings", root, Center, new Vector2(-95, 150), new Vector2(170, 60), "SETTINGS", HudTheme.Sky, menu, nameof(MainMenuScript_QM24.SettingPannelMethod), null, 22);
-        var exit = Btn("Exit", root, Center, new Vector2(95, 150), new Vector2(170, 60), "EXIT", HudTheme.Slate, menu, nameof(MainMenuScript_QM24.GameExit), null, 22);
+        var play = Btn("Play", col, Top, new Vector2(0, 300), new Vector2(380, 96), "PLAY", HudTheme.Coral, menu, nameof(MainMenuScript_QM24.PlayButtonMethod), null, 44);
+        var settings = Btn("Settings", col, Top, new Vector2(-97, 414), new Vector2(186, 62), "SETTINGS", HudTheme.Sky, menu, nameof(MainMenuScript_QM24.SettingPannelMethod), null, 22);
+        var exit = Btn("Exit", col, Top, new Vector2(97, 414), new Vector2(186, 62), "EXIT", HudTheme.Slate, menu, nameof(MainMenuScript_QM24.GameExit), null, 22);
 
         Btn("Rate Us", root, BottomLeft, new Vector2(24, -22), new Vector2(170, 48), "RATE US", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.RateUS), null, 20);
         Btn("More Games", root, BottomLeft, new Vector2(206, -22), new Vector2(190, 48), "MORE GAMES", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.MoreGames), null, 20);
-        Btn("Privacy", root, BottomRight, new Vector2(-24, -22), new Vector2(170, 48), "PRIVACY", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.privacy), null, 20);
-        Label("Hint", root, Bottom, new Vector2(0, -86), new Vector2(520, 30), "Arrows or pad to choose  -  Enter to press  -  Esc to go back", HudTheme.Small, TextAlign.Center, false, HudTheme.SubText);
+        Btn("Privacy", root, BottomLeft, new Vector2(408, -22), new Vector2(150, 48), "PRIVACY", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.privacy), null, 20);
+        Label("Hint", root, BottomRight, new Vector2(-24, -30), new Vector2(560, 30), "Arrows or pad to choose  -  Enter to press  -  Esc to go back", HudTheme.Small, TextAlign.Right, false, HudTheme.Text);
 
         // Settings: the two volumes.
         var (settingsPanel, card) = Modal("SettingsPannel", root, new Vector2(620, 400), "SETTINGS", HudTheme.Sky);
@@ -67,5 +78,22 @@ public static class MainMenuScene
         back.Dialog(settingsPanel, closeSettings).Dialog(exitPanel, no);
         back.Back = exit;
         Focus(play);
+    }
+
+    /// <summary>The beach behind the menu, with the player's creature in its skin resting on the sand.</summary>
+    private static void BeachBackdrop()
+    {
+        WorldBuilder.Build();
+        int creature = Prefs.GetInt("Player");
+        if (creature < 0 || creature >= CreatureCatalog.All.Length) creature = 0;
+        var model = CreatureModels.Preview(creature, Prefs.GetInt("Materials" + creature.ToString(CultureInfo.InvariantCulture)));
+        model.Transform.Position = BeachTerrain.Ground(6.6f, 14.5f);
+        model.Transform.Rotation = Mathx.Euler(0, 235, 0);
+        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 48;
+        cam.FarClip = 600;
+        camGo.Transform.Position = BeachTerrain.Ground(1.5f, 6.5f) + new Vector3(0, 2.4f, 0);
+        camGo.Transform.LookAt(BeachTerrain.Ground(4.2f, 14f) + new Vector3(0, 1.1f, 0));
     }
 }

@@ -41,6 +41,7 @@ internal static class ScreenKit
             var c = v < 0.6f ? Color.Lerp(DeepSea, MidSea, v / 0.6f) : Color.Lerp(MidSea, Shore, (v - 0.6f) / 0.4f);
             return c;
         }, "Screen Backdrop");
+        _backdrop.Wrap = WrapMode.Clamp;
         var bg = Image("Backdrop", root, TopLeft, Vector2.Zero, Vector2.Zero, Color.White);
         bg.GameObject.GetComponent<UIRect>()!.Fill();
         bg.Texture = _backdrop;
