@@ -30,7 +30,6 @@ public static class CreatureRoster
                 Camera = followCamera,
                 Rig = rig,
                 Damage = info.Damage,
-                RunSpeed = 2.5f * info.MoveSpeed / 2f,
                 CapsuleLength = info.Plan == BodyPlan.Cat ? 2.0f : 2.6f,
                 AttackClip = SoundBank.Get(SoundBank.AttackLoop),
                 SwimClip = SoundBank.Get(SoundBank.SwimLoop),
@@ -39,6 +38,13 @@ public static class CreatureRoster
                 Footsteps = SoundBank.Footsteps(),
                 SwimEffect = swim,
             });
+            // Faster creatures travel further per stride: the rig's states drive "RunSpeed", scaled per creature.
+            var controller = rig.CreateController();
+            if (controller is not null)
+            {
+                controller.ScaleDriven("RunSpeed", info.MoveSpeed / CreatureCatalog.All[0].MoveSpeed);
+                parts.Animator.Controller = controller;
+            }
             root.AddComponent<GroundKeeper>();
             _ = parts;
             skins[i] = new PlayerTextures { Rend = body, matIndx = 0, list = textures };

@@ -83,6 +83,16 @@ public sealed class AnimatorController
         return null;
     }
 
+    /// <summary>Multiplies every value the states drive into a float parameter (a faster creature on the same clips).</summary>
+    public void ScaleDriven(string floatParameter, float factor)
+    {
+        foreach (var layer in _layers)
+            foreach (var state in layer.States)
+                for (int i = 0; i < state.DriverList.Count; i++)
+                    if (state.DriverList[i].parameter == floatParameter)
+                        state.DriverList[i] = (floatParameter, state.DriverList[i].value * factor);
+    }
+
     internal int EnsureFloat(string name, float defaultValue = 0)
     {
         int i = IndexOf(name, AnimatorParameterType.Float);
