@@ -27,19 +27,21 @@ public static class Program
         ShellScenes.Add();
         if (options.Headless) return HeadlessHost.Run(options);
 
+        // Start-up problems (an invalid scenario, an unknown scene) are reported before any window opens.
+        using var host = GameHost.Start(options, Console.Out, Screenshot.SaveCurrentFrame);
+        if (host.StartupExitCode is int failed) return failed;
         var window = new WindowHost(shell);
         if (!window.Open()) return 1;
         try
         {
-            using var host = GameHost.Start(options, Console.Out, Screenshot.SaveCurrentFrame);
-            if (host.StartupExitCode is int failed) return failed;
-            // After start-up, so the layers' log lines reach the run's log file.
             window.AddStandardLayers();
             int shotCode = window.Run(host);
             return host.ExitCode != 0 ? host.ExitCode : shotCode;
         }
         finally
         {
+            // The game hears it is quitting (and writes its store) while the device still exists.
+            host.Dispose();
             window.Close();
         }
     }

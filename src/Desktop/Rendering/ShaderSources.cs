@@ -100,9 +100,9 @@ internal static class ShaderSources
                 vec3 water = mix(tint2.rgb, tint.rgb, 0.35 + 0.45 * max(dot(n, l), 0.0));
                 water = mix(water, fogColor, fres * 0.55);
                 vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), 300.0) * 0.7 + pow(max(dot(n, h), 0.0), 40.0) * 0.06;
-                rgb = water * (ambient * 0.55 + sunColor * 0.6) + sunColor * spec;
-                alpha = clamp(tint.a + fres * 0.35 + spec, 0.0, 1.0);
+                float shine = pow(max(dot(n, h), 0.0), 300.0) * 0.7 + pow(max(dot(n, h), 0.0), 40.0) * 0.06;
+                rgb = water * (ambient * 0.55 + sunColor * 0.6) + sunColor * shine;
+                alpha = clamp(tint.a + fres * 0.35 + shine, 0.0, 1.0);
             } else {
                 // Wrapped diffuse keeps shadowed sides readable, as a bright beach game wants.
                 float ndl = dot(n, l);
@@ -110,8 +110,8 @@ internal static class ShaderSources
                 float sky = 0.5 + 0.5 * n.y;
                 vec3 light = ambient * (0.55 + 0.45 * sky) + sunColor * diff;
                 vec3 h = normalize(l + v);
-                float spec = smoothness * pow(max(dot(n, h), 0.0), 8.0 + smoothness * 120.0) * step(0.0, ndl);
-                rgb = albedo.rgb * light + sunColor * spec;
+                float shine = smoothness * pow(max(dot(n, h), 0.0), 8.0 + smoothness * 120.0) * step(0.0, ndl);
+                rgb = albedo.rgb * light + sunColor * shine;
             }
             // A soft shoulder keeps sunlit sand and foam from clipping to flat white.
             if (kind != 1) {
