@@ -7,9 +7,11 @@ using Shorefang.Platform.Physics;
 namespace Shorefang.Benchmarks;
 
 /// <summary>
-/// One fixed step of a beach: a creature (capsule body with a body trigger), 60 people on agents (solid capsule
-/// and a trigger zone each), 8 enemy predators (body and reach sphere) on terrain, with the creature's ground and
-/// water overlap tests and every enemy's reach test in the step. People move between steps, as their agents make them.
+/// One fixed step of a beach built as the game builds it: a creature (capsule body with a body trigger), 60 people
+/// on agents (kinematic body, solid capsule, a 7 m "people" zone and four scare triggers each), 40 waypoint
+/// triggers and 8 enemy predators (kinematic body, solid capsule, reach sphere) on a terrain mesh, with the
+/// creature's ground and water overlap tests and each enemy's look-around in the step. People and enemies move
+/// between steps, as their agents make them.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
@@ -104,26 +106,47 @@ public class PhysicsStepBenchmark
             var rng = new Random(7);
             for (int i = 0; i < People; i++)
             {
+                // As the game builds a patrolling person: kinematic body, solid capsule, a "people" zone and four scare triggers.
                 var person = new GameObject("person" + i) { Tag = "Human" };
                 person.Transform.Position = new Vector3((float)rng.NextDouble() * 80f - 40f, 0, (float)rng.NextDouble() * 75f - 40f);
+                person.AddComponent<Rigidbody>().IsKinematic = true;
+                person.AddComponent<NavMeshAgent>().Radius = 0.35f;
                 var solid = person.AddComponent<CapsuleCollider>();
                 solid.Center = new Vector3(0, 0.9f, 0);
-                solid.Radius = 0.3f;
+                solid.Radius = 0.35f;
                 solid.Height = 1.8f;
-                person.AddComponent<NavMeshAgent>().Radius = 0.35f;
-                var zone = new GameObject("zone", person.Transform) { Tag = "people" };
-                var zc = zone.AddComponent<CapsuleCollider>();
+                person.AddComponent<Listener>();
+                var zone = new GameObject("People", person.Transform) { Tag = "people", Layer = Layers.IgnoreRaycast };
+                var zc = zone.AddComponent<SphereCollider>();
                 zc.IsTrigger = true;
-                zc.Radius = 3f;
-                zc.Height = 6f;
-                zc.Center = new Vector3(0, 1, 0);
+                zc.Radius = 7f;
+                foreach (var offset in new[] { new Vector3(0, 0, 4), new Vector3(0, 0, -4), new Vector3(4, 0, 0), new Vector3(-4, 0, 0) })
+                {
+                    var side = new GameObject("Scare", person.Transform) { Layer = Layers.IgnoreRaycast };
+                    side.Transform.LocalPosition = offset;
+                    var sc = side.AddComponent<SphereCollider>();
+                    sc.IsTrigger = true;
+                    sc.Radius = 3.5f;
+                    side.AddComponent<Listener>();
+                }
                 _people.Add(person.Transform);
+            }
+            for (int i = 0; i < 40; i++)
+            {
+                var waypoint = new GameObject("waypoint" + i);
+                waypoint.Transform.Position = new Vector3((float)rng.NextDouble() * 80f - 40f, 0, (float)rng.NextDouble() * 75f - 40f);
+                var wc = waypoint.AddComponent<SphereCollider>();
+                wc.IsTrigger = true;
+                wc.Radius = 1.5f;
+                waypoint.AddComponent<Listener>();
             }
             for (int i = 0; i < Enemies; i++)
             {
                 var enemy = new GameObject("enemy" + i) { Tag = "AnimalAI" };
+                enemy.AddComponent<Rigidbody>().IsKinematic = true;
                 float a = i * MathF.Tau / Enemies;
                 enemy.Transform.Position = new Vector3(MathF.Cos(a) * (i < 2 ? 2f : 20f), 0, MathF.Sin(a) * (i < 2 ? 2f : 20f));
+                _people.Add(enemy.Transform);
                 var solid = enemy.AddComponent<CapsuleCollider>();
                 solid.Center = new Vector3(0, 0.8f, 0);
                 solid.Radius = 0.5f;
