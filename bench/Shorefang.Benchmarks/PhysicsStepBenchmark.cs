@@ -10,7 +10,8 @@ namespace Shorefang.Benchmarks;
 /// One fixed step of a beach built as the game builds it: a creature (capsule body with a body trigger), 60 people
 /// on agents (kinematic body, solid capsule, a 7 m "people" zone and four scare triggers each), 40 waypoint
 /// triggers and 8 enemy predators (kinematic body, solid capsule, reach sphere) on a terrain mesh, with the
-/// creature's ground and water overlap tests and each enemy's look-around in the step. People and enemies move
+/// creature's ground and water overlap tests, each enemy's look-around for the creature and a camera focus ray
+/// in the step. People and enemies move
 /// between steps, as their agents make them.
 /// </summary>
 [MemoryDiagnoser]
@@ -42,16 +43,18 @@ public class PhysicsStepBenchmark
         }
     }
 
-    /// <summary>An enemy's look-around: is the creature near, is the way to it clear.</summary>
+    /// <summary>An enemy's look-around for the creature (its layer only) and the camera's focus ray.</summary>
     public sealed class ReachProbe : Component
     {
         private readonly Collider[] _hits = new Collider[8];
         public int Seen;
+        public int PlayerMask;
+        public bool CastsFocusRay;
 
         protected internal override void FixedUpdate()
         {
-            Seen += Shorefang.Platform.Physics.Physics.OverlapSphere(Transform.Position, 6f, _hits);
-            if (Shorefang.Platform.Physics.Physics.Raycast(Transform.Position + Vector3.UnitY, Transform.Forward, out _, 20f)) Seen++;
+            Seen += Shorefang.Platform.Physics.Physics.OverlapSphere(Transform.Position, 6f, _hits, PlayerMask);
+            if (CastsFocusRay && Shorefang.Platform.Physics.Physics.Raycast(Transform.Position + new Vector3(0, 8, -10), new Vector3(0, -0.5f, 1), out _)) Seen++;
         }
     }
 
@@ -71,6 +74,7 @@ public class PhysicsStepBenchmark
         Engine.Reset();
         int ground = Layers.Register("Ground");
         int water = Layers.Register("Water");
+        int player = Layers.Register("Player");
         SceneManager.Register("beach", _ =>
         {
             var terrain = new GameObject("terrain") { Layer = ground };
@@ -84,7 +88,7 @@ public class PhysicsStepBenchmark
             nav.Size = new Vector3(100, 20, 100);
             nav.GroundLayers = LayerMask.GetMask("Ground");
 
-            var creature = new GameObject("creature") { Tag = "Player" };
+            var creature = new GameObject("creature") { Tag = "Player", Layer = player };
             creature.Transform.Position = new Vector3(0, 0.2f, 0);
             var cap = creature.AddComponent<CapsuleCollider>();
             cap.Center = new Vector3(0, 1, 0);
@@ -157,7 +161,9 @@ public class PhysicsStepBenchmark
                 reach.Radius = 2.5f;
                 reach.Center = new Vector3(0, 1, 1);
                 enemy.AddComponent<NavMeshAgent>();
-                enemy.AddComponent<ReachProbe>();
+                var look = enemy.AddComponent<ReachProbe>();
+                look.PlayerMask = LayerMask.GetMask("Player");
+                look.CastsFocusRay = i == 0;
                 enemy.AddComponent<Listener>();
             }
         });

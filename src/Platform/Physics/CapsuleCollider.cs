@@ -52,6 +52,14 @@ public sealed class CapsuleCollider : Collider
         _ => (s.Y, MathF.Max(s.X, s.Z)),
     };
 
+    internal override void PlaceForIndex()
+    {
+        (P0, P1, R) = WorldSegment;
+        R = MathF.Max(1e-3f, R);
+        Kind = 1;
+        Box = new Jitter2.LinearMath.JBoundingBox(JConv.ToJ(Vector3.Min(P0, P1) - new Vector3(R)), JConv.ToJ(Vector3.Max(P0, P1) + new Vector3(R)));
+    }
+
     internal override RigidBodyShape[] BuildShapes(Vector3 scale)
     {
         (float along, float across) = Scales(scale);

@@ -14,22 +14,35 @@ public abstract class Collider : Component
     private bool _isTrigger;
 
     // Engine-side state; never copied with a template (see OnCloned).
-    internal BodyState? Body;
-    internal RigidBodyShape[]? Shapes;
     internal int Id;
     internal bool Registered;
     internal int ParamsVersion;
     internal int BuiltParamsVersion = -1;
     internal Vector3 BuiltScale;
-    internal int SyncedVersion = -1;
     internal int QueryStamp;
-    // A static trigger is kept out of the simulation: only its pose and box are tracked.
-    internal bool Loose;
-    internal Jitter2.LinearMath.JVector LoosePos;
-    internal Jitter2.LinearMath.JQuaternion LooseRot;
-    internal Jitter2.LinearMath.JBoundingBox LooseBox;
+
+    /// <summary>The rigidbody this collider moves with (resolved by the physics service).</summary>
+    internal Rigidbody? Rb;
+
+    // In the simulation (solid colliders only): the body holding the shapes, the shapes, and the
+    // transform version last pushed into it.
+    internal BodyState? Body;
+    internal RigidBodyShape[]? Shapes;
+    internal int SyncedVersion = -1;
     internal int MoveStreak, LastMoveStep = -10;
     internal bool Mover, MoverMoving;
+
+    // In the contact index (every collider but meshes): the shape in the collider's own frame, its world
+    // pose, a sphere or capsule form for the quick tests (Kind 0 sphere, 1 capsule, 2 other) and its box.
+    internal RigidBodyShape? Local;
+    internal bool Indexed;
+    internal int IndexVersion = -1;
+    internal int Kind;
+    internal Vector3 P0, P1;
+    internal float R;
+    internal Jitter2.LinearMath.JVector Pos;
+    internal Jitter2.LinearMath.JQuaternion Rot;
+    internal Jitter2.LinearMath.JBoundingBox Box;
 
     public bool IsTrigger
     {
@@ -42,7 +55,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (Registered && Body is not null) return Body.Owner;
+            if (Registered) return Rb;
             var rb = GameObject.GetComponentInParent<Rigidbody>();
             return rb is not null && rb.Enabled ? rb : null;
         }
@@ -54,8 +67,8 @@ public abstract class Collider : Component
         get
         {
             PhysicsSystem.Find()?.SyncTransforms();
+            if (Indexed) return (JConv.ToV(Box.Min), JConv.ToV(Box.Max));
             if (Shapes is null || Shapes.Length == 0) return (Transform.Position, Transform.Position);
-            if (Loose) return (JConv.ToV(LooseBox.Min), JConv.ToV(LooseBox.Max));
             var b = Shapes[0].WorldBoundingBox;
             var min = JConv.ToV(b.Min);
             var max = JConv.ToV(b.Max);
@@ -82,17 +95,25 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => PhysicsSystem.Find()?.Unregister(this);
 
+    /// <summary>Sets the quick-test form (sphere or capsule) and box from the collider's world placement.</summary>
+    internal virtual void PlaceForIndex()
+    {
+        Kind = 2;
+        Local!.CalculateBoundingBox(Rot, Pos, out Box);
+    }
+
     protected internal override void OnCloned(Component source)
     {
         Body = null;
         Shapes = null;
-        Registered = false;
+        Local = null;
+        Rb = null;
+        Registered = Indexed = false;
         Id = 0;
         BuiltParamsVersion = -1;
-        SyncedVersion = -1;
+        SyncedVersion = IndexVersion = -1;
         MoveStreak = 0;
         Mover = MoverMoving = false;
-        Loose = false;
     }
 }
 

@@ -3,7 +3,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
 namespace Shorefang.Platform.Physics;
@@ -12,43 +11,54 @@ namespace Shorefang.Platform.Physics;
 /// <remarks>
 /// Contact rules, checked after every step:
 /// <list type="bullet">
-/// <item>Trigger events (enter, stay each step, exit) fire between a trigger and any other collider when at
-/// least one of the two belongs to a rigidbody (kinematic or not). Two colliders without a rigidbody never
-/// report anything to each other.</item>
+/// <item>Trigger events (enter, stay each step, exit) fire between a trigger and a solid collider when at least
+/// one of the two belongs to a rigidbody, kinematic or not (a kinematic person walking into a waypoint's trigger,
+/// the creature into a person's scare trigger). Two triggers report to each other only when one of them moves
+/// with a dynamic rigidbody (the creature's body trigger in the water's); the wide overlapping zones of the
+/// people would otherwise all report to one another every step for nothing. Two colliders without a rigidbody
+/// never report anything to each other.</item>
 /// <item>Collision events (enter, stay, exit) fire between two solid colliders when at least one belongs to a
-/// dynamic (non-kinematic) rigidbody; they touch when they overlap or are closer than a small skin.</item>
+/// dynamic (non-kinematic) rigidbody; they touch when they overlap or are closer than <see cref="ContactSkin"/>.</item>
+/// <item>A <see cref="MeshCollider"/> is ground: always solid, it takes part in collisions and queries but in no
+/// trigger event (the triggers of everything standing on the terrain would otherwise all touch it).</item>
 /// <item>Events go to the enabled components of the collider's object and, when different, of its
 /// rigidbody's object, for each side.</item>
 /// <item>A collider that is disabled, deactivated or destroyed ends its contacts with one exit event at the
 /// next fixed step (never a second one); one that comes back starts fresh with an enter.</item>
-/// <item>Triggers never push: only solid colliders take part in the solver.</item>
+/// <item>Triggers never push: only solid colliders are in the simulation.</item>
 /// </list>
-/// Bodies never sleep, the step is single-threaded and every list keeps its order, so the same inputs give
-/// the same outcome on every run.
-/// <para>Cost: triggers without a rigidbody stay out of the simulation (only their boxes are tracked), and a
-/// static collider that keeps moving (a walking person) glides to its new place during the step instead of
-/// jumping there, so queries between steps see it where the last step left it.</para>
+/// The step is single-threaded, simulated bodies never sleep and every list keeps its order, so the same inputs
+/// give the same outcome on every run. A static or kinematic collider that moves every step (a walking person)
+/// glides to its new place during the step instead of jumping there, which is much cheaper; queries for solid
+/// colliders between steps see it where the last step left it.
 /// </remarks>
 public sealed class PhysicsSystem : IEngineSystem
 {
     /// <summary>Gap below which two solid colliders still count as touching.</summary>
     public const float ContactSkin = 0.02f;
 
+    /// <summary>Steps in a row a collider must be moved by its transform before it glides instead of jumping.</summary>
+    private const int GlideStreak = 3;
+
     private static PhysicsSystem? _cached;
     private static World? _cachedWorld;
 
     private readonly JWorld _world;
-    private readonly List<Collider> _colliders = new(256);
-    private readonly List<BodyState> _bodies = new(16);
-    private readonly List<Collider> _loose = new(256);
-    private readonly Dictionary<RigidBodyShape, Collider> _owners = new(512, ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<long, ContactPair> _pairs = new(256);
-    private readonly List<ContactPair> _pairList = new(256);
+    private readonly List<Collider> _colliders = new(512);
+    private readonly List<Collider> _index = new(512);
+    private readonly List<Collider> _meshes = new(8);
+    private readonly List<BodyState> _bodies = new(128);
+    private readonly Dictionary<RigidBodyShape, Collider> _owners = new(1024, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RigidBodyShape, (JVector t, JMatrix m)> _baseLocal = new(256, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<long, ContactPair> _pairs = new(1024);
+    private readonly List<ContactPair> _pairList = new(1024);
     private readonly Stack<ContactPair> _pairPool = new(64);
     private readonly List<IDynamicTreeProxy> _candidates = new(128);
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private bool _structureDirty;
+    private bool _stepping;
+    private float _stepDt = 0.02f;
     private int _nextId;
     private int _stamp;
     private int _queryStamp;
@@ -62,15 +72,18 @@ public sealed class PhysicsSystem : IEngineSystem
         Physics.ResetSettings();
         _world = new JWorld();
         _world.SubstepCount = 2;
-        _world.BroadPhaseFilter = new TriggerFilter(this);
+        _world.BroadPhaseFilter = new SolverFilter(this);
         _rayPre = RayPre;
         _rayPost = RayPost;
     }
 
     public int Order => 100;
 
-    /// <summary>Steps taken since the world started; tools use it to tell steps apart.</summary>
+    /// <summary>Steps taken since the world started.</summary>
     public int StepCount { get; private set; }
+
+    /// <summary>Pairs of colliders touching now (for tools and tests).</summary>
+    public int ContactCount => _pairList.Count;
 
     /// <summary>The physics service of the running world, or null when the world has none.</summary>
     public static PhysicsSystem? Find()
@@ -84,7 +97,7 @@ public sealed class PhysicsSystem : IEngineSystem
         return _cached;
     }
 
-    // Registration.
+    // Registration. Colliders and bodies are placed lazily, so the order components wake in does not matter.
 
     internal void Register(Collider c)
     {
@@ -103,6 +116,8 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             c.Body = null;
             c.Shapes = null;
+            c.Rb = null;
+            c.Indexed = false;
             return;
         }
         Detach(c);
@@ -119,7 +134,7 @@ public sealed class PhysicsSystem : IEngineSystem
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
         body.Damping = (0f, 0f);
-        // Simulated bodies never fall asleep; only static ones rest in the tree.
+        // Simulated bodies never fall asleep; only static ones rest.
         body.DeactivationTime = TimeSpan.MaxValue;
         PlaceBody(state);
         if (!rb.IsKinematic) body.Velocity = JConv.ToJ(rb.Velocity);
@@ -135,7 +150,8 @@ public sealed class PhysicsSystem : IEngineSystem
         var state = rb.State;
         rb.State = null;
         if (state is null || state.System != this || !_bodies.Remove(state)) return;
-        while (state.Colliders.Count > 0) Detach(state.Colliders[^1]);
+        for (int i = 0; i < _colliders.Count; i++)
+            if (ReferenceEquals(_colliders[i].Rb, rb)) Detach(_colliders[i]);
         _world.Remove(state.Body);
         _structureDirty = true;
     }
@@ -148,12 +164,20 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             var c = _colliders[i];
             var want = c.StaticOnly ? null : OwnerOf(c);
-            bool placed = want is not null ? ReferenceEquals(c.Body, want)
-                : c.Loose ? c.IsTrigger : c.Body is not null && c.Body.Owner is null && !c.IsTrigger;
-            if (placed) continue;
+            if (IsPlaced(c, want)) continue;
             Detach(c);
             Attach(c, want);
         }
+    }
+
+    private static bool IsPlaced(Collider c, BodyState? want)
+    {
+        if (!ReferenceEquals(c.Rb, want?.Owner)) return false;
+        if (c.StaticOnly) return c.Body is not null;
+        if (!c.Indexed) return false;
+        bool solid = !c.IsTrigger;
+        if (solid != (c.Body is not null)) return false;
+        return !solid || ReferenceEquals(c.Body, want) || (want is null && c.Body!.Owner is null);
     }
 
     private static BodyState? OwnerOf(Collider c)
@@ -169,19 +193,26 @@ public sealed class PhysicsSystem : IEngineSystem
     private void Attach(Collider c, BodyState? state)
     {
         var scale = JConv.AbsScale(c.Transform.LossyScale);
-        var shapes = c.BuildShapes(scale);
         c.BuiltScale = scale;
         c.BuiltParamsVersion = c.ParamsVersion;
-        c.Shapes = shapes;
-        if (state is null && c.IsTrigger)
+        c.Rb = c.StaticOnly ? null : state?.Owner;
+        if (!c.StaticOnly)
         {
-            c.Loose = true;
-            c.SyncedVersion = c.Transform.Version;
-            PlaceLoose(c);
-            _loose.Add(c);
-            return;
+            var local = c.BuildShapes(scale);
+            c.Local = local.Length > 0 ? local[0] : null;
+            if (c.Local is not null)
+            {
+                c.Indexed = true;
+                c.IndexVersion = -1;
+                PlaceIndexed(c);
+                _index.Add(c);
+            }
         }
-        if (state is null)
+        if (c.IsTrigger && !c.StaticOnly) return;
+
+        var shapes = c.BuildShapes(scale);
+        c.Shapes = shapes;
+        if (c.StaticOnly || state is null)
         {
             var body = _world.CreateRigidBody();
             body.MotionType = MotionType.Static;
@@ -194,8 +225,16 @@ public sealed class PhysicsSystem : IEngineSystem
         }
         c.Body = state;
         c.SyncedVersion = c.Transform.Version;
+        c.MoveStreak = 0;
+        c.Mover = c.MoverMoving = false;
         state.Colliders.Add(c);
-        if (state.Owner is not null) StoreBaseAndPlace(c, state);
+        if (c.StaticOnly) _meshes.Add(c);
+        if (state.Owner is not null)
+        {
+            foreach (var s in shapes)
+                if (s is TransformedShape ts) _baseLocal[s] = (ts.Translation, ts.Transformation);
+            PlaceInBody(c, state);
+        }
         for (int i = 0; i < shapes.Length; i++)
         {
             state.Body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
@@ -206,23 +245,25 @@ public sealed class PhysicsSystem : IEngineSystem
 
     private void Detach(Collider c)
     {
-        if (c.Loose)
+        if (c.Indexed)
         {
-            c.Loose = false;
-            c.Shapes = null;
-            _loose.Remove(c);
-            return;
+            c.Indexed = false;
+            _index.Remove(c);
         }
+        c.Local = null;
+        c.Rb = null;
         var state = c.Body;
-        c.Body = null;
         var shapes = c.Shapes;
+        c.Body = null;
         c.Shapes = null;
+        if (c.StaticOnly) _meshes.Remove(c);
         if (state is null || state.System != this) return;
         if (shapes is not null)
         {
             for (int i = 0; i < shapes.Length; i++)
             {
                 _owners.Remove(shapes[i]);
+                _baseLocal.Remove(shapes[i]);
                 if (state.Owner is not null) state.Body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
             }
         }
@@ -231,18 +272,24 @@ public sealed class PhysicsSystem : IEngineSystem
         else RefreshMass(state);
     }
 
-    // Collider offsets inside a rigidbody: the shape's own offset (centre, axis) followed by the collider
-    // object's placement relative to the body's object.
-    private readonly Dictionary<RigidBodyShape, (JVector t, JMatrix m)> _baseLocal = new(ReferenceEqualityComparer.Instance);
-
-    private void StoreBaseAndPlace(Collider c, BodyState state)
+    private void Rebuild(Collider c)
     {
-        if (c.Shapes is null) return;
-        foreach (var s in c.Shapes)
-            if (s is TransformedShape ts) _baseLocal[s] = (ts.Translation, ts.Transformation);
-        PlaceInBody(c, state);
+        Detach(c);
+        if (!c.Registered) return;
+        Attach(c, c.StaticOnly ? null : OwnerOf(c));
     }
 
+    private static void PlaceIndexed(Collider c)
+    {
+        var t = c.Transform;
+        c.Pos = JConv.ToJ(t.Position);
+        c.Rot = JConv.ToJ(t.Rotation);
+        c.PlaceForIndex();
+        c.IndexVersion = t.Version;
+    }
+
+    // A collider object below its rigidbody's object: the shape's own offset (centre, axis) followed by the
+    // collider object's placement relative to the body's object.
     private void PlaceInBody(Collider c, BodyState state)
     {
         if (c.Shapes is null) return;
@@ -270,21 +317,6 @@ public sealed class PhysicsSystem : IEngineSystem
             && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e && MathF.Abs(a.M33 - b.M33) < e;
     }
 
-    private static void PlaceLoose(Collider c)
-    {
-        c.LoosePos = JConv.ToJ(c.Transform.Position);
-        c.LooseRot = JConv.ToJ(c.Transform.Rotation);
-        var shapes = c.Shapes!;
-        var box = new JBoundingBox(c.LoosePos, c.LoosePos);
-        for (int i = 0; i < shapes.Length; i++)
-        {
-            shapes[i].CalculateBoundingBox(c.LooseRot, c.LoosePos, out var b);
-            box = i == 0 ? b : JBoundingBox.CreateMerged(box, b);
-        }
-        c.LooseBox = box;
-        c.SyncedVersion = c.Transform.Version;
-    }
-
     internal void RefreshMass(BodyState state)
     {
         var rb = state.Owner;
@@ -310,122 +342,122 @@ public sealed class PhysicsSystem : IEngineSystem
 
     internal void PlaceBody(BodyState state)
     {
+        var rot = JConv.ToJ(state.Transform.Rotation);
+        var o = state.Body.Orientation;
+        if (o.X != rot.X || o.Y != rot.Y || o.Z != rot.Z || o.W != rot.W) state.Body.Orientation = rot;
         state.Body.Position = JConv.ToJ(state.Transform.Position);
-        state.Body.Orientation = JConv.ToJ(state.Transform.Rotation);
         state.SyncedVersion = state.Transform.Version;
     }
 
-    /// <summary>Brings bodies and static colliders to their transforms where those moved or changed shape.</summary>
+    /// <summary>Brings bodies and colliders to their transforms where those moved or changed shape.</summary>
     public void SyncTransforms()
     {
         EnsureStructure();
-        SyncLoose();
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var st = _bodies[i];
-            if (st.Transform.Version != st.SyncedVersion) PlaceBody(st);
-            var cols = st.Colliders;
-            for (int k = 0; k < cols.Count; k++)
-            {
-                var c = cols[k];
-                if (c.ParamsVersion != c.BuiltParamsVersion) { Rebuild(c); k = -1; continue; }
-                if (c.Transform.Version != c.SyncedVersion) PlaceInBody(c, st);
-            }
-        }
+        for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            if (c.ParamsVersion != c.BuiltParamsVersion || (!c.StaticOnly && c.IsTrigger == c.Body is not null))
+            {
+                Rebuild(c);
+                continue;
+            }
             var st = c.Body;
-            if (st is null || st.Owner is not null) continue;
-            if (c.ParamsVersion != c.BuiltParamsVersion || c.IsTrigger) { Rebuild(c); continue; }
-            if (c.Transform.Version == c.SyncedVersion)
+            if (st is not null && st.Owner is null) SyncStatic(c, st);
+            if (c.Indexed && c.Transform.Version != c.IndexVersion)
             {
-                if (_stepping && c.MoverMoving)
-                {
-                    st.Body.Velocity = JVector.Zero;
-                    st.Body.AngularVelocity = JVector.Zero;
-                    c.MoverMoving = false;
-                }
-                continue;
-            }
-            if (JConv.AbsScale(c.Transform.LossyScale) != c.BuiltScale) { Rebuild(c); continue; }
-            if (c.Mover)
-            {
-                // A collider that keeps moving glides there during the step instead of jumping, which is far cheaper.
-                if (_stepping) GlideTo(c, st);
-                continue;
-            }
-            var rot = JConv.ToJ(c.Transform.Rotation);
-            var o = st.Body.Orientation;
-            if (o.X != rot.X || o.Y != rot.Y || o.Z != rot.Z || o.W != rot.W) st.Body.Orientation = rot;
-            st.Body.Position = JConv.ToJ(c.Transform.Position);
-            c.SyncedVersion = c.Transform.Version;
-            if (c.LastMoveStep == StepCount) continue;
-            c.MoveStreak = c.LastMoveStep == StepCount - 1 ? c.MoveStreak + 1 : 1;
-            c.LastMoveStep = StepCount;
-            if (c.MoveStreak >= MoverStreak)
-            {
-                c.Mover = true;
-                st.Body.MotionType = MotionType.Kinematic;
-                st.Body.DeactivationTime = TimeSpan.MaxValue;
+                if (JConv.AbsScale(c.Transform.LossyScale) != c.BuiltScale) Rebuild(c);
+                else PlaceIndexed(c);
             }
         }
     }
 
-    private void SyncLoose()
+    private void SyncBody(BodyState st)
     {
-        for (int i = 0; i < _loose.Count; i++)
+        var rb = st.Owner!;
+        var t = st.Transform;
+        if (t.Version != st.SyncedVersion)
         {
-            var c = _loose[i];
-            if (c.ParamsVersion != c.BuiltParamsVersion || !c.IsTrigger)
+            if (rb.IsKinematic && st.Mover)
             {
-                Rebuild(c);
-                i--;
-                continue;
+                if (_stepping) Glide(st.Body, t, ref st.MoverMoving);
+                if (_stepping) st.SyncedVersion = t.Version;
             }
-            if (c.Transform.Version == c.SyncedVersion) continue;
-            if (JConv.AbsScale(c.Transform.LossyScale) != c.BuiltScale)
+            else
             {
-                Rebuild(c);
-                i--;
-                continue;
+                PlaceBody(st);
+                if (rb.IsKinematic) Streak(ref st.MoveStreak, ref st.LastMoveStep, ref st.Mover, st.Body);
             }
-            PlaceLoose(c);
+        }
+        else if (_stepping && st.MoverMoving) Halt(st.Body, ref st.MoverMoving);
+        var cols = st.Colliders;
+        for (int k = 0; k < cols.Count; k++)
+        {
+            var c = cols[k];
+            if (c.Transform.Version != c.SyncedVersion) PlaceInBody(c, st);
         }
     }
 
-    /// <summary>Steps in a row a static collider must move before it glides instead of jumping.</summary>
-    private const int MoverStreak = 3;
-
-    private bool _stepping;
-    private float _stepDt = 0.02f;
-
-    private void GlideTo(Collider c, BodyState st)
+    private void SyncStatic(Collider c, BodyState st)
     {
-        var body = st.Body;
-        var target = JConv.ToJ(c.Transform.Position);
+        var t = c.Transform;
+        if (t.Version == c.SyncedVersion)
+        {
+            if (_stepping && c.MoverMoving) Halt(st.Body, ref c.MoverMoving);
+            return;
+        }
+        if (JConv.AbsScale(t.LossyScale) != c.BuiltScale)
+        {
+            Rebuild(c);
+            return;
+        }
+        if (c.Mover)
+        {
+            if (!_stepping) return;
+            Glide(st.Body, t, ref c.MoverMoving);
+            c.SyncedVersion = t.Version;
+            return;
+        }
+        var rot = JConv.ToJ(t.Rotation);
+        var o = st.Body.Orientation;
+        if (o.X != rot.X || o.Y != rot.Y || o.Z != rot.Z || o.W != rot.W) st.Body.Orientation = rot;
+        st.Body.Position = JConv.ToJ(t.Position);
+        c.SyncedVersion = t.Version;
+        Streak(ref c.MoveStreak, ref c.LastMoveStep, ref c.Mover, st.Body);
+    }
+
+    private void Streak(ref int streak, ref int lastStep, ref bool mover, Jitter2.Dynamics.RigidBody body)
+    {
+        if (lastStep == StepCount) return;
+        streak = lastStep == StepCount - 1 ? streak + 1 : 1;
+        lastStep = StepCount;
+        if (streak < GlideStreak) return;
+        mover = true;
+        if (body.MotionType == MotionType.Static)
+        {
+            body.MotionType = MotionType.Kinematic;
+            body.DeactivationTime = TimeSpan.MaxValue;
+        }
+    }
+
+    private void Glide(Jitter2.Dynamics.RigidBody body, Transform t, ref bool moving)
+    {
+        var target = JConv.ToJ(t.Position);
         body.Velocity = (target - body.Position) * (1f / _stepDt);
-        var want = c.Transform.Rotation;
-        var have = JConv.ToQ(body.Orientation);
-        var dq = Quaternion.Normalize(want * Quaternion.Conjugate(have));
+        var dq = Quaternion.Normalize(t.Rotation * Quaternion.Conjugate(JConv.ToQ(body.Orientation)));
         if (dq.W < 0) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
         float s = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
-        if (s > 1e-6f)
-        {
-            float angle = 2f * MathF.Atan2(s, dq.W);
-            body.AngularVelocity = JConv.ToJ(new Vector3(dq.X, dq.Y, dq.Z) * (angle / s / _stepDt));
-        }
-        else body.AngularVelocity = JVector.Zero;
-        c.MoverMoving = true;
-        c.SyncedVersion = c.Transform.Version;
+        body.AngularVelocity = s > 1e-6f
+            ? JConv.ToJ(new Vector3(dq.X, dq.Y, dq.Z) * (2f * MathF.Atan2(s, dq.W) / s / _stepDt))
+            : JVector.Zero;
+        moving = true;
     }
 
-    private void Rebuild(Collider c)
+    private static void Halt(Jitter2.Dynamics.RigidBody body, ref bool moving)
     {
-        var st = c.Body;
-        Detach(c);
-        if (!c.Registered) return;
-        Attach(c, st is not null && st.Owner is not null ? st : null);
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        moving = false;
     }
 
     // The step.
@@ -481,7 +513,8 @@ public sealed class PhysicsSystem : IEngineSystem
         rb.HasMoveTarget = rb.HasRotationTarget = false;
     }
 
-    // Contacts.
+    // Contacts: a sweep over the colliders' boxes along X finds the pairs to test; meshes are searched
+    // for the solid colliders of dynamic bodies only.
 
     private static long PairKey(int a, int b, bool trigger)
     {
@@ -489,66 +522,147 @@ public sealed class PhysicsSystem : IEngineSystem
         return (hi << 32 | lo) ^ (trigger ? long.MinValue : 0);
     }
 
+    // The sweep's boxes, kept in arrays of their own so the inner loop reads only floats.
+    private float[] _minX = new float[512], _maxX = new float[512], _minY = new float[512], _maxY = new float[512], _minZ = new float[512], _maxZ = new float[512];
+    private int[] _flags = new int[512];
+    private const int HasBody = 1, Dynamic = 2, Trigger = 4;
+
     private void DetectContacts()
     {
         _stamp++;
-        for (int i = 0; i < _colliders.Count; i++)
+        var list = _index;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
         {
-            var c = _colliders[i];
-            var st = c.Body;
-            var shapes = c.Shapes;
-            if (st?.Owner is null || shapes is null) continue;
-            for (int s = 0; s < shapes.Length; s++)
+            var c = list[i];
+            if (c.Transform.Version != c.IndexVersion) PlaceIndexed(c);
+        }
+        // Insertion sort along X: the order barely changes from one step to the next, and it is kept.
+        for (int i = 1; i < n; i++)
+        {
+            var c = list[i];
+            float x = c.Box.Min.X;
+            int j = i - 1;
+            while (j >= 0 && list[j].Box.Min.X > x)
             {
-                var shape = shapes[s];
-                var box = shape.WorldBoundingBox;
-                var skin = new JVector(ContactSkin);
-                box.Min -= skin;
-                box.Max += skin;
-                _candidates.Clear();
-                var sink = new ProxySink(_candidates);
-                _world.DynamicTree.Query(ref sink, in box);
-                for (int k = 0; k < _candidates.Count; k++)
-                {
-                    if (_candidates[k] is not RigidBodyShape os || !_owners.TryGetValue(os, out var o)) continue;
-                    var ost = o.Body;
-                    if (ost is null || ReferenceEquals(ost, st)) continue;
-                    if (ost.Owner is not null && o.Id < c.Id) continue;
-                    bool trigger = c.IsTrigger || o.IsTrigger;
-                    if (!trigger && !st.IsDynamic && !ost.IsDynamic) continue;
-                    long key = PairKey(c.Id, o.Id, trigger);
-                    _pairs.TryGetValue(key, out var pair);
-                    if (pair is not null && pair.Stamp == _stamp) continue;
-                    if (!(trigger ? Overlaps(shape, os) : Touches(shape, os))) continue;
-                    if (pair is null) pair = NewPair(c, o, key, trigger);
-                    pair.Stamp = _stamp;
-                }
-                for (int k = 0; k < _loose.Count; k++)
-                {
-                    var o = _loose[k];
-                    if (!Intersects(box, o.LooseBox)) continue;
-                    long key = PairKey(c.Id, o.Id, true);
-                    _pairs.TryGetValue(key, out var pair);
-                    if (pair is not null && pair.Stamp == _stamp) continue;
-                    var body = shape.RigidBody!;
-                    if (!OverlapsLoose(shape, body.Orientation, body.Position, o)) continue;
-                    if (pair is null) pair = NewPair(c, o, key, true);
-                    pair.Stamp = _stamp;
-                }
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
+        if (_minX.Length < n)
+        {
+            int size = Math.Max(n, _minX.Length * 2);
+            _minX = new float[size]; _maxX = new float[size]; _minY = new float[size];
+            _maxY = new float[size]; _minZ = new float[size]; _maxZ = new float[size];
+            _flags = new int[size];
+        }
+        var minX = _minX; var maxX = _maxX; var minY = _minY; var maxY = _maxY; var minZ = _minZ; var maxZ = _maxZ;
+        var flags = _flags;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            minX[i] = c.Box.Min.X; maxX[i] = c.Box.Max.X;
+            minY[i] = c.Box.Min.Y; maxY[i] = c.Box.Max.Y;
+            minZ[i] = c.Box.Min.Z; maxZ[i] = c.Box.Max.Z;
+            flags[i] = (c.Rb is not null ? HasBody : 0) | (IsDynamic(c) ? Dynamic : 0) | (c.IsTrigger ? Trigger : 0);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            float ax = maxX[i], ay0 = minY[i], ay1 = maxY[i], az0 = minZ[i], az1 = maxZ[i];
+            int fa = flags[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                if (minX[j] > ax) break;
+                if (minZ[j] > az1 || maxZ[j] < az0 || minY[j] > ay1 || maxY[j] < ay0) continue;
+                int fb = flags[j];
+                if (((fa | fb) & HasBody) == 0) continue;
+                bool trigger = ((fa | fb) & Trigger) != 0;
+                // Solid pairs and pairs of two triggers need a dynamic body on one side.
+                if ((!trigger || (fa & fb & Trigger) != 0) && ((fa | fb) & Dynamic) == 0) continue;
+                var a = list[i];
+                var b = list[j];
+                if (a.Rb is not null && ReferenceEquals(a.Rb, b.Rb)) continue;
+                if (!Touch(a, b, trigger ? 0 : ContactSkin)) continue;
+                Mark(a, b, trigger);
             }
         }
+        if (_meshes.Count > 0)
+        {
+            for (int i = 0; i < n; i++)
+                if ((flags[i] & (Dynamic | Trigger)) == Dynamic) TouchMeshes(list[i]);
+        }
+    }
+
+    private static bool IsDynamic(Collider c) => c.Rb is not null && !c.Rb.IsKinematic;
+
+    private void Mark(Collider a, Collider b, bool trigger)
+    {
+        long key = PairKey(a.Id, b.Id, trigger);
+        if (!_pairs.TryGetValue(key, out var pair)) pair = NewPair(a, b, key, trigger);
+        pair.Stamp = _stamp;
+    }
+
+    private static bool Touch(Collider a, Collider b, float margin)
+    {
+        if (a.Kind < 2 && b.Kind < 2)
+        {
+            float r = a.R + b.R + margin;
+            return Geometry3.SegmentSegmentDistanceSq(a.P0, a.P1, b.P0, b.P1) <= r * r;
+        }
+        if (NarrowPhase.Overlap(a.Local!, b.Local!, a.Rot, b.Rot, a.Pos, b.Pos)) return true;
+        return margin > 0 && NarrowPhase.Distance(a.Local!, b.Local!, a.Rot, b.Rot, a.Pos, b.Pos,
+            out _, out _, out _, out float d) && d <= margin;
+    }
+
+    private void TouchMeshes(Collider c)
+    {
+        var box = c.Box;
+        var skin = new JVector(ContactSkin);
+        box.Min -= skin;
+        box.Max += skin;
+        bool any = false;
+        for (int m = 0; m < _meshes.Count; m++)
+        {
+            var mesh = _meshes[m];
+            if (mesh.Body is not null && Intersects(box, BoxOf(mesh))) any = true;
+        }
+        if (!any) return;
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        _world.DynamicTree.Query(ref sink, in box);
+        for (int k = 0; k < _candidates.Count; k++)
+        {
+            if (_candidates[k] is not TriangleShape tri || !_owners.TryGetValue(tri, out var mesh)) continue;
+            long key = PairKey(c.Id, mesh.Id, false);
+            if (_pairs.TryGetValue(key, out var pair) && pair.Stamp == _stamp) continue;
+            var body = tri.RigidBody!;
+            bool touching = NarrowPhase.Overlap(c.Local!, tri, c.Rot, body.Orientation, c.Pos, body.Position)
+                || (NarrowPhase.Distance(c.Local!, tri, c.Rot, body.Orientation, c.Pos, body.Position, out _, out _, out _, out float d) && d <= ContactSkin);
+            if (touching) Mark(c, mesh, false);
+        }
+    }
+
+    private static JBoundingBox BoxOf(Collider mesh)
+    {
+        var shapes = mesh.Shapes!;
+        if (shapes.Length == 0) return new JBoundingBox(JVector.Zero, JVector.Zero);
+        if (mesh.IndexVersion != mesh.SyncedVersion)
+        {
+            var b = shapes[0].WorldBoundingBox;
+            for (int i = 1; i < shapes.Length; i++)
+            {
+                var o = shapes[i].WorldBoundingBox;
+                b = JBoundingBox.CreateMerged(b, o);
+            }
+            mesh.Box = b;
+            mesh.IndexVersion = mesh.SyncedVersion;
+        }
+        return mesh.Box;
     }
 
     private static bool Intersects(in JBoundingBox a, in JBoundingBox b)
         => a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
-
-    private static bool OverlapsLoose<T>(T probe, JQuaternion rot, JVector pos, Collider loose) where T : ISupportMappable
-    {
-        var shapes = loose.Shapes!;
-        for (int i = 0; i < shapes.Length; i++)
-            if (NarrowPhase.Overlap(probe, shapes[i], rot, loose.LooseRot, pos, loose.LoosePos)) return true;
-        return false;
-    }
 
     private ContactPair NewPair(Collider a, Collider b, long key, bool trigger)
     {
@@ -558,10 +672,10 @@ public sealed class PhysicsSystem : IEngineSystem
         p.Key = key;
         p.Trigger = trigger;
         p.Entered = false;
-        p.BodyObjectA = a.Body?.Owner?.GameObject;
-        p.BodyObjectB = b.Body?.Owner?.GameObject;
-        var ra = a.Body?.Owner;
-        var rb = b.Body?.Owner;
+        var ra = a.Rb;
+        var rb = b.Rb;
+        p.BodyObjectA = ra?.GameObject;
+        p.BodyObjectB = rb?.GameObject;
         var va = ra is not null ? ra.Velocity : Vector3.Zero;
         var vb = rb is not null ? rb.Velocity : Vector3.Zero;
         p.ForA.Collider = b;
@@ -573,22 +687,6 @@ public sealed class PhysicsSystem : IEngineSystem
         _pairs[key] = p;
         _pairList.Add(p);
         return p;
-    }
-
-    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
-    {
-        var ba = a.RigidBody!;
-        var bb = b.RigidBody!;
-        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
-    }
-
-    private static bool Touches(RigidBodyShape a, RigidBodyShape b)
-    {
-        var ba = a.RigidBody!;
-        var bb = b.RigidBody!;
-        if (NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) return true;
-        return NarrowPhase.Distance(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position,
-            out _, out _, out _, out float distance) && distance <= ContactSkin;
     }
 
     private void DispatchContacts()
@@ -620,7 +718,6 @@ public sealed class PhysicsSystem : IEngineSystem
                 _pairPool.Push(p);
             }
         }
-        // Pairs added while dispatching (none are) would sit past count; keep them.
         _pairList.RemoveRange(write, count - write);
     }
 
@@ -630,7 +727,6 @@ public sealed class PhysicsSystem : IEngineSystem
         var b = p.B;
         if (a is null || b is null) return;
         SendSide(a.Owner, p.BodyObjectA, b, p.ForA, p.Trigger, kind);
-        if (p.A is null) return;
         SendSide(b.Owner, p.BodyObjectB, a, p.ForB, p.Trigger, kind);
     }
 
@@ -667,10 +763,7 @@ public sealed class PhysicsSystem : IEngineSystem
         }
     }
 
-    /// <summary>Pairs currently touching (for tools and tests).</summary>
-    public int ContactCount => _pairList.Count;
-
-    // Queries.
+    // Queries: solid colliders through the simulation's tree, triggers through the contact index.
 
     private bool Accept(Collider c)
         => c.Registered && (_queryMask & (1 << (c.GameObject.Layer & 31))) != 0 && (_queryTriggers || !c.IsTrigger);
@@ -699,33 +792,28 @@ public sealed class PhysicsSystem : IEngineSystem
             c = found;
             max = lambda;
         }
-        if (triggers) c = RaycastLoose(jo, jd, ref max, ref normal, c);
+        if (triggers) c = RaycastTriggers(jo, jd, ref max, ref normal, c);
         if (c is null) return false;
-        lambda = max;
         hit.Collider = c;
-        hit.Distance = lambda;
-        hit.Point = origin + d * lambda;
+        hit.Distance = max;
+        hit.Point = origin + d * max;
         hit.Normal = Mathx.SafeNormalize(JConv.ToV(normal));
         return true;
     }
 
-    private Collider? RaycastLoose(JVector origin, JVector dir, ref float max, ref JVector normal, Collider? best)
+    private Collider? RaycastTriggers(JVector origin, JVector dir, ref float max, ref JVector normal, Collider? best)
     {
-        for (int k = 0; k < _loose.Count; k++)
+        for (int k = 0; k < _index.Count; k++)
         {
-            var c = _loose[k];
-            if (!Accept(c) || !RayHitsBox(origin, dir, max, c.LooseBox)) continue;
-            var inv = JQuaternion.Conjugate(c.LooseRot);
-            var lo = JVector.Transform(origin - c.LoosePos, inv);
+            var c = _index[k];
+            if (!c.IsTrigger || !Accept(c) || !RayHitsBox(origin, dir, max, c.Box)) continue;
+            var inv = JQuaternion.Conjugate(c.Rot);
+            var lo = JVector.Transform(origin - c.Pos, inv);
             var ld = JVector.Transform(dir, inv);
-            var shapes = c.Shapes!;
-            for (int i = 0; i < shapes.Length; i++)
-            {
-                if (!shapes[i].LocalRayCast(lo, ld, out var n, out float l) || n.LengthSquared() == 0 || l >= max) continue;
-                max = l;
-                normal = JVector.Transform(n, c.LooseRot);
-                best = c;
-            }
+            if (!c.Local!.LocalRayCast(lo, ld, out var n, out float l) || n.LengthSquared() == 0 || l >= max) continue;
+            max = l;
+            normal = JVector.Transform(n, c.Rot);
+            best = c;
         }
         return best;
     }
@@ -761,7 +849,7 @@ public sealed class PhysicsSystem : IEngineSystem
         var sphere = new SupportPrimitives.Sphere(radius);
         var pos = JConv.ToJ(center);
         var box = new JBoundingBox(pos - new JVector(radius), pos + new JVector(radius));
-        return Overlap(in sphere, JQuaternion.Identity, pos, box, results, max, mask, triggers);
+        return Overlap(in sphere, JQuaternion.Identity, pos, box, center, center, radius, results, max, mask, triggers);
     }
 
     internal int OverlapCapsule(Vector3 p0, Vector3 p1, float radius, Collider[]? results, int max, int mask, bool triggers)
@@ -776,15 +864,15 @@ public sealed class PhysicsSystem : IEngineSystem
         if (len < 1e-5f)
         {
             var sphere = new SupportPrimitives.Sphere(radius);
-            return Overlap(in sphere, JQuaternion.Identity, pos, box, results, max, mask, triggers);
+            return Overlap(in sphere, JQuaternion.Identity, pos, box, p0, p0, radius, results, max, mask, triggers);
         }
         var capsule = new SupportPrimitives.Capsule(radius, len * 0.5f);
         var rot = JConv.ToJ(Mathx.FromToRotation(Vector3.UnitY, axis / len));
-        return Overlap(in capsule, rot, pos, box, results, max, mask, triggers);
+        return Overlap(in capsule, rot, pos, box, p0, p1, radius, results, max, mask, triggers);
     }
 
-    private int Overlap<T>(in T probe, JQuaternion rot, JVector pos, JBoundingBox box, Collider[]? results, int max, int mask, bool triggers)
-        where T : ISupportMappable
+    private int Overlap<T>(in T probe, JQuaternion rot, JVector pos, JBoundingBox box, Vector3 s0, Vector3 s1, float radius,
+        Collider[]? results, int max, int mask, bool triggers) where T : ISupportMappable
     {
         _queryMask = mask;
         _queryTriggers = triggers;
@@ -797,18 +885,38 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             if (_candidates[k] is not RigidBodyShape s || !_owners.TryGetValue(s, out var c)) continue;
             if (c.QueryStamp == stamp || !Accept(c)) continue;
-            var body = s.RigidBody!;
-            if (!NarrowPhase.Overlap(probe, s, rot, body.Orientation, pos, body.Position)) continue;
+            bool hit;
+            if (c.Indexed && c.Kind < 2)
+            {
+                // Spheres and capsules are tested exactly where their transforms are now.
+                if (c.Transform.Version != c.IndexVersion) PlaceIndexed(c);
+                float r = radius + c.R;
+                hit = Geometry3.SegmentSegmentDistanceSq(s0, s1, c.P0, c.P1) <= r * r;
+            }
+            else
+            {
+                var body = s.RigidBody!;
+                hit = NarrowPhase.Overlap(probe, s, rot, body.Orientation, pos, body.Position);
+            }
+            if (!hit) continue;
             c.QueryStamp = stamp;
             if (results is not null) results[n] = c;
             n++;
         }
         if (triggers)
         {
-            for (int k = 0; k < _loose.Count && n < max; k++)
+            for (int k = 0; k < _index.Count && n < max; k++)
             {
-                var c = _loose[k];
-                if (!Intersects(box, c.LooseBox) || !Accept(c) || !OverlapsLoose(probe, rot, pos, c)) continue;
+                var c = _index[k];
+                if (!c.IsTrigger || !Intersects(box, c.Box) || !Accept(c)) continue;
+                bool hit;
+                if (c.Kind < 2)
+                {
+                    float r = radius + c.R;
+                    hit = Geometry3.SegmentSegmentDistanceSq(s0, s1, c.P0, c.P1) <= r * r;
+                }
+                else hit = NarrowPhase.Overlap(probe, c.Local!, rot, c.Rot, pos, c.Pos);
+                if (!hit) continue;
                 if (results is not null) results[n] = c;
                 n++;
             }
@@ -823,20 +931,18 @@ public sealed class PhysicsSystem : IEngineSystem
         if (!_world.IsDisposed) _world.Dispose();
     }
 
-    /// <summary>Keeps trigger shapes out of the solver so they never push.</summary>
-    private sealed class TriggerFilter : IBroadPhaseFilter
+    /// <summary>Lets the solver see only pairs where a dynamic body takes part.</summary>
+    private sealed class SolverFilter : IBroadPhaseFilter
     {
         private readonly PhysicsSystem _sys;
 
-        public TriggerFilter(PhysicsSystem sys) { _sys = sys; }
+        public SolverFilter(PhysicsSystem sys) { _sys = sys; }
 
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
         {
             if (a is not RigidBodyShape sa || !_sys._owners.TryGetValue(sa, out var ca)) return true;
             if (b is not RigidBodyShape sb || !_sys._owners.TryGetValue(sb, out var cb)) return true;
-            // Two static colliders never meet, and triggers never push.
-            if (ca.IsTrigger || cb.IsTrigger) return false;
-            return ca.Body?.Owner is not null || cb.Body?.Owner is not null;
+            return IsDynamic(ca) || IsDynamic(cb);
         }
     }
 }

@@ -13,6 +13,15 @@ public sealed class SphereCollider : Collider
 
     public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
+    internal override void PlaceForIndex()
+    {
+        var sc = JConv.AbsScale(Transform.LossyScale);
+        Kind = 0;
+        P0 = P1 = Transform.TransformPoint(_center);
+        R = MathF.Max(1e-3f, _radius * MathF.Max(sc.X, MathF.Max(sc.Y, sc.Z)));
+        Box = new Jitter2.LinearMath.JBoundingBox(JConv.ToJ(P0 - new Vector3(R)), JConv.ToJ(P0 + new Vector3(R)));
+    }
+
     internal override RigidBodyShape[] BuildShapes(Vector3 scale)
     {
         float s = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));

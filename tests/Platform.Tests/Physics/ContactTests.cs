@@ -10,11 +10,12 @@ public sealed class ContactTests : IDisposable
     public void Dispose() => Engine.Reset();
 
     /// <summary>A kinematic sphere that walks along +X through whatever stands at x = 0.</summary>
-    private static Rigidbody Walker(bool trigger, out ContactLog log)
+    private static Rigidbody Walker(bool trigger, out ContactLog log, bool kinematic = true)
     {
         var s = PhysicsFixture.Sphere("walker", new Vector3(-3, 0, 0), 0.5f, trigger);
         var rb = s.GameObject.AddComponent<Rigidbody>();
-        rb.IsKinematic = true;
+        rb.IsKinematic = kinematic;
+        rb.UseGravity = false;
         log = s.GameObject.AddComponent<ContactLog>();
         return rb;
     }
@@ -29,14 +30,14 @@ public sealed class ContactTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    [InlineData(true, true)]
-    public void TriggerContactBeginsStaysEachStepAndEndsOnceOnBothSides(bool walkerIsTrigger, bool wallIsTrigger)
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    public void TriggerContactBeginsStaysEachStepAndEndsOnceOnBothSides(bool walkerIsTrigger, bool wallIsTrigger, bool kinematic)
     {
         var wall = PhysicsFixture.Box("wall", Vector3.Zero, new Vector3(1, 2, 2), wallIsTrigger);
         var wallLog = wall.GameObject.AddComponent<ContactLog>();
-        var rb = Walker(walkerIsTrigger, out var log);
+        var rb = Walker(walkerIsTrigger, out var log, kinematic);
 
         // From x = -3 to x = 3: the sphere (r 0.5) overlaps the box (half 0.5) while |x| < 1.
         Walk(rb, 60);
@@ -90,6 +91,7 @@ public sealed class ContactTests : IDisposable
         rb.Position = Vector3.Zero;
         PhysicsFixture.Steps(3);
         Assert.Equal(1, zoneLog.Count("TriggerEnter:walker"));
+        Assert.Equal(2, zoneLog.Count("TriggerStay:walker"));
 
         var walkerCollider = rb.GetComponent<SphereCollider>()!;
         switch (how)
@@ -145,6 +147,36 @@ public sealed class ContactTests : IDisposable
         Assert.InRange(solidBody.Position.Y, -9.6f, -9.4f);
         Assert.True(ghostBody.Position.Y < -15f, $"ghost stopped at {ghostBody.Position.Y}");
         Assert.InRange(solidBody.Position.X, -0.2f, 0.2f);
+    }
+
+    [Fact]
+    public void TwoTriggersReportToEachOtherOnlyWhenADynamicBodyCarriesOne()
+    {
+        // People's wide zones overlap all the time; only the creature's own triggers sense other triggers.
+        var zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var zoneLog = zone.GameObject.AddComponent<ContactLog>();
+        var rb = Walker(true, out var log);
+        rb.Position = Vector3.Zero;
+        PhysicsFixture.Steps(3);
+        Assert.Empty(log.Events);
+        Assert.Empty(zoneLog.Events);
+
+        rb.IsKinematic = false;
+        PhysicsFixture.Steps(1);
+        Assert.Equal(["TriggerEnter:walker"], zoneLog.Events);
+    }
+
+    [Fact]
+    public void GroundMeshesTakePartInCollisionsButNotInTriggerEvents()
+    {
+        PhysicsFixture.MeshGround();
+        var walker = PhysicsFixture.CapsuleBody("walker", Vector3.Zero);
+        var log = walker.GameObject.AddComponent<ContactLog>();
+        var zone = new GameObject("zone", walker.Transform).AddComponent<SphereCollider>();
+        zone.IsTrigger = true;
+        zone.Radius = 3;
+        PhysicsFixture.Steps(5);
+        Assert.Equal(["CollisionEnter:ground", "CollisionStay:ground", "CollisionStay:ground", "CollisionStay:ground", "CollisionStay:ground"], log.Events);
     }
 
     [Fact]
