@@ -11,11 +11,9 @@ namespace Shorefang.Platform.Physics;
 /// <remarks>
 /// Contact rules, checked after every step:
 /// <list type="bullet">
-/// <item>Trigger events (enter, stay each step, exit) fire between a trigger and a solid collider when at least
-/// one of the two belongs to a rigidbody, kinematic or not (a kinematic person walking into a waypoint's trigger,
-/// the creature into a person's scare trigger). Two triggers report to each other only when one of them moves
-/// with a dynamic rigidbody (the creature's body trigger in the water's); the wide overlapping zones of the
-/// people would otherwise all report to one another every step for nothing. Two colliders without a rigidbody
+/// <item>Trigger events (enter, stay each step, exit) fire between a trigger and any other collider, solid or
+/// trigger, when at least one of the two belongs to a rigidbody, kinematic or not (a kinematic person walking
+/// into a waypoint's trigger, the creature's body trigger into the water's). Two colliders without a rigidbody
 /// never report anything to each other.</item>
 /// <item>Collision events (enter, stay, exit) fire between two solid colliders when at least one belongs to a
 /// dynamic (non-kinematic) rigidbody; they touch when they overlap or are closer than <see cref="ContactSkin"/>.</item>
@@ -578,8 +576,8 @@ public sealed class PhysicsSystem : IEngineSystem
                 int fb = flags[j];
                 if (((fa | fb) & HasBody) == 0) continue;
                 bool trigger = ((fa | fb) & Trigger) != 0;
-                // Solid pairs and pairs of two triggers need a dynamic body on one side.
-                if ((!trigger || (fa & fb & Trigger) != 0) && ((fa | fb) & Dynamic) == 0) continue;
+                // Solid pairs need a dynamic body on one side.
+                if (!trigger && ((fa | fb) & Dynamic) == 0) continue;
                 var a = list[i];
                 var b = list[j];
                 if (a.Rb is not null && ReferenceEquals(a.Rb, b.Rb)) continue;

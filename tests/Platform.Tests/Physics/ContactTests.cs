@@ -32,6 +32,7 @@ public sealed class ContactTests : IDisposable
     [Theory]
     [InlineData(true, false, true)]
     [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
     [InlineData(true, true, false)]
     public void TriggerContactBeginsStaysEachStepAndEndsOnceOnBothSides(bool walkerIsTrigger, bool wallIsTrigger, bool kinematic)
     {
@@ -150,19 +151,14 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
-    public void TwoTriggersReportToEachOtherOnlyWhenADynamicBodyCarriesOne()
+    public void TwoTriggersReportToEachOtherWhenABodyCarriesOneKinematicOrNot()
     {
-        // People's wide zones overlap all the time; only the creature's own triggers sense other triggers.
         var zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
         var zoneLog = zone.GameObject.AddComponent<ContactLog>();
         var rb = Walker(true, out var log);
         rb.Position = Vector3.Zero;
-        PhysicsFixture.Steps(3);
-        Assert.Empty(log.Events);
-        Assert.Empty(zoneLog.Events);
-
-        rb.IsKinematic = false;
         PhysicsFixture.Steps(1);
+        Assert.Equal(["TriggerEnter:zone"], log.Events);
         Assert.Equal(["TriggerEnter:walker"], zoneLog.Events);
     }
 
