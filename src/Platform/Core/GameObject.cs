@@ -70,10 +70,14 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
+    /// <summary>How many of the components have contact hooks; lets the physics skip objects nobody listens on.</summary>
+    internal int ContactListeners;
+
     internal void AttachComponent(Component c)
     {
         c.Owner = this;
         Components.Add(c);
+        if (c.Hooks.Contacts) ContactListeners++;
         if (!Template) World.Current.RegisterComponent(c);
     }
 

@@ -299,7 +299,7 @@ public sealed class World
                 Scheduler.CancelInvoke(c, null);
                 if (c.Awoken) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
                 c.IsDestroyed = true;
-                c.Owner?.Components.Remove(c);
+                if (c.Owner is { } owner && owner.Components.Remove(c) && c.Hooks.Contacts) owner.ContactListeners--;
                 _needsCompact = true;
                 break;
         }
