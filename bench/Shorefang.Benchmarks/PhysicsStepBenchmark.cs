@@ -119,7 +119,6 @@ public class PhysicsStepBenchmark
                 solid.Center = new Vector3(0, 0.9f, 0);
                 solid.Radius = 0.35f;
                 solid.Height = 1.8f;
-                person.AddComponent<Listener>();
                 var zone = new GameObject("People", person.Transform) { Tag = "people", Layer = Layers.IgnoreRaycast };
                 var zc = zone.AddComponent<SphereCollider>();
                 zc.IsTrigger = true;

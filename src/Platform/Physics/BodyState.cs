@@ -23,8 +23,6 @@ internal sealed class BodyState
     public readonly Transform Transform;
     public readonly List<Collider> Colliders = new(2);
     public int SyncedVersion = -1;
-    public int MoveStreak, LastMoveStep = -10;
-    public bool Mover, MoverMoving;
 
     public bool IsDynamic => Owner is not null && !Owner.IsKinematic;
 }

@@ -30,11 +30,11 @@ public sealed class CapsuleCollider : Collider
     }
 
     /// <summary>World-space centres of the two end spheres and the world radius.</summary>
-    public (Vector3 P0, Vector3 P1, float Radius) WorldSegment
+    public (Vector3 P0, Vector3 P1, float Radius) WorldSegment => Segment(JConv.AbsScale(Transform.LossyScale));
+
+    private (Vector3 P0, Vector3 P1, float Radius) Segment(Vector3 s)
     {
-        get
         {
-            var s = JConv.AbsScale(Transform.LossyScale);
             (float along, float across) = Scales(s);
             float r = _radius * across;
             float half = MathF.Max(0, _height * along * 0.5f - r);
@@ -52,9 +52,9 @@ public sealed class CapsuleCollider : Collider
         _ => (s.Y, MathF.Max(s.X, s.Z)),
     };
 
-    internal override void PlaceForIndex()
+    internal override void PlaceForIndex(Vector3 scale)
     {
-        (P0, P1, R) = WorldSegment;
+        (P0, P1, R) = Segment(scale);
         R = MathF.Max(1e-3f, R);
         Kind = 1;
         Box = new Jitter2.LinearMath.JBoundingBox(JConv.ToJ(Vector3.Min(P0, P1) - new Vector3(R)), JConv.ToJ(Vector3.Max(P0, P1) + new Vector3(R)));

@@ -29,8 +29,6 @@ public abstract class Collider : Component
     internal BodyState? Body;
     internal RigidBodyShape[]? Shapes;
     internal int SyncedVersion = -1;
-    internal int MoveStreak, LastMoveStep = -10;
-    internal bool Mover, MoverMoving;
 
     // In the contact index (every collider but meshes): the shape in the collider's own frame, its world
     // pose, a sphere or capsule form for the quick tests (Kind 0 sphere, 1 capsule, 2 other) and its box.
@@ -96,7 +94,7 @@ public abstract class Collider : Component
     protected internal override void OnDisable() => PhysicsSystem.Find()?.Unregister(this);
 
     /// <summary>Sets the quick-test form (sphere or capsule) and box from the collider's world placement.</summary>
-    internal virtual void PlaceForIndex()
+    internal virtual void PlaceForIndex(Vector3 scale)
     {
         Kind = 2;
         Local!.CalculateBoundingBox(Rot, Pos, out Box);
@@ -112,8 +110,6 @@ public abstract class Collider : Component
         Id = 0;
         BuiltParamsVersion = -1;
         SyncedVersion = IndexVersion = -1;
-        MoveStreak = 0;
-        Mover = MoverMoving = false;
     }
 }
 

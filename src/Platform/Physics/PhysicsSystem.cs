@@ -20,23 +20,19 @@ namespace Shorefang.Platform.Physics;
 /// <item>A <see cref="MeshCollider"/> is ground: always solid, it takes part in collisions and queries but in no
 /// trigger event (the triggers of everything standing on the terrain would otherwise all touch it).</item>
 /// <item>Events go to the enabled components of the collider's object and, when different, of its
-/// rigidbody's object, for each side.</item>
+/// rigidbody's object, for each side. A pair where none of those objects has a component with contact hooks
+/// is not tracked at all; a listener added while two colliders already overlap hears an enter first.</item>
 /// <item>A collider that is disabled, deactivated or destroyed ends its contacts with one exit event at the
 /// next fixed step (never a second one); one that comes back starts fresh with an enter.</item>
 /// <item>Triggers never push: only solid colliders are in the simulation.</item>
 /// </list>
 /// The step is single-threaded, simulated bodies never sleep and every list keeps its order, so the same inputs
-/// give the same outcome on every run. A static or kinematic collider that moves every step (a walking person)
-/// glides to its new place during the step instead of jumping there, which is much cheaper; queries for solid
-/// colliders between steps see it where the last step left it.
+/// give the same outcome on every run.
 /// </remarks>
 public sealed class PhysicsSystem : IEngineSystem
 {
     /// <summary>Gap below which two solid colliders still count as touching.</summary>
     public const float ContactSkin = 0.02f;
-
-    /// <summary>Steps in a row a collider must be moved by its transform before it glides instead of jumping.</summary>
-    private const int GlideStreak = 3;
 
     private static PhysicsSystem? _cached;
     private static World? _cachedWorld;
@@ -55,8 +51,6 @@ public sealed class PhysicsSystem : IEngineSystem
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private bool _structureDirty;
-    private bool _stepping;
-    private float _stepDt = 0.02f;
     private int _nextId;
     private int _stamp;
     private int _queryStamp;
@@ -223,8 +217,6 @@ public sealed class PhysicsSystem : IEngineSystem
         }
         c.Body = state;
         c.SyncedVersion = c.Transform.Version;
-        c.MoveStreak = 0;
-        c.Mover = c.MoverMoving = false;
         state.Colliders.Add(c);
         if (c.StaticOnly) _meshes.Add(c);
         if (state.Owner is not null)
@@ -277,13 +269,17 @@ public sealed class PhysicsSystem : IEngineSystem
         Attach(c, c.StaticOnly ? null : OwnerOf(c));
     }
 
-    private static void PlaceIndexed(Collider c)
+    /// <summary>Places an indexed collider where its transform is; false when its scale changed and its shape must be rebuilt.</summary>
+    private static bool PlaceIndexed(Collider c)
     {
         var t = c.Transform;
+        var scale = JConv.AbsScale(t.LossyScale);
+        if (scale != c.BuiltScale) return false;
         c.Pos = JConv.ToJ(t.Position);
         c.Rot = JConv.ToJ(t.Rotation);
-        c.PlaceForIndex();
+        c.PlaceForIndex(scale);
         c.IndexVersion = t.Version;
+        return true;
     }
 
     // A collider object below its rigidbody's object: the shape's own offset (centre, axis) followed by the
@@ -364,30 +360,14 @@ public sealed class PhysicsSystem : IEngineSystem
             if (st is not null && st.Owner is null) SyncStatic(c, st);
             if (c.Indexed && c.Transform.Version != c.IndexVersion)
             {
-                if (JConv.AbsScale(c.Transform.LossyScale) != c.BuiltScale) Rebuild(c);
-                else PlaceIndexed(c);
+                if (!PlaceIndexed(c)) Rebuild(c);
             }
         }
     }
 
     private void SyncBody(BodyState st)
     {
-        var rb = st.Owner!;
-        var t = st.Transform;
-        if (t.Version != st.SyncedVersion)
-        {
-            if (rb.IsKinematic && st.Mover)
-            {
-                if (_stepping) Glide(st.Body, t, ref st.MoverMoving);
-                if (_stepping) st.SyncedVersion = t.Version;
-            }
-            else
-            {
-                PlaceBody(st);
-                if (rb.IsKinematic) Streak(ref st.MoveStreak, ref st.LastMoveStep, ref st.Mover, st.Body);
-            }
-        }
-        else if (_stepping && st.MoverMoving) Halt(st.Body, ref st.MoverMoving);
+        if (st.Transform.Version != st.SyncedVersion) PlaceBody(st);
         var cols = st.Colliders;
         for (int k = 0; k < cols.Count; k++)
         {
@@ -399,21 +379,10 @@ public sealed class PhysicsSystem : IEngineSystem
     private void SyncStatic(Collider c, BodyState st)
     {
         var t = c.Transform;
-        if (t.Version == c.SyncedVersion)
-        {
-            if (_stepping && c.MoverMoving) Halt(st.Body, ref c.MoverMoving);
-            return;
-        }
+        if (t.Version == c.SyncedVersion) return;
         if (JConv.AbsScale(t.LossyScale) != c.BuiltScale)
         {
             Rebuild(c);
-            return;
-        }
-        if (c.Mover)
-        {
-            if (!_stepping) return;
-            Glide(st.Body, t, ref c.MoverMoving);
-            c.SyncedVersion = t.Version;
             return;
         }
         var rot = JConv.ToJ(t.Rotation);
@@ -421,51 +390,13 @@ public sealed class PhysicsSystem : IEngineSystem
         if (o.X != rot.X || o.Y != rot.Y || o.Z != rot.Z || o.W != rot.W) st.Body.Orientation = rot;
         st.Body.Position = JConv.ToJ(t.Position);
         c.SyncedVersion = t.Version;
-        Streak(ref c.MoveStreak, ref c.LastMoveStep, ref c.Mover, st.Body);
-    }
-
-    private void Streak(ref int streak, ref int lastStep, ref bool mover, Jitter2.Dynamics.RigidBody body)
-    {
-        if (lastStep == StepCount) return;
-        streak = lastStep == StepCount - 1 ? streak + 1 : 1;
-        lastStep = StepCount;
-        if (streak < GlideStreak) return;
-        mover = true;
-        if (body.MotionType == MotionType.Static)
-        {
-            body.MotionType = MotionType.Kinematic;
-            body.DeactivationTime = TimeSpan.MaxValue;
-        }
-    }
-
-    private void Glide(Jitter2.Dynamics.RigidBody body, Transform t, ref bool moving)
-    {
-        var target = JConv.ToJ(t.Position);
-        body.Velocity = (target - body.Position) * (1f / _stepDt);
-        var dq = Quaternion.Normalize(t.Rotation * Quaternion.Conjugate(JConv.ToQ(body.Orientation)));
-        if (dq.W < 0) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
-        float s = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
-        body.AngularVelocity = s > 1e-6f
-            ? JConv.ToJ(new Vector3(dq.X, dq.Y, dq.Z) * (2f * MathF.Atan2(s, dq.W) / s / _stepDt))
-            : JVector.Zero;
-        moving = true;
-    }
-
-    private static void Halt(Jitter2.Dynamics.RigidBody body, ref bool moving)
-    {
-        body.Velocity = JVector.Zero;
-        body.AngularVelocity = JVector.Zero;
-        moving = false;
     }
 
     // The step.
 
     public void FixedStep(float dt)
     {
-        _stepping = true;
-        _stepDt = dt;
-        try { SyncTransforms(); }
-        finally { _stepping = false; }
+        SyncTransforms();
         _world.Gravity = JConv.ToJ(Physics.Gravity);
         for (int i = 0; i < _bodies.Count; i++) BeforeStep(_bodies[i], dt);
         _world.Step(dt, false);
@@ -523,7 +454,7 @@ public sealed class PhysicsSystem : IEngineSystem
     // The sweep's boxes, kept in arrays of their own so the inner loop reads only floats.
     private float[] _minX = new float[512], _maxX = new float[512], _minY = new float[512], _maxY = new float[512], _minZ = new float[512], _maxZ = new float[512];
     private int[] _flags = new int[512];
-    private const int HasBody = 1, Dynamic = 2, Trigger = 4;
+    private const int HasBody = 1, Dynamic = 2, Trigger = 4, Listened = 8;
 
     private void DetectContacts()
     {
@@ -563,7 +494,9 @@ public sealed class PhysicsSystem : IEngineSystem
             minX[i] = c.Box.Min.X; maxX[i] = c.Box.Max.X;
             minY[i] = c.Box.Min.Y; maxY[i] = c.Box.Max.Y;
             minZ[i] = c.Box.Min.Z; maxZ[i] = c.Box.Max.Z;
-            flags[i] = (c.Rb is not null ? HasBody : 0) | (IsDynamic(c) ? Dynamic : 0) | (c.IsTrigger ? Trigger : 0);
+            var rb = c.Rb;
+            bool listened = c.Owner!.ContactListeners > 0 || (rb is not null && rb.Owner!.ContactListeners > 0);
+            flags[i] = (rb is not null ? HasBody : 0) | (IsDynamic(c) ? Dynamic : 0) | (c.IsTrigger ? Trigger : 0) | (listened ? Listened : 0);
         }
         for (int i = 0; i < n; i++)
         {
@@ -574,7 +507,8 @@ public sealed class PhysicsSystem : IEngineSystem
                 if (minX[j] > ax) break;
                 if (minZ[j] > az1 || maxZ[j] < az0 || minY[j] > ay1 || maxY[j] < ay0) continue;
                 int fb = flags[j];
-                if (((fa | fb) & HasBody) == 0) continue;
+                // A pair nobody listens to on either side would report to no one: it is not tracked.
+                if (((fa | fb) & HasBody) == 0 || ((fa | fb) & Listened) == 0) continue;
                 bool trigger = ((fa | fb) & Trigger) != 0;
                 // Solid pairs need a dynamic body on one side.
                 if (!trigger && ((fa | fb) & Dynamic) == 0) continue;
@@ -736,7 +670,7 @@ public sealed class PhysicsSystem : IEngineSystem
 
     private static void Deliver(GameObject go, Collider other, Collision collision, bool trigger, int kind)
     {
-        if (go.IsDestroyed || !go.ActiveInHierarchyFlag) return;
+        if (go.ContactListeners == 0 || go.IsDestroyed || !go.ActiveInHierarchyFlag) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {

@@ -84,8 +84,6 @@ public sealed class Rigidbody : Component
             _isKinematic = value;
             if (State is null) return;
             State.Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-            State.Mover = State.MoverMoving = false;
-            State.MoveStreak = 0;
             if (value) State.Body.Velocity = Jitter2.LinearMath.JVector.Zero;
             State.Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
             State.System.RefreshMass(State);

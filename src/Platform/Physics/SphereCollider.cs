@@ -13,9 +13,8 @@ public sealed class SphereCollider : Collider
 
     public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
-    internal override void PlaceForIndex()
+    internal override void PlaceForIndex(Vector3 sc)
     {
-        var sc = JConv.AbsScale(Transform.LossyScale);
         Kind = 0;
         P0 = P1 = Transform.TransformPoint(_center);
         R = MathF.Max(1e-3f, _radius * MathF.Max(sc.X, MathF.Max(sc.Y, sc.Z)));
