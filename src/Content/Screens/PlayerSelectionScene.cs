@@ -179,7 +179,7 @@ public static class PlayerSelectionScene
         var card = Card("Skins " + info.Name, root, BottomLeft, new Vector2(24, -112), new Vector2(w, 196), null, HudTheme.Sky);
         Label("Title", card, TopLeft, new Vector2(22, 10), new Vector2(w - 100, 40), "SKINS", HudTheme.Body, TextAlign.Left, true);
         var panel = card.GameObject;
-        var close = Btn("Close", card, TopRight, new Vector2(-10, 10), new Vector2(44, 40), "X", HudTheme.Slate, select, nameof(PlayerSelection.EnableMenu), panel, 22);
+        var close = Btn("Close", card, TopRight, new Vector2(-10, 10), new Vector2(44, 40), "X", HudTheme.Slate, select, nameof(PlayerSelection.CloseSkinPanel), null, 22);
         for (int s = 0; s < count; s++)
         {
             var sw = Image("Swatch " + info.Skins[s].Name, card, TopLeft, new Vector2(18 + s * 126, 54), new Vector2(114, 96), Color.White);

@@ -171,6 +171,9 @@ public sealed class PlayerSelection : Component
         SelectPlayer(activeObjectIdx);
     }
 
+    /// <summary>The skin panel's close button: a previewed skin that is not owned comes off again.</summary>
+    public void CloseSkinPanel() => CloseSkins();
+
     /// <summary>Closes an open skin panel when the player moves on; a previewed skin not owned goes back to the worn one.</summary>
     private void CloseSkins()
     {

@@ -225,6 +225,21 @@ public sealed class PlayerSelectionTests
     }
 
     [Fact]
+    public void ClosingTheSkinPanelTakesAPreviewedLockedSkinOff()
+    {
+        Prefs.SetInt("Player0Color2", 1);
+        Prefs.SetInt("Materials0", 2);
+        Load();
+        _ps.ColorButton();
+        _ps.ChangeTex(1);
+        _ps.CloseSkinPanel();
+        Assert.False(_ps.TexturePanel[0].ActiveSelf);
+        Assert.Same(_skins[0][2], Worn(0));
+        Assert.False(_ps.TextureBuybtn!.ActiveSelf);
+        Assert.True(PlayInteractable);
+    }
+
+    [Fact]
     public void PlayOnAnOwnedCreatureStoresItAndLoadsTheModesFourSecondsLater()
     {
         Prefs.SetInt("Player2", 1);
