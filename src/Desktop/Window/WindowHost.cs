@@ -25,6 +25,13 @@ internal sealed class WindowHost
     /// <summary>Opens the window; false (with a log line) when no display or GL context can be had.</summary>
     public bool Open()
     {
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why != null)
+        {
+            Log.Error($"No window: {why}");
+            Console.Error.WriteLine($"shorefang: cannot open a window: {why}. ./play starts a virtual screen when none is attached; --headless runs without one.");
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // Multisampling halves the frame rate of software GL; the scripts say when the screen is a virtual one.
@@ -35,6 +42,7 @@ internal sealed class WindowHost
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Window could not be opened (no display or OpenGL 3.3); try --headless");
+            Console.Error.WriteLine("shorefang: the window could not be opened (it needs OpenGL 3.3); --headless runs without one.");
             return false;
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
