@@ -41,7 +41,6 @@ public sealed class HudOptions
 public static class HudBuilder
 {
     private static readonly string[] PowerNames = { "SPEED", "BITE+", "HIDE", "FURY" };
-    private static readonly string[] PowerHints = { "Speed-up", "Attack boost", "Invisibility", "Power attack" };
     private static readonly Color[] PowerColors =
     {
         Color.FromHex("#3A8FD9"), Color.FromHex("#E8574A"), Color.FromHex("#9B7BE0"), Color.FromHex("#F2B640"),
@@ -285,7 +284,6 @@ public static class HudBuilder
             lockImg.RaycastTarget = false;
             var look = b.GameObject.AddComponent<PowerUpLook>();
             look.Lock = lockImg.GameObject;
-            look.Tip = PowerHints[i];
             b.Bind(mission, "PowerUps", i);
             buttons[i] = b;
             objects[i] = b.GameObject;

@@ -8,9 +8,6 @@ public sealed class PowerUpLook : Component
 {
     public GameObject Lock;
 
-    /// <summary>What the power-up does, for tooltips and tools.</summary>
-    public string Tip = "";
-
     private UIButton? _button;
 
     protected override void Awake() => _button = GetComponent<UIButton>();
