@@ -9,6 +9,7 @@ using Shorefang.Platform.Audio.Synthesis;
 using Shorefang.Platform.Cameras;
 using Shorefang.Platform.Minimap;
 using Shorefang.Platform.Rendering;
+using Shorefang.Platform.UI;
 
 namespace Shorefang.Content.Gameplay;
 
@@ -65,6 +66,15 @@ public static class GameplayScene
             PowerUpSound = SoundBank.Get(SoundBank.PowerUp),
             ReviveSeconds = ReviveSeconds,
         };
-        GameplaySceneKit.Build(setup);
+        var (mission, _) = GameplaySceneKit.Build(setup);
+        // The first-level hint names this mode's goal.
+        if (mission.Text?.GetComponentInChildren<UIText>(includeInactive: true) is { } hint) hint.Text = HintFor(mode);
     }
+
+    public static string HintFor(int mode) => mode switch
+    {
+        1 => "Bite the jaguar until it gives up, then eat it!",
+        2 => "Creep up on the walkers and eat them before they flee!",
+        _ => "Eat the people on the beach before the time runs out!",
+    };
 }
