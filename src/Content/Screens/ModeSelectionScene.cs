@@ -89,8 +89,7 @@ public static class ModeSelectionScene
         var words = Rect("Words", bg.Transform, Top, new Vector2(0, 226), new Vector2(size.X - 40, 150));
         Label("Name", words.Transform, Top, Vector2.Zero, new Vector2(size.X - 40, 44), ModeNames[mode], HudTheme.Heading, TextAlign.Center, true);
         Label("Blurb", words.Transform, Top, new Vector2(0, 50), new Vector2(size.X - 40, 90), Blurbs[mode], HudTheme.Small + 1, TextAlign.Top, false, HudTheme.SubText);
-        var hint = Label("Locked Hint", bg.Transform, Bottom, new Vector2(0, -22), new Vector2(size.X - 30, 34), Hints[mode], HudTheme.Small, TextAlign.Center, true, HudTheme.Gold);
-        if (mode == 0) hint.Text = "PLAY";
+        Label("Locked Hint", bg.Transform, Bottom, new Vector2(0, -22), new Vector2(size.X - 30, 34), Hints[mode], HudTheme.Small, TextAlign.Center, true, HudTheme.Gold);
         var lockBadge = Image("Lock", bg.Transform, Top, new Vector2(0, 70), new Vector2(96, 96), new Color(0.02f, 0.06f, 0.1f, 0.8f));
         lockBadge.CornerRadius = 48;
         lockBadge.OutlineWidth = 3;

@@ -150,7 +150,13 @@ public sealed class LevelSelection : Component
         }
         int unlocked = Prefs.GetInt(UnlockKey(Prefs.GetInt("Mode")));
         if (unlocked <= 13 && (uint)(unlocked + 1) < (uint)levelsHolder.Length && levelsHolder[unlocked + 1])
-            SetChild(levelsHolder[unlocked + 1], 2, true);
+        {
+            var tile = levelsHolder[unlocked + 1];
+            SetChild(tile, 2, true);
+            // Without an ad service the badge can pay nothing, so it shows greyed out.
+            if (tile.Transform.ChildCount > 2 && tile.Transform.GetChild(2).GetComponent<UIButton>() is { } badge)
+                badge.Interactable = (bool)mediationHandler;
+        }
         for (int i = 0; i <= num && i < levelsHolder.Length; i++)
         {
             var tile = levelsHolder[i];

@@ -59,6 +59,19 @@ public sealed class PlayerSelection : Component
 
     private int Count => PlayerList.Length;
 
+    private string[] _ownedKeys = Array.Empty<string>();
+
+    // The lock check runs every frame; its keys are made once.
+    private string OwnedKey(int creature)
+    {
+        if (_ownedKeys.Length != Count)
+        {
+            _ownedKeys = new string[Count];
+            for (int i = 0; i < Count; i++) _ownedKeys[i] = Key(i);
+        }
+        return (uint)creature < (uint)_ownedKeys.Length ? _ownedKeys[creature] : Key(creature);
+    }
+
     private static string Key(int creature) => "Player" + creature.ToString(CultureInfo.InvariantCulture);
 
     private static string SkinKey(int creature, int skin)
@@ -106,7 +119,7 @@ public sealed class PlayerSelection : Component
                 totalEarningTxt!.Text = coins.ToString(CultureInfo.InvariantCulture);
             }
         }
-        int owned = Prefs.GetInt(Key(activeObjectIdx));
+        int owned = Prefs.GetInt(OwnedKey(activeObjectIdx));
         if (owned == 0) isLocked = true;
         else if (owned == 1) isLocked = false;
     }

@@ -30,7 +30,9 @@ public sealed class LevelSelectionTests
                     tile.AddComponent<LoopingScale>().Enabled = false;
                     ScreenFixture.Obj("open", active: false).Transform.SetParent(tile.Transform);
                     new GameObject("locked", tile.Transform);
-                    ScreenFixture.Obj("badge", active: false).Transform.SetParent(tile.Transform);
+                    var badge = ScreenFixture.Obj("badge", active: false);
+                    badge.AddComponent<UIButton>();
+                    badge.Transform.SetParent(tile.Transform);
                     ls.levelsHolder[i] = tile;
                 }
                 ls.loading = ScreenFixture.Obj("Loading", active: false);
@@ -44,6 +46,8 @@ public sealed class LevelSelectionTests
         Engine.Step();
     }
 
+    private UIButton Badge(int tile) => Screen.levelsHolder[tile].Transform.GetChild(2).GetComponent<UIButton>()!;
+
     [Fact]
     public void FreshStoreInModeZero()
     {
@@ -52,6 +56,7 @@ public sealed class LevelSelectionTests
         Assert.Equal(0, Screen.unlockLevelNum);
         Assert.Equal(1, Screen.OpenTileCount);
         Assert.Equal(1, Screen.BadgeTile);
+        Assert.True(Badge(1).Interactable);
         Assert.Equal(0, Screen.PulsingTile);
         Assert.False(Screen.ModeUnlocked!.ActiveSelf);
     }
@@ -146,9 +151,10 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
-    public void WithoutAnAdServiceTheBadgeDoesNothing()
+    public void WithoutAnAdServiceTheBadgeIsGreyedAndDoesNothing()
     {
         Load(withAds: false);
+        Assert.False(Badge(1).Interactable);
         Screen.UnlockNextLevel();
         Engine.Step();
         Assert.Equal(0, Prefs.GetInt("UnlockedLevel0"));

@@ -68,6 +68,16 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void SteadyFramesAllocateNothing()
+    {
+        Load();
+        Engine.Step(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Engine.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void TheBalanceFollowsTheStoreEveryFrame()
     {
         Prefs.SetInt("TotalEarning", 120);

@@ -225,6 +225,17 @@ public sealed class PlayerSelectionTests
     }
 
     [Fact]
+    public void SteadyFramesAllocateNothing()
+    {
+        Load();
+        _ps.NextPlayer();
+        Engine.Step(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Engine.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ClosingTheSkinPanelTakesAPreviewedLockedSkinOff()
     {
         Prefs.SetInt("Player0Color2", 1);
