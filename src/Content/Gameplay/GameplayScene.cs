@@ -38,15 +38,6 @@ public static class GameplayScene
         music.SpatialBlend = 0f;
         music.PlayOnAwake = true;
 
-        var minimap = new GameObject("Minimap").AddComponent<Minimap>();
-        minimap.WorldMin = new Vector2(BeachTerrain.MinX, BeachTerrain.MinZ);
-        minimap.WorldMax = new Vector2(BeachTerrain.MaxX, BeachTerrain.MaxZ);
-        minimap.ViewSize = 110f;
-        minimap.TrackTag("Human", new Vector4(1f, 0.3f, 0.3f, 1f), 0.8f);
-        minimap.TrackTag("AnimalAI", new Vector4(1f, 0.55f, 0.1f, 1f), 1.2f);
-        minimap.TrackTag("Finish", new Vector4(0.3f, 1f, 0.4f, 1f), 1.4f, pinToEdge: true);
-        minimap.TrackTag("coin", new Vector4(1f, 0.85f, 0.2f, 1f), 0.6f);
-
         var setup = new MissionSetup
         {
             Levels = levels.Levels,
@@ -65,8 +56,19 @@ public static class GameplayScene
             PowerUpEffect = Effects.PowerBurst(),
             PowerUpSound = SoundBank.Get(SoundBank.PowerUp),
             ReviveSeconds = ReviveSeconds,
+            ConfigureMinimap = minimap =>
+            {
+                minimap.WorldMin = new Vector2(BeachTerrain.MinX, BeachTerrain.MinZ);
+                minimap.WorldMax = new Vector2(BeachTerrain.MaxX, BeachTerrain.MaxZ);
+                minimap.ViewSize = 110f;
+                minimap.TrackTag("Human", new Vector4(1f, 0.3f, 0.3f, 1f), 0.8f);
+                minimap.TrackTag("AnimalAI", new Vector4(1f, 0.55f, 0.1f, 1f), 1.2f);
+                minimap.TrackTag("Finish", new Vector4(0.3f, 1f, 0.4f, 1f), 1.4f, pinToEdge: true);
+                minimap.TrackTag("coin", new Vector4(1f, 0.85f, 0.2f, 1f), 0.6f);
+            },
         };
         var (mission, _) = GameplaySceneKit.Build(setup);
+        mission.GameObject.AddComponent<FirstLevelTutorial>().Mode = mode;
         // The first-level hint names this mode's goal.
         if (mission.Text?.GetComponentInChildren<UIText>(includeInactive: true) is { } hint) hint.Text = HintFor(mode);
     }
