@@ -7,9 +7,9 @@ using Shorefang.Platform.Physics;
 namespace Shorefang.Benchmarks;
 
 /// <summary>
-/// One fixed step of a beach built as the game builds it: a creature (capsule body with a body trigger), 60 people
-/// on agents (kinematic body, solid capsule, a 7 m "people" zone and four scare triggers each), 40 waypoint
-/// triggers and 8 enemy predators (kinematic body, solid capsule, reach sphere) on a terrain mesh, with the
+/// One fixed step of a 240 × 140 m beach built as the game builds it: a creature (capsule body with a body trigger), 60 people
+/// spread over 200 × 100 m on agents (kinematic body, solid capsule, a 7 m "people" zone and four scare triggers each), 40 waypoint
+/// triggers, water and beach volumes and 8 enemy predators (kinematic body, solid capsule, reach sphere) on a terrain mesh, with the
 /// creature's ground and water overlap tests, each enemy's look-around for the creature and a camera focus ray
 /// in the step. People and enemies move
 /// between steps, as their agents make them.
@@ -80,12 +80,19 @@ public class PhysicsStepBenchmark
             var terrain = new GameObject("terrain") { Layer = ground };
             terrain.AddComponent<MeshCollider>().SetMesh(TerrainVertices(out var indices), indices);
             var sea = new GameObject("sea") { Layer = water, Tag = "Water" };
-            sea.Transform.Position = new Vector3(0, -1, 45);
+            sea.Transform.Position = new Vector3(0, -3, 50);
             var seaBox = sea.AddComponent<BoxCollider>();
-            seaBox.Size = new Vector3(100, 2, 10);
+            seaBox.Size = new Vector3(240, 8, 20);
             seaBox.IsTrigger = true;
+            var beach = new GameObject("Beach") { Tag = "Beach" };
+            beach.Transform.Position = new Vector3(0, 2, -20);
+            var beachBox = beach.AddComponent<BoxCollider>();
+            beachBox.Size = new Vector3(240, 10, 120);
+            beachBox.IsTrigger = true;
             var nav = new GameObject("nav").AddComponent<NavMeshSurface>();
-            nav.Size = new Vector3(100, 20, 100);
+            nav.Size = new Vector3(240, 20, 140);
+            nav.Center = new Vector3(0, 0, -20);
+            nav.CellSize = 1.5f;
             nav.GroundLayers = LayerMask.GetMask("Ground");
 
             var creature = new GameObject("creature") { Tag = "Player", Layer = player };
@@ -112,7 +119,7 @@ public class PhysicsStepBenchmark
             {
                 // As the game builds a patrolling person: kinematic body, solid capsule, a "people" zone and four scare triggers.
                 var person = new GameObject("person" + i) { Tag = "Human" };
-                person.Transform.Position = new Vector3((float)rng.NextDouble() * 80f - 40f, 0, (float)rng.NextDouble() * 75f - 40f);
+                person.Transform.Position = new Vector3((float)rng.NextDouble() * 200f - 100f, 0, (float)rng.NextDouble() * 100f - 60f);
                 person.AddComponent<Rigidbody>().IsKinematic = true;
                 person.AddComponent<NavMeshAgent>().Radius = 0.35f;
                 var solid = person.AddComponent<CapsuleCollider>();
@@ -137,7 +144,7 @@ public class PhysicsStepBenchmark
             for (int i = 0; i < 40; i++)
             {
                 var waypoint = new GameObject("waypoint" + i);
-                waypoint.Transform.Position = new Vector3((float)rng.NextDouble() * 80f - 40f, 0, (float)rng.NextDouble() * 75f - 40f);
+                waypoint.Transform.Position = new Vector3((float)rng.NextDouble() * 200f - 100f, 0, (float)rng.NextDouble() * 100f - 60f);
                 var wc = waypoint.AddComponent<SphereCollider>();
                 wc.IsTrigger = true;
                 wc.Radius = 1.5f;
@@ -175,23 +182,23 @@ public class PhysicsStepBenchmark
 
     private static Vector3[] TerrainVertices(out int[] indices)
     {
-        const int n = 50;
-        const float size = 100f;
-        var v = new Vector3[(n + 1) * (n + 1)];
-        for (int z = 0; z <= n; z++)
-            for (int x = 0; x <= n; x++)
+        // 240 × 140 m in 2 m squares, the sea shelving down beyond z = 40.
+        const int nx = 120, nz = 70;
+        var v = new Vector3[(nx + 1) * (nz + 1)];
+        for (int z = 0; z <= nz; z++)
+            for (int x = 0; x <= nx; x++)
             {
-                float wx = -size / 2 + x * size / n, wz = -size / 2 + z * size / n;
-                v[z * (n + 1) + x] = new Vector3(wx, 0.3f * MathF.Sin(wx * 0.1f) * MathF.Cos(wz * 0.13f) - (wz > 40 ? (wz - 40) * 0.3f : 0), wz);
+                float wx = -120 + x * 2f, wz = -90 + z * 2f;
+                v[z * (nx + 1) + x] = new Vector3(wx, 0.3f * MathF.Sin(wx * 0.1f) * MathF.Cos(wz * 0.13f) - (wz > 40 ? (wz - 40) * 0.3f : 0), wz);
             }
-        indices = new int[n * n * 6];
+        indices = new int[nx * nz * 6];
         int k = 0;
-        for (int z = 0; z < n; z++)
-            for (int x = 0; x < n; x++)
+        for (int z = 0; z < nz; z++)
+            for (int x = 0; x < nx; x++)
             {
-                int i0 = z * (n + 1) + x;
-                indices[k++] = i0; indices[k++] = i0 + n + 1; indices[k++] = i0 + 1;
-                indices[k++] = i0 + 1; indices[k++] = i0 + n + 1; indices[k++] = i0 + n + 2;
+                int i0 = z * (nx + 1) + x;
+                indices[k++] = i0; indices[k++] = i0 + nx + 1; indices[k++] = i0 + 1;
+                indices[k++] = i0 + 1; indices[k++] = i0 + nx + 1; indices[k++] = i0 + nx + 2;
             }
         return v;
     }

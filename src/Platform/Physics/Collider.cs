@@ -31,13 +31,15 @@ public abstract class Collider : Component
     internal int SyncedVersion = -1;
 
     // In the contact index (every collider but meshes): the shape in the collider's own frame, its world
-    // pose, a sphere or capsule form for the quick tests (Kind 0 sphere, 1 capsule, 2 other) and its box.
+    // pose, a sphere, capsule or box form for the quick tests (Kind 0 sphere, 1 capsule, 2 box, 3 other) and its box.
     internal RigidBodyShape? Local;
     internal bool Indexed;
     internal int IndexVersion = -1;
     internal int Kind;
     internal Vector3 P0, P1;
     internal float R;
+    internal Vector3 Half;
+    internal Quaternion BoxRot;
     internal Jitter2.LinearMath.JVector Pos;
     internal Jitter2.LinearMath.JQuaternion Rot;
     internal Jitter2.LinearMath.JBoundingBox Box;
@@ -96,7 +98,7 @@ public abstract class Collider : Component
     /// <summary>Sets the quick-test form (sphere or capsule) and box from the collider's world placement.</summary>
     internal virtual void PlaceForIndex(Vector3 scale)
     {
-        Kind = 2;
+        Kind = 3;
         Local!.CalculateBoundingBox(Rot, Pos, out Box);
     }
 

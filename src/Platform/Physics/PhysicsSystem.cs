@@ -336,12 +336,26 @@ public sealed class PhysicsSystem : IEngineSystem
 
     internal void PlaceBody(BodyState state)
     {
+        var body = state.Body;
         var rot = JConv.ToJ(state.Transform.Rotation);
-        var o = state.Body.Orientation;
-        if (o.X != rot.X || o.Y != rot.Y || o.Z != rot.Z || o.W != rot.W) state.Body.Orientation = rot;
-        state.Body.Position = JConv.ToJ(state.Transform.Position);
+        var pos = JConv.ToJ(state.Transform.Position);
         state.SyncedVersion = state.Transform.Version;
+        if (state.Owner is not null && body.IsActive && (pos - body.Position).LengthSquared() < NudgeLimit * NudgeLimit)
+        {
+            // A short move of a simulated body (a walking person, the creature's stride) is written straight into
+            // its state; the step refreshes its bounds before it collides. The full placement costs several times more.
+            ref var data = ref body.Data;
+            data.Position = pos;
+            data.Orientation = rot;
+            return;
+        }
+        var o = body.Orientation;
+        if (o.X != rot.X || o.Y != rot.Y || o.Z != rot.Z || o.W != rot.W) body.Orientation = rot;
+        body.Position = pos;
     }
+
+    /// <summary>Moves shorter than this (metres) skip the library's full placement.</summary>
+    private const float NudgeLimit = 0.5f;
 
     /// <summary>Brings bodies and colliders to their transforms where those moved or changed shape.</summary>
     public void SyncTransforms()
@@ -542,6 +556,8 @@ public sealed class PhysicsSystem : IEngineSystem
             float r = a.R + b.R + margin;
             return Geometry3.SegmentSegmentDistanceSq(a.P0, a.P1, b.P0, b.P1) <= r * r;
         }
+        if (a.Kind < 2 && b.Kind == 2) return Geometry3.SegmentBoxDistanceSq(a.P0, a.P1, b.P0, b.BoxRot, b.Half) <= (a.R + margin) * (a.R + margin);
+        if (b.Kind < 2 && a.Kind == 2) return Geometry3.SegmentBoxDistanceSq(b.P0, b.P1, a.P0, a.BoxRot, a.Half) <= (b.R + margin) * (b.R + margin);
         if (NarrowPhase.Overlap(a.Local!, b.Local!, a.Rot, b.Rot, a.Pos, b.Pos)) return true;
         return margin > 0 && NarrowPhase.Distance(a.Local!, b.Local!, a.Rot, b.Rot, a.Pos, b.Pos,
             out _, out _, out _, out float d) && d <= margin;
@@ -818,12 +834,11 @@ public sealed class PhysicsSystem : IEngineSystem
             if (_candidates[k] is not RigidBodyShape s || !_owners.TryGetValue(s, out var c)) continue;
             if (c.QueryStamp == stamp || !Accept(c)) continue;
             bool hit;
-            if (c.Indexed && c.Kind < 2)
+            if (c.Indexed && c.Kind <= 2)
             {
-                // Spheres and capsules are tested exactly where their transforms are now.
+                // Spheres, capsules and boxes are tested exactly where their transforms are now.
                 if (c.Transform.Version != c.IndexVersion) PlaceIndexed(c);
-                float r = radius + c.R;
-                hit = Geometry3.SegmentSegmentDistanceSq(s0, s1, c.P0, c.P1) <= r * r;
+                hit = ProbeTouches(s0, s1, radius, c);
             }
             else
             {
@@ -841,19 +856,20 @@ public sealed class PhysicsSystem : IEngineSystem
             {
                 var c = _index[k];
                 if (!c.IsTrigger || !Intersects(box, c.Box) || !Accept(c)) continue;
-                bool hit;
-                if (c.Kind < 2)
-                {
-                    float r = radius + c.R;
-                    hit = Geometry3.SegmentSegmentDistanceSq(s0, s1, c.P0, c.P1) <= r * r;
-                }
-                else hit = NarrowPhase.Overlap(probe, c.Local!, rot, c.Rot, pos, c.Pos);
+                bool hit = c.Kind <= 2 ? ProbeTouches(s0, s1, radius, c) : NarrowPhase.Overlap(probe, c.Local!, rot, c.Rot, pos, c.Pos);
                 if (!hit) continue;
                 if (results is not null) results[n] = c;
                 n++;
             }
         }
         return n;
+    }
+
+    private static bool ProbeTouches(Vector3 s0, Vector3 s1, float radius, Collider c)
+    {
+        if (c.Kind == 2) return Geometry3.SegmentBoxDistanceSq(s0, s1, c.P0, c.BoxRot, c.Half) <= radius * radius;
+        float r = radius + c.R;
+        return Geometry3.SegmentSegmentDistanceSq(s0, s1, c.P0, c.P1) <= r * r;
     }
 
     public void Shutdown()

@@ -43,6 +43,18 @@ public sealed class QueryTests : IDisposable
         if (expected) Assert.Equal("rock", results[0].Name);
     }
 
+    // A 2 m cube turned 45° about Y puts a corner at x = 1.414; a probe at x = 2.5 reaches it past a radius of 1.086.
+    [Theory]
+    [InlineData(1.05f, false)]
+    [InlineData(1.12f, true)]
+    public void OverlapReachesATurnedBoxAtItsCorner(float radius, bool expected)
+    {
+        var box = PhysicsFixture.Box("crate", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        box.Transform.Rotation = Mathx.Euler(0, 45, 0);
+        Assert.Equal(expected, Physics.CheckSphere(new Vector3(2.5f, 0, 0), radius));
+        Assert.Equal(expected, Physics.CheckCapsule(new Vector3(2.5f, -3, 0), new Vector3(2.5f, 3, 0), radius));
+    }
+
     // The ground test of the creature: a capsule from 0.1 above to 0.1 below the origin, against a box whose top is at y = -gap.
     [Theory]
     [InlineData(3f, 2.95f, true)]
