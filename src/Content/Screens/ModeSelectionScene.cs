@@ -45,7 +45,6 @@ public static class ModeSelectionScene
         var loader = Loader(root, "Heading for the shore.");
         var back = TopBar(root, "CHOOSE A MODE", modes, nameof(ModeSelection.ModeScene), "PlayerSelection");
         back!.Bind(loader, nameof(Async_Loading.Show));
-        loader.Transform.SetAsLastSibling();
 
         modes.Modes = new GameObject[3];
         modes.Locks = new GameObject[3];
@@ -60,6 +59,8 @@ public static class ModeSelectionScene
         // Until a mode opens, its card keeps the locked look the scene gives it.
         for (int i = 1; i < 3; i++) modes.Modes[i].GetComponent<UIButton>()!.Interactable = false;
         Label("Hint", root, Bottom, new Vector2(0, -28), new Vector2(900, 30), "Each mode opens when six levels of the mode before it are open.", HudTheme.Small, TextAlign.Center, false, HudTheme.SubText);
+        // The loader covers everything once shown.
+        loader.Transform.SetAsLastSibling();
 
         var keys = canvas.GameObject.AddComponent<BackKey>();
         keys.Back = back;

@@ -155,7 +155,7 @@ internal static class ScreenKit
     /// <summary>A hidden full-screen loading picture with a title, a tip and, when asked, a bar and percentage.</summary>
     public static (GameObject Overlay, UIImage? Bar, UIText? Percent) LoadingOverlay(string name, Transform root, string tip, bool withBar)
     {
-        var panel = Panel(name, root, new Color(0.02f, 0.07f, 0.11f, 0.97f));
+        var panel = Panel(name, root, new Color(0.02f, 0.07f, 0.11f, 1f));
         var t = panel.Transform;
         Label("Title", t, Center, new Vector2(0, -70), new Vector2(900, 80), "LOADING", 54, TextAlign.Center, true, HudTheme.Gold);
         Label("Tip", t, Center, new Vector2(0, 110), new Vector2(900, 60), tip, HudTheme.Body, TextAlign.Center, false, HudTheme.SubText);
