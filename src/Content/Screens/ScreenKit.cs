@@ -176,7 +176,15 @@ internal static class ScreenKit
         else
         {
             var dots = panel.GameObject.AddComponent<LoadingDots>();
-            dots.Text = Label("Dots", t, Center, new Vector2(0, 10), new Vector2(300, 60), "", 46, TextAlign.Center, true, HudTheme.Text);
+            dots.Dots = new UIImage[3];
+            for (int i = 0; i < 3; i++)
+            {
+                var d = Image("Dot", t, Center, new Vector2((i - 1) * 44, 20), new Vector2(24, 24), HudTheme.Text);
+                d.CornerRadius = 12;
+                d.RaycastTarget = false;
+                dots.Dots[i] = d;
+            }
+            dots.On = HudTheme.Gold;
         }
         panel.GameObject.SetActive(false);
         return (panel.GameObject, bar, percent);
