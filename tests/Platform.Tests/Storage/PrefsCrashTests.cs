@@ -35,15 +35,26 @@ public sealed class PrefsCrashTests : IDisposable
     }
 
     [Fact]
-    public void AKilledWriterLeavesAReadableConsistentStore()
+    public async Task AKilledWriterLeavesAReadableConsistentStore()
     {
         int last = 0;
         for (int kill = 0; kill < 3; kill++)
         {
             using (var child = StartWriter())
             {
-                Assert.Equal("writing", child.StandardOutput.ReadLine());
-                Thread.Sleep(150 + kill * 70);
+                string? first;
+                try { first = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)); }
+                catch (TimeoutException)
+                {
+                    child.Kill(entireProcessTree: true);
+                    throw new Xunit.Sdk.XunitException("the writer process did not start writing within a minute");
+                }
+                if (first != "writing")
+                {
+                    child.Kill(entireProcessTree: true);
+                    throw new Xunit.Sdk.XunitException($"the writer said '{first}': {await child.StandardError.ReadToEndAsync()}");
+                }
+                await Task.Delay(150 + kill * 70);
                 child.Kill(entireProcessTree: true);
                 child.WaitForExit();
             }
@@ -72,7 +83,7 @@ public sealed class PrefsCrashTests : IDisposable
         string dll = typeof(PrefsCrashTests).Assembly.Location;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
         psi.ArgumentList.Add(WriterMode);
         psi.ArgumentList.Add(_dir);
