@@ -47,6 +47,7 @@ public static class EnvironmentSelectionScene
         ScreenAudio.Apply(music, sounds);
 
         var keys = canvas.GameObject.AddComponent<BackKey>();
+        keys.While(loading);
         keys.Back = back;
         Focus(pick);
     }

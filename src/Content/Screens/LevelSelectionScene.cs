@@ -61,6 +61,7 @@ public static class LevelSelectionScene
 
         FocusWhileShown(message, ok);
         var keys = canvas.GameObject.AddComponent<BackKey>();
+        keys.While(loader.GameObject).While(loadingBack);
         keys.Dialog(message, ok);
         keys.Back = back;
         Focus(first!);

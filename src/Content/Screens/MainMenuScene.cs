@@ -75,6 +75,7 @@ public static class MainMenuScene
         FocusWhileShown(settingsPanel, closeSettings);
         FocusWhileShown(exitPanel, no);
         var back = canvas.GameObject.AddComponent<BackKey>();
+        back.While(loading);
         back.Dialog(settingsPanel, closeSettings).Dialog(exitPanel, no);
         back.Back = exit;
         Focus(play);

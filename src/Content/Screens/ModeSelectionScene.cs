@@ -63,6 +63,7 @@ public static class ModeSelectionScene
         loader.Transform.SetAsLastSibling();
 
         var keys = canvas.GameObject.AddComponent<BackKey>();
+        keys.While(loader.GameObject);
         keys.Back = back;
         Focus(first!);
     }

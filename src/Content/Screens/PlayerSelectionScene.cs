@@ -101,6 +101,7 @@ public static class PlayerSelectionScene
 
         FocusWhileShown(tooFew, ok);
         var keys = canvas.GameObject.AddComponent<BackKey>();
+        keys.While(loading);
         keys.Dialog(tooFew, ok);
         for (int i = 0; i < n; i++) keys.Dialog(select.TexturePanel[i], skinCloses[i]);
         keys.Back = back;

@@ -9,11 +9,20 @@ public sealed class BackKey : Component
     /// <summary>Open dialogs and the button that closes each, topmost first.</summary>
     public readonly List<(GameObject Panel, UIButton Close)> Dialogs = new();
 
+    /// <summary>Loading pictures: while one shows the screen is leaving and Escape does nothing.</summary>
+    public readonly List<GameObject> Busy = new();
+
     /// <summary>The screen's own back button; null when the screen has none.</summary>
     public UIButton? Back;
 
     private Action? _handler;
     private UISystem? _ui;
+
+    public BackKey While(GameObject loading)
+    {
+        Busy.Add(loading);
+        return this;
+    }
 
     public BackKey Dialog(GameObject panel, UIButton close)
     {
@@ -38,6 +47,8 @@ public sealed class BackKey : Component
     /// <summary>What Escape does now; public so tools can run it.</summary>
     public void Pressed()
     {
+        for (int i = 0; i < Busy.Count; i++)
+            if (Busy[i] && Busy[i].ActiveInHierarchy) return;
         for (int i = 0; i < Dialogs.Count; i++)
         {
             var (panel, close) = Dialogs[i];
