@@ -34,10 +34,11 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     private readonly List<PCamera> _cameras = new(4);
     private DrawItem[] _opaque = new DrawItem[1024], _blended = new DrawItem[256];
     private int _opaqueCount, _blendedCount;
+    // Near to far, so hidden pixels fail the depth test before they are shaded.
     private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
     {
         int c = a.Order.CompareTo(b.Order);
-        return c != 0 ? c : a.Material.Id.CompareTo(b.Material.Id);
+        return c != 0 ? c : a.Distance.CompareTo(b.Distance);
     };
     private static readonly Comparison<DrawItem> BlendedOrder = static (a, b) =>
     {
@@ -182,8 +183,6 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         Vector3 sunDir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f));
         PColor sunColor = sun != null ? sun.Color * sun.Intensity : new PColor(0.9f, 0.88f, 0.8f);
 
-        if (sky != null && skyCamera != null) DrawSky(sky, camPos, skyCamera, sunDir, sunColor);
-
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         SetFrameUniforms(camPos, sunDir, sunColor, fog);
@@ -195,6 +194,8 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         var opaque = _opaque.AsSpan(0, _opaqueCount);
         opaque.Sort(OpaqueOrder);
         for (int i = 0; i < opaque.Length; i++) DrawItemNow(ref opaque[i]);
+        // The sky goes behind what was drawn, shading only the pixels still empty.
+        if (sky != null && skyCamera != null) DrawSky(sky, camPos, skyCamera, sunDir, sunColor);
         Rlgl.EnableColorBlend();
 
         // Blended surfaces last, far to near, without writing depth so those behind still show.
@@ -296,12 +297,11 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         // A small cube around the eye, inside the near and far planes, drawn without depth.
         float size = Math.Clamp(cam.NearClip * 4f, 0.05f, cam.FarClip * 0.4f);
         var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(camPos);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_skyCube, _skyMaterial, Matrix4x4.Transpose(model));
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void SetFrameUniforms(Vector3 camPos, Vector3 sunDir, PColor sunColor, bool fogOn)

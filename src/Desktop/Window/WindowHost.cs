@@ -75,6 +75,8 @@ internal sealed class WindowHost
         double measureStart = 0;
         long allocStart = 0;
         var layerBytes = new long[4];
+        double engineSeconds = 0, presentSeconds = 0;
+        var layerSeconds = new double[4];
         int exitCode = 0;
         var shot = host.Options.ScreenshotFile;
         int shotFrame = host.Options.Frames ?? 1;
@@ -96,17 +98,26 @@ internal sealed class WindowHost
             // The first frame has no past; later ones run on real time (the engine clips long stalls).
             else Engine.Frame(frames == 0 ? 1.0 / 60 : dt);
 
+            double frameEnd = clock.Elapsed.TotalSeconds;
+            if (frames >= WarmUpFrames) engineSeconds += frameEnd - now;
             Raylib.BeginDrawing();
             for (int i = 0; i < _layers.Count; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                double t0 = clock.Elapsed.TotalSeconds;
                 _layers[i].Draw(w, h);
-                if (frames >= WarmUpFrames && i < layerBytes.Length) layerBytes[i] += GC.GetAllocatedBytesForCurrentThread() - before;
+                if (frames >= WarmUpFrames && i < layerBytes.Length)
+                {
+                    layerBytes[i] += GC.GetAllocatedBytesForCurrentThread() - before;
+                    layerSeconds[i] += clock.Elapsed.TotalSeconds - t0;
+                }
             }
             // Screenshots read the frame before it is shown, while the back buffer still holds it.
             if (shot != null && host.FramesRun + 1 == shotFrame && Screenshot.SaveCurrentFrame(shot) != null) exitCode = 1;
             bool over = host.AfterFrame();
+            double presentStart = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
+            if (frames >= WarmUpFrames) presentSeconds += clock.Elapsed.TotalSeconds - presentStart;
 
             if (frames == WarmUpFrames)
             {
@@ -122,7 +133,8 @@ internal sealed class WindowHost
             long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
             long n = frames - WarmUpFrames - 1;
             string report = $"Frame rate: {n / secs:F1} fps over {n} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {DrawCount()}, "
-                + $"{bytes / n} bytes allocated per frame (scene drawing {layerBytes[0] / n}, UI drawing {layerBytes[1] / n}, sound {layerBytes[2] / n})";
+                + $"{bytes / n} bytes allocated per frame (scene drawing {layerBytes[0] / n}, UI drawing {layerBytes[1] / n}, sound {layerBytes[2] / n}); "
+                + $"per frame {engineSeconds * 1000 / n:F1} ms game, {(secs - engineSeconds - presentSeconds) * 1000 / n:F1} ms drawing (scene {layerSeconds[0] * 1000 / n:F1}, UI {layerSeconds[1] * 1000 / n:F1}), {presentSeconds * 1000 / n:F1} ms presenting";
             Log.Line(report);
             if (!Log.EchoToConsole) Console.WriteLine(report);
         }
