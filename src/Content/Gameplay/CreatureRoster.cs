@@ -37,6 +37,8 @@ public static class CreatureRoster
                 Growl = SoundBank.Get(SoundBank.Growl),
                 Footsteps = SoundBank.Footsteps(),
                 SwimEffect = swim,
+                // Swims with its back and eyes at the surface, as a crocodile does.
+                SwimDepth = 0.35f,
             });
             // Faster creatures travel further per stride: the rig's states drive "RunSpeed", scaled per creature.
             var controller = rig.CreateController();

@@ -76,7 +76,7 @@ public static class WorldBuilder
     {
         var sea = new Material("Sea", ShaderKind.Water)
         {
-            Color = Palette.Shallow.WithAlpha(0.78f),
+            Color = Palette.Shallow.WithAlpha(0.62f),
             SecondaryColor = Palette.Deep,
             Smoothness = 0.8f,
             WaveHeight = 0.18f,

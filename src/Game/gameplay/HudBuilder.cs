@@ -307,7 +307,7 @@ public static class HudBuilder
     {
         var left = Chip("LeftIndicator", root, BottomLeft, new Vector2(300, -140), new Vector2(300, 60));
         Label("Text", left.Transform, Center, Vector2.Zero, new Vector2(290, 52), "<  Steer with the stick", HudTheme.Body, TextAlign.Center, true);
-        var right = Chip("RightIndicator", root, BottomRight, new Vector2(-380, -40), new Vector2(260, 60));
+        var right = Chip("RightIndicator", root, BottomRight, new Vector2(-370, -25), new Vector2(260, 60));
         Label("Text", right.Transform, Center, Vector2.Zero, new Vector2(250, 52), "Bite here  >", HudTheme.Body, TextAlign.Center, true);
         var text = Chip("Text", root, Top, new Vector2(0, 150), new Vector2(720, 64));
         Label("Text", text.Transform, Center, Vector2.Zero, new Vector2(700, 56), "Eat the people on the beach before the time runs out!", HudTheme.Body, TextAlign.Center, true).Color = HudTheme.Gold;
