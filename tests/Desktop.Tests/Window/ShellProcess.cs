@@ -19,6 +19,15 @@ internal static class ShellProcess
 
     public static (int Code, string Output) Run(TimeSpan timeout, params string[] args)
     {
+        var result = RunOnce(timeout, args);
+        // Virtual screens started at the same moment by other runs can take each other's display number;
+        // a window that could not reach its display is tried once more.
+        if (result.Output.Contains("Failed to initialize GLFW", StringComparison.Ordinal)) result = RunOnce(timeout, args);
+        return result;
+    }
+
+    private static (int Code, string Output) RunOnce(TimeSpan timeout, string[] args)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (!HasDisplay && OperatingSystem.IsLinux())
         {
