@@ -87,11 +87,12 @@ public sealed class GameHost : IDisposable
 
     private void Boot(Scenario? scenario, Func<string, string?>? screenshot)
     {
-        Engine.Reset();
+        // Mode and folder first: the engine's systems are made by the reset and may read them.
         _wasHeadless = Engine.Headless;
         Engine.Headless = Options.Headless;
-        Log.EchoToConsole = Options.Headless;
         Application.DataPath = DataDir;
+        Log.EchoToConsole = Options.Headless;
+        Engine.Reset();
         _log = LogFile.Open(DataDir);
 
         // The session listens to the log from here on, so start-up lines count for assertLog.
