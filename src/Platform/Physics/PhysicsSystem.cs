@@ -711,13 +711,15 @@ public sealed class PhysicsSystem : IEngineSystem
         }
     }
 
-    // Queries: solid colliders through the simulation's tree, triggers through the contact index.
+    // Queries: meshes through the simulation's tree, every other collider through the contact index.
 
     private bool Accept(Collider c)
         => c.Registered && (_queryMask & (1 << (c.GameObject.Layer & 31))) != 0 && (_queryTriggers || !c.IsTrigger);
 
+    // The tree answers for meshes only; every other collider is looked up in the contact index, where it sits
+    // exactly where its transform is now.
     private bool RayPre(IDynamicTreeProxy proxy)
-        => proxy is RigidBodyShape s && _owners.TryGetValue(s, out var c) && Accept(c);
+        => proxy is RigidBodyShape s && _owners.TryGetValue(s, out var c) && !c.Indexed && Accept(c);
 
     private static bool RayPost(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0;
 
@@ -740,7 +742,7 @@ public sealed class PhysicsSystem : IEngineSystem
             c = found;
             max = lambda;
         }
-        if (triggers) c = RaycastTriggers(jo, jd, ref max, ref normal, c);
+        c = RaycastIndexed(jo, jd, ref max, ref normal, c);
         if (c is null) return false;
         hit.Collider = c;
         hit.Distance = max;
@@ -749,12 +751,13 @@ public sealed class PhysicsSystem : IEngineSystem
         return true;
     }
 
-    private Collider? RaycastTriggers(JVector origin, JVector dir, ref float max, ref JVector normal, Collider? best)
+    private Collider? RaycastIndexed(JVector origin, JVector dir, ref float max, ref JVector normal, Collider? best)
     {
         for (int k = 0; k < _index.Count; k++)
         {
             var c = _index[k];
-            if (!c.IsTrigger || !Accept(c) || !RayHitsBox(origin, dir, max, c.Box)) continue;
+            if (c.Transform.Version != c.IndexVersion) PlaceIndexed(c);
+            if (!RayHitsBox(origin, dir, max, c.Box) || !Accept(c)) continue;
             var inv = JQuaternion.Conjugate(c.Rot);
             var lo = JVector.Transform(origin - c.Pos, inv);
             var ld = JVector.Transform(dir, inv);
@@ -832,35 +835,22 @@ public sealed class PhysicsSystem : IEngineSystem
         for (int k = 0; k < _candidates.Count && n < max; k++)
         {
             if (_candidates[k] is not RigidBodyShape s || !_owners.TryGetValue(s, out var c)) continue;
-            if (c.QueryStamp == stamp || !Accept(c)) continue;
-            bool hit;
-            if (c.Indexed && c.Kind <= 2)
-            {
-                // Spheres, capsules and boxes are tested exactly where their transforms are now.
-                if (c.Transform.Version != c.IndexVersion) PlaceIndexed(c);
-                hit = ProbeTouches(s0, s1, radius, c);
-            }
-            else
-            {
-                var body = s.RigidBody!;
-                hit = NarrowPhase.Overlap(probe, s, rot, body.Orientation, pos, body.Position);
-            }
-            if (!hit) continue;
+            if (c.Indexed || c.QueryStamp == stamp || !Accept(c)) continue;
+            var body = s.RigidBody!;
+            if (!NarrowPhase.Overlap(probe, s, rot, body.Orientation, pos, body.Position)) continue;
             c.QueryStamp = stamp;
             if (results is not null) results[n] = c;
             n++;
         }
-        if (triggers)
+        for (int k = 0; k < _index.Count && n < max; k++)
         {
-            for (int k = 0; k < _index.Count && n < max; k++)
-            {
-                var c = _index[k];
-                if (!c.IsTrigger || !Intersects(box, c.Box) || !Accept(c)) continue;
-                bool hit = c.Kind <= 2 ? ProbeTouches(s0, s1, radius, c) : NarrowPhase.Overlap(probe, c.Local!, rot, c.Rot, pos, c.Pos);
-                if (!hit) continue;
-                if (results is not null) results[n] = c;
-                n++;
-            }
+            var c = _index[k];
+            if (c.Transform.Version != c.IndexVersion) PlaceIndexed(c);
+            if (!Intersects(box, c.Box) || !Accept(c)) continue;
+            bool hit = c.Kind <= 2 ? ProbeTouches(s0, s1, radius, c) : NarrowPhase.Overlap(probe, c.Local!, rot, c.Rot, pos, c.Pos);
+            if (!hit) continue;
+            if (results is not null) results[n] = c;
+            n++;
         }
         return n;
     }
