@@ -207,6 +207,12 @@ public sealed class MemberReference
             try
             {
                 result = m.Invoke(owner, values);
+                // A routine method only makes its steps; it runs when started on its component, as a button would.
+                if (result is System.Collections.IEnumerator routine && owner is Component c)
+                {
+                    if (!c.IsActiveAndEnabled) { why = $"{ownerType.Name}.{name} is a routine and its component is not active and enabled"; return false; }
+                    c.StartCoroutine(routine);
+                }
                 return true;
             }
             catch (TargetInvocationException e)

@@ -44,7 +44,7 @@ public sealed class Scoreboard : Component
 
     public void LogLater() => StartCoroutine(LogAfterASecond());
 
-    private IEnumerator LogAfterASecond()
+    public IEnumerator LogAfterASecond()
     {
         yield return new WaitForSeconds(1f);
         Log.Line("A second passed");

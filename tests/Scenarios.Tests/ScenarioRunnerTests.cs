@@ -33,6 +33,7 @@ public sealed class ScenarioRunnerTests : IDisposable
     [Fact]
     public void EveryVerbPassesOnAMatchingGame()
     {
+        Log.ClearHistory();
         var (code, lines) = ScenarioFixture.Run("""
         { "description": "all verbs", "prefs": {"TotalEarning": 100, "Music": 0.5, "Sounds": 1.0},
           "start": "Menu",
@@ -61,6 +62,8 @@ public sealed class ScenarioRunnerTests : IDisposable
             {"assertActive": "Scoreboard.Panel"},
             {"call": "Scoreboard.LogLater"},
             {"waitUntil": {"assertLog": "A second passed"}, "timeout": 5},
+            {"call": "Scoreboard.LogAfterASecond"},
+            {"wait": 1.1},
             {"key": "Space", "for": 0.1},
             {"assertField": "Scoreboard.SpacePresses", "equals": 1},
             {"joystick": [0.5, -1], "for": 0.2},
@@ -76,9 +79,11 @@ public sealed class ScenarioRunnerTests : IDisposable
         """);
         var report = ScenarioFixture.Report(lines);
         Assert.True(code == 0, string.Join("\n", report));
-        Assert.Equal(36, report.Length);
+        Assert.Equal(38, report.Length);
         Assert.All(report[..^1], l => Assert.StartsWith("ok [", l));
-        Assert.Equal("35 passed, 0 failed", report[^1]);
+        Assert.Equal("37 passed, 0 failed", report[^1]);
+        // The routine called by name ran like the one started by the component itself.
+        Assert.Equal(2, Log.History.Count(l => l == "A second passed"));
         Assert.Contains(report, l => l.Contains("screenshot") && l.Contains("skipped"));
         Assert.Equal(("PlayButtonMethod", (object?)2, true), _presses.Single());
         Assert.Contains(("Movement", new Vector2(0.5f, -1f)), _holds);
