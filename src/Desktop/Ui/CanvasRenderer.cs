@@ -4,6 +4,7 @@ using Raylib_cs;
 using Shorefang.Desktop.Rendering;
 using Shorefang.Desktop.Window;
 using Shorefang.Platform;
+using Shorefang.Platform.Input;
 using Shorefang.Platform.Minimap;
 using Shorefang.Platform.UI;
 using PColor = Shorefang.Platform.Rendering.Color;
@@ -32,9 +33,12 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
     private readonly ConditionalWeakTable<UIText, TextLayout> _layouts = new();
     private readonly List<GpuTexture> _textures = new();
 
+    private bool _handCursor;
+
     public void Draw(int width, int height)
     {
         var ui = World.Current.GetSystem<UISystem>();
+        UpdateCursor(ui);
         if (ui == null) return;
         var list = ui.DrawList;
         if (list.Count == 0) return;
@@ -112,6 +116,16 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
             }
             else Raylib.DrawRectangleLinesEx(full, ow, outline);
         }
+    }
+
+    // A pointing hand over what a click would press, as desktop players expect.
+    private void UpdateCursor(UISystem? ui)
+    {
+        var hovered = ui?.Hovered;
+        bool hand = hovered != null && !hovered.IsDestroyed && hovered.IsPressable && hovered is not VirtualJoystick;
+        if (hand == _handCursor) return;
+        _handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     // Keyboard and gamepad players need to see which widget Enter will press.
