@@ -74,7 +74,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Kinematic bodies ignore gravity, forces and pushes; switching keeps the current velocity of a body made dynamic at zero.</summary>
+    /// <summary>Kinematic bodies ignore gravity, forces and pushes; a body made kinematic stops, one made dynamic starts from rest.</summary>
     public bool IsKinematic
     {
         get => _isKinematic;

@@ -154,4 +154,35 @@ public sealed class NavigationTests : IDisposable
         Assert.False(NavMesh.IsClearPath(new Vector3(0, 0, -5), new Vector3(0, 0, 5)));
         Assert.True(NavMesh.IsClearPath(new Vector3(12, 0, -5), new Vector3(12, 0, 5)));
     }
+
+    [Fact]
+    public void AGoalInsideAWalledPenGivesAPartialPathToTheNearestReachablePoint()
+    {
+        SceneManager.Register("pen", scene =>
+        {
+            BuildYard(scene);
+            // A closed ring of walls around (12, 0, 12): the ground inside is walkable but cannot be reached.
+            foreach (var (at, size) in new[]
+            {
+                (new Vector3(12, 1.5f, 8), new Vector3(9, 3, 1)), (new Vector3(12, 1.5f, 16), new Vector3(9, 3, 1)),
+                (new Vector3(8, 1.5f, 12), new Vector3(1, 3, 9)), (new Vector3(16, 1.5f, 12), new Vector3(1, 3, 9)),
+            })
+            {
+                var w = new GameObject("pen wall");
+                w.Transform.Position = at;
+                w.AddComponent<BoxCollider>().Size = size;
+            }
+        });
+        SceneManager.LoadSceneNow("pen");
+        var agent = Agent("walker", new Vector3(-12, 0, 12), stopping: 0.2f);
+
+        Assert.True(agent.SetDestination(new Vector3(12, 0, 12)));
+        Assert.True(agent.PathPartial);
+        Engine.Step(60 * 12);
+
+        var p = agent.Transform.Position;
+        // It waits outside the pen, by one of its walls, as close to the goal as it can get.
+        Assert.True(MathF.Abs(p.X - 12) > 4.5f || MathF.Abs(p.Z - 12) > 4.5f, $"agent got into the pen at {p}");
+        Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(12, 12)), 4.5f, 6.6f);
+    }
 }
