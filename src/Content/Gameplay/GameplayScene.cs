@@ -67,7 +67,8 @@ public static class GameplayScene
                 minimap.TrackTag("coin", new Vector4(1f, 0.85f, 0.2f, 1f), 0.6f);
             },
         };
-        var (mission, _) = GameplaySceneKit.Build(setup);
+        var (mission, hud) = GameplaySceneKit.Build(setup);
+        hud.GameObject.AddComponent<PauseOnFocusLoss>();
         mission.GameObject.AddComponent<FirstLevelTutorial>().Mode = mode;
         // The first-level hint names this mode's goal.
         if (mission.Text?.GetComponentInChildren<UIText>(includeInactive: true) is { } hint) hint.Text = HintFor(mode);
