@@ -74,6 +74,15 @@ public static class Input
         Held[i] = held;
     }
 
+    /// <summary>Sets a key's state for this frame exactly, whatever the device feed said (scripted input such as scenarios).</summary>
+    public static void SetKeyState(Key k, bool held, bool wentDown, bool wentUp)
+    {
+        int i = (int)k;
+        Held[i] = held;
+        Down[i] = wentDown;
+        Up[i] = wentUp;
+    }
+
     public static void SetPadButton(PadButton b, bool held)
     {
         int i = (int)b;
