@@ -69,9 +69,10 @@ public sealed class ScenarioContext
     /// <summary>Feeds the held inputs into the frame about to run: presses and releases land in that frame.</summary>
     internal string? ApplyInput()
     {
+        // A window host has just fed the real keyboard; a held key must not read as pressed again every frame.
         foreach (var k in _heldKeys)
         {
-            if (!Input.GetKey(k)) Input.SetKey(k, true);
+            Input.SetKeyState(k, held: true, wentDown: !_appliedKeys.Contains(k), wentUp: false);
             _appliedKeys.Add(k);
         }
         _released.Clear();
@@ -79,7 +80,7 @@ public sealed class ScenarioContext
             if (!_heldKeys.Contains(k)) _released.Add(k);
         foreach (var k in _released)
         {
-            Input.SetKey(k, false);
+            Input.SetKeyState(k, held: false, wentDown: false, wentUp: true);
             _appliedKeys.Remove(k);
         }
         if (_joystick is { } axes)

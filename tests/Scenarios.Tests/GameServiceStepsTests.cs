@@ -104,3 +104,46 @@ public sealed class GameServiceStepsTests : IDisposable
         Assert.EndsWith("no analytics event \"level_complete_0_0\" was sent", report[1]);
     }
 }
+
+/// <summary>A held key survives a window host feeding the real (idle) keyboard before every frame.</summary>
+public sealed class KeyHoldUnderADeviceFeedTests : IDisposable
+{
+    public sealed class KeyWatcher : Component
+    {
+        public int Downs, Ups, HeldFrames;
+
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Space)) Downs++;
+            if (Input.GetKeyUp(Key.Space)) Ups++;
+            if (Input.GetKey(Key.Space)) HeldFrames++;
+        }
+    }
+
+    public KeyHoldUnderADeviceFeedTests() => Engine.Reset();
+
+    public void Dispose() => Engine.Reset();
+
+    [Fact]
+    public void OneDownOneUpAndHeldInBetween()
+    {
+        var scenario = Scenario.Parse("""{"steps": [ {"key": "Space", "for": 0.5}, {"waitFrames": 3} ]}""");
+        SceneManager.Register("K", _ => new GameObject("w").AddComponent<KeyWatcher>());
+        SceneManager.LoadSceneNow("K");
+        using var session = new ScenarioSession(scenario, new StringWriter(), headless: false);
+        for (int i = 0; i < 200 && !session.Finished; i++)
+        {
+            // What a window host does: the real keyboard, where nothing is pressed.
+            Input.BeginFeed();
+            Input.SetKey(Key.Space, false);
+            session.BeforeFrame();
+            Engine.Step();
+            session.Advance();
+        }
+        var w = GameObject.FindObjectOfType<KeyWatcher>()!;
+        Assert.True(session.Finished);
+        Assert.Equal(1, w.Downs);
+        Assert.Equal(1, w.Ups);
+        Assert.InRange(w.HeldFrames, 30, 32);
+    }
+}
