@@ -107,7 +107,7 @@ internal sealed unsafe class TextLayout
         int need = Encoding.UTF8.GetByteCount(span) + 1;
         ref var line = ref _lines[LineCount++];
         // Texts that change every second (timers, typed-out hints) reuse their buffers.
-        if (line.Utf8 == null || line.Utf8.Length < need) line.Utf8 = new byte[Math.Max(need, 32)];
+        if (line.Utf8 == null || line.Utf8.Length < need) line.Utf8 = new byte[Math.Max(need * 2, 32)];
         int n = Encoding.UTF8.GetBytes(span, line.Utf8);
         line.Utf8[n] = 0;
         line.Width = width;
