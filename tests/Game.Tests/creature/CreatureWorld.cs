@@ -18,6 +18,8 @@ internal static class CreatureWorld
     {
         Engine.Reset();
         Log.ClearHistory();
+        // Stored choices (creature, level) left by an earlier test would change what the scene spawns.
+        Prefs.Use(new MemoryPrefsBackend());
         Joysticks.Release(Joysticks.MovementName);
         Input.ResetAll();
         Rng.Seed(7);
