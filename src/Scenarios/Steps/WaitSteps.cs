@@ -92,7 +92,8 @@ internal sealed class ScreenshotStep(string file) : ScenarioStep
 {
     public override StepResult Poll(ScenarioContext ctx)
     {
-        if (ctx.Headless || ctx.Screenshot is null) return StepResult.Pass("skipped: no window in a headless run");
+        if (ctx.Headless) return StepResult.Pass("skipped: no window in a headless run");
+        if (ctx.Screenshot is null) return StepResult.Fail("this host cannot take screenshots");
         var why = ctx.Screenshot(file);
         return why is null ? StepResult.Pass("saved " + file) : StepResult.Fail($"the screenshot {file} was not saved: {why}");
     }
