@@ -47,7 +47,7 @@ public static class LevelAssembly
                 var list = new List<AssociatedObject>();
                 int gi = 0;
                 foreach (var g in plan.Objectives[oi].Groups)
-                    AddGroup(kit, levelObj, g, li * 100 + oi * 10 + gi++, list);
+                    AddGroup(kit, levelObj, g, li * 100 + oi * 10 + gi++, list, standing: oi > 0);
                 objectives[oi] = new Objective { type = ObjectiveTypes.Kill, AsociatedObjects = list.ToArray() };
             }
             AddExtras(kit, levelObj, plan, li);
@@ -79,7 +79,11 @@ public static class LevelAssembly
         };
     }
 
-    private static void AddGroup(Kit kit, GameObject levelObj, TargetGroup g, int seed, List<AssociatedObject> into)
+    /// <summary>
+    /// Adds a group's targets. The first objective's are templates the mission copies when it starts; later
+    /// objectives' stand in the level, switched off until their objective comes in.
+    /// </summary>
+    private static void AddGroup(Kit kit, GameObject levelObj, TargetGroup g, int seed, List<AssociatedObject> into, bool standing)
     {
         var rnd = new Random(seed);
         Transform?[]? route = null;
@@ -101,7 +105,16 @@ public static class LevelAssembly
             var ground = BeachTerrain.Ground(p.X, p.Y);
             spawn.Transform.Position = g.Kind == TargetKind.Finish ? ground : ground + new Vector3(0, 0.05f, 0);
             spawn.Transform.Rotation = Mathx.Euler(0, (float)rnd.NextDouble() * 360f, 0);
-            into.Add(new AssociatedObject { AObject = templates[k % templates.Length], SpawnPoint = spawn.Transform });
+            var target = templates[k % templates.Length];
+            if (standing)
+            {
+                target = EngineObject.Instantiate(target, spawn.Transform.Position, spawn.Transform.Rotation);
+                target.Name = templates[k % templates.Length].Name;
+                target.Transform.SetParent(levelObj.Transform);
+                if (target.GetComponent<Game.Creature.HealthManager>() is { } health) health.ItemOflevel = true;
+                target.SetActive(false);
+            }
+            into.Add(new AssociatedObject { AObject = target, SpawnPoint = spawn.Transform });
         }
     }
 

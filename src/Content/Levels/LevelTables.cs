@@ -40,12 +40,12 @@ public static class LevelTables
             210, Shallows, 180, new[] { O(G(TargetKind.Walker, 5, -40, -5, 30), G(TargetKind.Stander, 4, 40, -5, 25)) }, Extras: 5),
         new("Two wild dogs hunt near the huts. Beat both, then eat 5 people. You have 3 minutes 30 seconds.",
             210, new(20, 34), 180, new[] { O(G(TargetKind.Predator, 2, 20, -25, 8), G(TargetKind.Walker, 5, 10, -5, 20)) }, Extras: 3),
-        new("Sunset crowd: eat 10 people before dark. You have 3 minutes 40 seconds.",
-            220, new(-50, 34), 180, new[] { O(G(TargetKind.Walker, 6, -50, -10, 28), G(TargetKind.Swimmer, 4, -40, 30, 14)) }, Extras: 5),
-        new("The whole beach is on alert. Eat 10 people and escape through the flare on the point. You have 4 minutes.",
-            240, new(0, 60), 180, new[] { O(G(TargetKind.Walker, 6, -20, -10, 30), G(TargetKind.Stander, 4, 30, 0, 20), G(TargetKind.Finish, 1, -120, 10, 0)) }, Extras: 5),
-        new("King of the shore: beat 2 wild dogs and eat 12 people. You have 4 minutes 30 seconds.",
-            270, Shallows, 180, new[] { O(G(TargetKind.Walker, 8, 0, -10, 35), G(TargetKind.Stander, 4, -60, 0, 20), G(TargetKind.Predator, 2, 40, -35, 10)) }, Extras: 6),
+        new("Sunset crowd, in two stages. First eat 6 walkers by the palms; then the bathers come out: eat 4 in the shallows. You have 3 minutes 40 seconds.",
+            220, new(-50, 34), 180, new[] { O(G(TargetKind.Walker, 6, -50, -10, 28)), O(G(TargetKind.Swimmer, 4, -40, 30, 14)) }, Extras: 5),
+        new("The whole beach is on alert. First eat 6 people on the sand; then 4 sunbathers by the huts are left. You have 4 minutes.",
+            240, new(0, 60), 180, new[] { O(G(TargetKind.Walker, 6, -20, -10, 30)), O(G(TargetKind.Stander, 4, 30, 0, 20)) }, Extras: 5),
+        new("King of the shore: first beat the 2 jaguars in the dunes, then eat 12 people on the beach. You have 4 minutes 30 seconds.",
+            270, Shallows, 180, new[] { O(G(TargetKind.Predator, 2, 40, -35, 10)), O(G(TargetKind.Walker, 8, 0, -10, 35), G(TargetKind.Stander, 4, -60, 0, 20)) }, Extras: 6),
     };
 
     // Wild hunting happens in the dunes behind the beach.
@@ -79,8 +79,8 @@ public static class LevelTables
             240, Dunes, 180, new[] { O(G(TargetKind.Predator, 5, -30, -90, 22), G(TargetKind.Finish, 1, -80, -20, 0)) }, Extras: 0),
         new("Six jaguars roam the ridge. Only the strongest survives. You have 4 minutes 20 seconds.",
             260, new(-20, -40), 180, new[] { O(G(TargetKind.Predator, 6, -20, -95, 25)) }, Extras: 0),
-        new("Chaos on the shore: beat 5 jaguars and eat 5 people in the middle of it. You have 4 minutes 30 seconds.",
-            270, new(0, 34), 180, new[] { O(G(TargetKind.Predator, 5, 0, -25, 28), G(TargetKind.Walker, 5, 0, -5, 28)) }, Extras: 4),
+        new("Chaos on the shore: first beat the 5 jaguars among the umbrellas, then eat the 5 people who come back. You have 4 minutes 30 seconds.",
+            270, new(0, 34), 180, new[] { O(G(TargetKind.Predator, 5, 0, -25, 28)), O(G(TargetKind.Walker, 5, 0, -5, 28)) }, Extras: 4),
         new("The last hunt: beat 7 jaguars across the dunes. You have 5 minutes.",
             300, Dunes, 180, new[] { O(G(TargetKind.Predator, 7, 0, -95, 35)) }, Extras: 0),
     };
@@ -115,8 +115,8 @@ public static class LevelTables
             210, new(-60, 34), 180, new[] { O(G(TargetKind.Walker, 6, -60, -5, 25), G(TargetKind.Finish, 1, -130, 0, 0)) }, Extras: 6),
         new("The beach is crowded. Eat 8 people quietly. You have 3 minutes 40 seconds.",
             220, Shallows, 180, new[] { O(G(TargetKind.Walker, 5, 0, -5, 30), G(TargetKind.Stander, 3, 40, -10, 15)) }, Extras: 8),
-        new("The perfect hunt: eat 9 people, beat a jaguar and escape through the flare. You have 4 minutes 30 seconds.",
-            270, Shallows, 180, new[] { O(G(TargetKind.Walker, 6, -20, -5, 30), G(TargetKind.Swimmer, 3, 20, 30, 14), G(TargetKind.Predator, 1, 40, -35, 5), G(TargetKind.Finish, 1, 90, -20, 0)) }, Extras: 6),
+        new("The perfect hunt: first eat 6 walkers and 3 bathers, then beat the jaguar that comes for you. You have 4 minutes 30 seconds.",
+            270, Shallows, 180, new[] { O(G(TargetKind.Walker, 6, -20, -5, 30), G(TargetKind.Swimmer, 3, 20, 30, 14)), O(G(TargetKind.Predator, 1, 40, -35, 5)) }, Extras: 6),
     };
 
     public static LevelPlan[] ForMode(int mode) => mode switch

@@ -45,3 +45,21 @@ public sealed class LevelTableTests
         }
     }
 }
+
+public sealed class StagedLevelTests
+{
+    [Fact]
+    public void LaterLevelsComeInStagesAndStagesNeverEndAtAFinish()
+    {
+        int staged = 0;
+        foreach (var mode in new[] { 0, 1, 2 })
+            foreach (var p in LevelTables.ForMode(mode))
+            {
+                if (p.Objectives.Length < 2) continue;
+                staged++;
+                // A staged level is moved on by eating its targets; a finish trigger would count as nothing there.
+                Assert.All(p.Objectives, o => Assert.DoesNotContain(o.Groups, g => g.Kind == TargetKind.Finish));
+            }
+        Assert.True(staged >= 3);
+    }
+}
