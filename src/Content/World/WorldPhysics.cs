@@ -106,7 +106,6 @@ public static class WorldPhysics
             foreach (var p in points)
                 new GameObject("Waypoint", path.Transform).Transform.Position = new Vector3(p.X, 0.2f, p.Y);
             var boat = Art.Show("Boat", meshes[lane % meshes.Length], Art.VertexLit, world.Transform);
-            boat.Tag = "Boats";
             boat.Transform.Position = new Vector3(points[0].X, 0.2f, points[0].Y);
             var mover = boat.AddComponent<WaypointPathMover>();
             mover.pathContainer = path.GetComponent<PathContainer>();
@@ -114,10 +113,7 @@ public static class WorldPhysics
             mover.RotationSpeed = 40f;
             mover.ReachDistance = 3f;
             mover.Loop = true;
-            var trigger = boat.AddComponent<BoxCollider>();
-            trigger.Size = new Vector3(3, 3, 6);
-            trigger.Center = new Vector3(0, 0.8f, 0);
-            trigger.IsTrigger = true;
+            Game.Ai.PickupAssembly.ConfigureBoat(boat, new Vector3(3, 3, 6));
             boats.Add(boat);
             lane++;
         }
