@@ -11,6 +11,8 @@ public static class HeadlessHost
     {
         using var host = GameHost.Start(options, output);
         if (host.StartupExitCode is int failed) return failed;
+        // Headless runs open no sound card; say so once, as the window does when it finds none.
+        Log.Line("Audio: headless run, sounds go to the null device");
 
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
