@@ -10,7 +10,7 @@ public static class Props
     {
         var rnd = new Random(seed);
         // A trunk of stacked, slightly bent segments.
-        int segs = 6;
+        int segs = 5;
         Vector3 p = Vector3.Zero;
         float segLen = height / segs;
         var dir = Vector3.Normalize(new Vector3(lean, 1, lean * 0.3f));
@@ -19,7 +19,7 @@ public static class Props
             float r0 = 0.28f - i * 0.025f;
             var seg = Matrix4x4.CreateTranslation(0, segLen * 0.5f, 0) * RotateUpTo(dir) * Matrix4x4.CreateTranslation(p) * at;
             var shade = i % 2 == 0 ? Palette.Trunk : Palette.Trunk.Scaled(0.85f);
-            b.AddCylinder(r0, r0 - 0.02f, segLen * 1.02f, 7, false, shade, seg);
+            b.AddCylinder(r0, r0 - 0.02f, segLen * 1.02f, 6, false, shade, seg);
             p += dir * segLen;
             dir = Vector3.Normalize(dir + new Vector3(lean * 0.12f, 0, 0));
         }

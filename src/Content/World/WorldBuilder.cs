@@ -64,7 +64,7 @@ public static class WorldBuilder
         float w = BeachTerrain.MaxX - BeachTerrain.MinX, d = BeachTerrain.MaxZ - BeachTerrain.MinZ;
         var centre = new Vector3((BeachTerrain.MinX + BeachTerrain.MaxX) / 2, 0, (BeachTerrain.MinZ + BeachTerrain.MaxZ) / 2);
         var mesh = new MeshBuilder()
-            .AddTerrain(w, d, 140, 140, (x, z) => BeachTerrain.Height(x + centre.X, z + centre.Z),
+            .AddTerrain(w, d, 112, 112, (x, z) => BeachTerrain.Height(x + centre.X, z + centre.Z),
                 s => GroundColour(new TerrainSample(s.Position + centre, s.Normal, s.Height, s.Slope)))
             .ToMesh("Ground");
         var ground = Art.Show("Ground", mesh, Art.VertexLit, root.Transform);

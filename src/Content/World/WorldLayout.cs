@@ -64,7 +64,7 @@ public static class WorldLayout
     {
         var list = new List<Placed>();
         var rnd = new Random(41);
-        for (int i = 0; i < 260; i++)
+        for (int i = 0; i < 180; i++)
         {
             float x = -180 + (float)rnd.NextDouble() * 330;
             float z = -140 + (float)rnd.NextDouble() * 110;
