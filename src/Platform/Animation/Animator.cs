@@ -358,7 +358,7 @@ public sealed class Animator : Component
         for (int i = 0; i < _hookScratch.Count; i++)
         {
             var c = _hookScratch[i];
-            if (c.IsDestroyed || !c.Enabled || !go.ActiveInHierarchy) continue;
+            if (!World.ReadyForHook(c)) continue;
             try { c.OnAnimatorMove(); }
             catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.OnAnimatorMove on '{go.Name}'"); }
         }

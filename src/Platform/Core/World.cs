@@ -404,6 +404,20 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Whether a component hears a hook sent outside the frame lists (contacts, root motion) right now: the same
+    /// rules as Update. One enabled since the last round of Starts (for instance during a fixed step) starts first,
+    /// so no hook ever reaches a component before its Start.
+    /// </summary>
+    internal static bool ReadyForHook(Component c)
+    {
+        if (c.IsDestroyed || !c.Enabled || !c.Awoken || c.Owner is null || !c.Owner.ActiveInHierarchyFlag) return false;
+        if (c.Started) return true;
+        c.Started = true;
+        if (c.Hooks.Start) SafeCall(c, static x => x.Start(), "Start");
+        return !c.IsDestroyed && c.Enabled && c.Owner.ActiveInHierarchyFlag;
+    }
+
     internal static void SafeCall(Component c, Action<Component> hook, string what)
     {
         try { hook(c); }

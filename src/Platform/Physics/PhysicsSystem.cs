@@ -691,7 +691,7 @@ public sealed class PhysicsSystem : IEngineSystem
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Hooks.Contacts || !c.Enabled || c.IsDestroyed) continue;
+            if (!c.Hooks.Contacts || !World.ReadyForHook(c)) continue;
             try
             {
                 if (trigger)
