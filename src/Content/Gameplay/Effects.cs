@@ -54,11 +54,13 @@ public static class Effects
     public static GameObject SwimSpray()
     {
         var t = GameObject.CreateTemplate("Swim spray");
+        // The ring turns about its own centre, just ahead of the creature's shoulders.
+        t.Transform.LocalPosition = new Vector3(0, 0.1f, 0.9f);
         var b = new MeshBuilder();
         for (int i = 0; i < 10; i++)
         {
             float a = i * MathF.PI * 2f / 10f;
-            b.AddIcoSphere(0.16f, 0, Palette.White, Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.9f, 0.05f, 1.2f + MathF.Sin(a) * 0.5f));
+            b.AddIcoSphere(0.14f, 0, Palette.White, Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.8f, 0.05f, MathF.Sin(a) * 0.8f));
         }
         t.AddComponent<MeshFilter>().Mesh = b.ToMesh("Spray");
         t.AddComponent<MeshRenderer>().SharedMaterial = new Material("Spray", Palette.White.WithAlpha(0.7f), null, ShaderKind.Transparent);
