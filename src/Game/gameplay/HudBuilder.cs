@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorefang.Game.Screens;
 using Shorefang.Platform;
 using Shorefang.Platform.Input;
 using Shorefang.Platform.Rendering;
@@ -133,6 +134,9 @@ public static class HudBuilder
         Hidden(backdrop.GameObject);
         return (backdrop.GameObject, card);
     }
+
+    // A keyboard or gamepad player lands on the panel's main button; arrows and Enter work from there.
+    private static void Focus(GameObject panel, UIButton first) => panel.AddComponent<DialogFocus>().Target = first;
 
     private static Transform Card(string name, Transform parent, Vector2 size, string title, Color accent)
     {
@@ -366,6 +370,7 @@ public static class HudBuilder
     {
         var (panel, card) = Modal("PausePannel", root, new Vector2(480, 430), "PAUSED", HudTheme.Sky);
         var resume = Btn("Resume", card, Top, new Vector2(0, 118), new Vector2(340, 72), "RESUME", HudTheme.Sea, ui, "ResumeButton");
+        Focus(panel, resume);
         Btn("Restart", card, Top, new Vector2(0, 206), new Vector2(340, 72), "RESTART", HudTheme.Sky, ui, "Restart_pause");
         Btn("Home", card, Top, new Vector2(0, 294), new Vector2(340, 72), "MAIN MENU", HudTheme.Slate, ui, "Home_Pause");
         ui.PausePannel = panel;
@@ -379,6 +384,7 @@ public static class HudBuilder
         ui.missioninfo.Shadow = false;
         var close = Btn("Close", card, Bottom, new Vector2(0, -26), new Vector2(260, 66), "BACK TO HUNT", HudTheme.Sea, ui, "CloseInfoPanel");
         ui.infoPanel = panel;
+        Focus(panel, close);
         return close;
     }
 
@@ -389,7 +395,7 @@ public static class HudBuilder
         ring.CornerRadius = 50;
         ui.reviveText = Label("reviveText", ring.Transform, Center, Vector2.Zero, new Vector2(90, 84), "", 52, TextAlign.Center, true);
         Label("Text", card, Top, new Vector2(0, 204), new Vector2(500, 34), "Your creature is down. Bring it back before the ring runs out!", HudTheme.Small + 2, TextAlign.Center).Color = HudTheme.SubText;
-        Btn("Revive", card, Top, new Vector2(0, 252), new Vector2(380, 70), "REVIVE  100 COINS", HudTheme.Gold, ui, "Revive");
+        Focus(panel, Btn("Revive", card, Top, new Vector2(0, 252), new Vector2(380, 70), "REVIVE  100 COINS", HudTheme.Gold, ui, "Revive"));
         offers.Add(Btn("ReviveThroughaAds", card, Top, new Vector2(0, 336), new Vector2(380, 64), "REVIVE  (WATCH AD)", HudTheme.Sky, ui, "ReviveThroughaAds", null, 22));
         ui.RevivePanel = panel;
     }
@@ -398,7 +404,7 @@ public static class HudBuilder
     {
         var (panel, card) = Modal("InsufficientPanel", root, new Vector2(520, 320), "NOT ENOUGH COINS", HudTheme.Coral);
         Label("Text", card, Top, new Vector2(0, 110), new Vector2(460, 90), "A revive costs 100 coins. Collect coins on the beach and win levels to earn more.", HudTheme.Body, TextAlign.Center);
-        Btn("Ok", card, Bottom, new Vector2(0, -24), new Vector2(200, 60), "OK", HudTheme.Slate, ui, "CloseInsufficientPanel");
+        Focus(panel, Btn("Ok", card, Bottom, new Vector2(0, -24), new Vector2(200, 60), "OK", HudTheme.Slate, ui, "CloseInsufficientPanel"));
         ui.InsufficientPanel = panel;
     }
 
@@ -407,7 +413,8 @@ public static class HudBuilder
         var (panel, card) = Modal("OutofTime_Panel", root, new Vector2(560, 460), "TIME'S UP", HudTheme.Gold);
         Label("Text", card, Top, new Vector2(0, 100), new Vector2(500, 60), "The tide has turned.", HudTheme.Body, TextAlign.Center);
         offers.Add(Btn("MoreTime", card, Top, new Vector2(0, 170), new Vector2(400, 72), "+2:00  (WATCH AD)", HudTheme.Sea, ui, "MoreTime"));
-        Btn("Restart", card, Top, new Vector2(0, 258), new Vector2(400, 66), "RESTART", HudTheme.Sky, ui, "Restart_Timeup");
+        // The ad offer above may be greyed out; restarting always works.
+        Focus(panel, Btn("Restart", card, Top, new Vector2(0, 258), new Vector2(400, 66), "RESTART", HudTheme.Sky, ui, "Restart_Timeup"));
         Btn("Home", card, Top, new Vector2(0, 340), new Vector2(400, 66), "MAIN MENU", HudTheme.Slate, ui, "Home_Timeup");
         ui.OutofTime_Panel = panel;
     }
@@ -416,7 +423,7 @@ public static class HudBuilder
     {
         var (panel, card) = Modal("Fail_Store", root, new Vector2(520, 380), "MISSION FAILED", HudTheme.Coral);
         Label("Text", card, Top, new Vector2(0, 100), new Vector2(460, 60), "The hunt is over. Try again?", HudTheme.Body, TextAlign.Center);
-        Btn("Restart", card, Top, new Vector2(0, 176), new Vector2(360, 70), "TRY AGAIN", HudTheme.Sea, ui, "Restart_Fail");
+        Focus(panel, Btn("Restart", card, Top, new Vector2(0, 176), new Vector2(360, 70), "TRY AGAIN", HudTheme.Sea, ui, "Restart_Fail"));
         Btn("Home", card, Top, new Vector2(0, 262), new Vector2(360, 66), "MAIN MENU", HudTheme.Slate, ui, "Home_Fail");
         ui.Fail_Store = panel;
     }
@@ -446,7 +453,7 @@ public static class HudBuilder
         cleared.Color = HudTheme.Gold;
         ui.ModeCleared = Hidden(cleared.GameObject);
         offers.Add(Btn("TwoxCoins", card, Top, new Vector2(0, 392), new Vector2(420, 60), "DOUBLE THE COINS YOU FOUND  (AD)", HudTheme.Gold, ui, "TwoxCoins", null, 20));
-        Btn("Next", card, Bottom, new Vector2(0, -104), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, "NextLevelButton");
+        Focus(panel, Btn("Next", card, Bottom, new Vector2(0, -104), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, "NextLevelButton"));
         Btn("Restart", card, BottomLeft, new Vector2(110, -24), new Vector2(200, 62), "REPLAY", HudTheme.Sky, ui, "Restart_Success");
         Btn("Home", card, BottomRight, new Vector2(-110, -24), new Vector2(200, 62), "MENU", HudTheme.Slate, ui, "Home_Success");
         ui.CompletePannel = panel;

@@ -44,7 +44,8 @@ public sealed class HudShortcuts : Component
         {
             if (Active(CloseInfo)) CloseInfo.Press();
             else if (Active(Resume) && !(Ui.Fake_loading && Ui.Fake_loading.ActiveSelf)) Resume.Press();
-            else if (Active(PauseButton)) PauseButton.Press();
+            // Pausing over the revive offer or a result would freeze its countdown under the pause menu.
+            else if (Active(PauseButton) && Ui.CanPause) PauseButton.Press();
             return;
         }
 

@@ -185,6 +185,7 @@ public sealed partial class UiManager : Component
         ShowReviveCountdown();
         if (Countdown > 0) return;
         if (RevivePanel) RevivePanel.SetActive(false);
+        Set(InsufficientPanel, false);
         SetAdLoadingPanel(true);
         Invoke("ShowInterstitial_Delayed", 1.5f);
         OnFail();
@@ -465,8 +466,20 @@ public sealed partial class UiManager : Component
         Countdown = 5f;
     }
 
-    /// <summary>Closes the too-few-coins message.</summary>
-    public void CloseInsufficientPanel() => Set(InsufficientPanel, false);
+    /// <summary>Closes the too-few-coins message; while the revive countdown still runs, the offer comes back with it.</summary>
+    public void CloseInsufficientPanel()
+    {
+        Set(InsufficientPanel, false);
+        // Otherwise the player looks at a dead creature with nothing on screen until the level fails.
+        if (r_counter && Countdown > 0) Set(RevivePanel, true);
+    }
+
+    /// <summary>False while the creature is down or a result, offer or loading picture covers the level.</summary>
+    public bool CanPause =>
+        !r_counter && !Shown(RevivePanel) && !Shown(InsufficientPanel) && !Shown(OutofTime_Panel)
+        && !Shown(Fail_Store) && !Shown(CompletePannel) && !Shown(Fake_loading);
+
+    private static bool Shown(GameObject? go) => go && go!.ActiveInHierarchy;
 
     public void OnReward()
     {

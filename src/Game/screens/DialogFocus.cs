@@ -21,7 +21,9 @@ public sealed class DialogFocus : Component
     {
         var ui = World.Current.GetSystem<UISystem>();
         if (ui is null) return;
-        if (ui.Selected is null || ui.Selected == Target) ui.Select(_before is not null && _before.IsPressable ? _before : null);
+        // A focus left on any widget of the closing dialog goes back too: a hidden button must not keep it.
+        var selected = ui.Selected;
+        if (selected is null || selected == Target || selected.Transform.IsChildOf(Transform)) ui.Select(_before is not null && _before.IsPressable ? _before : null);
         _before = null;
     }
 }
