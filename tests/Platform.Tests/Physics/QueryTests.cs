@@ -70,6 +70,37 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(expected, Physics.CheckCapsule(p + new Vector3(0, 0.1f, 0), p - new Vector3(0, 0.1f, 0), radius, LayerMask.GetMask("Ground")));
     }
 
+    // A 4 m capsule (radius 0.5) lying along its axis reaches 2 m from its centre that way and only 0.5 m across it.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ACapsuleReachesAlongTheAxisItIsGiven(int axis)
+    {
+        var go = new GameObject("log");
+        var cap = go.AddComponent<CapsuleCollider>();
+        cap.Radius = 0.5f;
+        cap.Height = 4f;
+        cap.Direction = axis;
+        var along = axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+        var across = axis == 1 ? Vector3.UnitX : Vector3.UnitY;
+
+        Assert.True(Physics.CheckSphere(along * 1.9f, 0.05f));
+        Assert.False(Physics.CheckSphere(along * 2.1f, 0.05f));
+        Assert.False(Physics.CheckSphere(across * 1.9f, 0.05f));
+        Assert.True(Physics.Raycast(along * 5f, -along, out var hit));
+        Assert.Equal(3f, hit.Distance, 2);
+        Assert.True(Physics.Raycast(across * 5f, -across, out hit));
+        Assert.Equal(4.5f, hit.Distance, 2);
+
+        // The simulation sees the same shape: a ball dropped onto the lying capsule comes to rest on it.
+        if (axis == 1) return;
+        var ball = PhysicsFixture.Sphere("ball", along * 1.2f + new Vector3(0, 2, 0), 0.25f);
+        ball.GameObject.AddComponent<Rigidbody>();
+        PhysicsFixture.Steps(75);
+        Assert.InRange(ball.Transform.Position.Y, 0.6f, 0.9f);
+    }
+
     [Fact]
     public void OverlapSeesTriggersUnlessAskedNotTo()
     {
