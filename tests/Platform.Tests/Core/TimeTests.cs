@@ -12,6 +12,8 @@ public sealed class TimeTests : IDisposable
         public IEnumerator GameWait() { yield return new WaitForSeconds(1f); Log.Add("game"); }
         public IEnumerator RealWait() { yield return new WaitForSecondsRealtime(1f); Log.Add("real"); }
         public IEnumerator Forever() { while (true) { Log.Add("tick"); yield return null; } }
+        public int FixedSteps;
+        protected internal override void FixedUpdate() => FixedSteps++;
     }
 
     public TimeTests()
@@ -36,6 +38,39 @@ public sealed class TimeTests : IDisposable
         Time.TimeScale = 1;
         Engine.Step(61);
         Assert.Equal(new[] { "real", "game" }, W.Log);
+    }
+
+    // The host feeds real seconds; game time follows at the time scale, cut to a third of a second per frame,
+    // and fixed steps of 0.02 s catch up with it, at most eight a frame.
+    [Theory]
+    [InlineData(0.1, 1f, 0.1f, 5, false)]
+    [InlineData(0.1, 0.5f, 0.05f, 2, false)]
+    [InlineData(0.1, 0f, 0f, 0, false)]
+    [InlineData(1.0, 1f, 0.3333f, 8, true)]
+    public void TheHostsRealSecondsDriveEveryClock(double real, float scale, float game, int fixedSteps, bool slow)
+    {
+        W.FixedSteps = 0;
+        Time.TimeScale = scale;
+        int frame = Time.FrameCount;
+        float startReal = Time.RealTime, startGame = Time.GameTime;
+        Engine.Frame(real);
+        Assert.Equal(frame + 1, Time.FrameCount);
+        Assert.Equal((float)real, Time.RealTime - startReal, 4);
+        Assert.Equal((float)real, Time.UnscaledDeltaTime, 4);
+        Assert.Equal(game, Time.GameTime - startGame, 3);
+        Assert.Equal(game, Time.DeltaTime, 3);
+        Assert.Equal(fixedSteps, W.FixedSteps);
+        Assert.Equal(slow, Engine.RunningSlow);
+    }
+
+    [Fact]
+    public void AStepLastsOneFrameOfTheTargetFrameRate()
+    {
+        Time.TargetFrameRate = 30;
+        float start = Time.GameTime;
+        Engine.Step(3);
+        Assert.Equal(0.1f, Time.GameTime - start, 4);
+        Assert.Equal(1f / 30, Time.DeltaTime, 5);
     }
 
     [Fact]
