@@ -11,6 +11,41 @@ public sealed class BodyTests : IDisposable
 
     public void Dispose() => Engine.Reset();
 
+    // A floating box spun and pushed along every axis at once: a frozen axis keeps still, the others move on.
+    [Theory]
+    [InlineData(RigidbodyConstraints.FreezePositionX, 0, false)]
+    [InlineData(RigidbodyConstraints.FreezePositionY, 1, false)]
+    [InlineData(RigidbodyConstraints.FreezePositionZ, 2, false)]
+    [InlineData(RigidbodyConstraints.FreezeRotationX, 0, true)]
+    [InlineData(RigidbodyConstraints.FreezeRotationY, 1, true)]
+    [InlineData(RigidbodyConstraints.FreezeRotationZ, 2, true)]
+    public void EachFrozenAxisStaysStillWhileTheOthersMove(RigidbodyConstraints frozen, int axis, bool rotation)
+    {
+        var box = PhysicsFixture.Box("crate", new Vector3(0, 5, 0), Vector3.One);
+        var rb = box.GameObject.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.AngularDrag = 0;
+        rb.Constraints = frozen;
+        PhysicsFixture.Steps(1);
+        rb.Velocity = new Vector3(1, 1, 1);
+        rb.AngularVelocity = new Vector3(2, 2, 2);
+        PhysicsFixture.Steps(25);
+
+        var moved = rb.Transform.Position - new Vector3(0, 5, 0);
+        var spin = rb.AngularVelocity;
+        for (int k = 0; k < 3; k++)
+        {
+            float travel = rotation ? 0 : moved[k];
+            float turn = rotation ? spin[k] : 0;
+            if (k == axis)
+            {
+                Assert.Equal(0f, travel, 3);
+                Assert.Equal(0f, turn, 3);
+            }
+            else Assert.True(MathF.Abs(rotation ? turn : travel) > 0.3f, $"axis {k}: moved {moved}, spin {spin}");
+        }
+    }
+
     [Fact]
     public void FrozenCapsuleMovedByPositionalMovesFallsAndStandsOnMeshGround()
     {
