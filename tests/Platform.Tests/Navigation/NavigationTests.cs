@@ -74,6 +74,25 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void AnAgentGathersSpeedAtItsAccelerationAndTurnsAtItsAngularSpeed()
+    {
+        LoadYard();
+        // Facing +Z and sent 12 m behind itself, clear of the wall.
+        var agent = Agent("walker", new Vector3(-15, 0, 6));
+        agent.Acceleration = 8;
+        agent.AngularSpeed = 120;
+        Assert.True(agent.SetDestination(new Vector3(-15, 0, -6)));
+
+        Engine.Step(15);
+        Assert.InRange(agent.Velocity.Length(), 1.8f, 2.2f);
+        Engine.Step(15);
+        Assert.InRange(Mathx.Angle(Vector3.UnitZ, agent.Transform.Forward), 57f, 63f);
+        Engine.Step(60);
+        Assert.InRange(agent.Velocity.Length(), 3.9f, 4.01f);
+        Assert.InRange(Mathx.Angle(-Vector3.UnitZ, agent.Transform.Forward), 0f, 1f);
+    }
+
+    [Fact]
     public void AStoppedAgentStandsStillAndWalksOnWhenResumed()
     {
         LoadYard();
