@@ -110,6 +110,7 @@ public sealed class PlayerSelection : Component
         if (BuyButton) BuyButton!.SetActive(isLocked);
         if (Pricebox) Pricebox!.SetActive(isLocked);
         if (playButton) playButton!.SetActive(!isLocked);
+        KeepFocusOnTheAction();
         if (totalEarningTxt)
         {
             int coins = Prefs.GetInt("TotalEarning");
@@ -122,6 +123,19 @@ public sealed class PlayerSelection : Component
         int owned = Prefs.GetInt(OwnedKey(activeObjectIdx));
         if (owned == 0) isLocked = true;
         else if (owned == 1) isLocked = false;
+    }
+
+    // Play and buy share a place: a keyboard or gamepad focus on the one that just hid moves to the other,
+    // instead of being lost (the next Enter would then land on the first button of the screen).
+    private void KeepFocusOnTheAction()
+    {
+        var ui = World.Current.GetSystem<UISystem>();
+        var selected = ui?.Selected;
+        if (selected is null || selected.GameObject.ActiveInHierarchy) return;
+        var other = selected.GameObject == playButton ? BuyButton : selected.GameObject == BuyButton ? playButton : null;
+        if (!other || !other!.ActiveInHierarchy) return;
+        var target = other.GetComponent<UISelectable>();
+        if (target is not null) ui!.Select(target);
     }
 
     /// <summary>The skin creature <paramref name="c"/> wears: "Materials" + c, or its first skin when that is not one of its skins.</summary>

@@ -42,7 +42,7 @@ public sealed class PlayerSelectionTests
                 _ps.PlayerPrice = new GameObject("price").AddComponent<UIText>();
                 _ps.totalEarningTxt = new GameObject("coins").AddComponent<UIText>();
                 _ps.Lock = new GameObject("Lock");
-                _ps.BuyButton = new GameObject("Buy");
+                _ps.BuyButton = ScreenFixture.Button("Buy").GameObject;
                 _ps.Pricebox = new GameObject("Pricebox");
                 _ps.playButton = ScreenFixture.Button("Play").GameObject;
                 _ps.leftButton = ScreenFixture.Button("Left");
@@ -99,6 +99,23 @@ public sealed class PlayerSelectionTests
         Assert.True(_ps.Lock!.ActiveSelf);
         Assert.False(_ps.playButton!.ActiveSelf);
         Assert.Equal("3000", _ps.PlayerPrice!.Text);
+    }
+
+    [Fact]
+    public void TheKeyboardFocusFollowsPlayAndBuyAsTheyTakeTurns()
+    {
+        Load();
+        var ui = World.Current.GetSystem<UISystem>()!;
+        var play = _ps.playButton!.GetComponent<UIButton>()!;
+        var buy = _ps.BuyButton!.GetComponent<UIButton>()!;
+        ui.Select(play);
+        _ps.NextPlayer();
+        Engine.Step(2);
+        Assert.True(buy.GameObject.ActiveSelf);
+        Assert.Same(buy, ui.Selected);
+        _ps.Previousplayer();
+        Engine.Step(2);
+        Assert.Same(play, ui.Selected);
     }
 
     [Fact]
