@@ -124,9 +124,13 @@ public sealed class OrbitFollowCamera : Component
                 dx += m.X * MouseSensitivity;
                 dy += m.Y * MouseSensitivity;
             }
+            // A resting pad stick drifts a little; inside the dead zone it neither turns the view nor stops it recentring.
             var stick = Input.Input.RightStick;
-            dx += stick.X * StickSpeed * dt;
-            dy += stick.Y * StickSpeed * dt;
+            if (Input.Input.GamepadConnected && stick.Length() > Input.DeviceAxes.StickDeadZone)
+            {
+                dx += stick.X * StickSpeed * dt;
+                dy += stick.Y * StickSpeed * dt;
+            }
             if (ZoomStep > 0 && Input.Input.MouseWheel != 0) Distance -= Input.Input.MouseWheel * ZoomStep;
         }
         Distance = Mathx.Clamp(Distance, MinDistance, MaxDistance);

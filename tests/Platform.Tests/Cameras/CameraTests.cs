@@ -69,6 +69,26 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(cam.Distance, Vector3.Distance(cam.Transform.Position, cam.Pivot), 3);
     }
 
+    // Half a second of a pad's right stick: a resting stick's drift inside the dead zone turns nothing.
+    [Theory]
+    [InlineData(0.8f, 0f, true)]
+    [InlineData(-0.5f, 0f, true)]
+    [InlineData(0.1f, 0.05f, false)]
+    [InlineData(-0.15f, 0.1f, false)]
+    public void ThePadsRightStickTurnsTheCameraOutsideItsDeadZone(float x, float y, bool turns)
+    {
+        var (cam, _) = Scene();
+        Engine.Step();
+        float yaw = cam.Yaw;
+        for (int i = 0; i < 30; i++)
+        {
+            PlatformInput.BeginFeed();
+            PlatformInput.SetGamepad(true, Vector2.Zero, new Vector2(x, y));
+            Engine.Step();
+        }
+        Assert.Equal(turns ? yaw + x * cam.StickSpeed * 0.5f : yaw, cam.Yaw, 1);
+    }
+
     [Fact]
     public void UnsteeredCameraSwingsBehindATravellingTargetButNotAStandingOne()
     {
