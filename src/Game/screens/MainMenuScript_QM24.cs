@@ -9,7 +9,7 @@ namespace Shorefang.Game.Screens;
 /// <summary>The main menu: coin balance, play, settings with the two volumes, exit confirmation and the web links.</summary>
 public sealed class MainMenuScript_QM24 : Component
 {
-    /// <summary>True once the menu has settled both volumes in this run.</summary>
+    /// <summary>True once the menu has put both volumes back to full in this run.</summary>
     public static bool soundset;
 
     public UISlider? soundBar;
@@ -41,9 +41,8 @@ public sealed class MainMenuScript_QM24 : Component
         if (mediationHandler) mediationHandler!.ShowSbanner(BannerPosition.Top);
         if (!soundset)
         {
-            // A fresh store starts at full volume; a volume the player chose in an earlier run is kept.
-            if (!HasVolume("Music")) Prefs.SetFloat("Music", 1f);
-            if (!HasVolume("Sounds")) Prefs.SetFloat("Sounds", 1f);
+            Prefs.SetFloat("Music", 1f);
+            Prefs.SetFloat("Sounds", 1f);
             if (soundBar) soundBar!.Value = Prefs.GetFloat("Sounds");
             if (MusicBar) MusicBar!.Value = Prefs.GetFloat("Music");
             soundset = true;
@@ -52,9 +51,6 @@ public sealed class MainMenuScript_QM24 : Component
         Time.TimeScale = 1f;
         ShowBalance();
     }
-
-    // Only a float entry is a volume; anything else under the key reads as never set.
-    private static bool HasVolume(string key) => Prefs.HasKey(key) && Prefs.GetFloat(key, -1f) >= 0f;
 
     protected override void Update()
     {
