@@ -109,7 +109,8 @@ internal sealed class Scheduler
         var now = Time.GameTimeD;
         _due.Clear();
         int n = 0;
-        while (n < _invokes.Count && _invokes[n].Due <= now) n++;
+        // The same tolerance as game-time waits, so a call and a wait of equal length end in the same frame.
+        while (n < _invokes.Count && _invokes[n].Due <= now + 1e-9) n++;
         if (n == 0) return;
         for (int i = 0; i < n; i++)
         {

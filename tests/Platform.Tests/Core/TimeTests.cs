@@ -28,16 +28,18 @@ public sealed class TimeTests : IDisposable
     private static Waiter W => GameObject.FindObjectOfType<Waiter>()!;
 
     [Fact]
-    public void TimeScaleZeroStopsGameWaitsButNotRealWaits()
+    public void TimeScaleZeroStopsGameWaitsAndDelayedCallsButNotRealWaits()
     {
         W.StartCoroutine("GameWait");
         W.StartCoroutine("RealWait");
+        W.Invoke("Ping", 0.5f);
         Time.TimeScale = 0;
         Engine.Step(90);
         Assert.Equal(new[] { "real" }, W.Log);
+        Assert.True(W.IsInvoking("Ping"));
         Time.TimeScale = 1;
         Engine.Step(61);
-        Assert.Equal(new[] { "real", "game" }, W.Log);
+        Assert.Equal(new[] { "real", "ping@0.50", "game" }, W.Log);
     }
 
     // The host feeds real seconds; game time follows at the time scale, cut to a third of a second per frame,
@@ -78,12 +80,29 @@ public sealed class TimeTests : IDisposable
     {
         W.Invoke("Ping", 0.5f);
         W.Invoke("Ping", 2f);
-        Engine.RunFor(0.49f);
+        Engine.RunFor(0.45f);
         Assert.Empty(W.Log);
         Engine.RunFor(0.1f);
         Assert.Single(W.Log);
         W.CancelInvoke("Ping");
         Engine.RunFor(3f);
+        Assert.Single(W.Log);
+    }
+
+    [Fact]
+    public void ADelayedCallAndAWaitOfTheSameLengthEndInTheSameFrame()
+    {
+        W.Invoke("Ping", 1f);
+        W.StartCoroutine("GameWait");
+        for (int frame = 1; frame <= 60; frame++)
+        {
+            Engine.Step();
+            Assert.Equal(frame < 60 ? 0 : 2, W.Log.Count);
+        }
+        Assert.Equal(new[] { "ping@1.00", "game" }, W.Log);
+        W.Log.Clear();
+        W.Invoke("Ping", 0.5f);
+        Engine.RunFor(0.5f);
         Assert.Single(W.Log);
     }
 
