@@ -61,6 +61,7 @@ public static class SceneManager
     {
         var active = ActiveScene;
         if (active.BuildIndex >= 0) _syncRequest = active.BuildIndex;
+        else Log.Error("There is no scene from the build list to reload; nothing was loaded.");
     }
 
     public static AsyncOperation LoadSceneAsync(string name)

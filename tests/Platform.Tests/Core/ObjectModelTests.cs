@@ -152,4 +152,15 @@ public sealed class ObjectModelTests : IDisposable
         Assert.Contains("ERROR: Scene position -1 is not in the build list (it has 2 scenes); nothing was loaded.", Log.History);
         Assert.False(SceneManager.LoadSceneNow(2));
     }
+
+    [Fact]
+    public void ReloadingBeforeAnySceneWasLoadedIsALoggedError()
+    {
+        Engine.Reset();
+        SceneManager.Register("Zero", _ => new GameObject("zero"));
+        SceneManager.ReloadActiveScene();
+        Engine.Step();
+        Assert.Null(GameObject.Find("zero"));
+        Assert.Contains("ERROR: There is no scene from the build list to reload; nothing was loaded.", Log.History);
+    }
 }
