@@ -16,7 +16,11 @@ public sealed class FirstLevelTutorial : Component
         if (mission is null || Mode != 0 || mission.currentLevel != 0) { Enabled = false; return; }
         // The briefing's own start button would skip the controls; the controls panel starts the mission instead.
         _start = UIButton.FindPressable("CloseAllTutorials");
-        if (_start is not null) _start.Interactable = false;
+        if (_start is not null)
+        {
+            _start.Interactable = false;
+            _start.GameObject.SetActive(false);
+        }
         mission.StartCoroutine("ControlsTutorial");
     }
 
@@ -24,6 +28,7 @@ public sealed class FirstLevelTutorial : Component
     {
         var mission = ObjectiveHandler.instance;
         if (_start is null || mission is null || !mission.Started) return;
+        _start.GameObject.SetActive(true);
         _start.Interactable = true;
         _start = null;
         Enabled = false;

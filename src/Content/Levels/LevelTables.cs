@@ -16,7 +16,7 @@ public static class LevelTables
 
     public static readonly LevelPlan[] BeachHunt =
     {
-        new("Welcome to the beach! Swim ashore and eat 3 sunbathers. Steer with the stick or WASD, bite with Space. You have 2 minutes 30 seconds.",
+        new("Swim ashore and eat 3 sunbathers. You have 2 minutes 30 seconds.",
             150, Shallows, 180, new[] { O(G(TargetKind.Stander, 3, 0, 8, 8)) }, Extras: 0),
         new("Lunch time. Eat 4 people near the huts before they run off. You have 2 minutes 30 seconds.",
             150, new(20, 34), 180, new[] { O(G(TargetKind.Stander, 2, 25, 0), G(TargetKind.Walker, 2, 15, -5)) }, Extras: 2),
