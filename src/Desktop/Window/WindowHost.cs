@@ -114,6 +114,10 @@ internal sealed class WindowHost
             }
             // Screenshots read the frame before it is shown, while the back buffer still holds it.
             if (shot != null && host.FramesRun + 1 == shotFrame && Screenshot.SaveCurrentFrame(shot) != null) exitCode = 1;
+            // F12 keeps a picture of the game in the data folder.
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                Screenshot.SaveCurrentFrame(Path.Combine(Platform.Application.DataPath, "screenshots",
+                    "shorefang-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png"));
             bool over = host.AfterFrame();
             double presentStart = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
