@@ -64,6 +64,7 @@ public sealed class PhysicsSystem : IEngineSystem
         Physics.ResetSettings();
         _world = new JWorld();
         _world.SubstepCount = 2;
+        _world.NarrowPhaseFilter = new TerrainFilter();
         _world.BroadPhaseFilter = new SolverFilter(this);
         _rayPre = RayPre;
         _rayPost = RayPost;
@@ -870,6 +871,34 @@ public sealed class PhysicsSystem : IEngineSystem
     }
 
     /// <summary>Lets the solver see only pairs where a dynamic body takes part.</summary>
+    /// <summary>
+    /// The library's triangle-edge filter keeps bodies sliding over the terrain's shared edges smooth, but it also
+    /// flattens the contact of a body that sank into the terrain, which then never comes back out (a capsule walked up
+    /// a slope by positional moves would sink through it). Deep contacts keep what the narrow phase found.
+    /// </summary>
+    private sealed class TerrainFilter : INarrowPhaseFilter
+    {
+        /// <summary>Penetration in metres beyond which a contact is pushed out along its own normal.</summary>
+        private const float DeepContact = 0.05f;
+
+        private readonly TriangleEdgeCollisionFilter _edges = new();
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            var a = pointA;
+            var b = pointB;
+            var n = normal;
+            float depth = penetration;
+            bool keep = _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+            if (depth <= DeepContact) return keep;
+            pointA = a;
+            pointB = b;
+            normal = n;
+            penetration = depth;
+            return true;
+        }
+    }
+
     private sealed class SolverFilter : IBroadPhaseFilter
     {
         private readonly PhysicsSystem _sys;

@@ -65,6 +65,64 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(start, rb.Transform.Rotation);
     }
 
+    // Terrain as the content builds it: a grid of 1 m triangles following a height function.
+    private static void Terrain(Func<float, float, float> height)
+    {
+        const int n = 41;
+        var v = new Vector3[n * n];
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+                v[z * n + x] = new Vector3(x - 20, height(x - 20, z - 20), z - 20);
+        var idx = new List<int>();
+        for (int z = 0; z < n - 1; z++)
+            for (int x = 0; x < n - 1; x++)
+            {
+                int i = z * n + x;
+                idx.AddRange([i, i + n, i + 1, i + 1, i + n, i + n + 1]);
+            }
+        new GameObject("terrain").AddComponent<MeshCollider>().SetMesh(v, idx.ToArray());
+    }
+
+    // Walked uphill, downhill and over dunes, by positional moves as the forward mover makes them or by velocity,
+    // 5 m in all. Positional moves straight into a slope lose some of their way to the push back out.
+    [Theory]
+    [InlineData("ramp", 0.025f, true, 2.5f)]
+    [InlineData("ramp", -0.025f, true, 4.2f)]
+    [InlineData("dunes", 0.025f, true, 3.5f)]
+    [InlineData("ramp", 0.025f, false, 4.2f)]
+    [InlineData("dunes", 0.025f, false, 4.2f)]
+    public void FrozenCapsuleWalksOverTerrainAndStaysOnItsSurface(string shape, float step, bool positional, float reach)
+    {
+        Func<float, float, float> h = shape == "ramp" ? (x, _) => 0.2f * x : (x, z) => 0.4f * MathF.Sin(x * 0.5f) * MathF.Cos(z * 0.5f);
+        Terrain(h);
+        var rb = PhysicsFixture.CapsuleBody("creature", new Vector3(0, h(0, 0) + 2, 0));
+        var start = rb.Transform.Rotation;
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (int i = 0; i < 200; i++)
+        {
+            if (positional) rb.MovePosition(rb.Position + new Vector3(step, 0, 0));
+            else rb.Velocity = rb.Velocity with { X = step / Time.FixedDeltaTime };
+            PhysicsFixture.Steps(1);
+            if (i < 60) continue;
+            float above = rb.Position.Y - h(rb.Position.X, 0);
+            lowest = MathF.Min(lowest, above);
+            highest = MathF.Max(highest, above);
+        }
+        Assert.InRange(MathF.Abs(rb.Position.X), reach, 5.1f);
+        Assert.True(lowest > -0.1f, $"sank {-lowest:0.00} m into the ground");
+        Assert.True(highest < 0.3f, $"rose {highest:0.00} m off the ground");
+        Assert.Equal(start, rb.Transform.Rotation);
+    }
+
+    [Fact]
+    public void ABodyPlacedIntoTheTerrainIsPushedBackOnTop()
+    {
+        PhysicsFixture.MeshGround();
+        var rb = PhysicsFixture.CapsuleBody("creature", new Vector3(0, -0.3f, 0));
+        PhysicsFixture.Steps(50);
+        Assert.InRange(rb.Position.Y, -0.06f, 0.05f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 2f)]
     [InlineData(ForceMode.Acceleration, 4f)]
