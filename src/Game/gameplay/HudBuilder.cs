@@ -90,6 +90,7 @@ public static class HudBuilder
         keys.PauseButton = pause;
         keys.Resume = resume;
         keys.CloseInfo = closeInfo;
+        keys.Info = ui.ibutton.GetComponent<UIButton>()!;
         keys.Bite = bite;
         keys.Powers = powers;
         return ui;
@@ -353,7 +354,7 @@ public static class HudBuilder
             "Run\tShift or right bumper",
             "Bite\tSpace, gamepad A or the BITE button",
             "Power-ups\t1 2 3 4 or the gamepad's d-pad",
-            "Pause\tEsc or Start",
+            "Pause\tEsc or Start  -  I shows the mission",
         };
         for (int i = 0; i < rows.Length; i++)
         {

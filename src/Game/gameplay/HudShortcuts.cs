@@ -6,7 +6,8 @@ namespace Shorefang.Game.Gameplay;
 
 /// <summary>Keyboard and gamepad shortcuts of the gameplay HUD; each presses the button a player would click.</summary>
 /// <remarks>
-/// Esc or Start pauses and resumes (and closes the mission info), B backs out, Space or A bites, 1 to 4 or the d-pad fire the
+/// Esc or Start pauses and resumes (and closes the mission info and the controls tutorial), I opens and closes the
+/// mission info, B backs out, Space or A bites, 1 to 4 or the d-pad fire the
 /// power-ups, Enter or A closes the briefing and the controls tutorial. Pressing through the buttons keeps their
 /// rules: a hidden or locked button does nothing.
 /// </remarks>
@@ -18,6 +19,7 @@ public sealed class HudShortcuts : Component
     public UIButton PauseButton;
     public UIButton Resume;
     public UIButton CloseInfo;
+    public UIButton? Info;
     public UIButton Bite;
     public UIButton[] Powers = Array.Empty<UIButton>();
 
@@ -42,10 +44,19 @@ public sealed class HudShortcuts : Component
 
         if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start))
         {
-            if (Active(CloseInfo)) CloseInfo.Press();
+            if (Active(GotIt)) GotIt.Press();
+            else if (Active(CloseInfo)) CloseInfo.Press();
             else if (Active(Resume) && !(Ui.Fake_loading && Ui.Fake_loading.ActiveSelf)) Resume.Press();
             // Pausing over the revive offer or a result would freeze its countdown under the pause menu.
             else if (Active(PauseButton) && Ui.CanPause) PauseButton.Press();
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.I))
+        {
+            // Not over the pause menu: closing the info would let the time run under it.
+            if (Active(CloseInfo)) CloseInfo.Press();
+            else if (Active(Info) && !Active(Resume) && Ui.CanPause) Info!.Press();
             return;
         }
 

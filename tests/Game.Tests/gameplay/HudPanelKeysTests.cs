@@ -39,6 +39,36 @@ public sealed class HudPanelKeysTests : IDisposable
     }
 
     [Fact]
+    public void IOpensAndClosesTheMissionInfoButNotOverThePauseMenu()
+    {
+        _f.Load().StartMission();
+        PowerUpTests.Tap(Key.I);
+        Assert.True(_f.Hud.infoPanel.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        PowerUpTests.Tap(Key.I);
+        Assert.False(_f.Hud.infoPanel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        PowerUpTests.Tap(Key.Escape);
+        Assert.True(_f.Hud.PausePannel.ActiveSelf);
+        PowerUpTests.Tap(Key.I);
+        Assert.False(_f.Hud.infoPanel.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void EscapeClosesTheControlsTutorialInsteadOfPausing()
+    {
+        _f.Load();
+        _f.Hud.ControlsTutorial.SetActive(true);
+        Engine.Step();
+        PowerUpTests.Tap(Key.Escape);
+        Assert.False(_f.Hud.ControlsTutorial.ActiveSelf);
+        Assert.False(_f.Hud.PausePannel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void EnterOnTheFailPanelTriesAgain()
     {
         _f.Load().StartMission();
