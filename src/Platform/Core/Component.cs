@@ -9,7 +9,9 @@ namespace Shorefang.Platform;
 /// whole scene has been built) → OnEnable → Start before its first fixed step or frame → FixedUpdate,
 /// Update, LateUpdate → OnDisable → OnDestroy. Activation walks the hierarchy depth first, parents
 /// before children, components in the order they were added, and runs Awake then OnEnable per component.
-/// Routines stop when the object is deactivated; delayed calls keep their time.
+/// Routines stop when the object is deactivated; delayed calls keep their time. Contact and root-motion hooks
+/// follow the rules of Update: only enabled components on active objects hear them, never before their Start,
+/// and a throw is logged and stops only that one call.
 /// </remarks>
 public abstract class Component : EngineObject
 {
