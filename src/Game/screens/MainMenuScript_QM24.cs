@@ -48,6 +48,9 @@ public sealed class MainMenuScript_QM24 : Component
             soundset = true;
         }
         ScreenAudio.Apply(BGMusic, buttontap);
+        // Leaving a level from its pause menu comes here with the listener silenced.
+        AudioListener.Volume = 1f;
+        AudioListener.Pause = false;
         Time.TimeScale = 1f;
         ShowBalance();
     }

@@ -68,6 +68,18 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheMenuBringsBackTheSoundAndTheClockALevelsPauseMenuLeftOff()
+    {
+        AudioListener.Volume = 0f;
+        AudioListener.Pause = true;
+        Time.TimeScale = 0f;
+        Load();
+        Assert.Equal(1f, AudioListener.Volume);
+        Assert.False(AudioListener.Pause);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void SteadyFramesAllocateNothing()
     {
         Load();
