@@ -103,7 +103,10 @@ public static class LevelAssembly
             p = KeepOn(g.Kind, p);
             var spawn = new GameObject("Target spawn", levelObj.Transform);
             var ground = BeachTerrain.Ground(p.X, p.Y);
-            spawn.Transform.Position = g.Kind == TargetKind.Finish ? ground : ground + new Vector3(0, 0.05f, 0);
+            // A flare out at sea floats on the water, where a swimming creature passes through it.
+            spawn.Transform.Position = g.Kind == TargetKind.Finish
+                ? ground with { Y = MathF.Max(ground.Y, BeachTerrain.SeaLevel) }
+                : ground + new Vector3(0, 0.05f, 0);
             spawn.Transform.Rotation = Mathx.Euler(0, (float)rnd.NextDouble() * 360f, 0);
             var target = templates[k % templates.Length];
             if (standing)
