@@ -87,7 +87,11 @@ internal sealed class Pilot
         if (p is null || !p) return "";
         var at = p.Transform.Position;
         var goal = _goal is { } g ? $", goal at ({g.X:0}, {g.Z:0})" : "";
-        return $" at ({at.X:0}, {at.Y:0.0}, {at.Z:0}){goal}";
+        var anim = p.GetComponent<Shorefang.Platform.Animation.Animator>();
+        var state = anim is null ? "" : $", playing {anim.GetCurrentStateInfo(0).Name} at run speed {anim.GetFloat("RunSpeed"):0.0}";
+        var cam = p.GetComponent<ThirdPersonUserControl>()?.m_Cam;
+        var facing = $", facing {p.Transform.EulerAngles.Y:0}°" + (cam is null ? "" : $", camera {cam.EulerAngles.Y:0}°");
+        return $" at ({at.X:0}, {at.Y:0.0}, {at.Z:0}){goal}{state}{facing}";
     }
 
     /// <summary>A verdict when the level ended, null while it goes on; presses the buttons that keep it going.</summary>
