@@ -48,7 +48,8 @@ public static class CreatureRoster
                 parts.Animator.Controller = controller;
             }
             root.AddComponent<GroundKeeper>();
-            _ = parts;
+            // Water and sand soak up a shove: without drag a knock from a fight carried the creature on for ever at sea.
+            parts.Body.Drag = 1.5f;
             skins[i] = new PlayerTextures { Rend = body, matIndx = 0, list = textures };
             root.SetActive(false);
             roots[i] = root;

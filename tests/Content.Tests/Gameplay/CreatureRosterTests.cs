@@ -1,0 +1,29 @@
+using System.Numerics;
+using Shorefang.Game.Gameplay;
+using Shorefang.Platform;
+using Shorefang.Platform.Physics;
+
+namespace Shorefang.Content.Tests.Gameplay;
+
+public sealed class CreatureRosterTests : IDisposable
+{
+    public void Dispose() => Engine.Reset();
+
+    [Fact]
+    public void AShoveAtSeaDiesAwayInsteadOfCarryingTheCreatureOff()
+    {
+        Engine.Reset();
+        Prefs.Use(new MemoryPrefsBackend());
+        Prefs.SetInt("Level", 3);
+        BuildList.Install();
+        SceneManager.LoadSceneNow(SceneNames.BeachHunt);
+        Engine.Step(5);
+        ObjectiveHandler.instance!.CloseAllTutorials();
+        Engine.Step(30);
+        var body = ObjectiveHandler.instance.Player.GetComponent<Rigidbody>()!;
+        body.AddForce(new Vector3(0, 0, 8f), ForceMode.VelocityChange);
+        Engine.RunFor(4f);
+        var v = body.Velocity;
+        Assert.True(new Vector2(v.X, v.Z).Length() < 0.5f, $"still drifting at {v}");
+    }
+}
