@@ -83,7 +83,8 @@ public sealed class MainMenuTests : IDisposable
     public void SteadyFramesAllocateNothing()
     {
         Load();
-        Engine.Step(10);
+        // Two seconds of warm-up: the first uses of caches and lazily made things are not steady state.
+        Engine.Step(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Engine.Step(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
