@@ -70,46 +70,4 @@ internal static class Geometry
         y = l1 * a.Y + l2 * b.Y + l3 * c.Y;
         return true;
     }
-
-    public static float SegmentSegmentDistanceSq(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
-    {
-        var d1 = q1 - p1;
-        var d2 = q2 - p2;
-        var r = p1 - p2;
-        float a = Vector3.Dot(d1, d1), e = Vector3.Dot(d2, d2), f = Vector3.Dot(d2, r);
-        float s, t;
-        if (a <= 1e-12f && e <= 1e-12f) return Vector3.DistanceSquared(p1, p2);
-        if (a <= 1e-12f)
-        {
-            s = 0;
-            t = Math.Clamp(f / e, 0, 1);
-        }
-        else
-        {
-            float c = Vector3.Dot(d1, r);
-            if (e <= 1e-12f)
-            {
-                t = 0;
-                s = Math.Clamp(-c / a, 0, 1);
-            }
-            else
-            {
-                float b = Vector3.Dot(d1, d2);
-                float denom = a * e - b * b;
-                s = denom > 1e-12f ? Math.Clamp((b * f - c * e) / denom, 0, 1) : 0;
-                t = (b * s + f) / e;
-                if (t < 0)
-                {
-                    t = 0;
-                    s = Math.Clamp(-c / a, 0, 1);
-                }
-                else if (t > 1)
-                {
-                    t = 1;
-                    s = Math.Clamp((b - c) / a, 0, 1);
-                }
-            }
-        }
-        return Vector3.DistanceSquared(p1 + d1 * s, p2 + d2 * t);
-    }
 }

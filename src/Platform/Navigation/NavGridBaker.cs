@@ -264,7 +264,7 @@ internal static class NavGridBaker
                 if (blocked[i] || float.IsNegativeInfinity(g.Height[i])) continue;
                 var a = new Vector3(ctx.X(x), g.Height[i] + low, ctx.Z(z));
                 var b = a with { Y = g.Height[i] + high };
-                if (Geometry.SegmentSegmentDistanceSq(a, b, p0, p1) <= r * r) blocked[i] = true;
+                if (Physics.Geometry3.SegmentSegmentDistanceSq(a, b, p0, p1) <= r * r) blocked[i] = true;
             }
     }
 
