@@ -47,7 +47,6 @@ public static class PersonModels
 
     private static List<(string, Mesh)> Make(int look)
     {
-        var rnd = new Random(100 + look);
         var skin = Palette.Skin[look % Palette.Skin.Length];
         var shirt = Palette.Bright[(look * 3) % Palette.Bright.Length];
         var shorts = Palette.Bright[(look * 5 + 2) % Palette.Bright.Length].Scaled(0.7f);
@@ -87,7 +86,6 @@ public static class PersonModels
             Add(knee, new MeshBuilder().AddCapsule(0.06f, 0.44f, 6, 2, skin, T(0, -0.21f, 0)));
             Add(foot, new MeshBuilder().AddBox(new Vector3(0.09f, 0.05f, 0.22f), look % 2 == 0 ? skin : Color.FromHex("#3a3a3a"), T(0, -0.01f, 0.05f)));
         }
-        _ = rnd;
         return parts;
     }
 }
