@@ -34,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     private readonly List<PCamera> _cameras = new(4);
     private DrawItem[] _opaque = new DrawItem[1024], _blended = new DrawItem[256];
     private int _opaqueCount, _blendedCount;
+    private bool _skipFigures;
     // Near to far, so hidden pixels fail the depth test before they are shaded.
     private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
     {
@@ -214,7 +215,8 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     /// The map picture: the world seen straight down into <paramref name="target"/>, centred on a ground point
     /// (world X, Z), <paramref name="extent"/> metres from centre to edge, turned clockwise by <paramref name="rotationDegrees"/>.
     /// </summary>
-    public void DrawTopDown(RenderTexture2D target, Vector2 centre, float extent, float rotationDegrees, Raylib_cs.Color ground)
+    /// <remarks>Without <paramref name="withFigures"/> skinned bodies and their shadows are left out (the map shows them as icons).</remarks>
+    public void DrawTopDown(RenderTexture2D target, Vector2 centre, float extent, float rotationDegrees, Raylib_cs.Color ground, bool withFigures)
     {
         float a = rotationDegrees * MathF.PI / 180f;
         // Map-up is world +Z turned clockwise (towards +X) by the rotation; right is a quarter turn further.
@@ -234,7 +236,9 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(ground);
         int lastDraws = LastDrawCount, lastVerts = LastVertexCount;
+        _skipFigures = !withFigures;
         DrawView(view, proj, frustum, eye, -1, null, null, fog: false);
+        _skipFigures = false;
         // The map is not part of the frame's count of what the player's view shows.
         LastDrawCount = lastDraws;
         LastVertexCount = lastVerts;
@@ -333,6 +337,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
             if ((mask & (1 << (go.Layer & 31))) == 0) continue;
             if (r is SkinnedMeshRenderer skinned)
             {
+                if (_skipFigures) continue;
                 if (skinned.CastShadows && BlobShadows.Place(skinned, out var shadowAt))
                     Add(_shadows.Disc, _shadows.Material, int.MinValue, shadowAt, frustum, camPos);
                 for (int p = 0; p < skinned.PartCount; p++)
