@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     {
         public Matrix4x4 Model;
         public GpuMesh Mesh;
+        public PMesh Source;
         public PMaterial Material;
         public int Order;
         public float Distance;
@@ -34,7 +35,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     private readonly List<PCamera> _cameras = new(4);
     private DrawItem[] _opaque = new DrawItem[1024], _blended = new DrawItem[256];
     private int _opaqueCount, _blendedCount;
-    private bool _skipFigures;
+    private bool _skipFigures, _inMap;
     // Near to far, so hidden pixels fail the depth test before they are shaded.
     private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
     {
@@ -158,6 +159,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         float tanY = cam.Orthographic ? 0 : MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
         var frustum = new Frustum(view, tanY, tanY * aspect, cam.NearClip, cam.FarClip, cam.Orthographic, cam.OrthographicSize, aspect);
         var sky = cam.ClearFlags == CameraClear.Skybox ? RenderSettings.Skybox : null;
+        if (FrameCapture.Recording && full) FrameCapture.Camera(view, proj, ToRaylib(sky?.SecondaryColor ?? cam.BackgroundColor));
         DrawView(view, proj, frustum, cam.Transform.Position, cam.CullingMask, sky, cam, RenderSettings.Fog);
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
@@ -237,8 +239,9 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         Raylib.ClearBackground(ground);
         int lastDraws = LastDrawCount, lastVerts = LastVertexCount;
         _skipFigures = !withFigures;
+        _inMap = true;
         DrawView(view, proj, frustum, eye, -1, null, null, fog: false);
-        _skipFigures = false;
+        _skipFigures = _inMap = false;
         // The map is not part of the frame's count of what the player's view shows.
         LastDrawCount = lastDraws;
         LastVertexCount = lastVerts;
@@ -372,7 +375,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         var gpu = GpuMesh.Get(mesh, _meshes);
         if (gpu == null) return;
         LastVertexCount += mesh.VertexCount;
-        var item = new DrawItem { Model = model, Mesh = gpu, Material = material, Order = order, Distance = Vector3.Distance(camPos, centre) };
+        var item = new DrawItem { Model = model, Mesh = gpu, Source = mesh, Material = material, Order = order, Distance = Vector3.Distance(camPos, centre) };
         if (material.IsTransparent)
         {
             if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
@@ -408,6 +411,8 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
             Raylib.SetShaderValue(_surface, _locWave, &wave, ShaderUniformDataType.Vec4);
         }
         else _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+        if (FrameCapture.Recording && !_inMap)
+            FrameCapture.Mesh(item.Source, item.Model, ToRaylib(m.Color), m.IsTransparent, m.DoubleSided, tex.Width, tex.Height);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(item.Mesh.Native, _material, Matrix4x4.Transpose(item.Model));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();

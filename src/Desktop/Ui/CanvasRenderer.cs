@@ -111,13 +111,19 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
             var native = GpuTexture.Get(tex, _textures);
             var src = new Rectangle(uvMin.X * tex.Width, uvMin.Y * tex.Height, (uvMax.X - uvMin.X) * tex.Width, (uvMax.Y - uvMin.Y) * tex.Height);
             Raylib.DrawTexturePro(native, src, dest, Vector2.Zero, 0, tint);
+            if (FrameCapture.Recording) FrameCapture.Shape(FrameCapture.UiKind.Picture, dest, 0, 0, 0, tint, tex.Width, tex.Height);
         }
         else if (img.CornerRadius > 0)
         {
             float r = MathF.Min(img.CornerRadius * scale, MathF.Min(dest.Width, dest.Height) * 0.5f);
             Raylib.DrawRectangleRounded(dest, r * 2f / MathF.Min(dest.Width, dest.Height), 8, tint);
+            if (FrameCapture.Recording) FrameCapture.Shape(FrameCapture.UiKind.Rounded, dest, r * 2f / MathF.Min(dest.Width, dest.Height), 8, 0, tint);
         }
-        else Raylib.DrawRectangleRec(dest, tint);
+        else
+        {
+            Raylib.DrawRectangleRec(dest, tint);
+            if (FrameCapture.Recording) FrameCapture.Shape(FrameCapture.UiKind.Rect, dest, 0, 0, 0, tint);
+        }
 
         if (img.OutlineWidth > 0)
         {
@@ -129,8 +135,13 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
             {
                 float r = MathF.Min(img.CornerRadius * scale, MathF.Min(full.Width, full.Height) * 0.5f);
                 Raylib.DrawRectangleRoundedLinesEx(full, r * 2f / MathF.Min(full.Width, full.Height), 8, ow, outline);
+                if (FrameCapture.Recording) FrameCapture.Shape(FrameCapture.UiKind.RoundedLines, full, r * 2f / MathF.Min(full.Width, full.Height), 8, ow, outline);
             }
-            else Raylib.DrawRectangleLinesEx(full, ow, outline);
+            else
+            {
+                Raylib.DrawRectangleLinesEx(full, ow, outline);
+                if (FrameCapture.Recording) FrameCapture.Shape(FrameCapture.UiKind.RectLines, full, 0, 0, ow, outline);
+            }
         }
     }
 
@@ -269,6 +280,7 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
                 }
                 Raylib.DrawTextEx(font, s, pos, size, spacing, tint);
             }
+            if (FrameCapture.Recording) FrameCapture.Text(System.Text.Encoding.UTF8.GetString(line.Utf8, 0, Array.IndexOf(line.Utf8, (byte)0)), t.Bold, size, spacing, pos, tint);
         }
     }
 
@@ -353,6 +365,7 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         float side = 2f * map.ViewExtent * perMetre;
         var src = new Rectangle(x0, LevelPictureSize - top - side, side, -side);
         Raylib.DrawTexturePro(pic.Copy, src, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, tint);
+        if (FrameCapture.Recording) FrameCapture.Shape(FrameCapture.UiKind.Picture, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), 0, 0, 0, tint, LevelPictureSize, LevelPictureSize);
     }
 
     private void DrawMinimap(Minimap map, RectF rect, float alpha)

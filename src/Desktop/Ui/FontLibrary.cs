@@ -53,6 +53,8 @@ internal sealed unsafe class FontLibrary : IDisposable
         string? bold = Find(BoldCandidates) ?? FontConfig("sans:bold") ?? regular;
         Regular = Load(regular, codepoints, out _ownRegular);
         Bold = bold == regular && _ownRegular ? Regular : Load(bold, codepoints, out _ownBold);
+        Rendering.FrameCapture.RegularFont = _ownRegular ? regular : null;
+        Rendering.FrameCapture.BoldFont = _ownBold ? bold : _ownRegular ? regular : null;
         Log.Line(_ownRegular ? $"UI font: {regular}" : "UI font: no TrueType font found, using the built-in one");
     }
 
