@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         public Matrix4x4 Model;
         public GpuMesh Mesh;
         public PMesh Source;
+        public bool Part;
         public PMaterial Material;
         public int Order;
         public float Distance;
@@ -356,26 +357,45 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
                 if (mesh == null) continue;
                 var model = r.Transform.LocalToWorld;
                 int slots = r.MaterialCount;
-                for (int s = 0; s < slots; s++) Add(mesh, r.MaterialAt(s), r.SortingOrder, model, frustum, camPos);
+                var parts = MeshChunks.Of(mesh);
+                for (int s = 0; s < slots; s++)
+                {
+                    var material = r.MaterialAt(s);
+                    if (parts == null)
+                    {
+                        Add(mesh, material, r.SortingOrder, model, frustum, camPos);
+                        continue;
+                    }
+                    // The capture keeps what a plain program would draw: the mesh whole.
+                    if (FrameCapture.Recording && !_inMap && material != null && material.Shader != ShaderKind.Sky && Visible(mesh, material, model, frustum, out _))
+                        FrameCapture.Mesh(mesh, model, ToRaylib(material.Color), material.IsTransparent, material.DoubleSided,
+                            material.MainTexture?.Width ?? 1, material.MainTexture?.Height ?? 1);
+                    for (int k = 0; k < parts.Length; k++) Add(parts[k], material, r.SortingOrder, model, frustum, camPos, part: true);
+                }
             }
         }
     }
 
-    private void Add(PMesh mesh, PMaterial? material, int order, Matrix4x4 model, in Frustum frustum, Vector3 camPos)
+    private static bool Visible(PMesh mesh, PMaterial material, Matrix4x4 model, in Frustum frustum, out Vector3 centre)
     {
-        if (material == null || material.Shader == ShaderKind.Sky || mesh.VertexCount == 0) return;
         var b = mesh.Bounds;
-        var centre = Vector3.Transform(b.Center, model);
+        centre = Vector3.Transform(b.Center, model);
         float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
         float radius = b.Extents.Length() * scale;
         // Water waves lift the surface above its bounds.
         if (material.Shader == ShaderKind.Water) radius += material.WaveHeight * 2;
-        if (!frustum.Sees(centre, radius)) return;
+        return frustum.Sees(centre, radius);
+    }
+
+    private void Add(PMesh mesh, PMaterial? material, int order, Matrix4x4 model, in Frustum frustum, Vector3 camPos, bool part = false)
+    {
+        if (material == null || material.Shader == ShaderKind.Sky || mesh.VertexCount == 0) return;
+        if (!Visible(mesh, material, model, frustum, out var centre)) return;
         var gpu = GpuMesh.Get(mesh, _meshes);
         if (gpu == null) return;
         LastVertexCount += mesh.VertexCount;
-        var item = new DrawItem { Model = model, Mesh = gpu, Source = mesh, Material = material, Order = order, Distance = Vector3.Distance(camPos, centre) };
+        var item = new DrawItem { Model = model, Mesh = gpu, Source = mesh, Part = part, Material = material, Order = order, Distance = Vector3.Distance(camPos, centre) };
         if (material.IsTransparent)
         {
             if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
@@ -411,7 +431,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
             Raylib.SetShaderValue(_surface, _locWave, &wave, ShaderUniformDataType.Vec4);
         }
         else _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
-        if (FrameCapture.Recording && !_inMap)
+        if (FrameCapture.Recording && !_inMap && !item.Part)
             FrameCapture.Mesh(item.Source, item.Model, ToRaylib(m.Color), m.IsTransparent, m.DoubleSided, tex.Width, tex.Height);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(item.Mesh.Native, _material, Matrix4x4.Transpose(item.Model));
