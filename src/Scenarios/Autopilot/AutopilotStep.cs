@@ -17,6 +17,7 @@ namespace Shorefang.Scenarios.Autopilot;
 internal sealed class AutopilotStep(double timeout, ScenarioAssertion? until) : ScenarioStep
 {
     private readonly Pilot _pilot = new();
+    private readonly ClassicPilot _classic = new();
     private double _end;
 
 #pragma warning disable CA2255
@@ -44,12 +45,13 @@ internal sealed class AutopilotStep(double timeout, ScenarioAssertion? until) : 
 
     public override void Begin(ScenarioContext ctx) => _end = Time.RealTime + timeout;
 
-    public override void BeforeFrame(ScenarioContext ctx) => ctx.SetJoystick(_pilot.Steer());
+    public override void BeforeFrame(ScenarioContext ctx) => ctx.SetJoystick(ClassicPilot.Flying ? _classic.Steer() : _pilot.Steer());
 
     private double _nextReport;
 
     public override StepResult Poll(ScenarioContext ctx)
     {
+        if (ClassicPilot.Flying) return PollClassic(ctx);
         if (Time.RealTime >= _nextReport)
         {
             // A trace of what the pilot was doing, for reading a failed run.
@@ -60,6 +62,20 @@ internal sealed class AutopilotStep(double timeout, ScenarioAssertion? until) : 
         var verdict = _pilot.Look(ctx);
         if (verdict is not null) return verdict.Value;
         if (Time.RealTime >= _end) return StepResult.Fail($"the level was not won within {timeout:0.#} s ({_pilot.Situation()})");
+        return StepResult.Running;
+    }
+
+    private StepResult PollClassic(ScenarioContext ctx)
+    {
+        if (Time.RealTime >= _nextReport)
+        {
+            _nextReport = Time.RealTime + 5;
+            Log.Line("Autopilot: " + _classic.Situation());
+        }
+        if (until is not null && until.Check(ctx) is null) return StepResult.Pass("reached");
+        var verdict = _classic.Look();
+        if (verdict is not null) return verdict.Value;
+        if (Time.RealTime >= _end) return StepResult.Fail($"the classic level was not won within {timeout:0.#} s ({_classic.Situation()})");
         return StepResult.Running;
     }
 
