@@ -25,6 +25,9 @@ public static class SceneValidator
                 {
                     case ObjectiveHandler m: CheckMission(m, problems); break;
                     case TimeController t: CheckTimes(t, problems); break;
+                    case GameManager_QM24 g: ClassicChecks.Mission(g, problems); break;
+                    case Game.Screens.TruckSelectionScript_QM24 r: ClassicChecks.Rides(r, problems); break;
+                    case Game.Screens.LevelSelection_QM24 l: ClassicChecks.Levels(l, problems); break;
                 }
                 CheckGeneric(c, problems);
             }
