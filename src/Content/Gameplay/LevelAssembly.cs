@@ -1,3 +1,5 @@
+using Shorefang.Content.Creatures.Rigs;
+using Shorefang.Content.Sounds;
 using System.Numerics;
 using Shorefang.Content.Creatures;
 using Shorefang.Content.Levels;

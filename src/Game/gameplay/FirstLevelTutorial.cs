@@ -2,7 +2,7 @@ using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.UI;
 
-namespace Shorefang.Content.Gameplay;
+namespace Shorefang.Game.Gameplay;
 
 /// <summary>On the very first level the briefing leads into the controls tutorial instead of straight into play.</summary>
 public sealed class FirstLevelTutorial : Component
