@@ -1,4 +1,5 @@
 using System.Collections;
+using Shorefang.Hosting;
 using Shorefang.Platform;
 using Shorefang.Platform.Input;
 using Shorefang.Scenarios;
