@@ -21,7 +21,7 @@ public sealed class FirstLevelTutorial : Component
             _start.Interactable = false;
             _start.GameObject.SetActive(false);
         }
-        mission.StartCoroutine("ControlsTutorial");
+        mission.StartCoroutine(nameof(ObjectiveHandler.ControlsTutorial));
     }
 
     protected override void Update()

@@ -149,7 +149,7 @@ public sealed partial class UiManager : Component
         }
         Constant.LogDesignEvent(Prefs.GetInt(StoreKeys.Mode).ToString(Inv) + Prefs.GetInt(StoreKeys.Level).ToString(Inv));
         ShowBalance();
-        Invoke("TotalEnemies", 5f);
+        Invoke(nameof(TotalEnemies), 5f);
         if (!mediationHandler)
             for (int i = 0; i < RewardOffers.Length; i++)
                 if (RewardOffers[i]) RewardOffers[i].Interactable = false;
@@ -187,7 +187,7 @@ public sealed partial class UiManager : Component
         if (RevivePanel) RevivePanel.SetActive(false);
         Set(InsufficientPanel, false);
         SetAdLoadingPanel(true);
-        Invoke("ShowInterstitial_Delayed", 1.5f);
+        Invoke(nameof(ShowInterstitial_Delayed), 1.5f);
         OnFail();
         Log.Line("chkpnl");
         r_counter = false;
@@ -258,7 +258,7 @@ public sealed partial class UiManager : Component
         if (mediationHandler) mediationHandler.hideMediumBanner();
         Set(Fake_loading, true);
         // A second press while the resume is under way must not resume twice.
-        if (RunningCoroutines("ResumeAfterLoading") == 0) StartCoroutine("ResumeAfterLoading");
+        if (RunningCoroutines(nameof(ResumeAfterLoading)) == 0) StartCoroutine(nameof(ResumeAfterLoading));
     }
 
     private System.Collections.IEnumerator ResumeAfterLoading()
@@ -367,8 +367,8 @@ public sealed partial class UiManager : Component
     public void SuccessPannel()
     {
         SetAdLoadingPanel(true);
-        Invoke("ShowInterstitial_Delayed", 1.5f);
-        Invoke("SuccessPannelOnDelay", 7f);
+        Invoke(nameof(ShowInterstitial_Delayed), 1.5f);
+        Invoke(nameof(SuccessPannelOnDelay), 7f);
         ClearUi();
     }
 
@@ -422,7 +422,7 @@ public sealed partial class UiManager : Component
         r_counter = true;
     }
 
-    public void OnFail() => Invoke("OnFailDelay", 4f);
+    public void OnFail() => Invoke(nameof(OnFailDelay), 4f);
 
     public void OnFailDelay()
     {
