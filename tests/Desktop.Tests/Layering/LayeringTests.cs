@@ -26,7 +26,7 @@ public sealed class LayeringTests
         typeof(Program).Assembly,
     };
 
-    private static IEnumerable<AssemblyName> References(Assembly a) => a.GetReferencedAssemblies();
+    private static AssemblyName[] References(Assembly a) => a.GetReferencedAssemblies();
 
     [Fact]
     public void EveryShippedAssemblyHasAFloor()
