@@ -3,7 +3,7 @@ using Shorefang.Game.Creature;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
-using Shorefang.Platform.Audio.Synthesis;
+using Shorefang.Content.Sounds;
 using Shorefang.Platform.Cameras;
 using Shorefang.Platform.Rendering;
 

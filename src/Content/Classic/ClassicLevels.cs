@@ -4,7 +4,7 @@ using Shorefang.Content.Gameplay;
 using Shorefang.Game.Ai;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
-using Shorefang.Platform.Audio.Synthesis;
+using Shorefang.Content.Sounds;
 using Shorefang.Platform.Cameras;
 
 namespace Shorefang.Content.Classic;
@@ -17,8 +17,8 @@ public static class ClassicLevels
 
     public static GameObject[] Build(ClassicWorld.Places places, FreeLookCam rig)
     {
-        var remains = Effects.Remains();
-        var blood = Effects.Blood();
+        var remains = Shorefang.Content.Gameplay.Effects.Remains();
+        var blood = Shorefang.Content.Gameplay.Effects.Blood();
         var holder = new GameObject("Levels");
         var levels = new GameObject[ClassicLevelTable.Count];
         for (int l = 1; l <= ClassicLevelTable.Count; l++)

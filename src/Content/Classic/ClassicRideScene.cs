@@ -5,7 +5,7 @@ using Shorefang.Game.Gameplay;
 using Shorefang.Game.Screens;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
-using Shorefang.Platform.Audio.Synthesis;
+using Shorefang.Content.Sounds;
 using Shorefang.Platform.Physics;
 using Shorefang.Platform.Rendering;
 using Shorefang.Platform.UI;

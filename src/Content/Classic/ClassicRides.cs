@@ -5,7 +5,7 @@ using Shorefang.Game.Ai;
 using Shorefang.Game.Creature;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
-using Shorefang.Platform.Audio.Synthesis;
+using Shorefang.Content.Sounds;
 using Shorefang.Platform.Physics;
 
 namespace Shorefang.Content.Classic;
@@ -18,7 +18,7 @@ public static class ClassicRides
     public static GameObject[] Build()
     {
         var rides = new GameObject[ClassicMounts.All.Length];
-        var swim = Effects.SwimSpray();
+        var swim = Shorefang.Content.Gameplay.Effects.SwimSpray();
         for (int i = 0; i < rides.Length; i++)
         {
             var m = ClassicMounts.All[i];

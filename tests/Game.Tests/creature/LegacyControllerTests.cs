@@ -2,7 +2,6 @@ using System.Numerics;
 using Shorefang.Game.Creature;
 using Shorefang.Platform;
 using Shorefang.Platform.Animation;
-using Shorefang.Platform.Animation.Rigs;
 using Shorefang.Platform.Cameras;
 using Shorefang.Platform.Input;
 using Shorefang.Platform.Physics;
@@ -69,7 +68,13 @@ public sealed class LegacyControllerTests : IDisposable
     {
         var go = new GameObject("Ride") { Tag = "Player" };
         go.Transform.Position = new Vector3(0, 0.05f, 0);
-        _clips = PredatorRig.Default.AddClipAnimation(go, "idleStand");
+        _clips = go.AddComponent<ClipAnimation>();
+        // One still bone per clip: the tests read which clip is asked for, not the pose.
+        var k = new Skeleton("Ride");
+        k.Add("Bone", null, Vector3.Zero);
+        foreach (var name in new[] { "idleStand", "walk", "run", "swim", "biteHigh", "Crocodile_Eat", "Kick", "Up" })
+            _clips.AddClip(new KeyframeClip(name, k, 1f, true).Rotation("Bone", (0f, Vector3.Zero), (1f, Vector3.Zero)));
+        _clips.DefaultClip = "idleStand";
         var body = go.AddComponent<Rigidbody>();
         body.FreezeRotation = true;
         var capsule = go.AddComponent<CapsuleCollider>();
