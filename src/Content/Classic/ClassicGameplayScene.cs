@@ -5,6 +5,7 @@ using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 using Shorefang.Content.Sounds;
 using Shorefang.Platform.Cameras;
+using Shorefang.Platform.Physics;
 using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Content.Classic;
@@ -48,6 +49,7 @@ public static class ClassicGameplayScene
     {
         var root = new GameObject("Camera Rig");
         var rig = root.AddComponent<FreeLookCam>();
+        rig.ObstacleMask = World.GameLayers.GroundMask | LayerMask.GetMask("Props");
         var camGo = new GameObject("Main Camera", root.Transform) { Tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 58f;

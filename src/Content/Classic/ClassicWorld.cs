@@ -43,7 +43,7 @@ public static class ClassicWorld
         {
             float x = s.Position.X, z = s.Position.Z;
             if (s.Height < -0.5f) return Color.FromHex("#3c4a52");
-            bool road = Mod(x, 52) < 12 || Mod(z, 52) < 12;
+            bool road = IsRoad(x) || IsRoad(z);
             bool park = MathF.Abs(x) < 20 && MathF.Abs(z) < 20;
             if (park) return Color.FromHex("#5f9a45").Scaled(1 + 0.05f * Noise(x, z));
             return road ? Color.FromHex("#3a3d42") : Color.FromHex("#a8a196");
@@ -57,18 +57,19 @@ public static class ClassicWorld
         var b = new MeshBuilder();
         var rnd = new Random(5);
         var towers = new[] { "#d9cbb0", "#b8c4cc", "#c98a6a", "#8fa3b8", "#e0d6c4", "#9b8e7e" };
+        // Blocks sit between the avenues (every 52 m, centred on ±26 and ±78); the middle block is the park.
         for (int bx = -2; bx <= 2; bx++)
             for (int bz = -2; bz <= 1; bz++)
             {
                 if (bx == 0 && bz == 0) continue;
-                float cx = bx * 52 + 32 - 26, cz = bz * 52 + 32 - 26;
-                if (MathF.Abs(cx) > 120 || cz > 60) continue;
-                // Two or three towers per block, with window bands.
+                float cx = bx * 52, cz = bz * 52;
+                // Two or three towers per block, with window bands, kept off the pavements.
                 int n = 2 + rnd.Next(2);
                 for (int i = 0; i < n; i++)
                 {
-                    float w = 9 + (float)rnd.NextDouble() * 8, d = 9 + (float)rnd.NextDouble() * 8, h = 10 + (float)rnd.NextDouble() * 28;
-                    var at = new Vector3(cx + (i - (n - 1) * 0.5f) * 13f, 0, cz + ((float)rnd.NextDouble() - 0.5f) * 8);
+                    float w = 9 + (float)rnd.NextDouble() * 3, d = 10 + (float)rnd.NextDouble() * 8, h = 10 + (float)rnd.NextDouble() * 28;
+                    if (bz == 1) d = Math.Min(d, 12f);
+                    var at = new Vector3(cx + (i - (n - 1) * 0.5f) * 12.5f, 0, cz + ((float)rnd.NextDouble() - 0.5f) * (bz == 1 ? 2f : 8f));
                     var wall = Color.FromHex(towers[rnd.Next(towers.Length)]);
                     b.AddBox(new Vector3(w, h, d), wall, Matrix4x4.CreateTranslation(at + new Vector3(0, h / 2, 0)));
                     for (float y = 3; y < h - 1; y += 3.2f)
@@ -82,7 +83,7 @@ public static class ClassicWorld
         b = new MeshBuilder();
         // Street lamps along the avenues, parked cars and the fountain in the park.
         for (float x = -110; x <= 110; x += 22)
-            foreach (float z in new[] { -7f, 7f })
+            foreach (float z in new[] { -33f, -19f })
             {
                 b.AddCylinder(0.12f, 0.1f, 5f, 6, false, Color.FromHex("#2b2f33"), Matrix4x4.CreateTranslation(x, 2.5f, z));
                 b.AddIcoSphere(0.35f, 1, Color.FromHex("#fff1b0"), Matrix4x4.CreateTranslation(x, 5.1f, z));
@@ -90,7 +91,8 @@ public static class ClassicWorld
         var carColours = new[] { "#c0392b", "#2e86c1", "#f1c40f", "#ecf0f1", "#27ae60" };
         for (int i = 0; i < 14; i++)
         {
-            float x = -105 + i * 16, z = i % 2 == 0 ? 3.5f : -3.5f;
+            float x = -105 + i * 16, z = i % 2 == 0 ? -22.5f : -29.5f;
+            if (MathF.Abs(x - 26) < 8 || MathF.Abs(x + 26) < 8 || MathF.Abs(x) < 4) continue;
             var at = new Vector3(x, 0, z);
             b.AddBox(new Vector3(4f, 1.1f, 1.9f), Color.FromHex(carColours[i % carColours.Length]), Matrix4x4.CreateTranslation(at + new Vector3(0, 0.75f, 0)));
             b.AddBox(new Vector3(2.2f, 0.8f, 1.7f), Color.FromHex("#2c3e50"), Matrix4x4.CreateTranslation(at + new Vector3(-0.2f, 1.6f, 0)));
@@ -111,11 +113,14 @@ public static class ClassicWorld
         Art.Show("Street", b.ToMesh("City Street", flatShaded: true), Art.VertexLit, root.Transform);
         Walls(root, 128);
         Walkable(root, new Vector3(0, 5, 0), new Vector3(256, 30, 256));
-        var crowd = new Vector2[] { new(6, 10), new(-10, -8), new(30, 4), new(-30, -4), new(4, 34), new(-4, -32), new(55, -5), new(-55, 5), new(20, -20), new(-20, 20) };
-        return new ClassicPlace(root, CityHeight, new Vector2(0, -52), crowd);
+        var crowd = new Vector2[] { new(8, 10), new(-10, -8), new(26, 4), new(-26, -4), new(4, 26), new(-12, 26), new(26, -40), new(-26, 40), new(50, 26), new(-50, -26) };
+        return new ClassicPlace(root, CityHeight, new Vector2(0, -24), crowd);
     }
 
     private static float Mod(float v, float m) => ((v % m) + m) % m;
+
+    /// <summary>The avenues run every 52 m, 12 m wide, centred on ±26 and ±78.</summary>
+    private static bool IsRoad(float v) => Mod(v - 20f, 52f) < 12f;
 
     private static float LighthouseHeight(float x, float z)
     {

@@ -32,6 +32,12 @@ public sealed class FreeLookCam : Component
     /// <summary>How quickly the root catches up with the target (per second).</summary>
     public float FollowSharpness = 10f;
 
+    /// <summary>Layers that block the view (walls, the ground); the camera pulls in in front of them.</summary>
+    public int ObstacleMask = Physics.Physics.DefaultRaycastLayers;
+
+    /// <summary>Space kept between the camera and what it would pass through.</summary>
+    public float Clearance = 0.35f;
+
     private bool _placed;
     private Vector3 _last;
 
@@ -63,9 +69,14 @@ public sealed class FreeLookCam : Component
         {
             var child = Transform.GetChild(i);
             if (child.GameObject.GetComponent<Rendering.Camera>() is null) continue;
-            var back = Vector3.Transform(-Vector3.UnitZ, Mathx.Euler(Pitch, 0f, 0f)) * Distance;
-            child.LocalPosition = back + new Vector3(0f, Height, 0f);
-            var look = Transform.Position + new Vector3(0f, Height, 0f) - child.Position;
+            var pivot = Transform.Position + new Vector3(0f, Height, 0f);
+            var away = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation * Mathx.Euler(Pitch, 0f, 0f));
+            float dist = Distance;
+            // A wall or a hill between the ride and the camera pulls the camera in front of it.
+            if (CameraObstacles.Cast(pivot, away, dist + Clearance, ObstacleMask, out var hit))
+                dist = MathF.Max(0.3f, MathF.Min(dist, hit - Clearance));
+            child.Position = pivot + away * dist;
+            var look = pivot - child.Position;
             if (look.LengthSquared() > 1e-8f) child.Rotation = Mathx.LookRotation(look, Vector3.UnitY);
             break;
         }
