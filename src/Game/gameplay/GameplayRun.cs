@@ -25,6 +25,7 @@ public sealed class GameplayRun : IEngineSystem
         TimeController.isTimeOver = false;
         DamageGiver.instance = null;
         Human_Controller1.instance = null;
+        Human_Controller3.instance = null;
         EnemyAttackAI.instance = null;
         GameManager_QM24.instance = null;
     }
