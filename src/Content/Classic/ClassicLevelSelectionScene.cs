@@ -32,9 +32,15 @@ public static class ClassicLevelSelectionScene
         Mission(missions.Transform, select, 410, "ISLANDS", "Levels 16 - 20", "A lighthouse, a volcano, a lagoon.", HudTheme.Sea, nameof(LevelSelection_QM24.OnIslandLevel));
         select.MissionSelection = missions;
 
-        select.BeachLevels = LevelPanel(root, select, "BeachLevels", "BEACH", 1, 10);
-        select.CityLevels = LevelPanel(root, select, "CityLevels", "CITY", 11, 15);
-        select.IslandLevels = LevelPanel(root, select, "IslandLevels", "ISLANDS", 16, 20);
+        var panels = new[]
+        {
+            LevelPanel(root, select, "BeachLevels", "BEACH", 1, 10),
+            LevelPanel(root, select, "CityLevels", "CITY", 11, 15),
+            LevelPanel(root, select, "IslandLevels", "ISLANDS", 16, 20),
+        };
+        select.BeachLevels = panels[0].Panel;
+        select.CityLevels = panels[1].Panel;
+        select.IslandLevels = panels[2].Panel;
 
         var loading = Panel("LoadingImage", root, new Color(0.02f, 0.07f, 0.11f, 1f));
         Label("Title", loading.Transform, Center, new Vector2(0, -70), new Vector2(900, 80), "LOADING", 54, TextAlign.Center, true, HudTheme.Gold);
@@ -46,6 +52,12 @@ public static class ClassicLevelSelectionScene
 
         var keys = canvas.GameObject.AddComponent<BackKey>();
         keys.While(loading.GameObject);
+        // Esc on a level panel goes back to the three missions; the first level takes the focus.
+        foreach (var (panel, first, back2) in panels)
+        {
+            keys.Dialog(panel, back2);
+            FocusWhileShown(panel, first);
+        }
         keys.Back = back;
         Focus(beachCard);
     }
@@ -58,8 +70,9 @@ public static class ClassicLevelSelectionScene
         return Btn("Open " + title, card, Bottom, new Vector2(0, -28), new Vector2(240, 66), "PLAY", accent, select, op, null, 28);
     }
 
-    private static GameObject LevelPanel(Transform root, LevelSelection_QM24 select, string name, string title, int first, int last)
+    private static (GameObject Panel, UIButton First, UIButton Back) LevelPanel(Transform root, LevelSelection_QM24 select, string name, string title, int first, int last)
     {
+        UIButton? firstButton = null;
         var panel = Group(name, root).GameObject;
         var t = panel.Transform;
         Label("Title", t, Top, new Vector2(0, 120), new Vector2(800, 60), title + " MISSIONS", HudTheme.Title, TextAlign.Center, true, HudTheme.Gold);
@@ -75,10 +88,11 @@ public static class ClassicLevelSelectionScene
             b.Interactable = false;
             var lockIcon = LockIcon("Lock", b.Transform, TopRight, new Vector2(-10, 10), 34, new Color(1, 1, 1, 0.8f));
             select.LevelButtons[level - 1] = b;
+            firstButton ??= b;
             select.LockImages[level - 1] = lockIcon;
         }
-        Btn("Back To Missions", t, Bottom, new Vector2(0, -40), new Vector2(260, 64), "ALL MISSIONS", HudTheme.Slate, select, nameof(LevelSelection_QM24.OnLevelsBack), null, 24);
+        var back = Btn("Back To Missions", t, Bottom, new Vector2(0, -40), new Vector2(260, 64), "ALL MISSIONS", HudTheme.Slate, select, nameof(LevelSelection_QM24.OnLevelsBack), null, 24);
         panel.SetActive(false);
-        return panel;
+        return (panel, firstButton!, back);
     }
 }

@@ -47,7 +47,12 @@ public static class MainMenuScene
         var settings = Btn("Settings", col, Top, new Vector2(-97, 414), new Vector2(186, 62), "SETTINGS", HudTheme.Sky, menu, nameof(MainMenuScript_QM24.SettingPannelMethod), null, 22);
         var exit = Btn("Exit", col, Top, new Vector2(97, 414), new Vector2(186, 62), "EXIT", HudTheme.Slate, menu, nameof(MainMenuScript_QM24.GameExit), null, 22);
         var classic = canvas.GameObject.AddComponent<SceneLink>();
-        Btn("Classic Missions", col, Top, new Vector2(0, 494), new Vector2(380, 62), "CLASSIC MISSIONS", HudTheme.Gold, classic, nameof(SceneLink.Load), Classic.ClassicSceneNames.Hub, 24);
+        var classicButton = Btn("Classic Missions", col, Top, new Vector2(0, 494), new Vector2(380, 62), "CLASSIC MISSIONS", HudTheme.Gold, classic, nameof(SceneLink.Load), Classic.ClassicSceneNames.Hub, 24);
+        // Down walks the column (play, settings, classic missions) instead of jumping to the links in the corner.
+        play.SelectOnDown = settings;
+        settings.SelectOnDown = classicButton;
+        exit.SelectOnDown = classicButton;
+        classicButton.SelectOnUp = settings;
 
         Btn("Rate Us", root, BottomLeft, new Vector2(24, -22), new Vector2(170, 48), "RATE US", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.RateUS), null, 20);
         Btn("More Games", root, BottomLeft, new Vector2(206, -22), new Vector2(190, 48), "MORE GAMES", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.MoreGames), null, 20);
