@@ -13,7 +13,15 @@ namespace Shorefang.Game.Ai;
 /// <summary>An enemy predator: chases the creature inside its look radius, bites it once a second in reach, and becomes prey when beaten.</summary>
 public class EnemyAttackAI : Component
 {
-    public static EnemyAttackAI? instance;
+    public static EnemyAttackAI? instance { get => WorldState.instance; set => WorldState.instance = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public EnemyAttackAI? instance;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     public float AttackDamage;
     public float LookRadius;

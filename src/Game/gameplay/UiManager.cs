@@ -14,11 +14,20 @@ namespace Shorefang.Game.Gameplay;
 public sealed partial class UiManager : Component
 {
     /// <summary>The HUD of the current scene.</summary>
-    public static UiManager? instance;
+    public static UiManager? instance { get => WorldState.instance; set => WorldState.instance = value; }
 
     /// <summary>What the next rewarded advertisement pays for (0 coins, 1 more time, 2 revive, 3 level unlock, 4 double coins).</summary>
     /// <remarks>Survives scene loads on purpose: the level selection sets it too.</remarks>
-    public static int reward;
+    public static int reward { get => WorldState.reward; set => WorldState.reward = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public UiManager? instance;
+        public int reward;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     /// <summary>Frames per second a level runs at.</summary>
     public const int GameplayFrameRate = 60;

@@ -17,7 +17,15 @@ namespace Shorefang.Game.Screens;
 public sealed class PlayerSelection : Component
 {
     /// <summary>The creature shown now.</summary>
-    public static int activeObjectIdx;
+    public static int activeObjectIdx { get => WorldState.activeObjectIdx; set => WorldState.activeObjectIdx = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public int activeObjectIdx;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     public GameObject[] PlayerList = Array.Empty<GameObject>();
     public GameObject[] Specifications = Array.Empty<GameObject>();

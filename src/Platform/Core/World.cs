@@ -1,14 +1,44 @@
 namespace Shorefang.Platform;
 
-/// <summary>Everything alive: the loaded scenes, their objects and components, the scheduler and the platform systems.</summary>
+/// <summary>Everything alive: the loaded scenes, their objects and components, the scheduler, the clock and the platform systems.</summary>
+/// <remarks>
+/// Each thread runs its own world, so two worlds (two tests) can run side by side in one process. The static
+/// names the game uses (<see cref="Time"/>, <see cref="Input.Input"/>, the singletons) read the state of the
+/// current world; a world's state is fresh when the world is, so nothing carries from one world into the next.
+/// </remarks>
 public sealed partial class World
 {
-    private static World? _current;
+    [ThreadStatic] private static World? _current;
 
-    /// <summary>The world the loop runs; <see cref="Engine.Reset"/> makes a fresh one.</summary>
+    /// <summary>The world this thread's loop runs; <see cref="Engine.Reset()"/> makes a fresh one.</summary>
     public static World Current => _current ??= new World();
 
     internal static void Replace(World w) => _current = w;
+
+    /// <summary>This world's clock.</summary>
+    public WorldClock Clock { get; } = new();
+
+    /// <summary>The frame loop's accumulator and flags for this world.</summary>
+    public LoopState Loop { get; } = new();
+
+    private object?[] _locals = new object?[32];
+
+    /// <summary>This world's one instance of a state holder (a service's settings, a screen's singletons), made on first use.</summary>
+    public T Local<T>() where T : class, new()
+    {
+        int i = WorldLocalSlot<T>.Index;
+        var a = _locals;
+        if ((uint)i < (uint)a.Length && a[i] is T t) return t;
+        return MakeLocal<T>(i);
+    }
+
+    private T MakeLocal<T>(int i) where T : class, new()
+    {
+        if (i >= _locals.Length) Array.Resize(ref _locals, Math.Max(i + 1, _locals.Length * 2));
+        var t = new T();
+        _locals[i] = t;
+        return t;
+    }
 
     internal readonly Scheduler Scheduler = new();
     internal readonly List<Component> All = new(1024);
@@ -109,4 +139,17 @@ public sealed partial class World
 
     /// <summary>Every live component, in creation order; for tools such as the scenario runner.</summary>
     public IReadOnlyList<Component> Components => All;
+}
+
+/// <summary>Numbers the state holder types once per process, so a world finds its instance by index.</summary>
+internal static class WorldLocalSlot
+{
+    private static int _count;
+
+    internal static int Next() => Interlocked.Increment(ref _count) - 1;
+}
+
+internal static class WorldLocalSlot<T>
+{
+    internal static readonly int Index = WorldLocalSlot.Next();
 }

@@ -34,8 +34,9 @@ public sealed partial class PhysicsSystem : IEngineSystem
     /// <summary>Gap below which two solid colliders still count as touching.</summary>
     public const float ContactSkin = 0.02f;
 
-    private static PhysicsSystem? _cached;
-    private static World? _cachedWorld;
+    // Per thread: each thread runs its own world.
+    [ThreadStatic] private static PhysicsSystem? _cached;
+    [ThreadStatic] private static World? _cachedWorld;
 
     private readonly JWorld _world;
     private readonly List<Collider> _colliders = new(512);
