@@ -15,7 +15,10 @@ namespace Shorefang.Scenarios;
 public sealed class GameHost : IDisposable
 {
     /// <summary>The seam to the content layer: registers the game's scenes in build order.</summary>
-    public static Action InstallBuildList { get; set; } = Content.BuildList.Install;
+    public static Action InstallBuildList { get => _installBuildList ?? Content.BuildList.Install; set => _installBuildList = value; }
+
+    // Per thread, like the world the host starts: tests side by side install their own scenes.
+    [ThreadStatic] private static Action? _installBuildList;
 
     private readonly TextWriter _out;
     private readonly bool _ownsDataDir;

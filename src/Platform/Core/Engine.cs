@@ -17,7 +17,10 @@ public static class Engine
     public static bool RunningSlow { get => L.RunningSlow; private set => L.RunningSlow = value; }
 
     /// <summary>True for runs without window or audio device.</summary>
-    public static bool Headless { get; set; } = true;
+    /// <remarks>A host setting, kept per thread like the world the host runs.</remarks>
+    public static bool Headless { get => !_windowed; set => _windowed = !value; }
+
+    [ThreadStatic] private static bool _windowed;
 
     /// <summary>The host asked to quit (through <see cref="Application.Quit"/>).</summary>
     public static bool QuitRequested { get => L.QuitRequested; internal set => L.QuitRequested = value; }

@@ -24,7 +24,9 @@ public static class Log
     /// <summary>Count of lines ever written, so tools can read what came after a point.</summary>
     public static long LinesWritten { get => _linesWritten; private set => _linesWritten = value; }
 
-    public static bool EchoToConsole { get; set; }
+    public static bool EchoToConsole { get => _echo; set => _echo = value; }
+
+    [ThreadStatic] private static bool _echo;
 
     public static void AddSink(Action<string> sink)
     {
