@@ -25,7 +25,7 @@ public sealed partial class UiManager
         if (mediationHandler) mediationHandler.hideMediumBanner();
         Set(Fake_loading, true);
         // A second press while the resume is under way must not resume twice.
-        if (RunningCoroutines("ResumeAfterLoading") == 0) StartCoroutine("ResumeAfterLoading");
+        if (RunningCoroutines(nameof(ResumeAfterLoading)) == 0) StartCoroutine(nameof(ResumeAfterLoading));
     }
 
     private System.Collections.IEnumerator ResumeAfterLoading()

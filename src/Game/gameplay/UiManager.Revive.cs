@@ -16,12 +16,12 @@ public sealed partial class UiManager
         r_counter = true;
     }
 
-    public void OnFail() => Invoke("OnFailDelay", 4f);
+    public void OnFail() => Invoke(nameof(OnFailDelay), 4f);
 
     public void OnFailDelay()
     {
         int current = Mission?.currentLevel ?? LevelIndex;
-        Constant.LogEventDirect("level_fail_" + Prefs.GetInt("Mode").ToString(Inv) + "_" + current.ToString(Inv));
+        Constant.LogEventDirect("level_fail_" + Prefs.GetInt(StoreKeys.Mode).ToString(Inv) + "_" + current.ToString(Inv));
         ClearUi();
         Set(Fail_Store, true);
         Platform.Time.TimeScale = 0;
@@ -32,13 +32,13 @@ public sealed partial class UiManager
     public void Revive()
     {
         Set(RevivePanel, false);
-        int coins = Prefs.GetInt("TotalEarning");
+        int coins = Prefs.GetInt(StoreKeys.TotalEarning);
         if (coins < RevivePrice)
         {
             Set(InsufficientPanel, true);
             return;
         }
-        Prefs.SetInt("TotalEarning", coins - RevivePrice);
+        Prefs.SetInt(StoreKeys.TotalEarning, coins - RevivePrice);
         ShowBalance();
         BringBack();
         Constant.LogDesignEvent("Revived_GP");

@@ -31,7 +31,7 @@ public sealed partial class UiManager
             case 0:
                 Log.Line("reward0");
                 Constant.LogDesignEvent("RewardCoins_GP");
-                Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning") + 50);
+                Prefs.SetInt(StoreKeys.TotalEarning, Prefs.GetInt(StoreKeys.TotalEarning) + 50);
                 ShowBalance();
                 break;
             case 1:
@@ -53,7 +53,7 @@ public sealed partial class UiManager
 
     public void doublecoin()
     {
-        Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning") + collectedCoins);
+        Prefs.SetInt(StoreKeys.TotalEarning, Prefs.GetInt(StoreKeys.TotalEarning) + collectedCoins);
         ShowBalance();
     }
 
@@ -61,7 +61,7 @@ public sealed partial class UiManager
     public void AddCoins(int value)
     {
         collectedCoins += value;
-        Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning") + value);
+        Prefs.SetInt(StoreKeys.TotalEarning, Prefs.GetInt(StoreKeys.TotalEarning) + value);
         ShowBalance();
     }
 

@@ -13,8 +13,8 @@ public sealed partial class UiManager
     public void SuccessPannel()
     {
         SetAdLoadingPanel(true);
-        Invoke("ShowInterstitial_Delayed", 1.5f);
-        Invoke("SuccessPannelOnDelay", 7f);
+        Invoke(nameof(ShowInterstitial_Delayed), 1.5f);
+        Invoke(nameof(SuccessPannelOnDelay), 7f);
         ClearUi();
     }
 
@@ -26,20 +26,20 @@ public sealed partial class UiManager
 
     public void SuccessPannelOnDelay()
     {
-        int mode = Prefs.GetInt("Mode");
+        int mode = Prefs.GetInt(StoreKeys.Mode);
         int current = Mission?.currentLevel ?? LevelIndex;
         Constant.LogEventDirect("level_complete_" + mode.ToString(Inv) + "_" + current.ToString(Inv));
         Platform.Time.TimeScale = 0;
         SilenceCreature();
         if (Bg_Music) Bg_Music.Stop();
-        string unlockKey = "UnlockedLevel" + mode.ToString(Inv);
+        string unlockKey = StoreKeys.UnlockedLevel + mode.ToString(Inv);
         int unlocked = Prefs.GetInt(unlockKey);
         int levels = Mission?.AllObjectives.Length ?? 0;
-        if (unlocked == Prefs.GetInt("Level") && unlocked < levels - 1) Prefs.SetInt(unlockKey, unlocked + 1);
+        if (unlocked == Prefs.GetInt(StoreKeys.Level) && unlocked < levels - 1) Prefs.SetInt(unlockKey, unlocked + 1);
         Set(CompletePannel, true);
         // Past the last level the next visit replays it; the player is told the mode is done.
         Set(ModeCleared, levels > 0 && current >= levels - 1);
-        Prefs.SetInt("Level", Prefs.GetInt("Level") + 1);
+        Prefs.SetInt(StoreKeys.Level, Prefs.GetInt(StoreKeys.Level) + 1);
         if (mode == 0) CalculateBonus();
     }
 
@@ -55,7 +55,7 @@ public sealed partial class UiManager
         if (killbonus) killbonus.Text = totalkills.ToString(Inv) + " x 100";
         int total = hp + time + 100 * totalkills;
         if (totalbonus) totalbonus.Text = total.ToString(Inv);
-        Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning") + total);
+        Prefs.SetInt(StoreKeys.TotalEarning, Prefs.GetInt(StoreKeys.TotalEarning) + total);
         ShowBalance();
     }
 }

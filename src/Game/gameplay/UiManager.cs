@@ -140,7 +140,7 @@ public sealed partial class UiManager : Component
     {
         mediationHandler = MediationHandler.Find()!;
         instance = this;
-        LevelIndex = Prefs.GetInt("Level");
+        LevelIndex = Prefs.GetInt(StoreKeys.Level);
         Platform.Time.TargetFrameRate = GameplayFrameRate;
     }
 
@@ -156,9 +156,9 @@ public sealed partial class UiManager : Component
             mediationHandler.hideMediumBanner();
             mediationHandler.hideSmallBanner();
         }
-        Constant.LogDesignEvent(Prefs.GetInt("Mode").ToString(Inv) + Prefs.GetInt("Level").ToString(Inv));
+        Constant.LogDesignEvent(Prefs.GetInt(StoreKeys.Mode).ToString(Inv) + Prefs.GetInt(StoreKeys.Level).ToString(Inv));
         ShowBalance();
-        Invoke("TotalEnemies", 5f);
+        Invoke(nameof(TotalEnemies), 5f);
         if (!mediationHandler)
             for (int i = 0; i < RewardOffers.Length; i++)
                 if (RewardOffers[i]) RewardOffers[i].Interactable = false;
@@ -196,7 +196,7 @@ public sealed partial class UiManager : Component
         if (RevivePanel) RevivePanel.SetActive(false);
         Set(InsufficientPanel, false);
         SetAdLoadingPanel(true);
-        Invoke("ShowInterstitial_Delayed", 1.5f);
+        Invoke(nameof(ShowInterstitial_Delayed), 1.5f);
         OnFail();
         Log.Line("chkpnl");
         r_counter = false;
@@ -212,7 +212,7 @@ public sealed partial class UiManager : Component
 
     private void ShowBalance()
     {
-        if (currency) currency.Text = Prefs.GetInt("TotalEarning").ToString(Inv);
+        if (currency) currency.Text = Prefs.GetInt(StoreKeys.TotalEarning).ToString(Inv);
     }
 
     // The HUD groups, switched in their own orders.
