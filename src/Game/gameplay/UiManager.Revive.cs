@@ -32,13 +32,11 @@ public sealed partial class UiManager
     public void Revive()
     {
         Set(RevivePanel, false);
-        int coins = Prefs.GetInt(StoreKeys.TotalEarning);
-        if (coins < RevivePrice)
+        if (!Wallet.TrySpend(RevivePrice))
         {
             Set(InsufficientPanel, true);
             return;
         }
-        Prefs.SetInt(StoreKeys.TotalEarning, coins - RevivePrice);
         ShowBalance();
         BringBack();
         Constant.LogDesignEvent("Revived_GP");

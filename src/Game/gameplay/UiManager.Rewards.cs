@@ -31,7 +31,7 @@ public sealed partial class UiManager
             case 0:
                 Log.Line("reward0");
                 Constant.LogDesignEvent("RewardCoins_GP");
-                Prefs.SetInt(StoreKeys.TotalEarning, Prefs.GetInt(StoreKeys.TotalEarning) + 50);
+                Wallet.Add(50);
                 ShowBalance();
                 break;
             case 1:
@@ -53,7 +53,7 @@ public sealed partial class UiManager
 
     public void doublecoin()
     {
-        Prefs.SetInt(StoreKeys.TotalEarning, Prefs.GetInt(StoreKeys.TotalEarning) + collectedCoins);
+        Wallet.Add(collectedCoins);
         ShowBalance();
     }
 
@@ -61,7 +61,7 @@ public sealed partial class UiManager
     public void AddCoins(int value)
     {
         collectedCoins += value;
-        Prefs.SetInt(StoreKeys.TotalEarning, Prefs.GetInt(StoreKeys.TotalEarning) + value);
+        Wallet.Add(value);
         ShowBalance();
     }
 

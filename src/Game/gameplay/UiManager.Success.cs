@@ -55,7 +55,7 @@ public sealed partial class UiManager
         if (killbonus) killbonus.Text = totalkills.ToString(Inv) + " x 100";
         int total = hp + time + 100 * totalkills;
         if (totalbonus) totalbonus.Text = total.ToString(Inv);
-        Prefs.SetInt(StoreKeys.TotalEarning, Prefs.GetInt(StoreKeys.TotalEarning) + total);
+        Wallet.Add(total);
         ShowBalance();
     }
 }

@@ -244,7 +244,7 @@ public sealed class LevelSelection : Component
 
     public void Freecash()
     {
-        Prefs.SetInt(StoreKeys.TotalEarning, Prefs.GetInt(StoreKeys.TotalEarning) + 500);
+        Wallet.Add(500);
         ShowBalance();
     }
 

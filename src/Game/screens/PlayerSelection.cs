@@ -228,7 +228,7 @@ public sealed class PlayerSelection : Component
         int coins = Prefs.GetInt(StoreKeys.TotalEarning);
         if (coins >= price && Prefs.GetInt(Key(c)) == 0)
         {
-            Prefs.SetInt(StoreKeys.TotalEarning, coins - price);
+            Wallet.Add(-price);
             Prefs.SetInt(Key(c), 1);
             return;
         }
@@ -307,7 +307,7 @@ public sealed class PlayerSelection : Component
         Prefs.SetInt(SkinKey(c, colorTexture), 1);
         if (TextureBuybtn) TextureBuybtn!.SetActive(false);
         Prefs.SetInt(MaterialKey(c), colorTexture);
-        Prefs.SetInt(StoreKeys.TotalEarning, coins - price);
+        Wallet.Add(-price);
         skins?.Wear(reffernce);
         SetPlayInteractable(true);
     }
