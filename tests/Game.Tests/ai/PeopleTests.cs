@@ -235,7 +235,7 @@ public sealed class PeopleTests : IDisposable
         {
             WalkableGround(300f);
             person = new GameObject(who);
-            var settings = new PersonSettings { Rig = Shorefang.Platform.Animation.Rigs.PersonRig.Default };
+            var settings = new PersonSettings { Rig = Shorefang.Content.Creatures.Rigs.PersonRig.Default };
             if (walkSpeed > 0f)
             {
                 settings.WalkSpeed = walkSpeed;

@@ -2,7 +2,7 @@ using Shorefang.Platform;
 using Shorefang.Platform.Diagnostics;
 using Shorefang.Platform.Storage;
 
-namespace Shorefang.Scenarios;
+namespace Shorefang.Hosting;
 
 /// <summary>Starts the game for a host (the window or the headless runner) and shuts it down cleanly.</summary>
 /// <remarks>
@@ -16,6 +16,9 @@ public sealed class GameHost : IDisposable
 {
     /// <summary>The seam to the content layer: registers the game's scenes in build order.</summary>
     public static Action InstallBuildList { get; set; } = Content.BuildList.Install;
+
+    /// <summary>Plays <c>--scenario</c> files; null in a build that ships no scenario runner.</summary>
+    public static IScenarioRunner? Scenarios { get; set; }
 
     private readonly TextWriter _out;
     private readonly bool _ownsDataDir;
@@ -38,7 +41,7 @@ public sealed class GameHost : IDisposable
     public string DataDir { get; }
 
     /// <summary>The scenario being played, or null.</summary>
-    public ScenarioSession? Scenario { get; private set; }
+    public IScenarioRun? Scenario { get; private set; }
 
     /// <summary>Set when start-up failed (invalid scenario, unknown start scene): return it from Main.</summary>
     public int? StartupExitCode { get; private set; }
@@ -64,12 +67,12 @@ public sealed class GameHost : IDisposable
         output ??= Console.Out;
 
         // Read the scenario first: an invalid file stops before anything touches a data folder.
-        Scenario? scenario = null;
+        IScenarioPlan? scenario = null;
         string? invalid = null;
         if (options.ScenarioFile is { } file)
         {
-            try { scenario = Shorefang.Scenarios.Scenario.Load(file); }
-            catch (ScenarioFormatException e) { invalid = $"invalid scenario {file}: {e.JsonPath}: {e.Problem}"; }
+            try { scenario = (Scenarios ?? throw new InvalidScenarioException("this build cannot play scenarios")).Load(file); }
+            catch (InvalidScenarioException e) { invalid = $"invalid scenario {file}: {e.Message}"; }
         }
 
         bool temp = options.DataDir is null && options.ScenarioFile is not null;
@@ -85,7 +88,7 @@ public sealed class GameHost : IDisposable
         return host;
     }
 
-    private void Boot(Scenario? scenario, Func<string, string?>? screenshot)
+    private void Boot(IScenarioPlan? scenario, Func<string, string?>? screenshot)
     {
         // Mode and folder first: the engine's systems are made by the reset and may read them.
         _wasHeadless = Engine.Headless;
@@ -96,7 +99,7 @@ public sealed class GameHost : IDisposable
         _log = LogFile.Open(DataDir);
 
         // The session listens to the log from here on, so start-up lines count for assertLog.
-        if (scenario is not null) Scenario = new ScenarioSession(scenario, _out, Options.Headless, screenshot);
+        if (scenario is not null) Scenario = scenario.Begin(_out, Options.Headless, screenshot);
 
         _store = SqlitePrefsBackend.Open(DataDir);
         Prefs.Use(_store);
