@@ -40,6 +40,12 @@ public class EnemyAttackAI : Component
 
     private static readonly WaitForSeconds BiteInterval = new(1f);
 
+    // Physics time of the last step that saw the creature inside the reach sphere.
+    private float _reachSeenAt = float.NegativeInfinity;
+
+    /// <summary>The creature was inside the reach sphere in the latest physics step.</summary>
+    private bool CreatureInReach => Time.FixedTime - _reachSeenAt <= Time.FixedDeltaTime * 0.5f;
+
     protected override void Awake()
     {
         instance = this;
@@ -128,6 +134,7 @@ public class EnemyAttackAI : Component
         if (!Enabled || !other.CompareTag("Player")) return;
         Player = other.GameObject;
         isAttacking = true;
+        _reachSeenAt = Time.FixedTime;
         anim?.CrossFade("Attack Paw");
         if (_NavAgent is not null) _NavAgent.IsStopped = true;
         StartCoroutine(nameof(AttackPlayer));
@@ -136,6 +143,20 @@ public class EnemyAttackAI : Component
     protected override void OnTriggerExit(Collider other)
     {
         if (!Enabled || !other.CompareTag("Player")) return;
+        LeaveReach();
+    }
+
+    // A beaten or switched-off enemy bites no more, wherever the creature is.
+    protected override void OnDisable()
+    {
+        StopCoroutine(nameof(AttackPlayer));
+        damageOnce = false;
+        isAttacking = false;
+        Audio?.Stop();
+    }
+
+    private void LeaveReach()
+    {
         if (_NavAgent is not null) _NavAgent.IsStopped = false;
         isAttacking = false;
         Audio?.Stop();
@@ -161,6 +182,12 @@ public class EnemyAttackAI : Component
         if (damageOnce) yield break;
         while (true)
         {
+            // A power-up's retag hides the creature's leaving from the trigger; the reach still counts.
+            if (!CreatureInReach)
+            {
+                LeaveReach();
+                yield break;
+            }
             var player = Player;
             var health = player ? player!.GetComponentInParent<DamageGiver>() : null;
             if (health is not null && health.MaxHealth >= 0f)

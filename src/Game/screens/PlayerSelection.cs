@@ -94,6 +94,9 @@ public sealed class PlayerSelection : Component
         Prefs.SetInt(SkinKey(0, 0), 1);
         Prefs.SetInt(SkinKey(1, 0), 1);
         Prefs.SetInt(Key(0), 1);
+        // Earlier versions sold creatures without their own skin; an owned creature always has it.
+        for (int c = 0; c < Count; c++)
+            if (Prefs.GetInt(Key(c)) == 1 && Prefs.GetInt(SkinKey(c, 0)) == 0) Prefs.SetInt(SkinKey(c, 0), 1);
         int stored = Prefs.GetInt(StoreKeys.Player);
         // A stored creature that this build does not have falls back to the first.
         if (stored < 0 || stored >= Count) stored = 0;
@@ -230,6 +233,8 @@ public sealed class PlayerSelection : Component
         {
             Wallet.Add(-price);
             Prefs.SetInt(Key(c), 1);
+            // A bought creature comes in its own skin.
+            Prefs.SetInt(SkinKey(c, 0), 1);
             return;
         }
         TooFewCoins();
