@@ -16,7 +16,15 @@ namespace Shorefang.Game.Creature;
 public class Human_Controller3 : Human_Controller1
 {
     /// <summary>The <see cref="Human_Controller3"/> created last.</summary>
-    public static new Human_Controller3? instance;
+    public static new Human_Controller3? instance { get => WorldState.instance; set => WorldState.instance = value; }
+
+    // Kept by the running world, so a fresh world starts without it and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public Human_Controller3? instance;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     /// <summary>The legacy clip animation of this object, or else the first among its children.</summary>
     public new ClipAnimation? Person;

@@ -11,7 +11,15 @@ public sealed class GameManager_QM24 : Component
     /// <summary>The coins one won classic level pays into "Coins".</summary>
     public const int WinCoins = 200;
 
-    public static GameManager_QM24? instance;
+    public static GameManager_QM24? instance { get => WorldState.instance; set => WorldState.instance = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public GameManager_QM24? instance;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     /// <summary>Entry L − 1 holds the objects of level L.</summary>
     public GameObject?[] levels = Array.Empty<GameObject?>();
@@ -48,7 +56,7 @@ public sealed class GameManager_QM24 : Component
     {
         get
         {
-            int l = Prefs.GetInt("levelselected");
+            int l = Prefs.GetInt(StoreKeys.LevelSelected);
             return ClassicLevelTable.IsLevel(l) ? l : 0;
         }
     }
@@ -56,8 +64,8 @@ public sealed class GameManager_QM24 : Component
     protected override void Awake()
     {
         instance = this;
-        if (bgmusic is not null) bgmusic.Volume = Prefs.GetFloat("Sounds");
-        int bike = Prefs.GetInt("Bike");
+        if (bgmusic is not null) bgmusic.Volume = Prefs.GetFloat(StoreKeys.Sounds);
+        int bike = Prefs.GetInt(StoreKeys.Bike);
         for (int b = 0; b <= 3; b++)
             if (bike == b && b < Animals.Length && Animals[b]) Animals[b]!.SetActive(true);
     }
@@ -65,7 +73,7 @@ public sealed class GameManager_QM24 : Component
     protected override void Start()
     {
         if (objectivePanel) objectivePanel!.SetActive(true);
-        int l = Prefs.GetInt("levelselected");
+        int l = Prefs.GetInt(StoreKeys.LevelSelected);
         if (!ClassicLevelTable.IsLevel(l)) return;
         var row = ClassicLevelTable.Rows[l - 1];
         target = row.Target;
@@ -81,7 +89,7 @@ public sealed class GameManager_QM24 : Component
 
     protected override void Update()
     {
-        int l = Prefs.GetInt("levelselected");
+        int l = Prefs.GetInt(StoreKeys.LevelSelected);
         if (ClassicLevelTable.IsLevel(l))
         {
             if (killText && target != _shownTarget)
@@ -91,9 +99,9 @@ public sealed class GameManager_QM24 : Component
             }
             if (target == 0)
             {
-                if (l <= 19) Prefs.SetInt("level", l + 1);
-                int coins = SaturatingAdd(Prefs.GetInt("Coins"), WinCoins);
-                Prefs.SetInt("Coins", coins);
+                if (l <= 19) Prefs.SetInt(StoreKeys.ClassicLevel, l + 1);
+                int coins = SaturatingAdd(Prefs.GetInt(StoreKeys.Coins), WinCoins);
+                Prefs.SetInt(StoreKeys.Coins, coins);
                 if (l == 1) Log.Line(coins.ToString(CultureInfo.InvariantCulture));
                 SuccessMethod();
                 // One payout per win: the target no longer reads 0.

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 using Shorefang.Platform.UI;
@@ -29,10 +30,10 @@ public sealed class LevelSelection_QM24 : Component
     protected override void Start()
     {
         Time.TimeScale = 1f;
-        if (bgmusic is not null) bgmusic.Volume = Prefs.GetFloat("Sounds");
-        Prefs.SetInt("level", 20);
-        if (Prefs.GetInt("level") == 0) Prefs.SetInt("level", 1);
-        int k = Math.Clamp(Prefs.GetInt("level"), 1, 20);
+        if (bgmusic is not null) bgmusic.Volume = Prefs.GetFloat(StoreKeys.Sounds);
+        Prefs.SetInt(StoreKeys.ClassicLevel, 20);
+        if (Prefs.GetInt(StoreKeys.ClassicLevel) == 0) Prefs.SetInt(StoreKeys.ClassicLevel, 1);
+        int k = Math.Clamp(Prefs.GetInt(StoreKeys.ClassicLevel), 1, 20);
         for (int i = 0; i < k; i++)
         {
             if (i < LevelButtons.Length && LevelButtons[i]) LevelButtons[i]!.Interactable = true;
@@ -47,7 +48,7 @@ public sealed class LevelSelection_QM24 : Component
         if (_loading) return;
         _loading = true;
         if (LoadingImage) LoadingImage!.SetActive(true);
-        Prefs.SetInt("levelselected", x);
+        Prefs.SetInt(StoreKeys.LevelSelected, x);
         StartCoroutine(LoadRoutine());
     }
 

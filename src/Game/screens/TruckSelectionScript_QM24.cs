@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 using Shorefang.Platform.UI;
@@ -46,8 +47,8 @@ public sealed class TruckSelectionScript_QM24 : Component
     {
         Time.TimeScale = 1f;
         if (Animals) Animals!.SetActive(true);
-        if (Music is not null) Music.Volume = Prefs.GetFloat("Sounds");
-        Prefs.SetInt("Coins", StartCoins);
+        if (Music is not null) Music.Volume = Prefs.GetFloat(StoreKeys.Sounds);
+        Prefs.SetInt(StoreKeys.Coins, StartCoins);
         Application.SleepTimeout = Platform.Device.SleepTimeout.NeverSleep;
         if (Trucks.Length > 0 && Trucks[0]) Prefs.SetInt(Trucks[0]!.Name, 1);
     }
@@ -56,7 +57,7 @@ public sealed class TruckSelectionScript_QM24 : Component
     {
         var shown = Shown;
         if (shown) shown!.Transform.Rotate(Vector3.UnitZ, 0.2f, Space.Self);
-        int coins = Prefs.GetInt("Coins");
+        int coins = Prefs.GetInt(StoreKeys.Coins);
         if (CoinText && coins != _shownCoins)
         {
             _shownCoins = coins;
@@ -104,14 +105,14 @@ public sealed class TruckSelectionScript_QM24 : Component
     public void UnlockGun()
     {
         int price = counter < UnlockPrice.Length ? UnlockPrice[counter] : 0;
-        int coins = Prefs.GetInt("Coins");
+        int coins = Prefs.GetInt(StoreKeys.Coins);
         if (coins < price)
         {
             SetActive(InsufficientCashDialogue, true);
             Invoke(nameof(offPanel), DialogSeconds);
             return;
         }
-        Prefs.SetInt("Coins", coins - price);
+        Prefs.SetInt(StoreKeys.Coins, coins - price);
         if (Shown is { } t && t) Prefs.SetInt(t.Name, 1);
         SetActive(LockImg, false);
         SetActive(priceTag, false);
@@ -133,7 +134,7 @@ public sealed class TruckSelectionScript_QM24 : Component
     {
         SetActive(Animals, false);
         SetActive(loading, true);
-        Prefs.SetInt("Bike", counter);
+        Prefs.SetInt(StoreKeys.Bike, counter);
         SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex + 1);
     }
 

@@ -13,7 +13,7 @@ public sealed class ClassicCoins : Component
     protected override void Update()
     {
         if (Text is null) return;
-        int coins = Prefs.GetInt("Coins");
+        int coins = Prefs.GetInt(StoreKeys.Coins);
         if (coins == _shown) return;
         _shown = coins;
         Text.Text = coins.ToString(CultureInfo.InvariantCulture);

@@ -11,7 +11,7 @@ public sealed class FreeRide : Component
 
     protected override void Awake()
     {
-        int bike = Prefs.GetInt("Bike");
+        int bike = Prefs.GetInt(StoreKeys.Bike);
         if (bike < 0 || bike >= Animals.Length) bike = 0;
         if (bike < Animals.Length && Animals[bike]) Animals[bike]!.SetActive(true);
     }
@@ -19,7 +19,7 @@ public sealed class FreeRide : Component
     protected override void Start()
     {
         Time.TimeScale = 1f;
-        int bike = Prefs.GetInt("Bike");
+        int bike = Prefs.GetInt(StoreKeys.Bike);
         if (bike < 0 || bike >= Animals.Length) bike = 0;
         if (bike < Animals.Length) Start_?.Place(Animals[bike]);
     }
