@@ -52,7 +52,7 @@ public static class ClassicHud
         Btn("Main Menu", pauseCard, Top, new Vector2(0, 276), new Vector2(300, 64), "CLASSIC MENU", HudTheme.Slate, manager, nameof(GameManager_QM24.MainMenu), null, 24);
         manager.pausePanel = pausePanel;
 
-        var (success, successCard) = Modal("successPanel", root, new Vector2(600, 420), "MISSION COMPLETE", HudTheme.Gold);
+        var (success, successCard) = Modal("successPanel", root, new Vector2(600, 370), "MISSION COMPLETE", HudTheme.Gold);
         Label("Reward", successCard, Top, new Vector2(0, 100), new Vector2(540, 60), "+" + GameManager_QM24.WinCoins + " COINS", HudTheme.Title, TextAlign.Center, true, HudTheme.Gold);
         var next = Btn("Next", successCard, Top, new Vector2(0, 190), new Vector2(300, 70), "NEXT MISSION", HudTheme.Coral, manager, nameof(GameManager_QM24.NextLevel), null, 28);
         Btn("Again", successCard, Top, new Vector2(-80, 280), new Vector2(150, 60), "AGAIN", HudTheme.Slate, manager, nameof(GameManager_QM24.Restart), null, 22);

@@ -51,6 +51,9 @@ public sealed class GameManager_QM24 : Component
 
     private int _shownTarget = int.MinValue;
 
+    // Set by the win: the target is put back to 1 so the win pays once, but the counter keeps showing 0.
+    private bool _won;
+
     /// <summary>The level selected in the store when it is a real classic level (1 to 20), else 0.</summary>
     public static int SelectedLevel
     {
@@ -92,10 +95,11 @@ public sealed class GameManager_QM24 : Component
         int l = Prefs.GetInt(StoreKeys.LevelSelected);
         if (ClassicLevelTable.IsLevel(l))
         {
-            if (killText && target != _shownTarget)
+            int shown = _won ? 0 : target;
+            if (killText && shown != _shownTarget)
             {
-                _shownTarget = target;
-                killText!.Text = target.ToString(CultureInfo.InvariantCulture);
+                _shownTarget = shown;
+                killText!.Text = shown.ToString(CultureInfo.InvariantCulture);
             }
             if (target == 0)
             {
@@ -106,6 +110,7 @@ public sealed class GameManager_QM24 : Component
                 SuccessMethod();
                 // One payout per win: the target no longer reads 0.
                 target = 1;
+                _won = true;
             }
         }
         // Several people removed in one frame can overshoot; the level then succeeds on the next frame.

@@ -96,6 +96,9 @@ public sealed class ClassicMissionTests : IDisposable
         Time.TimeScale = 1f;
         Engine.Step(30);
         Assert.Equal(1200, Prefs.GetInt("Coins"));
+        // The target reads 1 again so the win is not paid twice, but the counter does not claim one more is needed.
+        Assert.Equal(1, _m.target);
+        Assert.Equal("0", _m.killText.Text);
     }
 
     [Fact]
