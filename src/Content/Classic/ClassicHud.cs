@@ -29,9 +29,9 @@ public static class ClassicHud
 
         var pause = Btn("Pause", root, TopRight, new Vector2(-24, 18), new Vector2(72, 64), "II", HudTheme.Slate, manager, nameof(GameManager_QM24.PauseBtn), null, 30);
         Joystick("Movement", root, BottomLeft, new Vector2(60, -60), 220);
-        var speed = Btn("SpeedButton", root, BottomRight, new Vector2(-40, -60), new Vector2(150, 110), "RUN", HudTheme.Sky, simpleRide ?? (Component)manager, simpleRide is not null ? nameof(AnimalController_QM24.SpeedButton) : nameof(GameManager_QM24.OnPlay), null, 30);
         var controls = canvas.GameObject.AddComponent<RideControls>();
-        controls.SpeedButton = speed.GameObject;
+        if (simpleRide is not null)
+            controls.SpeedButton = Btn("SpeedButton", root, BottomRight, new Vector2(-40, -60), new Vector2(150, 110), "RUN", HudTheme.Sky, simpleRide, nameof(AnimalController_QM24.SpeedButton), null, 30).GameObject;
         Label("Hint", root, Bottom, new Vector2(0, -18), new Vector2(700, 28), "W run  -  A D turn  -  Shift run  -  drag to look  -  Esc pause", HudTheme.Small, TextAlign.Center, false, HudTheme.SubText);
 
         // The objective panel: its first child is the card whose first text is the objective.

@@ -55,9 +55,9 @@ public static class ClassicRideScene
         Joystick("Movement", root, BottomLeft, new Vector2(60, -60), 220);
         AnimalController_QM24? simple = null;
         foreach (var r in rides) simple ??= r.GetComponent<AnimalController_QM24>();
-        var speed = Btn("SpeedButton", root, BottomRight, new Vector2(-40, -60), new Vector2(150, 110), "RUN", HudTheme.Sky, (Component?)simple ?? ride, simple is not null ? nameof(AnimalController_QM24.SpeedButton) : nameof(FreeRide.ResumeBtn), null, 30);
         var controls = canvas.GameObject.AddComponent<RideControls>();
-        controls.SpeedButton = speed.GameObject;
+        if (simple is not null)
+            controls.SpeedButton = Btn("SpeedButton", root, BottomRight, new Vector2(-40, -60), new Vector2(150, 110), "RUN", HudTheme.Sky, simple, nameof(AnimalController_QM24.SpeedButton), null, 30).GameObject;
         controls.Rides = rides;
 
         GameObject? finish = null;
