@@ -369,11 +369,12 @@ public static class HudBuilder
 
     private static (UIButton Resume, UIButton Pause) BuildPause(UiManager ui, Transform root)
     {
-        var (panel, card) = Modal("PausePannel", root, new Vector2(480, 430), "PAUSED", HudTheme.Sky);
-        var resume = Btn("Resume", card, Top, new Vector2(0, 118), new Vector2(340, 72), "RESUME", HudTheme.Sea, ui, "ResumeButton");
+        var (panel, card) = Modal("PausePannel", root, new Vector2(480, 500), "PAUSED", HudTheme.Sky);
+        var resume = Btn("Resume", card, Top, new Vector2(0, 112), new Vector2(340, 68), "RESUME", HudTheme.Sea, ui, "ResumeButton");
         Focus(panel, resume);
-        Btn("Restart", card, Top, new Vector2(0, 206), new Vector2(340, 72), "RESTART", HudTheme.Sky, ui, "Restart_pause");
-        Btn("Home", card, Top, new Vector2(0, 294), new Vector2(340, 72), "MAIN MENU", HudTheme.Slate, ui, "Home_Pause");
+        Btn("Controls", card, Top, new Vector2(0, 196), new Vector2(340, 68), "CONTROLS", HudTheme.Sky, ui, "ShowControls");
+        Btn("Restart", card, Top, new Vector2(0, 280), new Vector2(340, 68), "RESTART", HudTheme.Sky, ui, "Restart_pause");
+        Btn("Home", card, Top, new Vector2(0, 364), new Vector2(340, 68), "MAIN MENU", HudTheme.Slate, ui, "Home_Pause");
         ui.PausePannel = panel;
         return (resume, ui.Pause.GetComponent<UIButton>()!);
     }
