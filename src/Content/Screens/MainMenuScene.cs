@@ -13,7 +13,7 @@ using static Shorefang.Platform.UI.UIBuild;
 
 namespace Shorefang.Content.Screens;
 
-/// <summary>Builds the main menu: balance, play, settings with the two volumes, exit confirmation and the web links.</summary>
+/// <summary>Builds the main menu: balance, play, settings with the two volumes and the frame rate, exit confirmation and the web links.</summary>
 /// <remarks>The start button is <see cref="MainMenuScript_QM24.PlayButtonMethod"/> (interstitial on the way, 4 s, background load).</remarks>
 public static class MainMenuScene
 {
@@ -53,12 +53,15 @@ public static class MainMenuScene
         Label("Hint", root, BottomRight, new Vector2(-24, -30), new Vector2(560, 30), "Arrows or pad to choose  -  Enter to press  -  Esc to go back", HudTheme.Small, TextAlign.Right, false, HudTheme.Text);
 
         // Settings: the two volumes.
-        var (settingsPanel, card) = Modal("SettingsPannel", root, new Vector2(620, 400), "SETTINGS", HudTheme.Sky);
+        var (settingsPanel, card) = Modal("SettingsPannel", root, new Vector2(620, 470), "SETTINGS", HudTheme.Sky);
         Label("Sound Label", card, TopLeft, new Vector2(50, 110), new Vector2(200, 40), "Sound", HudTheme.Body, TextAlign.Left, true);
         menu.soundBar = Slider("soundBar", card, TopLeft, new Vector2(200, 122), new Vector2(360, 18), 0, 1, 1, HudTheme.Sea);
         Label("Music Label", card, TopLeft, new Vector2(50, 190), new Vector2(200, 40), "Music", HudTheme.Body, TextAlign.Left, true);
         menu.MusicBar = Slider("MusicBar", card, TopLeft, new Vector2(200, 202), new Vector2(360, 18), 0, 1, 1, HudTheme.Gold);
-        Label("Note", card, Top, new Vector2(0, 250), new Vector2(540, 34), "New volumes apply from the next screen.", HudTheme.Small, TextAlign.Center, false, HudTheme.SubText);
+        Label("Note", card, Top, new Vector2(0, 236), new Vector2(540, 34), "New volumes apply from the next screen.", HudTheme.Small, TextAlign.Center, false, HudTheme.SubText);
+        var frameRate = card.GameObject.AddComponent<FrameRateSetting>();
+        var rateButton = Btn("FrameRate", card, Top, new Vector2(0, 288), new Vector2(360, 56), "FRAME RATE", HudTheme.Slate, frameRate, nameof(FrameRateSetting.Cycle), null, 22);
+        frameRate.Label = rateButton.GetComponentInChildren<UIText>();
         var closeSettings = Btn("Close", card, Bottom, new Vector2(0, -28), new Vector2(220, 60), "DONE", HudTheme.Sky, menu, nameof(MainMenuScript_QM24.CloseDailogue), settingsPanel);
         menu.SettingsPannel = settingsPanel;
 

@@ -20,8 +20,8 @@ public sealed partial class UiManager : Component
     /// <remarks>Survives scene loads on purpose: the level selection sets it too.</remarks>
     public static int reward;
 
-    /// <summary>Frames per second a level runs at.</summary>
-    public const int GameplayFrameRate = 60;
+    /// <summary>Frames per second a level asks for; the player's frame-rate setting overrides it.</summary>
+    public const int GameplayFrameRate = 30;
 
     /// <summary>Coins a revive costs.</summary>
     public const int RevivePrice = 100;
@@ -132,7 +132,7 @@ public sealed partial class UiManager : Component
         mediationHandler = MediationHandler.Find()!;
         instance = this;
         LevelIndex = Prefs.GetInt("Level");
-        Platform.Time.TargetFrameRate = GameplayFrameRate;
+        Platform.Time.TargetFrameRate = Screens.FrameRateChoice.Resolve(GameplayFrameRate);
     }
 
     protected override void OnDestroy()

@@ -40,8 +40,12 @@ public static class Time
 
     public static bool InFixedStep => InFixed;
 
-    /// <summary>Frames per second the shell aims for, and the frame length of headless runs.</summary>
+    /// <summary>Frames per second the window aims for; a negative value asks for the display's refresh rate.</summary>
     public static int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Frames per second of the manual clock that headless runs and tests step.</summary>
+    /// <remarks>Apart from <see cref="TargetFrameRate"/>, so a screen asking the window for a rate does not change how scenarios play.</remarks>
+    public static int ManualFrameRate { get; set; } = 60;
 
     internal static void Reset()
     {
@@ -53,5 +57,6 @@ public static class Time
         MaximumDeltaTime = 1f / 3f;
         FrameCount = 0;
         TargetFrameRate = 60;
+        ManualFrameRate = 60;
     }
 }
