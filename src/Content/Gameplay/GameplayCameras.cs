@@ -1,5 +1,7 @@
 using System.Numerics;
 using Shorefang.Content.World;
+using Shorefang.Game.Creature;
+using Shorefang.Game.Gameplay;
 using Shorefang.Game.Presentation;
 using Shorefang.Platform;
 using Shorefang.Platform.Animation;
@@ -8,7 +10,7 @@ using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Content.Gameplay;
 
-/// <summary>The follow camera behind the creature, and the cinematic switch the eating pause drives.</summary>
+/// <summary>The follow camera behind the creature, and the cinematic turn the eating pause drives.</summary>
 public static class GameplayCameras
 {
     public sealed record Rig(GameObject Follow, GameObject Cinematic);
@@ -30,12 +32,15 @@ public static class GameplayCameras
         dof.Enabled = false;
         follow.AddComponent<AutoDOF>();
 
-        // The eating pause sets "cinamatic" on this animator; the switch pulls the camera in low beside the jaws.
+        // The eating pause sets "cinamatic" on this animator; the switch hands the follow camera to the cinematic
+        // turn toward the creature's jaws while it lasts.
+        var look = follow.AddComponent<CinamaticCam>();
         var cinematic = new GameObject("Cinematic Camera");
         var animator = cinematic.AddComponent<Animator>();
         animator.Controller = CinematicController();
-        var cut = cinematic.AddComponent<CinematicCut>();
+        var cut = cinematic.AddComponent<CinematicSwitch>();
         cut.Orbit = orbit;
+        cut.Look = look;
         return new Rig(follow, cinematic);
     }
 
@@ -50,30 +55,33 @@ public static class GameplayCameras
     }
 }
 
-/// <summary>While the animator's "cinamatic" is on, the follow camera swings in close and low; afterwards it eases back.</summary>
-public sealed class CinematicCut : Component
+/// <summary>While the animator's "cinamatic" is on, the orbit stops and the camera turns toward the creature's eating point.</summary>
+public sealed class CinematicSwitch : Component
 {
     public OrbitFollowCamera? Orbit;
+    public CinamaticCam? Look;
     private Animator? _animator;
-    private float _normalDistance, _normalPitch, _blend;
+    private bool _on;
 
-    protected override void Start()
+    protected override void Start() => _animator = GetComponent<Animator>();
+
+    protected override void Update()
     {
-        _animator = GetComponent<Animator>();
-        if (Orbit is not null)
-        {
-            _normalDistance = Orbit.Distance;
-            _normalPitch = Orbit.Pitch;
-        }
+        if (Look is null || _animator is null) return;
+        bool on = _animator.GetBool("cinamatic");
+        if (on == _on) return;
+        _on = on;
+        if (on) Look.EatPosition = EatPoint();
+        Look.isRotating = on && Look.EatPosition;
+        // The orbit places the camera every frame; it rests while the cinematic turn holds the view.
+        if (Orbit is not null) Orbit.Enabled = !Look.isRotating;
     }
 
-    protected override void LateUpdate()
+    private static Transform? EatPoint()
     {
-        if (Orbit is null || _animator is null) return;
-        bool on = _animator.GetBool("cinamatic");
-        _blend = Mathx.MoveTowards(_blend, on ? 1f : 0f, Time.UnscaledDeltaTime * 2.5f);
-        Orbit.Distance = Mathx.Lerp(_normalDistance, 4.2f, _blend);
-        Orbit.Pitch = Mathx.Lerp(_normalPitch, 8f, _blend);
-        if (on) Orbit.Yaw += 25f * Time.UnscaledDeltaTime;
+        var player = ObjectiveHandler.instance?.Player;
+        var creature = player ? player!.GetComponent<DamageGiver>() : null;
+        if (creature is null) return null;
+        return creature.HumanEatPosition ? creature.HumanEatPosition : creature.EatPosition;
     }
 }

@@ -4,6 +4,7 @@ using Shorefang.Content.Creatures;
 using Shorefang.Content.World;
 using Shorefang.Content.Config;
 using Shorefang.Game.Gameplay;
+using Shorefang.Game.Presentation;
 using Shorefang.Game.Screens;
 using Shorefang.Platform;
 using Shorefang.Platform.Rendering;
@@ -99,5 +100,14 @@ public static class MainMenuScene
         cam.FarClip = 600;
         camGo.Transform.Position = BeachTerrain.Ground(1.5f, 6.5f) + new Vector3(0, 2.4f, 0);
         camGo.Transform.LookAt(BeachTerrain.Ground(4.2f, 14f) + new Vector3(0, 1.1f, 0));
+        // The menu opens focused on the far beach and pulls the focus onto the resting creature once.
+        var dof = camGo.AddComponent<DepthOfField>();
+        dof.FocalDistance = 40f;
+        dof.Aperture = 0.45f;
+        dof.MaxBlur = 6f;
+        var pull = camGo.AddComponent<lerpDOF>();
+        pull.lerpTo = Vector3.Distance(camGo.Transform.Position, model.Transform.Position);
+        pull.damping = 1.5f;
+        pull.PingPong = false;
     }
 }
