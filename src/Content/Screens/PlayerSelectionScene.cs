@@ -59,9 +59,10 @@ public static class PlayerSelectionScene
             select.Specifications[i] = InfoPanel(c, info);
         }
 
-        // Browsing arrows either side of the stage.
-        select.leftButton = Btn("Previous", c, Left, new Vector2(28, 10), new Vector2(76, 96), "<", HudTheme.Chip, select, nameof(PlayerSelection.Previousplayer), null, 48);
-        select.rightButton = Btn("Next", c, Center, new Vector2(110, 10), new Vector2(76, 96), ">", HudTheme.Chip, select, nameof(PlayerSelection.NextPlayer), null, 48);
+        // Browsing arrows either side of the stage, high enough to clear the skin panel.
+        select.leftButton = Btn("Previous", c, Left, new Vector2(28, -10), new Vector2(76, 96), "<", HudTheme.Chip, select, nameof(PlayerSelection.Previousplayer), null, 48);
+        // Anchored to the info panel's left edge, so a narrower window never slides it over the panel.
+        select.rightButton = Btn("Next", c, Right, new Vector2(-(InfoMargin + InfoSize.X + 20), -10), new Vector2(76, 96), ">", HudTheme.Chip, select, nameof(PlayerSelection.NextPlayer), null, 48);
 
         // Locked creature: lock, price and buy; owned: play.
         var lockBadge = Image("Lock", c, Center, new Vector2(-250, -170), new Vector2(170, 62), HudTheme.Chip);
@@ -158,9 +159,12 @@ public static class PlayerSelectionScene
         return stage.Transform;
     }
 
+    private const float InfoMargin = 28;
+    private static readonly Vector2 InfoSize = new(450, 400);
+
     private static GameObject InfoPanel(Transform parent, CreatureInfo info)
     {
-        var card = Card(info.Name, parent, Right, new Vector2(-28, -10), new Vector2(450, 400), info.Name.ToUpperInvariant(), HudTheme.Gold);
+        var card = Card(info.Name, parent, Right, new Vector2(-InfoMargin, -10), InfoSize, info.Name.ToUpperInvariant(), HudTheme.Gold);
         var d = Label("Description", card, Top, new Vector2(0, 90), new Vector2(400, 80), info.Description, HudTheme.Body - 2, TextAlign.TopLeft, false, HudTheme.SubText);
         d.LineSpacing = 1.25f;
         float[] values = { info.Speed, info.Bite, info.Health };

@@ -312,10 +312,13 @@ public static class HudBuilder
     {
         var left = Chip("LeftIndicator", root, BottomLeft, new Vector2(300, -140), new Vector2(300, 60));
         Label("Text", left.Transform, Center, Vector2.Zero, new Vector2(290, 52), "<  Steer with the stick", HudTheme.Body, TextAlign.Center, true);
-        var right = Chip("RightIndicator", root, BottomRight, new Vector2(-370, -25), new Vector2(260, 60));
-        Label("Text", right.Transform, Center, Vector2.Zero, new Vector2(250, 52), "Bite here  >", HudTheme.Body, TextAlign.Center, true);
-        var text = Chip("Text", root, Top, new Vector2(0, 150), new Vector2(720, 64));
-        Label("Text", text.Transform, Center, Vector2.Zero, new Vector2(700, 56), "Eat the people on the beach before the time runs out!", HudTheme.Body, TextAlign.Center, true).Color = HudTheme.Gold;
+        // Below the power-up arc, pointing at the bite button's lower half.
+        var right = Chip("RightIndicator", root, BottomRight, new Vector2(-222, -22), new Vector2(230, 56));
+        Label("Text", right.Transform, Center, Vector2.Zero, new Vector2(220, 50), "Bite here  >", HudTheme.Body, TextAlign.Center, true);
+        // Narrow enough to clear the minimap in a 4:3 window; a long goal takes two lines.
+        var text = Chip("Text", root, Top, new Vector2(0, 140), new Vector2(600, 84));
+        text.CornerRadius = 30;
+        Label("Text", text.Transform, Center, Vector2.Zero, new Vector2(560, 76), "Eat the people on the beach before the time runs out!", HudTheme.Body, TextAlign.Center, true).Color = HudTheme.Gold;
         mission.LeftIndicator = Hidden(left.GameObject);
         mission.RightIndicator = Hidden(right.GameObject);
         mission.Text = Hidden(text.GameObject);
@@ -335,13 +338,14 @@ public static class HudBuilder
     private static UIButton BuildBriefing(UiManager ui, ObjectiveHandler mission, Transform root)
     {
         // The briefing card sits over the overlay; the typewriter text is its direct child.
-        var card = Card("Briefing", root, new Vector2(760, 420), "MISSION BRIEFING", HudTheme.Sea);
+        // Sized for the longest statement (four lines), so the card holds the text and the button, not air.
+        var card = Card("Briefing", root, new Vector2(700, 350), "MISSION BRIEFING", HudTheme.Sea);
         Hidden(card.GameObject);
-        var text = Label("TutorialText", card, Top, new Vector2(0, 104), new Vector2(680, 200), "", HudTheme.Body + 2, TextAlign.TopLeft);
+        var text = Label("TutorialText", card, Top, new Vector2(0, 94), new Vector2(630, 150), "", HudTheme.Body + 2, TextAlign.TopLeft);
         text.Shadow = false;
         text.GameObject.AddComponent<Typewriter>().CharacterInterval = 0.025f;
         ui.TutorialText = text.GameObject;
-        var start = Btn("Start", card, Bottom, new Vector2(0, -28), new Vector2(300, 70), "START  (Enter)", HudTheme.Sea, mission, "CloseAllTutorials");
+        var start = Btn("Start", card, Bottom, new Vector2(0, -24), new Vector2(300, 66), "START  (Enter)", HudTheme.Sea, mission, "CloseAllTutorials");
         return start;
     }
 
