@@ -78,6 +78,8 @@ public static class LevelSelectionScene
         var go = tileRect.GameObject;
         var button = go.AddComponent<UIButton>();
         button.Bind(levels, nameof(LevelSelection.LoadLevel), level);
+        // The locked face already reads as locked; it only steps back a little.
+        button.DisabledContentTint = new Color(0.85f, 0.85f, 0.85f, 0.9f);
         var pulse = go.AddComponent<LoopingScale>();
         pulse.ToScale = new Vector3(1.08f, 1.08f, 1f);
         pulse.HalfPeriod = 0.55f;

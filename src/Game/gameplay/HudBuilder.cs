@@ -316,7 +316,7 @@ public static class HudBuilder
         var right = Chip("RightIndicator", root, BottomRight, new Vector2(-222, -22), new Vector2(230, 56));
         Label("Text", right.Transform, Center, Vector2.Zero, new Vector2(220, 50), "Bite here  >", HudTheme.Body, TextAlign.Center, true);
         // Narrow enough to clear the minimap in a 4:3 window; a long goal takes two lines.
-        var text = Chip("Text", root, Top, new Vector2(0, 140), new Vector2(600, 84));
+        var text = Chip("Text", root, Top, new Vector2(0, 150), new Vector2(600, 84));
         text.CornerRadius = 30;
         Label("Text", text.Transform, Center, Vector2.Zero, new Vector2(560, 76), "Eat the people on the beach before the time runs out!", HudTheme.Body, TextAlign.Center, true).Color = HudTheme.Gold;
         mission.LeftIndicator = Hidden(left.GameObject);
@@ -338,14 +338,14 @@ public static class HudBuilder
     private static UIButton BuildBriefing(UiManager ui, ObjectiveHandler mission, Transform root)
     {
         // The briefing card sits over the overlay; the typewriter text is its direct child.
-        // Sized for the longest statement (four lines), so the card holds the text and the button, not air.
-        var card = Card("Briefing", root, new Vector2(700, 350), "MISSION BRIEFING", HudTheme.Sea);
+        // Sized for the longest statement (three lines), so the card holds the text and the button, not air.
+        var card = Card("Briefing", root, new Vector2(700, 300), "MISSION BRIEFING", HudTheme.Sea);
         Hidden(card.GameObject);
-        var text = Label("TutorialText", card, Top, new Vector2(0, 94), new Vector2(630, 150), "", HudTheme.Body + 2, TextAlign.TopLeft);
+        var text = Label("TutorialText", card, Top, new Vector2(0, 92), new Vector2(630, 104), "", HudTheme.Body + 2, TextAlign.TopLeft);
         text.Shadow = false;
         text.GameObject.AddComponent<Typewriter>().CharacterInterval = 0.025f;
         ui.TutorialText = text.GameObject;
-        var start = Btn("Start", card, Bottom, new Vector2(0, -24), new Vector2(300, 66), "START  (Enter)", HudTheme.Sea, mission, "CloseAllTutorials");
+        var start = Btn("Start", card, Bottom, new Vector2(0, -22), new Vector2(300, 64), "START  (Enter)", HudTheme.Sea, mission, "CloseAllTutorials");
         return start;
     }
 
@@ -373,7 +373,7 @@ public static class HudBuilder
 
     private static (UIButton Resume, UIButton Pause) BuildPause(UiManager ui, Transform root)
     {
-        var (panel, card) = Modal("PausePannel", root, new Vector2(480, 500), "PAUSED", HudTheme.Sky);
+        var (panel, card) = Modal("PausePannel", root, new Vector2(480, 470), "PAUSED", HudTheme.Sky);
         var resume = Btn("Resume", card, Top, new Vector2(0, 112), new Vector2(340, 68), "RESUME", HudTheme.Sea, ui, "ResumeButton");
         Focus(panel, resume);
         Btn("Controls", card, Top, new Vector2(0, 196), new Vector2(340, 68), "CONTROLS", HudTheme.Sky, ui, "ShowControls");

@@ -30,7 +30,7 @@ public sealed class LayoutTests : IDisposable
     private static readonly string[] ViewNames =
     {
         "MainMenu", "MainMenu/settings", "PlayerSelection", "PlayerSelection/last", "PlayerSelection/skins",
-        "ModeSelecton", "environment Selection", "LevelSelection", "BeachHunt/briefing", "BeachHunt/hud",
+        "ModeSelecton", "environment Selection", "LevelSelection", "BeachHunt/briefing", "BeachHunt/briefing/12", "BeachHunt/hud",
         "BeachHunt/pause", "BeachHunt/controls", "BeachHunt/success", "WildHunt/hud",
     };
 
@@ -43,6 +43,7 @@ public sealed class LayoutTests : IDisposable
         Prefs.SetInt("Level", 0);
         BuildList.Install();
         var parts = view.Split('/');
+        if (parts.Length > 2) Prefs.SetInt("Level", int.Parse(parts[2], CultureInfo.InvariantCulture));
         if (parts[0] == "WildHunt") Prefs.SetInt("Mode", 1);
         SceneManager.LoadSceneNow(parts[0]);
         Engine.Step(3);
@@ -204,7 +205,8 @@ public sealed class LayoutTests : IDisposable
             lines += wraps;
             longest = MathF.Max(longest, MathF.Min(w, t.Wrap ? r.Width : w));
         }
-        float h = MathF.Min(r.Height, lines * size * t.LineSpacing);
+        // Not clamped to the rectangle: text that runs out of it shows, and is what a short box looks like.
+        float h = lines * size * t.LineSpacing;
         int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
         float x = col == 0 ? r.X : col == 1 ? r.X + (r.Width - longest) * 0.5f : r.Right - longest;
         float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - h) * 0.5f : r.Bottom - h;
