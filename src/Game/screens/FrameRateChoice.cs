@@ -9,7 +9,7 @@ namespace Shorefang.Game.Screens;
 /// </remarks>
 public static class FrameRateChoice
 {
-    public const string Key = "FrameRate";
+    public const string Key = Gameplay.StoreKeys.FrameRate;
 
     /// <summary>The target frame rate that means "the display's refresh rate".</summary>
     public const int Display = -1;
