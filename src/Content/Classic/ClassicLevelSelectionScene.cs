@@ -27,9 +27,9 @@ public static class ClassicLevelSelectionScene
         var back = TopBar(root, "CLASSIC MISSIONS", select, nameof(LevelSelection_QM24.BackButton))!;
 
         var missions = Group("MissionSelection", root).GameObject;
-        var beachCard = Mission(missions.Transform, select, -410, "BEACH", "Levels 1 - 10", "The bay and its sunbathers.", HudTheme.Gold, nameof(LevelSelection_QM24.OnBeachLevel));
+        var beachCard = Mission(missions.Transform, select, -320, "BEACH", "Levels 1 - 10", "The bay and its sunbathers.", HudTheme.Gold, nameof(LevelSelection_QM24.OnBeachLevel));
         Mission(missions.Transform, select, 0, "CITY", "Levels 11 - 15", "Streets, a plaza and the canal.", HudTheme.Sky, nameof(LevelSelection_QM24.OnCityLevel));
-        Mission(missions.Transform, select, 410, "ISLANDS", "Levels 16 - 20", "A lighthouse, a volcano, a lagoon.", HudTheme.Sea, nameof(LevelSelection_QM24.OnIslandLevel));
+        Mission(missions.Transform, select, 320, "ISLANDS", "Levels 16 - 20", "A lighthouse, a volcano, a lagoon.", HudTheme.Sea, nameof(LevelSelection_QM24.OnIslandLevel));
         select.MissionSelection = missions;
 
         var panels = new[]
@@ -64,10 +64,10 @@ public static class ClassicLevelSelectionScene
 
     private static UIButton Mission(Transform parent, LevelSelection_QM24 select, float x, string title, string levels, string blurb, Color accent, string op)
     {
-        var card = Card(title, parent, Center, new Vector2(x, 20), new Vector2(360, 380), title, accent);
-        Label("Levels", card, Top, new Vector2(0, 110), new Vector2(320, 50), levels, HudTheme.Heading, TextAlign.Center, true);
-        Label("Blurb", card, Top, new Vector2(0, 170), new Vector2(320, 80), blurb, HudTheme.Body, TextAlign.Center, false, HudTheme.SubText);
-        return Btn("Open " + title, card, Bottom, new Vector2(0, -28), new Vector2(240, 66), "PLAY", accent, select, op, null, 28);
+        var card = Card(title, parent, Center, new Vector2(x, 20), new Vector2(300, 380), title, accent);
+        Label("Levels", card, Top, new Vector2(0, 110), new Vector2(270, 50), levels, HudTheme.Heading, TextAlign.Center, true);
+        Label("Blurb", card, Top, new Vector2(0, 170), new Vector2(260, 80), blurb, HudTheme.Body, TextAlign.Center, false, HudTheme.SubText);
+        return Btn("Open " + title, card, Bottom, new Vector2(0, -28), new Vector2(220, 66), "PLAY", accent, select, op, null, 28);
     }
 
     private static (GameObject Panel, UIButton First, UIButton Back) LevelPanel(Transform root, LevelSelection_QM24 select, string name, string title, int first, int last)

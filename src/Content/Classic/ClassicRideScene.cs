@@ -50,7 +50,7 @@ public static class ClassicRideScene
 
         var canvas = Canvas(track ? "Track HUD" : "Free Ride HUD");
         var root = canvas.Transform;
-        Label("Place", root, TopLeft, new Vector2(28, 22), new Vector2(700, 50), track ? "TRACK RUN - LAGOON ATOLL" : "FREE RIDE - THE CITY", HudTheme.Heading, TextAlign.Left, true);
+        Label("Place", root, TopLeft, new Vector2(28, 22), new Vector2(460, 50), track ? "TRACK RUN - LAGOON ATOLL" : "FREE RIDE - THE CITY", HudTheme.Heading, TextAlign.Left, true);
         var pause = Btn("Pause", root, TopRight, new Vector2(-24, 18), new Vector2(72, 64), "II", HudTheme.Slate, ride, nameof(FreeRide.PauseBtn), null, 30);
         Joystick("Movement", root, BottomLeft, new Vector2(60, -60), 220);
         AnimalController_QM24? simple = null;
@@ -66,8 +66,8 @@ public static class ClassicRideScene
         {
             var run = new GameObject("Track").AddComponent<TrackRun>();
             run.Gates = Gates(place, run);
-            run.Progress = Label("Gate", root, Top, new Vector2(0, 22), new Vector2(300, 50), "GATE 1/" + TrackGates, HudTheme.Heading, TextAlign.Center, true, HudTheme.Gold);
-            run.Clock = Label("Clock", root, Top, new Vector2(0, 70), new Vector2(300, 40), "00:00", HudTheme.Body, TextAlign.Center, true);
+            run.Progress = Label("Gate", root, TopRight, new Vector2(-112, 20), new Vector2(220, 44), "GATE 1/" + TrackGates, HudTheme.Heading, TextAlign.Right, true, HudTheme.Gold);
+            run.Clock = Label("Clock", root, TopRight, new Vector2(-112, 64), new Vector2(220, 36), "00:00", HudTheme.Body, TextAlign.Right, true);
             var (panel, card) = Modal("Finish", root, new Vector2(620, 340), "FINISH!", HudTheme.Gold);
             run.FinishText = Label("Time", card, Top, new Vector2(0, 110), new Vector2(560, 60), "", HudTheme.Heading, TextAlign.Center, true, HudTheme.Gold);
             again = Btn("Again", card, Bottom, new Vector2(-120, -32), new Vector2(200, 62), "AGAIN", HudTheme.Coral, ride, nameof(FreeRide.Restart));

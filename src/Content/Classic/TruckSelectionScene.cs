@@ -50,8 +50,8 @@ public static class TruckSelectionScene
         }
         canvas.GameObject.AddComponent<ShownCard>().Bind(select, titles);
 
-        var left = Btn("Left", root, Left, new Vector2(28, 0), new Vector2(76, 96), "<", HudTheme.Chip, select, nameof(TruckSelectionScript_QM24.LeftClickMethod), null, 48);
-        var right = Btn("Right", root, Center, new Vector2(120, 0), new Vector2(76, 96), ">", HudTheme.Chip, select, nameof(TruckSelectionScript_QM24.RightClickMethod), null, 48);
+        var left = Btn("Left", root, Left, new Vector2(28, 150), new Vector2(76, 96), "<", HudTheme.Chip, select, nameof(TruckSelectionScript_QM24.LeftClickMethod), null, 48);
+        var right = Btn("Right", root, Left, new Vector2(600, 150), new Vector2(76, 96), ">", HudTheme.Chip, select, nameof(TruckSelectionScript_QM24.RightClickMethod), null, 48);
         select.LeftButton = left.GameObject;
         select.RightButton = right.GameObject;
         left.GameObject.SetActive(false);
@@ -85,7 +85,7 @@ public static class TruckSelectionScene
         var (loading, _, _) = LoadingOverlay("Loading", root, "Off to the missions.", withBar: false);
         select.loading = loading;
 
-        Label("Hint", root, BottomLeft, new Vector2(28, -44), new Vector2(700, 30), "Left and right to browse  -  Enter to press  -  Esc to go back", HudTheme.Small, TextAlign.Left, false, HudTheme.SubText);
+        Label("Hint", root, BottomLeft, new Vector2(28, -44), new Vector2(700, 30), "Arrows or pad to choose  -  Enter to press  -  Esc to go back", HudTheme.Small, TextAlign.Left, false, HudTheme.SubText);
         FocusWhileShown(dialog, ok);
         var keys = canvas.GameObject.AddComponent<BackKey>();
         keys.While(loading);
