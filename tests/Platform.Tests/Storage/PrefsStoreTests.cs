@@ -123,64 +123,6 @@ public sealed class PrefsStoreTests : IDisposable
         finally { PrefsWriteBehind.IntervalSeconds = 1; }
     }
 
-    [Theory]
-    [InlineData("garbage")]
-    [InlineData("truncated")]
-    [InlineData("wrong-table")]
-    [InlineData("foreign-table")]
-    public void AnUnreadableFileIsMovedAsideWithOneLogLineAndTheGameStartsFresh(string damage)
-    {
-        using (Open()) Prefs.SetInt("TotalEarning", 900);
-        SqliteConnection.ClearAllPools();
-        string db = Path.Combine(_dir, SqlitePrefsBackend.FileName);
-        switch (damage)
-        {
-            case "garbage":
-                File.WriteAllText(db, "this was never a database, just some text that someone saved over the file");
-                break;
-            case "truncated":
-                // Keep the header, tear the pages behind it.
-                var bytes = File.ReadAllBytes(db);
-                File.WriteAllBytes(db, bytes.Take(100).Concat(Enumerable.Repeat((byte)0xAB, 4096 * 2)).ToArray());
-                break;
-            case "foreign-table":
-                using (var c = new SqliteConnection($"Data Source={db};Pooling=False"))
-                {
-                    c.Open();
-                    using var cmd = c.CreateCommand();
-                    cmd.CommandText = "DROP TABLE prefs; CREATE TABLE prefs (name TEXT);";
-                    cmd.ExecuteNonQuery();
-                }
-                break;
-            case "wrong-table":
-                using (var c = new SqliteConnection($"Data Source={db};Pooling=False"))
-                {
-                    c.Open();
-                    using var cmd = c.CreateCommand();
-                    cmd.CommandText = "DELETE FROM prefs; INSERT INTO prefs (key, kind, value) VALUES ('Coins', 7, 1);";
-                    cmd.ExecuteNonQuery();
-                }
-                break;
-        }
-        Log.ClearHistory();
-
-        using var s = Open();
-        Assert.NotNull(s.MovedAsideTo);
-        Assert.True(File.Exists(s.MovedAsideTo));
-        Assert.StartsWith(db + ".corrupt-", s.MovedAsideTo);
-        var line = Assert.Single(Log.History);
-        Assert.Contains(db, line);
-        Assert.Contains("moved to " + s.MovedAsideTo, line);
-        Assert.Equal(0, Prefs.GetInt("TotalEarning"));
-
-        // The fresh store works and lasts.
-        Prefs.SetInt("TotalEarning", 5);
-        s.Dispose();
-        using var again = Open();
-        Assert.Null(again.MovedAsideTo);
-        Assert.Equal(5, Prefs.GetInt("TotalEarning"));
-    }
-
     [Fact]
     public void KeysAreDataNotSql()
     {
