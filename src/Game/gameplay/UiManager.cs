@@ -409,7 +409,7 @@ public sealed partial class UiManager : Component
         if (killbonus) killbonus.Text = totalkills.ToString(Inv) + " x 100";
         int total = hp + time + 100 * totalkills;
         if (totalbonus) totalbonus.Text = total.ToString(Inv);
-        Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning") + total);
+        Prefs.AddInt("TotalEarning", total);
         ShowBalance();
     }
 
@@ -543,7 +543,7 @@ public sealed partial class UiManager : Component
             case 0:
                 Log.Line("reward0");
                 Constant.LogDesignEvent("RewardCoins_GP");
-                Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning") + 50);
+                Prefs.AddInt("TotalEarning", 50);
                 ShowBalance();
                 break;
             case 1:
@@ -565,15 +565,15 @@ public sealed partial class UiManager : Component
 
     public void doublecoin()
     {
-        Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning") + collectedCoins);
+        Prefs.AddInt("TotalEarning", collectedCoins);
         ShowBalance();
     }
 
     /// <summary>Coins picked up in the level go straight into the balance.</summary>
     public void AddCoins(int value)
     {
-        collectedCoins += value;
-        Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning") + value);
+        collectedCoins = Prefs.SaturatingAdd(collectedCoins, value);
+        Prefs.AddInt("TotalEarning", value);
         ShowBalance();
     }
 

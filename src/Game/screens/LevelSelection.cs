@@ -236,7 +236,7 @@ public sealed class LevelSelection : Component
 
     public void Freecash()
     {
-        Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning") + 500);
+        Prefs.AddInt("TotalEarning", 500);
         ShowBalance();
     }
 

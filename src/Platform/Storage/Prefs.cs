@@ -22,6 +22,17 @@ public static class Prefs
 
     public static void SetFloat(string key, float value) => _backend.Set(key, PrefEntry.OfFloat(value));
 
+    /// <summary>Adds to an int entry (a coin balance), stopping at the largest or smallest int instead of wrapping round.</summary>
+    public static int AddInt(string key, int amount)
+    {
+        int sum = SaturatingAdd(GetInt(key), amount);
+        SetInt(key, sum);
+        return sum;
+    }
+
+    /// <summary>a + b, held within the int range.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     public static bool HasKey(string key) => _backend.TryGet(key, out _);
 
     /// <summary>Writes pending changes now; the game itself never needs to.</summary>
