@@ -1,10 +1,11 @@
 using System.Text.Json;
+using Shorefang.Hosting;
 using Shorefang.Platform;
 
 namespace Shorefang.Scenarios;
 
 /// <summary>A parsed scenario file: its prefs, its start scene and its steps.</summary>
-public sealed class Scenario
+public sealed class Scenario : IScenarioPlan
 {
     public string Description { get; private init; } = "";
 
@@ -15,6 +16,13 @@ public sealed class Scenario
     public string? Start { get; private init; }
 
     public IReadOnlyList<ScenarioStep> Steps { get; private init; } = Array.Empty<ScenarioStep>();
+
+    public IScenarioRun Begin(TextWriter output, bool headless, Func<string, string?>? screenshot, string screenshotFolder)
+    {
+        var session = new ScenarioSession(this, output, headless, screenshot);
+        session.Context.ScreenshotFolder = screenshotFolder;
+        return session;
+    }
 
     /// <summary>Reads a scenario file; an invalid one throws <see cref="ScenarioFormatException"/> naming the wrong path.</summary>
     public static Scenario Load(string file)

@@ -95,7 +95,7 @@ public static class ScenarioSteps
         string? kind = null;
         lock (Steps)
         {
-            var table = assertionsOnly ? (IReadOnlyDictionary<string, AssertionParser>)Assertions : null;
+            var table = assertionsOnly ? Assertions : null;
             foreach (var p in step.EnumerateObject())
             {
                 bool known = assertionsOnly ? table!.ContainsKey(p.Name) : Steps.ContainsKey(p.Name);

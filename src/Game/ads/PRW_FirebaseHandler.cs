@@ -1,3 +1,4 @@
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Analytics;
 
@@ -19,7 +20,7 @@ public sealed class PRW_FirebaseHandler : Component
     {
         if (_enabledOnce) return;
         _enabledOnce = true;
-        if (Prefs.GetInt("PrivacyAccepted") == 1) FirebaseInit();
+        if (Prefs.GetInt(StoreKeys.PrivacyAccepted) == 1) FirebaseInit();
         else Log.Line("ZK >> Please Accept Privacy Policy for data collection Firebase");
     }
 

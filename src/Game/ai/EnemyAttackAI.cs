@@ -143,7 +143,7 @@ public class EnemyAttackAI : Component
     {
         var creature = DamageGiver.instance;
         if (!creature) return;
-        creature!.StopCoroutine("AttackEnemy");
+        creature!.StopCoroutine(nameof(DamageGiver.AttackEnemy));
         creature.SingleDamage = false;
     }
 

@@ -82,7 +82,7 @@ public class DamageGiver : Component
 
     // Several of these may run at once; SingleDamage keeps their hits one second apart.
     // It never ends by itself: the creature's death and the enemy stop it by name.
-    private IEnumerator AttackEnemy()
+    internal IEnumerator AttackEnemy()
     {
         if (SingleDamage) yield break;
         while (true)

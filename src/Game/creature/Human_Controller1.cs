@@ -143,7 +143,7 @@ public class Human_Controller1 : Component
         AttackbeforeEat = false;
         isDead = true;
         var damage = GetComponent<DamageGiver>() ?? DamageGiver.instance;
-        damage?.StopCoroutine("AttackEnemy");
+        damage?.StopCoroutine(nameof(DamageGiver.AttackEnemy));
         UiManager.instance?.ShowRevive();
         Enabled = false;
     }

@@ -63,7 +63,7 @@ public sealed partial class ObjectiveHandler : Component
     protected override void Start()
     {
         Started = false;
-        int stored = Prefs.GetInt("Level");
+        int stored = Prefs.GetInt(StoreKeys.Level);
         currentLevel = ResolveLevel(stored, AllObjectives.Length);
         ReplayingLastLevel = stored > currentLevel;
         var level = LevelAt(currentLevel);
@@ -101,7 +101,7 @@ public sealed partial class ObjectiveHandler : Component
     {
         for (int i = 0; i < Playerlist.Length; i++)
             if (Playerlist[i]) Playerlist[i].SetActive(false);
-        int p = Prefs.GetInt("Player");
+        int p = Prefs.GetInt(StoreKeys.Player);
         Player = p >= 0 && p < Playerlist.Length ? Playerlist[p] : null!;
         if (!Player)
         {

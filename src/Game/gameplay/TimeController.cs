@@ -41,7 +41,7 @@ public sealed class TimeController : Component
 
     protected override void Start()
     {
-        remainder = UiManager.instance is { } ui && ui ? ui.LevelIndex : Prefs.GetInt("Level");
+        remainder = UiManager.instance is { } ui && ui ? ui.LevelIndex : Prefs.GetInt(StoreKeys.Level);
         timeToCompleteLevel = LimitFor(remainder, timeToCompleteLevels);
         isTimeOver = false;
     }

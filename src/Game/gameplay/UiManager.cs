@@ -131,7 +131,7 @@ public sealed partial class UiManager : Component
     {
         mediationHandler = MediationHandler.Find()!;
         instance = this;
-        LevelIndex = Prefs.GetInt("Level");
+        LevelIndex = Prefs.GetInt(StoreKeys.Level);
         Platform.Time.TargetFrameRate = GameplayFrameRate;
     }
 
@@ -147,9 +147,9 @@ public sealed partial class UiManager : Component
             mediationHandler.hideMediumBanner();
             mediationHandler.hideSmallBanner();
         }
-        Constant.LogDesignEvent(Prefs.GetInt("Mode").ToString(Inv) + Prefs.GetInt("Level").ToString(Inv));
+        Constant.LogDesignEvent(Prefs.GetInt(StoreKeys.Mode).ToString(Inv) + Prefs.GetInt(StoreKeys.Level).ToString(Inv));
         ShowBalance();
-        Invoke("TotalEnemies", 5f);
+        Invoke(nameof(TotalEnemies), 5f);
         if (!mediationHandler)
             for (int i = 0; i < RewardOffers.Length; i++)
                 if (RewardOffers[i]) RewardOffers[i].Interactable = false;
@@ -187,7 +187,7 @@ public sealed partial class UiManager : Component
         if (RevivePanel) RevivePanel.SetActive(false);
         Set(InsufficientPanel, false);
         SetAdLoadingPanel(true);
-        Invoke("ShowInterstitial_Delayed", 1.5f);
+        Invoke(nameof(ShowInterstitial_Delayed), 1.5f);
         OnFail();
         Log.Line("chkpnl");
         r_counter = false;
@@ -203,7 +203,7 @@ public sealed partial class UiManager : Component
 
     private void ShowBalance()
     {
-        if (currency) currency.Text = Prefs.GetInt("TotalEarning").ToString(Inv);
+        if (currency) currency.Text = Prefs.GetInt(StoreKeys.TotalEarning).ToString(Inv);
     }
 
     // The HUD groups, switched in their own orders.
@@ -258,7 +258,7 @@ public sealed partial class UiManager : Component
         if (mediationHandler) mediationHandler.hideMediumBanner();
         Set(Fake_loading, true);
         // A second press while the resume is under way must not resume twice.
-        if (RunningCoroutines("ResumeAfterLoading") == 0) StartCoroutine("ResumeAfterLoading");
+        if (RunningCoroutines(nameof(ResumeAfterLoading)) == 0) StartCoroutine(nameof(ResumeAfterLoading));
     }
 
     private System.Collections.IEnumerator ResumeAfterLoading()
@@ -367,8 +367,8 @@ public sealed partial class UiManager : Component
     public void SuccessPannel()
     {
         SetAdLoadingPanel(true);
-        Invoke("ShowInterstitial_Delayed", 1.5f);
-        Invoke("SuccessPannelOnDelay", 7f);
+        Invoke(nameof(ShowInterstitial_Delayed), 1.5f);
+        Invoke(nameof(SuccessPannelOnDelay), 7f);
         ClearUi();
     }
 
@@ -380,20 +380,20 @@ public sealed partial class UiManager : Component
 
     public void SuccessPannelOnDelay()
     {
-        int mode = Prefs.GetInt("Mode");
+        int mode = Prefs.GetInt(StoreKeys.Mode);
         int current = Mission?.currentLevel ?? LevelIndex;
         Constant.LogEventDirect("level_complete_" + mode.ToString(Inv) + "_" + current.ToString(Inv));
         Platform.Time.TimeScale = 0;
         SilenceCreature();
         if (Bg_Music) Bg_Music.Stop();
-        string unlockKey = "UnlockedLevel" + mode.ToString(Inv);
+        string unlockKey = StoreKeys.UnlockedLevel + mode.ToString(Inv);
         int unlocked = Prefs.GetInt(unlockKey);
         int levels = Mission?.AllObjectives.Length ?? 0;
-        if (unlocked == Prefs.GetInt("Level") && unlocked < levels - 1) Prefs.SetInt(unlockKey, unlocked + 1);
+        if (unlocked == Prefs.GetInt(StoreKeys.Level) && unlocked < levels - 1) Prefs.SetInt(unlockKey, unlocked + 1);
         Set(CompletePannel, true);
         // Past the last level the next visit replays it; the player is told the mode is done.
         Set(ModeCleared, levels > 0 && current >= levels - 1);
-        Prefs.SetInt("Level", Prefs.GetInt("Level") + 1);
+        Prefs.SetInt(StoreKeys.Level, Prefs.GetInt(StoreKeys.Level) + 1);
         if (mode == 0) CalculateBonus();
     }
 
@@ -409,7 +409,7 @@ public sealed partial class UiManager : Component
         if (killbonus) killbonus.Text = totalkills.ToString(Inv) + " x 100";
         int total = hp + time + 100 * totalkills;
         if (totalbonus) totalbonus.Text = total.ToString(Inv);
-        Prefs.AddInt("TotalEarning", total);
+        Prefs.AddInt(StoreKeys.TotalEarning, total);
         ShowBalance();
     }
 
@@ -422,12 +422,12 @@ public sealed partial class UiManager : Component
         r_counter = true;
     }
 
-    public void OnFail() => Invoke("OnFailDelay", 4f);
+    public void OnFail() => Invoke(nameof(OnFailDelay), 4f);
 
     public void OnFailDelay()
     {
         int current = Mission?.currentLevel ?? LevelIndex;
-        Constant.LogEventDirect("level_fail_" + Prefs.GetInt("Mode").ToString(Inv) + "_" + current.ToString(Inv));
+        Constant.LogEventDirect("level_fail_" + Prefs.GetInt(StoreKeys.Mode).ToString(Inv) + "_" + current.ToString(Inv));
         ClearUi();
         Set(Fail_Store, true);
         Platform.Time.TimeScale = 0;
@@ -438,13 +438,13 @@ public sealed partial class UiManager : Component
     public void Revive()
     {
         Set(RevivePanel, false);
-        int coins = Prefs.GetInt("TotalEarning");
+        int coins = Prefs.GetInt(StoreKeys.TotalEarning);
         if (coins < RevivePrice)
         {
             Set(InsufficientPanel, true);
             return;
         }
-        Prefs.SetInt("TotalEarning", coins - RevivePrice);
+        Prefs.SetInt(StoreKeys.TotalEarning, coins - RevivePrice);
         ShowBalance();
         BringBack();
         Constant.LogDesignEvent("Revived_GP");
@@ -543,7 +543,7 @@ public sealed partial class UiManager : Component
             case 0:
                 Log.Line("reward0");
                 Constant.LogDesignEvent("RewardCoins_GP");
-                Prefs.AddInt("TotalEarning", 50);
+                Prefs.AddInt(StoreKeys.TotalEarning, 50);
                 ShowBalance();
                 break;
             case 1:
@@ -565,7 +565,7 @@ public sealed partial class UiManager : Component
 
     public void doublecoin()
     {
-        Prefs.AddInt("TotalEarning", collectedCoins);
+        Prefs.AddInt(StoreKeys.TotalEarning, collectedCoins);
         ShowBalance();
     }
 
@@ -573,7 +573,7 @@ public sealed partial class UiManager : Component
     public void AddCoins(int value)
     {
         collectedCoins = Prefs.SaturatingAdd(collectedCoins, value);
-        Prefs.AddInt("TotalEarning", value);
+        Prefs.AddInt(StoreKeys.TotalEarning, value);
         ShowBalance();
     }
 

@@ -1,3 +1,4 @@
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 using Shorefang.Platform.UI;
@@ -35,7 +36,7 @@ public sealed class MainMenuHandler : Component
     protected override void Update()
     {
         if (!currency) return;
-        int coins = Prefs.GetInt("TotalEarning");
+        int coins = Prefs.GetInt(StoreKeys.TotalEarning);
         if (coins == _shown) return;
         _shown = coins;
         currency!.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Shorefang.Game.Ads;
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 using Shorefang.Platform.Rendering;
@@ -72,20 +73,20 @@ public sealed class PlayerSelection : Component
         return (uint)creature < (uint)_ownedKeys.Length ? _ownedKeys[creature] : Key(creature);
     }
 
-    private static string Key(int creature) => "Player" + creature.ToString(CultureInfo.InvariantCulture);
+    private static string Key(int creature) => StoreKeys.Player + creature.ToString(CultureInfo.InvariantCulture);
 
     private static string SkinKey(int creature, int skin)
-        => "Player" + creature.ToString(CultureInfo.InvariantCulture) + "Color" + skin.ToString(CultureInfo.InvariantCulture);
+        => StoreKeys.Player + creature.ToString(CultureInfo.InvariantCulture) + StoreKeys.Color + skin.ToString(CultureInfo.InvariantCulture);
 
-    private static string MaterialKey(int creature) => "Materials" + creature.ToString(CultureInfo.InvariantCulture);
+    private static string MaterialKey(int creature) => StoreKeys.Materials + creature.ToString(CultureInfo.InvariantCulture);
 
     protected override void Awake()
     {
         mediationHandler = AdService.Find();
-        Prefs.SetInt("Player0Color0", 1);
-        Prefs.SetInt("Player1Color0", 1);
-        Prefs.SetInt("Player0", 1);
-        int stored = Prefs.GetInt("Player");
+        Prefs.SetInt(SkinKey(0, 0), 1);
+        Prefs.SetInt(SkinKey(1, 0), 1);
+        Prefs.SetInt(Key(0), 1);
+        int stored = Prefs.GetInt(StoreKeys.Player);
         // A stored creature that this build does not have falls back to the first.
         if (stored < 0 || stored >= Count) stored = 0;
         vehicleindex = stored;
@@ -113,7 +114,7 @@ public sealed class PlayerSelection : Component
         KeepFocusOnTheAction();
         if (totalEarningTxt)
         {
-            int coins = Prefs.GetInt("TotalEarning");
+            int coins = Prefs.GetInt(StoreKeys.TotalEarning);
             if (coins != _shownBalance)
             {
                 _shownBalance = coins;
@@ -216,10 +217,10 @@ public sealed class PlayerSelection : Component
     {
         int c = activeObjectIdx;
         int price = (uint)c < (uint)PlayersPrice.Length ? PlayersPrice[c] : int.MaxValue;
-        int coins = Prefs.GetInt("TotalEarning");
+        int coins = Prefs.GetInt(StoreKeys.TotalEarning);
         if (coins >= price && Prefs.GetInt(Key(c)) == 0)
         {
-            Prefs.SetInt("TotalEarning", coins - price);
+            Prefs.SetInt(StoreKeys.TotalEarning, coins - price);
             Prefs.SetInt(Key(c), 1);
             return;
         }
@@ -287,7 +288,7 @@ public sealed class PlayerSelection : Component
     {
         int c = activeObjectIdx;
         int price = (uint)reffernce < (uint)texturePrice.Length ? texturePrice[reffernce] : int.MaxValue;
-        int coins = Prefs.GetInt("TotalEarning");
+        int coins = Prefs.GetInt(StoreKeys.TotalEarning);
         var skins = (uint)c < (uint)TexturesList.Length ? TexturesList[c] : null;
         if (coins < price)
         {
@@ -298,7 +299,7 @@ public sealed class PlayerSelection : Component
         Prefs.SetInt(SkinKey(c, colorTexture), 1);
         if (TextureBuybtn) TextureBuybtn!.SetActive(false);
         Prefs.SetInt(MaterialKey(c), colorTexture);
-        Prefs.SetInt("TotalEarning", coins - price);
+        Prefs.SetInt(StoreKeys.TotalEarning, coins - price);
         skins?.Wear(reffernce);
         SetPlayInteractable(true);
     }
@@ -329,7 +330,7 @@ public sealed class PlayerSelection : Component
             ShowDialogs();
             yield break;
         }
-        Prefs.SetInt("Player", activeObjectIdx);
+        Prefs.SetInt(StoreKeys.Player, activeObjectIdx);
         SceneManager.LoadScene("ModeSelecton");
     }
 

@@ -50,13 +50,13 @@ public sealed class PlayerSelectionTests
                 _ps.TextureBuybtn = ScreenFixture.Obj("Skin Buy", active: false);
                 _ps.textureText = new GameObject("skin price").AddComponent<UIText>();
                 var dialog = ScreenFixture.Obj("insuficientCash", active: false);
-                new GameObject("Box", dialog.Transform);
+                _ = new GameObject("Box", dialog.Transform);
                 _ps.insuficientCash = dialog;
                 _ps.PlayerSelectionPanel = new GameObject("Controls");
                 _ps.LoadingImage = ScreenFixture.Obj("Loading", active: false);
             }),
-            ("ModeSelecton", () => new GameObject("modes")),
-            ("MainMenu", () => new GameObject("menu")));
+            ("ModeSelecton", () => _ = new GameObject("modes")),
+            ("MainMenu", () => _ = new GameObject("menu")));
         ScreenFixture.Load("PlayerSelection");
         Engine.Step();
     }

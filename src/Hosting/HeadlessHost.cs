@@ -1,7 +1,7 @@
 using Shorefang.Platform;
 using Shorefang.Platform.Input;
 
-namespace Shorefang.Scenarios;
+namespace Shorefang.Hosting;
 
 /// <summary>Runs the game with no window and no audio device, on the manual clock, as fast as frames compute.</summary>
 public static class HeadlessHost

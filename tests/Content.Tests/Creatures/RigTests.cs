@@ -1,8 +1,10 @@
 using System.Numerics;
+using Shorefang.Content.Creatures.Rigs;
+using Shorefang.Platform;
 using Shorefang.Platform.Animation;
 using Shorefang.Platform.Animation.Rigs;
 
-namespace Shorefang.Platform.Tests.Animation;
+namespace Shorefang.Content.Tests.Creatures;
 
 public sealed class RigTests : IDisposable
 {

@@ -1,4 +1,7 @@
-namespace Shorefang.Platform.Audio.Synthesis;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.Audio.Synthesis;
+
+namespace Shorefang.Content.Sounds;
 
 // The two music loops: short beach tunes of eight bars with chords, bass, melody and percussion.
 internal static class Songs

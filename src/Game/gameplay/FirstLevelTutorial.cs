@@ -2,7 +2,7 @@ using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.UI;
 
-namespace Shorefang.Content.Gameplay;
+namespace Shorefang.Game.Gameplay;
 
 /// <summary>On the very first level the briefing leads into the controls tutorial instead of straight into play.</summary>
 public sealed class FirstLevelTutorial : Component
@@ -21,7 +21,7 @@ public sealed class FirstLevelTutorial : Component
             _start.Interactable = false;
             _start.GameObject.SetActive(false);
         }
-        mission.StartCoroutine("ControlsTutorial");
+        mission.StartCoroutine(nameof(ObjectiveHandler.ControlsTutorial));
     }
 
     protected override void Update()

@@ -1,6 +1,6 @@
 using Shorefang.Platform;
 
-namespace Shorefang.Scenarios;
+namespace Shorefang.Hosting;
 
 /// <summary>Scene names and build positions as scenarios and the command line write them.</summary>
 public static class SceneRef

@@ -2,7 +2,7 @@ using Shorefang.Game.Creature;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 
-namespace Shorefang.Content.Gameplay;
+namespace Shorefang.Game.Gameplay;
 
 /// <summary>In a level of several objectives, moves the mission on once every target of the current objective is eaten.</summary>
 /// <remarks>

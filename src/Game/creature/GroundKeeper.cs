@@ -1,9 +1,8 @@
 using System.Numerics;
-using Shorefang.Content.World;
 using Shorefang.Platform;
 using Shorefang.Platform.Physics;
 
-namespace Shorefang.Content.Gameplay;
+namespace Shorefang.Game.Creature;
 
 /// <summary>Puts the creature back on the sand or sea floor if it ever ends up below the ground.</summary>
 /// <remarks>
@@ -13,14 +12,17 @@ namespace Shorefang.Content.Gameplay;
 public sealed class GroundKeeper : Component
 {
     public float Tolerance = 0.6f;
+    /// <summary>The ground's height at (x, z); the scene that places the creature knows its terrain.</summary>
+    public Func<float, float, float>? GroundHeight;
     private Rigidbody? _body;
 
     protected override void Start() => _body = GetComponent<Rigidbody>();
 
     protected override void FixedUpdate()
     {
+        if (GroundHeight is null) return;
         var p = Transform.Position;
-        float ground = BeachTerrain.Height(p.X, p.Z);
+        float ground = GroundHeight(p.X, p.Z);
         if (p.Y >= ground - Tolerance) return;
         var lifted = new Vector3(p.X, ground + 0.05f, p.Z);
         if (_body is not null)

@@ -1,4 +1,7 @@
-namespace Shorefang.Platform.Audio.Synthesis;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.Audio.Synthesis;
+
+namespace Shorefang.Content.Sounds;
 
 /// <summary>The game's sounds, synthesized in memory on first use and cached by name for the rest of the run.</summary>
 public static class SoundBank

@@ -1,7 +1,7 @@
 using Shorefang.Platform;
-using Shorefang.Scenarios;
+using Shorefang.Hosting;
 
-namespace Shorefang.Scenarios.Tests;
+namespace Shorefang.Hosting.Tests;
 
 public sealed class CommandLineTests
 {

@@ -1,4 +1,7 @@
-namespace Shorefang.Platform.Audio.Synthesis;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.Audio.Synthesis;
+
+namespace Shorefang.Content.Sounds;
 
 // Recipes of the sound effects. Each returns raw samples; the bank normalises and fades them.
 internal static class Effects

@@ -1,7 +1,9 @@
+using Shorefang.Content.Sounds;
+using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 using Shorefang.Platform.Audio.Synthesis;
 
-namespace Shorefang.Platform.Tests.Audio;
+namespace Shorefang.Content.Tests.Sounds;
 
 public sealed class SoundBankTests
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Shorefang.Platform;
 
-namespace Shorefang.Scenarios;
+namespace Shorefang.Hosting;
 
 /// <summary>Reads the game's command line; bad arguments give an error and the usage text.</summary>
 public static class CommandLine

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Shorefang.Platform.Animation;
+using Shorefang.Platform.Animation.Rigs;
 
-namespace Shorefang.Platform.Animation.Rigs;
+namespace Shorefang.Content.Creatures.Rigs;
 
 /// <summary>The player's four-legged predator: a low, long-jawed skeleton with its clips and ready-made animator controller.</summary>
 /// <remarks>

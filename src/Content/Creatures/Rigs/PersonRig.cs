@@ -1,6 +1,8 @@
 using System.Numerics;
+using Shorefang.Platform.Animation;
+using Shorefang.Platform.Animation.Rigs;
 
-namespace Shorefang.Platform.Animation.Rigs;
+namespace Shorefang.Content.Creatures.Rigs;
 
 /// <summary>Bone names of the person skeleton.</summary>
 public static class PersonBones

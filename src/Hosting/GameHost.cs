@@ -3,7 +3,7 @@ using Shorefang.Platform;
 using Shorefang.Platform.Diagnostics;
 using Shorefang.Platform.Storage;
 
-namespace Shorefang.Scenarios;
+namespace Shorefang.Hosting;
 
 /// <summary>Starts the game for a host (the window or the headless runner) and shuts it down cleanly.</summary>
 /// <remarks>
@@ -17,6 +17,9 @@ public sealed class GameHost : IDisposable
 {
     /// <summary>The seam to the content layer: registers the game's scenes in build order.</summary>
     public static Action InstallBuildList { get; set; } = Content.BuildList.Install;
+
+    /// <summary>Plays <c>--scenario</c> files; null in a build that ships no scenario runner.</summary>
+    public static IScenarioRunner? Scenarios { get; set; }
 
     private readonly TextWriter _out;
     private readonly bool _ownsDataDir;
@@ -40,7 +43,7 @@ public sealed class GameHost : IDisposable
     public string DataDir { get; }
 
     /// <summary>The scenario being played, or null.</summary>
-    public ScenarioSession? Scenario { get; private set; }
+    public IScenarioRun? Scenario { get; private set; }
 
     /// <summary>Set when start-up failed (invalid scenario, unknown start scene): return it from Main.</summary>
     public int? StartupExitCode { get; private set; }
@@ -66,12 +69,12 @@ public sealed class GameHost : IDisposable
         output ??= Console.Out;
 
         // Read the scenario first: an invalid file stops before anything touches a data folder.
-        Scenario? scenario = null;
+        IScenarioPlan? scenario = null;
         string? invalid = null;
         if (options.ScenarioFile is { } file)
         {
-            try { scenario = Shorefang.Scenarios.Scenario.Load(file); }
-            catch (ScenarioFormatException e) { invalid = $"invalid scenario {file}: {e.JsonPath}: {e.Problem}"; }
+            try { scenario = (Scenarios ?? throw new InvalidScenarioException("this build cannot play scenarios")).Load(file); }
+            catch (InvalidScenarioException e) { invalid = $"invalid scenario {file}: {e.Message}"; }
         }
 
         bool temp = options.DataDir is null && options.ScenarioFile is not null;
@@ -87,7 +90,7 @@ public sealed class GameHost : IDisposable
         return host;
     }
 
-    private void Boot(Scenario? scenario, Func<string, string?>? screenshot)
+    private void Boot(IScenarioPlan? scenario, Func<string, string?>? screenshot)
     {
         // Mode and folder first: the engine's systems are made by the reset and may read them.
         _wasHeadless = Engine.Headless;
@@ -99,10 +102,8 @@ public sealed class GameHost : IDisposable
 
         // The session listens to the log from here on, so start-up lines count for assertLog.
         if (scenario is not null)
-        {
-            Scenario = new ScenarioSession(scenario, _out, Options.Headless, screenshot);
-            Scenario.Context.ScreenshotFolder = Options.ScreenshotDir is { } shots ? Path.GetFullPath(shots) : Path.Combine(DataDir, "screenshots");
-        }
+            Scenario = scenario.Begin(_out, Options.Headless, screenshot,
+                Options.ScreenshotDir is { } shots ? Path.GetFullPath(shots) : Path.Combine(DataDir, "screenshots"));
         ListenForTermination();
 
         _store = SqlitePrefsBackend.Open(DataDir);

@@ -1,6 +1,6 @@
 using Shorefang.Platform;
 
-namespace Shorefang.Scenarios;
+namespace Shorefang.Hosting;
 
 /// <summary>What one run of the game was asked to do, as read from its command line.</summary>
 public sealed class LaunchOptions

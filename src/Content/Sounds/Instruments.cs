@@ -1,4 +1,7 @@
-namespace Shorefang.Platform.Audio.Synthesis;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.Audio.Synthesis;
+
+namespace Shorefang.Content.Sounds;
 
 // The voices our music and jingles are played on: beach instruments and a light drum kit.
 internal static class Instruments

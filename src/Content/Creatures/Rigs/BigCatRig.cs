@@ -1,6 +1,9 @@
 using System.Numerics;
+using Shorefang.Platform;
+using Shorefang.Platform.Animation;
+using Shorefang.Platform.Animation.Rigs;
 
-namespace Shorefang.Platform.Animation.Rigs;
+namespace Shorefang.Content.Creatures.Rigs;
 
 /// <summary>The enemy predator: a tall, long-legged hunting cat played with clip animation.</summary>
 /// <remarks>
