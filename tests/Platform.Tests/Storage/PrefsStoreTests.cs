@@ -146,6 +146,20 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(Path.Combine("/home/p", ".local", "share"), DataFolder.XdgDataHome("relative/dir", "/home/p"));
     }
 
+    [Theory]
+    [InlineData("/data/xdg", "/home/p", "/data/xdg/shorefang")]
+    [InlineData(null, "/home/p", "/home/p/.local/share/shorefang")]
+    [InlineData(null, "", null)]
+    [InlineData(null, null, null)]
+    [InlineData("relative", "relative/home", null)]
+    public void WithoutAHomeFolderSavesGoToTheFixedFallbackNeverARelativePath(string? xdg, string? home, string? expected)
+    {
+        string dir = DataFolder.ForUnix(xdg, home);
+        Assert.True(Path.IsPathRooted(dir), dir);
+        Assert.Equal(expected ?? DataFolder.NoHomeFallback(), dir);
+        Assert.StartsWith(Path.Combine(Path.GetTempPath(), "shorefang-"), DataFolder.NoHomeFallback());
+    }
+
     private int CountRowsOnDisk()
     {
         using var c = new SqliteConnection($"Data Source={Path.Combine(_dir, SqlitePrefsBackend.FileName)};Mode=ReadOnly;Pooling=False");
