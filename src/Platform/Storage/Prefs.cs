@@ -7,7 +7,14 @@ namespace Shorefang.Platform;
 /// </remarks>
 public static class Prefs
 {
-    private static IPrefsBackend _backend = new MemoryPrefsBackend();
+    // The store is a host setting: it outlives a world and belongs to the thread that runs it.
+    [ThreadStatic] private static IPrefsBackend? _backendOrNull;
+
+    private static IPrefsBackend _backend
+    {
+        get => _backendOrNull ??= new MemoryPrefsBackend();
+        set => _backendOrNull = value;
+    }
 
     public static IPrefsBackend Backend => _backend;
 
@@ -21,17 +28,6 @@ public static class Prefs
     public static void SetInt(string key, int value) => _backend.Set(key, PrefEntry.OfInt(value));
 
     public static void SetFloat(string key, float value) => _backend.Set(key, PrefEntry.OfFloat(value));
-
-    /// <summary>Adds to an int entry (a coin balance), stopping at the largest or smallest int instead of wrapping round.</summary>
-    public static int AddInt(string key, int amount)
-    {
-        int sum = SaturatingAdd(GetInt(key), amount);
-        SetInt(key, sum);
-        return sum;
-    }
-
-    /// <summary>a + b, held within the int range.</summary>
-    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     public static bool HasKey(string key) => _backend.TryGet(key, out _);
 
