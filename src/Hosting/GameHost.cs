@@ -32,6 +32,7 @@ public sealed class GameHost : IDisposable
     private bool _disposed;
     private bool _wasHeadless = true;
     private readonly List<PosixSignalRegistration> _signals = new();
+    private volatile string? _signalled;
 
     private GameHost(LaunchOptions options, TextWriter output, string dataDir, bool ownsDataDir)
     {
@@ -140,9 +141,9 @@ public sealed class GameHost : IDisposable
             {
                 _signals.Add(PosixSignalRegistration.Create(signal, ctx =>
                 {
+                    // The handler runs on another thread; the game's own thread quits at the end of its frame.
                     ctx.Cancel = true;
-                    Log.Line($"Quitting on {ctx.Signal}");
-                    Application.Quit();
+                    _signalled = ctx.Signal.ToString();
                 }));
             }
             catch (Exception e) when (e is PlatformNotSupportedException or IOException) { }
@@ -156,6 +157,12 @@ public sealed class GameHost : IDisposable
     public bool AfterFrame()
     {
         if (StartupExitCode is not null) return true;
+        if (_signalled is { } signal)
+        {
+            _signalled = null;
+            Log.Line($"Quitting on {signal}");
+            Application.Quit();
+        }
         _framesRun++;
         if (Scenario is { } s)
         {

@@ -49,23 +49,57 @@ public sealed class MemberReference
         return name.StartsWith("Shorefang.", StringComparison.Ordinal) || name == "shorefang";
     }
 
-    private static readonly Lazy<Type[]> GameTypes = new(() =>
+    private static Type[] _gameTypes = Array.Empty<Type>();
+    private static int _gameTypesFrom = -1;
+
+    /// <summary>The public and nested types of the game's assemblies, loading those the scenarios and the host refer to.</summary>
+    private static Type[] GameTypesNow()
     {
-        var list = new List<Type>();
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        lock (TypesByName)
         {
-            var n = asm.GetName().Name ?? "";
-            if (!n.StartsWith("Shorefang.", StringComparison.Ordinal) && n != "shorefang") continue;
-            try { list.AddRange(asm.GetTypes()); }
-            catch (ReflectionTypeLoadException e) { list.AddRange(e.Types.Where(t => t is not null)!); }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            var queue = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies().Where(IsGameAssembly));
+            queue.Enqueue(typeof(MemberReference).Assembly);
+            if (Assembly.GetEntryAssembly() is { } entry) queue.Enqueue(entry);
+            var all = new List<Assembly>();
+            while (queue.Count > 0)
+            {
+                var asm = queue.Dequeue();
+                if (!IsGameAssembly(asm) || !seen.Add(asm.FullName ?? "")) continue;
+                all.Add(asm);
+                foreach (var r in asm.GetReferencedAssemblies())
+                {
+                    if (r.Name is null || !r.Name.StartsWith("Shorefang.", StringComparison.Ordinal) && r.Name != "shorefang") continue;
+                    try { queue.Enqueue(Assembly.Load(r)); }
+                    catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+                }
+            }
+            if (all.Count == _gameTypesFrom) return _gameTypes;
+            var list = new List<Type>();
+            foreach (var asm in all)
+            {
+                try { list.AddRange(asm.GetTypes()); }
+                catch (ReflectionTypeLoadException e) { list.AddRange(e.Types.Where(t => t is not null)!); }
+            }
+            // Names found missing earlier may exist now.
+            TypesByName.Clear();
+            _gameTypes = list.ToArray();
+            _gameTypesFrom = all.Count;
+            return _gameTypes;
         }
-        return list.ToArray();
-    });
+    }
+
+    private static bool IsGameAssembly(Assembly a)
+    {
+        var n = a.GetName().Name ?? "";
+        return n.StartsWith("Shorefang.", StringComparison.Ordinal) || n == "shorefang";
+    }
 
     /// <summary>Null when every name can only reach the game's components and their members; else why not.</summary>
     /// <remarks>Checked on the declared types; members of a subclass are found too, since the live object may be one.</remarks>
     internal static string? CheckReach(string[] parts, bool changes)
     {
+        var types = GameTypesNow();
         var root = FindType(parts[0]);
         if (root is null || !IsGameType(root) || changes && !typeof(Component).IsAssignableFrom(root))
             return $"\"{parts[0]}\" is not one of the game's components; a scenario can only {(changes ? "change" : "read")} the game's components, their fields and their methods";
@@ -74,7 +108,7 @@ public sealed class MemberReference
         {
             string name = parts[i];
             bool last = i == parts.Length - 1;
-            var owners = GameTypes.Value.Where(t => current.IsAssignableFrom(t)).Append(current).Distinct();
+            var owners = types.Where(t => current.IsAssignableFrom(t)).Append(current).Distinct();
             Type? next = null;
             bool found = false;
             foreach (var t in owners)
@@ -130,7 +164,7 @@ public sealed class MemberReference
 
     /// <summary>The type a name refers to among the game's public types (for static members).</summary>
     public static Type? FindType(string name) => TypesByName.GetOrAdd(name, static n =>
-        GameTypes.Value.FirstOrDefault(t => (t.IsPublic || t.IsNestedPublic) && (t.Name == n || t.FullName == n) && !t.IsGenericTypeDefinition));
+        (_gameTypesFrom < 0 ? GameTypesNow() : _gameTypes).FirstOrDefault(t => (t.IsPublic || t.IsNestedPublic) && (t.Name == n || t.FullName == n) && !t.IsGenericTypeDefinition));
 
     /// <summary>Reads the member chain; false with the reason when something on the way is missing.</summary>
     public bool TryRead(out object? value, out string why)

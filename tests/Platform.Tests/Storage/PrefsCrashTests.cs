@@ -5,6 +5,8 @@ using Shorefang.Platform.Storage;
 namespace Shorefang.Platform.Tests.Storage;
 
 /// <summary>A writer killed in the middle of its writes leaves a store that opens and holds one consistent state.</summary>
+// The store's notice and the log are shared by the whole process: these run one at a time.
+[Collection("Prefs store")]
 public sealed class PrefsCrashTests : IDisposable
 {
     public const string WriterMode = "--prefs-writer";

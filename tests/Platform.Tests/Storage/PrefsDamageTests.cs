@@ -4,6 +4,8 @@ using Shorefang.Platform.Storage;
 namespace Shorefang.Platform.Tests.Storage;
 
 /// <summary>Whatever state the store file is in, the game starts, keeps what it can read and loses nothing it did not have to.</summary>
+// The store's notice and the log are shared by the whole process: these run one at a time.
+[Collection("Prefs store")]
 public sealed class PrefsDamageTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "sf-damage-" + Guid.NewGuid().ToString("N"));

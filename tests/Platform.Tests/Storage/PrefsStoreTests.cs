@@ -3,6 +3,8 @@ using Shorefang.Platform.Storage;
 
 namespace Shorefang.Platform.Tests.Storage;
 
+// The store's notice and the log are shared by the whole process: these run one at a time.
+[Collection("Prefs store")]
 public sealed class PrefsStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "sf-prefs-" + Guid.NewGuid().ToString("N"));
@@ -170,6 +172,8 @@ public sealed class PrefsStoreTests : IDisposable
     }
 }
 
+// The store's notice and the log are shared by the whole process: these run one at a time.
+[Collection("Prefs store")]
 public sealed class PrefsWriteCostTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "sf-cost-" + Guid.NewGuid().ToString("N"));
@@ -211,6 +215,8 @@ public sealed class PrefsWriteCostTests : IDisposable
     }
 }
 
+// The store's notice and the log are shared by the whole process: these run one at a time.
+[Collection("Prefs store")]
 public sealed class PrefsUnusableFolderTests
 {
     [Fact]

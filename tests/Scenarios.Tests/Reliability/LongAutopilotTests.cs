@@ -70,9 +70,10 @@ public sealed class LongAutopilotTests : IDisposable
 
         Assert.Equal(levels, memory.Count);
         var mb = memory.Select(b => b / 1048576.0).ToArray();
-        int settled = Math.Min(5, mb.Length - 1);
-        double baseline = mb[settled], peak = mb.Skip(settled).Max();
-        string figures = $"autopilot levels: {levels}, managed memory after level {settled + 1}: {baseline:0.0} MB, highest after: {peak:0.0} MB ({(peak / baseline - 1) * 100:0.0} %), "
+        // Levels differ in size and the table repeats every 15, so the first round of levels is the baseline.
+        int round = Math.Min(15, mb.Length);
+        double baseline = mb.Take(round).Max(), peak = mb.Max(), lastRound = mb.Skip(Math.Max(0, mb.Length - round)).Max();
+        string figures = $"autopilot levels: {levels}, managed memory highest in the first {round} levels: {baseline:0.0} MB, in the last {round}: {lastRound:0.0} MB, highest overall: {peak:0.0} MB ({(peak / baseline - 1) * 100:0.0} % over the first round), "
             + $"objects of an unloaded level still reachable: {stillReachable}; per level: {string.Join(" ", mb.Select(m => m.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))}";
         if (Environment.GetEnvironmentVariable("SHOREFANG_RELIABILITY_REPORT") is { Length: > 0 } report) File.AppendAllText(report, figures + "\n");
         // Objects of the last level are still held by something in the engine (one level's worth, not growing);
