@@ -23,6 +23,15 @@ internal sealed class ClassicPilot
     /// <summary>Whether a classic mission, not a current one, is on.</summary>
     public static bool Flying => GameManager_QM24.instance is { } m && m && ObjectiveHandler.instance is null;
 
+    /// <summary>Drops what the pilot remembers of a level, so a finished step keeps none of its objects alive.</summary>
+    public void Forget()
+    {
+        _people.Clear();
+        _goal = null;
+        _bestDistance = float.MaxValue;
+        _doing = "waiting for the classic level";
+    }
+
     public string Situation()
     {
         var ride = GameManager_QM24.instance?.ActiveAnimal;
