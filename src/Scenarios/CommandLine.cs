@@ -18,6 +18,7 @@ public static class CommandLine
         "  --scenario FILE         play a scenario file and check it (exit 0 all passed, 1 a step failed, 2 invalid file)\n" +
         "  --screenshot PNG        window mode: save a screenshot after --frames N frames, then quit\n" +
         "  --frames N              run N frames, then quit (with --screenshot, save it first)\n" +
+        "  --ads FILE|JSON         how the house ad network behaves: online, memoryMb, remoteConfig, latency, fill, adSeconds\n" +
         "  --help                  show this text\n";
 
     /// <summary>The usage text with the host's own options added.</summary>
@@ -41,7 +42,8 @@ public static class CommandLine
         options = new LaunchOptions();
         error = "";
         bool headless = false, help = false;
-        string? dataDir = null, scene = null, scenario = null, screenshot = null;
+        string? dataDir = null, scene = null, scenario = null, screenshot = null, adsText = null;
+        Platform.Ads.AdNetworkSettings? ads = null;
         int? frames = null;
         var prefs = new List<KeyValuePair<string, PrefEntry>>();
 
@@ -101,6 +103,12 @@ public static class CommandLine
                     frames = n;
                     break;
                 }
+                case "--ads":
+                    if (!Once(a, adsText, Value(), out adsText, out error)) return false;
+                    if (adsText!.Length == 0) { error = "--ads needs a settings file or a JSON object"; return false; }
+                    try { ads = Platform.Ads.AdNetworkSettings.FromFileOrJson(adsText); }
+                    catch (FormatException e) { error = "--ads: " + e.Message; return false; }
+                    break;
                 case "--pref":
                 {
                     var v = Value();
@@ -147,6 +155,7 @@ public static class CommandLine
             ScenarioFile = scenario,
             ScreenshotFile = screenshot,
             Frames = frames,
+            Ads = ads,
             HostValues = hostValues,
         };
         return true;

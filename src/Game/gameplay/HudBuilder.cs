@@ -374,6 +374,7 @@ public static class HudBuilder
         Focus(panel, resume);
         Btn("Restart", card, Top, new Vector2(0, 206), new Vector2(340, 72), "RESTART", HudTheme.Sky, ui, "Restart_pause");
         Btn("Home", card, Top, new Vector2(0, 294), new Vector2(340, 72), "MAIN MENU", HudTheme.Slate, ui, "Home_Pause");
+        panel.AddComponent<Ads.MediumBannerHandler>();
         ui.PausePannel = panel;
         return (resume, ui.Pause.GetComponent<UIButton>()!);
     }
@@ -426,6 +427,7 @@ public static class HudBuilder
         Label("Text", card, Top, new Vector2(0, 100), new Vector2(460, 60), "The hunt is over. Try again?", HudTheme.Body, TextAlign.Center);
         Focus(panel, Btn("Restart", card, Top, new Vector2(0, 176), new Vector2(360, 70), "TRY AGAIN", HudTheme.Sea, ui, "Restart_Fail"));
         Btn("Home", card, Top, new Vector2(0, 262), new Vector2(360, 66), "MAIN MENU", HudTheme.Slate, ui, "Home_Fail");
+        panel.AddComponent<Ads.MediumBannerHandler>();
         ui.Fail_Store = panel;
     }
 
@@ -457,6 +459,7 @@ public static class HudBuilder
         Focus(panel, Btn("Next", card, Bottom, new Vector2(0, -104), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, "NextLevelButton"));
         Btn("Restart", card, BottomLeft, new Vector2(110, -24), new Vector2(200, 62), "REPLAY", HudTheme.Sky, ui, "Restart_Success");
         Btn("Home", card, BottomRight, new Vector2(-110, -24), new Vector2(200, 62), "MENU", HudTheme.Slate, ui, "Home_Success");
+        panel.AddComponent<Ads.MediumBannerHandler>();
         ui.CompletePannel = panel;
     }
 

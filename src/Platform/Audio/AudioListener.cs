@@ -17,6 +17,9 @@ public static class AudioListener
     /// <summary>While true every source holds its place and is silent (sources that ignore it go on); playback resumes where it stopped.</summary>
     public static bool Pause { get; set; }
 
+    /// <summary>While true every source is held silent, also those that ignore <see cref="Pause"/> (a full-screen ad covers the game).</summary>
+    public static bool Muted { get; set; }
+
     /// <summary>Where spatial sounds are heard from; when unset, the main camera, else the world origin.</summary>
     public static Transform? Follow { get; set; }
 
@@ -24,6 +27,7 @@ public static class AudioListener
     {
         _volume = 1f;
         Pause = false;
+        Muted = false;
         Follow = null;
     }
 

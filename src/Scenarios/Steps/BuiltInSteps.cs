@@ -16,6 +16,7 @@ internal static class BuiltInSteps
         ScenarioSteps.Register("key", KeyStep.Parse);
         ScenarioSteps.Register("load", LoadStep.Parse);
         ScenarioSteps.Register("screenshot", s => new ScreenshotStep(s.String()));
+        ScenarioSteps.Register("adNetwork", AdNetworkStep.Parse);
 
         ScenarioSteps.RegisterAssertion("assertScene", s => new SceneAssertion(SceneAssertion.ReadScene(s)));
         ScenarioSteps.RegisterAssertion("assertPref", PrefAssertion.Parse);

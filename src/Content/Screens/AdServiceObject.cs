@@ -1,0 +1,67 @@
+using System.Numerics;
+using Shorefang.Content.Config;
+using Shorefang.Content.Creatures;
+using Shorefang.Game.Ads;
+using Shorefang.Game.Gameplay;
+using Shorefang.Game.Screens;
+using Shorefang.Platform;
+using Shorefang.Platform.Ads;
+using Shorefang.Platform.Rendering;
+using Shorefang.Platform.UI;
+using static Shorefang.Content.Screens.ScreenKit;
+using static Shorefang.Platform.UI.UIBuild;
+
+namespace Shorefang.Content.Screens;
+
+/// <summary>The ad service object of the splash, with its loading overlay and reward panel, and the promo cards it serves.</summary>
+public static class AdServiceObject
+{
+    /// <summary>Above every screen's own canvas.</summary>
+    public const int SortingOrder = 500;
+
+    public static AdmobAdsManager Build()
+    {
+        HouseAdNetwork.Cards = PromoCards();
+        var go = new GameObject("AdmobAdsManager");
+        var ads = go.AddComponent<AdmobAdsManager>();
+        ads.AndroidAdmob_ID = AdUnits.Production;
+        ads.IosAndroid_ID = AdUnits.Production;
+        ads.TestAdmob_ID = AdUnits.Test;
+
+        var canvas = Canvas("Ad Service Canvas", SortingOrder);
+        canvas.Transform.SetParent(go.Transform);
+        var root = canvas.Transform;
+        var (loading, _, _) = LoadingOverlay("LoadingPanel", root, "An ad is on its way...", withBar: false);
+        ads.LoadingPanel = loading;
+
+        var (panel, card) = Modal("rewardSuccessPanel", root, new Vector2(520, 300), "REWARD EARNED", HudTheme.Gold);
+        Label("Text", card, Top, new Vector2(0, 110), new Vector2(460, 70), "Thanks for watching. Your reward is yours.", HudTheme.Body, TextAlign.Center);
+        var ok = Btn("Ok", card, Bottom, new Vector2(0, -24), new Vector2(220, 62), "OK", HudTheme.Sea, panel.AddComponent<ShowHide>(), nameof(ShowHide.Hide));
+        FocusWhileShown(panel, ok);
+        panel.SetActive(false);
+        ads.rewardSuccessPanel = panel;
+        return ads;
+    }
+
+    /// <summary>One card per creature and per mode, drawn from the game's own content.</summary>
+    public static PromoCard[] PromoCards()
+    {
+        var cards = new List<PromoCard>();
+        Color[] accents = { Color.FromHex("#5D7A3A"), Color.FromHex("#C98A2B"), Color.FromHex("#D9662B"), Color.FromHex("#3A8FB7") };
+        for (int i = 0; i < CreatureCatalog.All.Length; i++)
+        {
+            var c = CreatureCatalog.All[i];
+            string skins = c.Skins.Length > 1 ? $" {c.Skins.Length} skins to collect." : "";
+            cards.Add(new PromoCard(c.Name.ToUpperInvariant(), c.Description + skins, accents[i % accents.Length]));
+        }
+        string[] modeLines =
+        {
+            "Eat the people on the sand, the pier and in the shallows.",
+            "Jaguars prowl the dunes. Bite one until it gives up.",
+            "Walkers scatter when they notice you. Stay hidden.",
+        };
+        for (int m = 0; m < ModeSelectionScene.ModeNames.Length && m < modeLines.Length; m++)
+            cards.Add(new PromoCard(ModeSelectionScene.ModeNames[m], modeLines[m] + " Fifteen levels await.", accents[(m + 1) % accents.Length]));
+        return cards.ToArray();
+    }
+}

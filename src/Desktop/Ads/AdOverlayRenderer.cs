@@ -1,0 +1,144 @@
+using System.Numerics;
+using Raylib_cs;
+using Shorefang.Desktop.Rendering;
+using Shorefang.Desktop.Ui;
+using Shorefang.Desktop.Window;
+using Shorefang.Platform.Ads;
+using Shorefang.Platform.UI;
+using PColor = Shorefang.Platform.Rendering.Color;
+
+namespace Shorefang.Desktop.Ads;
+
+/// <summary>Draws the house ad network's views over everything else: banners as strips, full-screen ads as promo cards.</summary>
+internal sealed unsafe class AdOverlayRenderer : IFrameLayer
+{
+    private const int MaxCountdown = 601;
+
+    private static readonly PColor Night = PColor.FromHex("#06131D");
+    private static readonly PColor Ink = PColor.FromHex("#F4F1E8");
+    private static readonly PColor Gold = PColor.FromHex("#F2B233");
+
+    private readonly FontLibrary _fonts = new();
+    private readonly List<BannerOnScreen> _banners = new();
+    private readonly List<TextLayout> _layouts = new();
+    private readonly string[] _seconds = new string[MaxCountdown];
+    private readonly string[] _rewardIn = new string[MaxCountdown];
+    private int _nextLayout;
+
+    public void Draw(int width, int height)
+    {
+        if (HouseAdNetwork.Current is not { } ads) return;
+        _nextLayout = 0;
+        var banners = ads.DrawnBanners(_banners);
+        if (banners.Count == 0 && !ads.FullScreenShowing) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        float scale = AdLayout.Scale(height);
+        if (!ads.FullScreenShowing)
+            for (int i = 0; i < banners.Count; i++) DrawBanner(banners[i], scale);
+        else DrawFullScreen(ads, width, height, scale);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawBanner(in BannerOnScreen b, float s)
+    {
+        var r = b.Screen;
+        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        var accent = b.Card.Accent;
+        Raylib.DrawRectangleRec(rect, Rl(Night));
+        Raylib.DrawRectangleGradientH((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, Rl(accent.WithAlpha(0.85f)), Rl(Night));
+        Raylib.DrawRectangleLinesEx(rect, MathF.Max(1, 2 * s), Rl(Gold.WithAlpha(0.8f)));
+        bool tall = b.Size == AdSize.MediumRectangle;
+        float pad = 10 * s;
+        Badge(new Vector2(r.Right - pad - 34 * s, r.Y + pad * 0.6f), s);
+        if (tall)
+        {
+            Raylib.DrawCircleV(new Vector2(r.Center.X, r.Y + r.Height * 0.36f), r.Width * 0.18f, Rl(accent));
+            Raylib.DrawCircleV(new Vector2(r.Center.X, r.Y + r.Height * 0.36f), r.Width * 0.12f, Rl(Night.WithAlpha(0.6f)));
+            Text(b.Card.Title, new RectF(r.X + pad, r.Y + r.Height * 0.58f, r.Width - 2 * pad, 30 * s), 24 * s, true, TextAlign.Center, Gold);
+            Text(b.Card.Text, new RectF(r.X + pad, r.Y + r.Height * 0.58f + 32 * s, r.Width - 2 * pad, r.Height * 0.3f), 15 * s, false, TextAlign.Top, Ink);
+        }
+        else
+        {
+            float titleW = MathF.Min(r.Width * 0.34f, 260 * s);
+            Text(b.Card.Title, new RectF(r.X + pad, r.Y, titleW, r.Height), 20 * s, true, TextAlign.Left, Gold);
+            Text(b.Card.Text, new RectF(r.X + pad * 2 + titleW, r.Y, r.Width - titleW - pad * 3 - 40 * s, r.Height), 15 * s, false, TextAlign.Left, Ink);
+        }
+    }
+
+    private void DrawFullScreen(HouseAdNetwork ads, int w, int h, float s)
+    {
+        var card = ads.ShowingCard ?? PromoCard.Fallback;
+        var accent = card.Accent;
+        Raylib.DrawRectangle(0, 0, w, h, Rl(Night));
+        Raylib.DrawRectangleGradientV(0, h / 2, w, h - h / 2, Rl(Night), Rl(accent.WithAlpha(0.55f)));
+        // A big sun of the card's colour and the sea line under it.
+        Raylib.DrawCircleV(new Vector2(w * 0.5f, h * 0.42f), h * 0.26f, Rl(accent.WithAlpha(0.9f)));
+        Raylib.DrawCircleV(new Vector2(w * 0.5f, h * 0.42f), h * 0.19f, Rl(Night.WithAlpha(0.35f)));
+        for (int i = 0; i < 4; i++)
+            Raylib.DrawRectangle(0, (int)(h * (0.62f + i * 0.05f)), w, (int)MathF.Max(2, 6 * s - i), Rl(Ink.WithAlpha(0.12f - i * 0.02f)));
+
+        Badge(new Vector2(24 * s, 24 * s), s);
+        Text(ads.ShowingRewarded ? "REWARDED AD" : "AD", new RectF(70 * s, 18 * s, 400 * s, 34 * s), 22 * s, true, TextAlign.Left, Ink);
+        Text(card.Title, new RectF(40 * s, h * 0.66f, w - 80 * s, 70 * s), 60 * s, true, TextAlign.Center, Gold);
+        Text(card.Text, new RectF(w * 0.15f, h * 0.66f + 76 * s, w * 0.7f, 80 * s), 26 * s, false, TextAlign.Top, Ink);
+
+        // The countdown runs as a bar along the bottom and as a number by the close button.
+        double total = ads.Settings.AdSeconds;
+        float done = total <= 0 ? 1 : (float)Math.Clamp(ads.ShowingFor / total, 0, 1);
+        Raylib.DrawRectangle(0, h - (int)(8 * s), w, (int)(8 * s), Rl(Ink.WithAlpha(0.15f)));
+        Raylib.DrawRectangle(0, h - (int)(8 * s), (int)(w * done), (int)(8 * s), Rl(Gold));
+        int left = (int)Math.Ceiling(ads.SecondsLeft - 1e-6);
+        left = Math.Clamp(left, 0, MaxCountdown - 1);
+        var close = AdLayout.CloseButton(w, h);
+        string status = ads.ShowingRewarded
+            ? (ads.RewardEarned ? "Reward earned" : RewardIn(left))
+            : (left > 0 ? Seconds(left) : "");
+        Text(status, new RectF(close.X - 300 * s, close.Y, 286 * s, close.Height), 24 * s, true, TextAlign.Right, Ink);
+
+        var c = close.Center;
+        float radius = close.Width * 0.5f;
+        bool hover = close.Contains(Platform.Input.Input.MousePosition);
+        Raylib.DrawCircleV(c, radius, Rl(hover ? Ink : Night.WithAlpha(0.85f)));
+        Raylib.DrawRing(c, radius - 3 * s, radius, 0, 360, 32, Rl(Ink));
+        var cross = hover ? Night : Ink;
+        float k = radius * 0.42f, th = MathF.Max(2, 4 * s);
+        Raylib.DrawLineEx(c + new Vector2(-k, -k), c + new Vector2(k, k), th, Rl(cross));
+        Raylib.DrawLineEx(c + new Vector2(-k, k), c + new Vector2(k, -k), th, Rl(cross));
+    }
+
+    private void Badge(Vector2 at, float s)
+    {
+        var r = new Rectangle(at.X, at.Y, 34 * s, 22 * s);
+        Raylib.DrawRectangleRounded(r, 0.4f, 6, Rl(Gold));
+        Text("AD", new RectF(r.X, r.Y, r.Width, r.Height), 15 * s, true, TextAlign.Center, Night);
+    }
+
+    private string Seconds(int n) => _seconds[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private string RewardIn(int n) => _rewardIn[n] ??= "Reward in " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void Text(string text, RectF rect, float size, bool bold, TextAlign align, PColor color)
+    {
+        if (text.Length == 0) return;
+        var font = bold ? _fonts.Bold : _fonts.Regular;
+        if (!_fonts.TrueType) size = MathF.Max(10, MathF.Round(size / 10f) * 10f);
+        float spacing = _fonts.TrueType ? 0 : size / 10f;
+        if (_nextLayout == _layouts.Count) _layouts.Add(new TextLayout());
+        var layout = _layouts[_nextLayout++];
+        layout.Update(text, font, size, spacing, rect.Width, bold);
+        var tint = Rl(color);
+        for (int i = 0; i < layout.LineCount; i++)
+        {
+            ref readonly var line = ref layout[i];
+            var pos = layout.LinePosition(i, rect, align, size * 1.2f, size);
+            fixed (byte* p = line.Utf8) Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, tint);
+        }
+    }
+
+    private static Raylib_cs.Color Rl(PColor c) => SceneRenderer.ToRaylib(c);
+
+    public void Dispose() => _fonts.Dispose();
+}
