@@ -9,7 +9,7 @@ namespace Shorefang.Game.Ads;
 /// frame through the network's main-thread runner; the steps that must happen at once (the loading panel) run in the
 /// callback. Each ad object carries one set of handlers, however often it is requested.
 /// </remarks>
-public sealed partial class AdmobAdsManager : MediationHandler
+public sealed partial class AdmobAdsManager : MediationHandler, IAdServiceObject
 {
     /// <summary>Devices with at most this much memory get no interstitials, video interstitials or banners.</summary>
     public const int MemoryGateMb = 1024;
@@ -32,6 +32,8 @@ public sealed partial class AdmobAdsManager : MediationHandler
 
     /// <summary>The full-screen loading overlay; it lives with the service across scenes.</summary>
     public GameObject? LoadingPanel;
+
+    GameObject? IAdServiceObject.LoadingPanel => LoadingPanel;
 
     /// <summary>The ad network; the world's house network unless a test hands in another.</summary>
     public IAdNetwork? Sdk;
