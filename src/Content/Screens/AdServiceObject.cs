@@ -40,6 +40,16 @@ public static class AdServiceObject
         FocusWhileShown(panel, ok);
         panel.SetActive(false);
         ads.rewardSuccessPanel = panel;
+
+        // A reward offer with no ad behind it says so instead of doing nothing.
+        var notice = Image("noAdNotice", root, Bottom, new Vector2(0, -120), new Vector2(560, 64), new Color(0.02f, 0.07f, 0.11f, 0.92f));
+        notice.CornerRadius = 18;
+        notice.OutlineWidth = 2;
+        notice.OutlineColor = HudTheme.Gold;
+        notice.RaycastTarget = false;
+        Label("Text", notice.Transform, Center, Vector2.Zero, new Vector2(540, 56), "No video is ready yet. Try again in a moment.", HudTheme.Body, TextAlign.Center);
+        notice.GameObject.SetActive(false);
+        ads.noAdNotice = notice.GameObject;
         return ads;
     }
 

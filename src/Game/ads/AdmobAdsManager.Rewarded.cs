@@ -1,3 +1,4 @@
+using Shorefang.Platform;
 using Shorefang.Platform.Ads;
 using E = Shorefang.Game.Ads.AdmobGAEvents;
 
@@ -158,15 +159,50 @@ public sealed partial class AdmobAdsManager
     public override void ShowRewardedVideo(RewardUserDelegate _delegate)
     {
         int t = RewardedTier;
-        if (t < 0) return;
+        if (t < 0)
+        {
+            ShowNoAdNotice();
+            return;
+        }
         Logging.Log(RadShowCall[t]);
         NotifyReward = _delegate;
         AdmobGA_Helper.GA_Log(RadShowCallEv[t]);
         var ad = RewardedAt(t);
-        if (ad is null || !ad.IsLoaded()) return;
+        if (ad is null || !ad.IsLoaded())
+        {
+            ShowNoAdNotice();
+            return;
+        }
         Logging.Log(RadWillDisplay[t]);
         AdmobGA_Helper.GA_Log(RadWillDisplayEv[t]);
         SetLoadingPanel(true);
         ad.Show();
+    }
+}
+
+public sealed partial class AdmobAdsManager
+{
+    /// <summary>Real seconds the "no video ready" notice stays up.</summary>
+    public const float NoAdNoticeSeconds = 2.5f;
+
+    /// <summary>Tells the player that a reward offer found no ad to show, so nothing was paid; null for none.</summary>
+    public GameObject? noAdNotice;
+
+    private static readonly WaitForSecondsRealtime NoticeWait = new(NoAdNoticeSeconds);
+    private Coroutine? _notice;
+
+    private void ShowNoAdNotice()
+    {
+        if (!noAdNotice) return;
+        noAdNotice!.SetActive(true);
+        StopCoroutine(_notice);
+        _notice = StartCoroutine(HideNoticeLater());
+    }
+
+    private System.Collections.IEnumerator HideNoticeLater()
+    {
+        yield return NoticeWait;
+        if (noAdNotice) noAdNotice!.SetActive(false);
+        _notice = null;
     }
 }
