@@ -6,7 +6,7 @@ namespace Shorefang.Platform.Ads;
 /// <summary>What the house ad network does: reachability, device memory, the remote switch, answer time, fill and ad length.</summary>
 /// <remarks>
 /// Read from a small JSON object; every field is optional. A patch (a scenario step) changes only the fields it names.
-/// <c>fill</c> is true, false or an object whose keys are ad unit ids or their trailing parts ("high", "rewarded/low").
+/// <c>fill</c> is true, false or an object whose keys are ad unit ids or runs of their parts ("high", "rewarded", "rewarded/low").
 /// </remarks>
 public sealed class AdNetworkSettings
 {
@@ -35,7 +35,7 @@ public sealed class AdNetworkSettings
     /// <summary>Fill of every unit no key of <see cref="Fill"/> names.</summary>
     public bool FillAll { get; set; } = true;
 
-    /// <summary>Fill by ad unit id or by a trailing part of it; the longest matching key wins.</summary>
+    /// <summary>Fill by ad unit id or by a run of its "/"-separated parts; the longest matching key wins.</summary>
     public Dictionary<string, bool> Fill { get; } = new(StringComparer.Ordinal);
 
     public AdNetworkSettings Clone()
@@ -57,12 +57,23 @@ public sealed class AdNetworkSettings
         foreach (var kv in Fill)
         {
             string k = kv.Key;
-            bool match = adUnitId == k || adUnitId.Length > k.Length && adUnitId.EndsWith(k, StringComparison.Ordinal) && adUnitId[adUnitId.Length - k.Length - 1] == '/';
+            bool match = adUnitId == k || Part(adUnitId, k);
             if (!match || k.Length <= best) continue;
             best = k.Length;
             fill = kv.Value;
         }
         return fill;
+    }
+
+    // True when the key is a whole run of the id's parts: "rewarded", "high", "rewarded/high".
+    private static bool Part(string id, string key)
+    {
+        for (int at = id.IndexOf(key, StringComparison.Ordinal); at >= 0; at = id.IndexOf(key, at + 1, StringComparison.Ordinal))
+        {
+            int end = at + key.Length;
+            if ((at == 0 || id[at - 1] == '/') && (end == id.Length || id[end] == '/')) return true;
+        }
+        return false;
     }
 
     /// <summary>Reads <paramref name="text"/> as a JSON object, or as the path of a file holding one.</summary>
