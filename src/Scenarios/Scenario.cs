@@ -1,10 +1,11 @@
 using System.Text.Json;
+using Shorefang.Hosting;
 using Shorefang.Platform;
 
 namespace Shorefang.Scenarios;
 
 /// <summary>A parsed scenario file: its prefs, its start scene and its steps.</summary>
-public sealed class Scenario
+public sealed class Scenario : IScenarioPlan
 {
     public string Description { get; private init; } = "";
 
@@ -14,10 +15,13 @@ public sealed class Scenario
     /// <summary>Scene name or build position text; null for position 0.</summary>
     public string? Start { get; private init; }
 
-    /// <summary>How the house ad network behaves from the first scene on; null when the scenario does not say.</summary>
-    public Platform.Ads.AdNetworkSettings? AdNetwork { get; private init; }
+    /// <summary>How the house ad network behaves from the first scene on; offline when the scenario does not say.</summary>
+    public Platform.Ads.AdNetworkSettings AdNetwork { get; private init; } = Shorefang.Scenarios.Steps.AdNetworkStep.ScenarioDefault();
 
     public IReadOnlyList<ScenarioStep> Steps { get; private init; } = Array.Empty<ScenarioStep>();
+
+    public IScenarioRun Begin(TextWriter output, bool headless, Func<string, string?>? screenshot)
+        => new ScenarioSession(this, output, headless, screenshot);
 
     /// <summary>Reads a scenario file; an invalid one throws <see cref="ScenarioFormatException"/> naming the wrong path.</summary>
     public static Scenario Load(string file)
@@ -93,7 +97,7 @@ public sealed class Scenario
                 }
             }
             if (steps is null) throw new ScenarioFormatException("$.steps", "missing: a scenario needs a list of steps");
-            return new Scenario { Description = description, Start = start, Prefs = prefs, AdNetwork = ads, Steps = steps };
+            return new Scenario { Description = description, Start = start, Prefs = prefs, AdNetwork = ads ?? Shorefang.Scenarios.Steps.AdNetworkStep.ScenarioDefault(), Steps = steps };
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorefang.Hosting;
 using Shorefang.Platform;
 using Shorefang.Scenarios;
 

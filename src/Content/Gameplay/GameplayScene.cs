@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shorefang.Content.Creatures;
 using Shorefang.Content.Levels;
+using Shorefang.Content.Sounds;
 using Shorefang.Content.World;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;

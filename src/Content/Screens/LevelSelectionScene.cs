@@ -30,7 +30,7 @@ public static class LevelSelectionScene
         levels.GTStuntMode = SceneNames.GameplayByMode[1];
         levels.InfiniteMode = SceneNames.GameplayByMode[2];
 
-        int mode = Prefs.GetInt("Mode");
+        int mode = Prefs.GetInt(StoreKeys.Mode);
         string modeName = (uint)mode < (uint)ModeSelectionScene.ModeNames.Length ? ModeSelectionScene.ModeNames[mode] : "LEVELS";
         var back = TopBar(root, modeName + " - LEVELS", levels, nameof(LevelSelection.backbtn));
         levels.TotalEarning = CoinChip(root, TopRight, new Vector2(-200, 18));

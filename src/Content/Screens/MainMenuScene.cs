@@ -85,9 +85,9 @@ public static class MainMenuScene
     private static void BeachBackdrop()
     {
         WorldBuilder.Build();
-        int creature = Prefs.GetInt("Player");
+        int creature = Prefs.GetInt(StoreKeys.Player);
         if (creature < 0 || creature >= CreatureCatalog.All.Length) creature = 0;
-        var model = CreatureModels.Preview(creature, Prefs.GetInt("Materials" + creature.ToString(CultureInfo.InvariantCulture)));
+        var model = CreatureModels.Preview(creature, Prefs.GetInt(StoreKeys.Materials + creature.ToString(CultureInfo.InvariantCulture)));
         model.Transform.Position = BeachTerrain.Ground(6.6f, 14.5f);
         model.Transform.Rotation = Mathx.Euler(0, 235, 0);
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };

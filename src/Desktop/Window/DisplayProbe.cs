@@ -21,7 +21,7 @@ internal static partial class DisplayProbe
         {
             nint d = XOpenDisplay(0);
             if (d == 0) return $"the display {display} does not answer";
-            XCloseDisplay(d);
+            _ = XCloseDisplay(d);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

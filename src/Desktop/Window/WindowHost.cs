@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Shorefang.Desktop.Cli;
-using Shorefang.Scenarios;
+using Shorefang.Hosting;
 using Shorefang.Platform;
 
 namespace Shorefang.Desktop.Window;

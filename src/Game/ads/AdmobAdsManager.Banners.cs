@@ -108,14 +108,9 @@ public sealed partial class AdmobAdsManager
     };
 
     /// <summary>State of the small, small adaptive, small smart and medium banners.</summary>
-    private static readonly BannerKindState[] Banners = { new(), new(), new(), new() };
+    private static BannerKindState[] Banners => S.Banners;
 
     private static string[] Lines(params string[] l) => l;
-
-    private static void ResetBannerStatics()
-    {
-        for (int i = 0; i < Banners.Length; i++) Banners[i].Reset();
-    }
 
     // The names the rest of the game and the scenarios know the banner state by.
     public static bool SmallBanner_High_Ecpm { get => Banners[SmallKind].Flags[0]; set => Banners[SmallKind].Flags[0] = value; }

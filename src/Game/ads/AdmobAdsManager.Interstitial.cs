@@ -20,7 +20,7 @@ public sealed partial class AdmobAdsManager
     private static readonly E[] IadShowCallEv = { E.ShowInterstitialAdHigh, E.ShowInterstitialAdMedium, E.ShowInterstitialAdLow };
     private static readonly E[] IadWillDisplayEv = { E.InterstitialAdWillDisplayHigh, E.InterstitialAdWillDisplayMedium, E.InterstitialAdWillDisplayLow };
 
-    private static int InterstitialTier => Tier(Interstitial_High, Interstitial_Medium, Interstitial_Low);
+    private static int InterstitialTier => Tier(S.Iad);
 
     private IInterstitialAd? InterstitialAt(int tier) => Pick(tier, interstitial, interstitial2, interstitial3);
 
@@ -71,7 +71,7 @@ public sealed partial class AdmobAdsManager
         Logging.Log(IadLoaded[t]);
         AdmobGA_Helper.GA_Log(IadLoadedEv[t]);
         InterstitialUnregisterBelow(t);
-        SetTier(ref Interstitial_High, ref Interstitial_Medium, ref Interstitial_Low, t);
+        SetTier(S.Iad, t);
     }
 
     private void InterstitialFailed(int t, AdError e)
@@ -82,15 +82,15 @@ public sealed partial class AdmobAdsManager
         AdmobGA_Helper.GA_Log(IadFailedEv[t]);
         if (t == 0)
         {
-            SetTier(ref Interstitial_High, ref Interstitial_Medium, ref Interstitial_Low, 1);
+            SetTier(S.Iad, 1);
             mediumECPM?.Invoke();
         }
         else if (t == 1)
         {
-            SetTier(ref Interstitial_High, ref Interstitial_Medium, ref Interstitial_Low, 2);
+            SetTier(S.Iad, 2);
             lowEcpm?.Invoke();
         }
-        else SetTier(ref Interstitial_High, ref Interstitial_Medium, ref Interstitial_Low, 0);
+        else SetTier(S.Iad, 0);
     }
 
     private void InterstitialOpening(int t)
@@ -116,7 +116,7 @@ public sealed partial class AdmobAdsManager
             else interstitial3 = fresh;
             InterstitialUnregisterBelow(t);
             Logging.Log(IadClosed[t]);
-            SetTier(ref Interstitial_High, ref Interstitial_Medium, ref Interstitial_Low, 0);
+            SetTier(S.Iad, 0);
         }
         LoadInterstitial();
     }

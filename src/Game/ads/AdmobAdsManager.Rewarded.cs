@@ -23,7 +23,7 @@ public sealed partial class AdmobAdsManager
     private static readonly E[] RadShowCallEv = { E.ShowRewardedAd_H_Ecpm, E.ShowRewardedAd_M_Ecpm, E.ShowRewardedAd_L_Ecpm };
     private static readonly E[] RadWillDisplayEv = { E.RewardedAdWillDisplay_H_Ecpm, E.RewardedAdWillDisplay_M_Ecpm, E.RewardedAdWillDisplay_L_Ecpm };
 
-    private static int RewardedTier => Tier(RewardVideo_High_ECPM, RewardVideo_Medium_Ecpm, RewardVideo_Low_Ecpm);
+    private static int RewardedTier => Tier(S.Rad);
 
     private IRewardedAd? RewardedAt(int tier) => Pick(tier, rewardBasedVideoHighEcpm, rewardBasedVideoMediumEcpm, rewardBasedVideoLowEcpm);
 
@@ -84,7 +84,7 @@ public sealed partial class AdmobAdsManager
         rAdStatus = AdLoadingStatus.Loaded;
         Logging.Log(RadLoaded[t]);
         AdmobGA_Helper.GA_Log(RadLoadedEv[t]);
-        SetTier(ref RewardVideo_High_ECPM, ref RewardVideo_Medium_Ecpm, ref RewardVideo_Low_Ecpm, t);
+        SetTier(S.Rad, t);
     }
 
     private void RewardedFailed(int t, AdError e)
@@ -95,12 +95,12 @@ public sealed partial class AdmobAdsManager
         AdmobGA_Helper.GA_Log(RadFailedEv[t]);
         if (t == 0)
         {
-            SetTier(ref RewardVideo_High_ECPM, ref RewardVideo_Medium_Ecpm, ref RewardVideo_Low_Ecpm, 1);
+            SetTier(S.Rad, 1);
             RewardVideoMediumECPM?.Invoke();
         }
         else if (t == 1)
         {
-            SetTier(ref RewardVideo_High_ECPM, ref RewardVideo_Medium_Ecpm, ref RewardVideo_Low_Ecpm, 2);
+            SetTier(S.Rad, 2);
             RewardVideoLowECPM?.Invoke();
         }
         else
@@ -108,7 +108,7 @@ public sealed partial class AdmobAdsManager
             var old = rewardBasedVideoLowEcpm;
             old?.Destroy();
             if (Sdk is not null) rewardBasedVideoLowEcpm = Sdk.CreateRewarded(ADMOB_ID.ADMOB_REWARDED_AD_ID_Low_ECPM);
-            SetTier(ref RewardVideo_High_ECPM, ref RewardVideo_Medium_Ecpm, ref RewardVideo_Low_Ecpm, 0);
+            SetTier(S.Rad, 0);
         }
     }
 
@@ -136,7 +136,7 @@ public sealed partial class AdmobAdsManager
         Logging.Log(RadReward[t]);
         NotifyReward?.Invoke();
         AdmobGA_Helper.GA_Log(RadRewardEv[t]);
-        if (t < 2) SetTier(ref RewardVideo_High_ECPM, ref RewardVideo_Medium_Ecpm, ref RewardVideo_Low_Ecpm, t);
+        if (t < 2) SetTier(S.Rad, t);
     }
 
     private void RewardedClosed(int t)
@@ -152,7 +152,7 @@ public sealed partial class AdmobAdsManager
         if (t == 0) rewardBasedVideoHighEcpm = fresh;
         else if (t == 1) rewardBasedVideoMediumEcpm = fresh;
         else rewardBasedVideoLowEcpm = fresh;
-        SetTier(ref RewardVideo_High_ECPM, ref RewardVideo_Medium_Ecpm, ref RewardVideo_Low_Ecpm, 0);
+        SetTier(S.Rad, 0);
         LoadRewardedVideo();
     }
 

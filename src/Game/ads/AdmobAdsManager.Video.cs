@@ -17,7 +17,7 @@ public sealed partial class AdmobAdsManager
     private static readonly E[] VadShowCallEv = { E.ShowVideoAd_H_ECPM, E.ShowVideoAd_M_ECPM, E.ShowVideoAd_L_ECPM };
     private static readonly E[] VadWillDisplayEv = { E.VideoAdWillDisplay_H_ECPM, E.VideoAdWillDisplay_M_ECPM, E.VideoAdWillDisplay_L_ECPM };
 
-    private static int VideoTier => Tier(Video_High_Ecpm, Video_Medium_Ecpm, Video_Low_Ecpm);
+    private static int VideoTier => Tier(S.Vad);
 
     private IInterstitialAd? VideoAt(int tier) => Pick(tier, videoAd, videoAd2, videoAd3);
 
@@ -73,12 +73,12 @@ public sealed partial class AdmobAdsManager
         AdmobGA_Helper.GA_Log(VadFailedEv[t]);
         if (t == 0)
         {
-            SetTier(ref Video_High_Ecpm, ref Video_Medium_Ecpm, ref Video_Low_Ecpm, 1);
+            SetTier(S.Vad, 1);
             videomediumEcpm?.Invoke();
         }
         else if (t == 1)
         {
-            SetTier(ref Video_High_Ecpm, ref Video_Medium_Ecpm, ref Video_Low_Ecpm, 2);
+            SetTier(S.Vad, 2);
             videoLowEcpm?.Invoke();
         }
     }

@@ -38,22 +38,43 @@ public sealed partial class AdmobAdsManager : MediationHandler, IAdServiceObject
     /// <summary>The ad network; the world's house network unless a test hands in another.</summary>
     public IAdNetwork? Sdk;
 
+    // The shared waterfall state belongs to the running world: a fresh world starts on the high tiers with empty lists.
+    private sealed class PerWorld
+    {
+        public RewardUserDelegate? NotifyReward;
+        public readonly bool[] Iad = { true, false, false }, Vad = { true, false, false }, Rad = { true, false, false };
+        public MediumECPM? mediumECPM;
+        public LowECPM? lowEcpm;
+        public VideoMediumECPM? videomediumEcpm;
+        public VideoLowECPM? videoLowEcpm;
+        public RewardVideoMediumEcpm? RewardVideoMediumECPM;
+        public RewardVideoLowEcpm? RewardVideoLowECPM;
+        public readonly BannerKindState[] Banners = { new(), new(), new(), new() };
+    }
+
+    private static PerWorld S => World.Current.Local<PerWorld>();
+
     /// <summary>The callback of the last rewarded show.</summary>
-    public static RewardUserDelegate? NotifyReward;
+    public static RewardUserDelegate? NotifyReward { get => S.NotifyReward; set => S.NotifyReward = value; }
 
     // Tier flags: the current tier of a kind is the first set flag, high to low.
-    public static bool Interstitial_High = true, Interstitial_Medium, Interstitial_Low;
-    public static bool Video_High_Ecpm = true, Video_Medium_Ecpm, Video_Low_Ecpm;
-    public static bool RewardVideo_High_ECPM = true, RewardVideo_Medium_Ecpm, RewardVideo_Low_Ecpm;
+    public static bool Interstitial_High { get => S.Iad[0]; set => S.Iad[0] = value; }
+    public static bool Interstitial_Medium { get => S.Iad[1]; set => S.Iad[1] = value; }
+    public static bool Interstitial_Low { get => S.Iad[2]; set => S.Iad[2] = value; }
+    public static bool Video_High_Ecpm { get => S.Vad[0]; set => S.Vad[0] = value; }
+    public static bool Video_Medium_Ecpm { get => S.Vad[1]; set => S.Vad[1] = value; }
+    public static bool Video_Low_Ecpm { get => S.Vad[2]; set => S.Vad[2] = value; }
+    public static bool RewardVideo_High_ECPM { get => S.Rad[0]; set => S.Rad[0] = value; }
+    public static bool RewardVideo_Medium_Ecpm { get => S.Rad[1]; set => S.Rad[1] = value; }
+    public static bool RewardVideo_Low_Ecpm { get => S.Rad[2]; set => S.Rad[2] = value; }
 
-    public static MediumECPM? mediumECPM;
-    public static LowECPM? lowEcpm;
-    public static VideoMediumECPM? videomediumEcpm;
-    public static VideoLowECPM? videoLowEcpm;
-    public static RewardVideoMediumEcpm? RewardVideoMediumECPM;
-    public static RewardVideoLowEcpm? RewardVideoLowECPM;
-
-    private static World? _staticsOf;
+    // Fallback lists: each entry asks for that kind again.
+    public static MediumECPM? mediumECPM { get => S.mediumECPM; set => S.mediumECPM = value; }
+    public static LowECPM? lowEcpm { get => S.lowEcpm; set => S.lowEcpm = value; }
+    public static VideoMediumECPM? videomediumEcpm { get => S.videomediumEcpm; set => S.videomediumEcpm = value; }
+    public static VideoLowECPM? videoLowEcpm { get => S.videoLowEcpm; set => S.videoLowEcpm = value; }
+    public static RewardVideoMediumEcpm? RewardVideoMediumECPM { get => S.RewardVideoMediumECPM; set => S.RewardVideoMediumECPM = value; }
+    public static RewardVideoLowEcpm? RewardVideoLowECPM { get => S.RewardVideoLowECPM; set => S.RewardVideoLowECPM = value; }
 
     // Ad objects that already carry their handlers.
     private readonly HashSet<object> _wired = new(ReferenceEqualityComparer.Instance);
@@ -69,24 +90,6 @@ public sealed partial class AdmobAdsManager : MediationHandler, IAdServiceObject
     /// <summary>Medium rectangles on screen now.</summary>
     public static int MediumBannersOnScreen => HouseAdNetwork.Current?.BannersOnScreen(AdSize.MediumRectangle) ?? 0;
 
-    /// <summary>Puts every shared tier flag, list and status back to its start value.</summary>
-    public static void ResetForNewRun()
-    {
-        ResetStatuses();
-        NotifyReward = null;
-        Interstitial_High = Video_High_Ecpm = RewardVideo_High_ECPM = true;
-        Interstitial_Medium = Interstitial_Low = Video_Medium_Ecpm = Video_Low_Ecpm = RewardVideo_Medium_Ecpm = RewardVideo_Low_Ecpm = false;
-        mediumECPM = null;
-        lowEcpm = null;
-        videomediumEcpm = null;
-        videoLowEcpm = null;
-        RewardVideoMediumECPM = null;
-        RewardVideoLowECPM = null;
-        Constantss.adsRemoteConfigStatus = "1";
-        ResetBannerStatics();
-        _staticsOf = World.Current;
-    }
-
     protected override void Awake()
     {
         // One service per run: a second splash (the scene loaded again) keeps the first one.
@@ -99,7 +102,6 @@ public sealed partial class AdmobAdsManager : MediationHandler, IAdServiceObject
                 Destroy(GameObject);
                 return;
             }
-        if (!ReferenceEquals(_staticsOf, World.Current)) ResetForNewRun();
         Sdk ??= HouseAdNetwork.Current;
         if (HouseAdNetwork.Current is { Settings.RemoteConfig: { } rc }) Constantss.adsRemoteConfigStatus = rc;
 
@@ -224,13 +226,13 @@ public sealed partial class AdmobAdsManager : MediationHandler, IAdServiceObject
     }
 
     // Tiers: 0 high, 1 medium, 2 low, -1 none.
-    private static int Tier(bool high, bool medium, bool low) => high ? 0 : medium ? 1 : low ? 2 : -1;
+    private static int Tier(bool[] flags) => flags[0] ? 0 : flags[1] ? 1 : flags[2] ? 2 : -1;
 
-    private static void SetTier(ref bool high, ref bool medium, ref bool low, int tier)
+    private static void SetTier(bool[] flags, int tier)
     {
-        high = tier == 0;
-        medium = tier == 1;
-        low = tier == 2;
+        flags[0] = tier == 0;
+        flags[1] = tier == 1;
+        flags[2] = tier == 2;
     }
 
     private static T? Pick<T>(int tier, T? high, T? medium, T? low) where T : class

@@ -1,3 +1,5 @@
+using Shorefang.Platform;
+
 namespace Shorefang.Game.Ads;
 
 /// <summary>The ad unit identifiers of one build.</summary>
@@ -48,7 +50,13 @@ public sealed class AdmobId
 public static class Constantss
 {
     /// <summary>"0" stops every full-screen ad request.</summary>
-    public static string adsRemoteConfigStatus = "1";
+    public static string adsRemoteConfigStatus { get => World.Current.Local<PerWorld>().Status; set => World.Current.Local<PerWorld>().Status = value; }
+
+    // Read from the running world's remote configuration; a fresh world starts with ads on.
+    private sealed class PerWorld
+    {
+        public string Status = "1";
+    }
 }
 
 // Fallback lists of the full-screen waterfall: each entry requests that kind again.

@@ -17,7 +17,14 @@ public sealed class AdNetworkSettings
     public const double DefaultAdSeconds = 5;
 
     /// <summary>Settings the next world's network starts with (the command line or a scenario sets them).</summary>
-    public static AdNetworkSettings Startup { get; set; } = new();
+    public static AdNetworkSettings Startup
+    {
+        get => _startup ??= new();
+        set => _startup = value;
+    }
+
+    // Each host thread starts its own worlds.
+    [ThreadStatic] private static AdNetworkSettings? _startup;
 
     /// <summary>Null: the device's own reachability check.</summary>
     public bool? Online { get; set; }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Shorefang.Hosting;
 using Shorefang.Platform;
 
 namespace Shorefang.Scenarios.Steps;

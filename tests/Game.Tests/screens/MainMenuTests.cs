@@ -40,7 +40,7 @@ public sealed class MainMenuTests : IDisposable
                 _menu.MoreGamesUrl = "https://shorefang.example/games";
                 _menu.PrivacyUrl = "javascript:alert(1)";
             }),
-            ("PlayerSelection", () => new GameObject("selection")));
+            ("PlayerSelection", () => _ = new GameObject("selection")));
         ScreenFixture.Load("MainMenu");
         Engine.Step();
     }

@@ -87,14 +87,14 @@ public sealed class FrameAllocationTests : IDisposable
     [Fact]
     public void TogglingObjectsAndFindingThemEveryFrameAllocatesNothing()
     {
-        SceneManager.Register("Look", _ =>
+        SceneManager.Register("Look", scene =>
         {
             for (int i = 0; i < 20; i++)
             {
                 var h = new GameObject("human" + i) { Tag = "Human" };
                 new GameObject("limb", h.Transform).AddComponent<Mover>();
             }
-            new GameObject("target") { Tag = "Player" };
+            _ = new GameObject("target") { Tag = "Player" };
             var looker = new GameObject("looker").AddComponent<Looker>();
             looker.Blink = new GameObject("blink", looker.Transform);
             new GameObject("part", looker.Blink.Transform).AddComponent<Blinker>();

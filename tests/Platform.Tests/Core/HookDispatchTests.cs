@@ -9,7 +9,7 @@ public sealed class HookDispatchTests : IDisposable
 {
     private static readonly List<string> Heard = new();
 
-    private class Ear : Component
+    private sealed class Ear : Component
     {
         public string Id = "";
         public bool Throws;

@@ -123,7 +123,7 @@ public sealed class TimeTests : IDisposable
     [Fact]
     public void BackgroundLoadHoldsAtPointNineUntilAllowed()
     {
-        SceneManager.Register("B", _ => new GameObject("b"));
+        SceneManager.Register("B", scene => _ = new GameObject("b"));
         var op = SceneManager.LoadSceneAsync("B");
         op.AllowSceneActivation = false;
         Engine.Step(20);
