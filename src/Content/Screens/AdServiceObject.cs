@@ -53,25 +53,33 @@ public static class AdServiceObject
         return ads;
     }
 
-    /// <summary>One card per creature and per mode, drawn from the game's own content.</summary>
+    /// <summary>A card per creature, per creature's rarest skin and per mode, drawn from the game's own content.</summary>
     public static PromoCard[] PromoCards()
     {
         var cards = new List<PromoCard>();
         Color[] accents = { Color.FromHex("#5D7A3A"), Color.FromHex("#C98A2B"), Color.FromHex("#D9662B"), Color.FromHex("#3A8FB7") };
-        for (int i = 0; i < CreatureCatalog.All.Length; i++)
-        {
-            var c = CreatureCatalog.All[i];
-            string skins = c.Skins.Length > 1 ? $" {c.Skins.Length} skins to collect." : "";
-            cards.Add(new PromoCard(c.Name.ToUpperInvariant(), c.Description + skins, accents[i % accents.Length]));
-        }
         string[] modeLines =
         {
             "Eat the people on the sand, the pier and in the shallows.",
             "Jaguars prowl the dunes. Bite one until it gives up.",
             "Walkers scatter when they notice you. Stay hidden.",
         };
-        for (int m = 0; m < ModeSelectionScene.ModeNames.Length && m < modeLines.Length; m++)
-            cards.Add(new PromoCard(ModeSelectionScene.ModeNames[m], modeLines[m] + " Fifteen levels await.", accents[(m + 1) % accents.Length]));
+        for (int i = 0; i < CreatureCatalog.All.Length; i++)
+        {
+            var c = CreatureCatalog.All[i];
+            var accent = accents[i % accents.Length];
+            cards.Add(new PromoCard(c.Name.ToUpperInvariant(), c.Description, accent, c.Price > 0 ? "UNLOCK IT" : "HUNT NOW", c.Skins[0].Paint));
+            int s = c.Skins.Length - 1;
+            if (s > 0)
+            {
+                var skin = c.Skins[s];
+                int price = s < CreatureCatalog.SkinPrices.Length ? CreatureCatalog.SkinPrices[s] : 0;
+                cards.Add(new PromoCard(skin.Name.ToUpperInvariant() + " " + c.Name.ToUpperInvariant(),
+                    $"A new skin for your {c.Name.ToLowerInvariant()}, {price} coins on the creature screen.", accent, "GET THE SKIN", skin.Paint));
+            }
+            if (i < ModeSelectionScene.ModeNames.Length && i < modeLines.Length)
+                cards.Add(new PromoCard(ModeSelectionScene.ModeNames[i], modeLines[i] + " Fifteen levels await.", accents[(i + 1) % accents.Length], "PLAY THE MODE"));
+        }
         return cards.ToArray();
     }
 }

@@ -21,6 +21,7 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
     private readonly FontLibrary _fonts = new();
     private readonly List<BannerOnScreen> _banners = new();
     private readonly List<TextLayout> _layouts = new();
+    private readonly List<GpuTexture> _textures = new();
     private readonly string[] _seconds = new string[MaxCountdown];
     private readonly string[] _rewardIn = new string[MaxCountdown];
     private int _nextLayout;
@@ -51,20 +52,28 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
         Raylib.DrawRectangleGradientH((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, Rl(accent.WithAlpha(0.85f)), Rl(Night));
         Raylib.DrawRectangleLinesEx(rect, MathF.Max(1, 2 * s), Rl(Gold.WithAlpha(0.8f)));
         bool tall = b.Size == AdSize.MediumRectangle;
-        float pad = 10 * s;
-        Badge(new Vector2(r.Right - pad - 34 * s, r.Y + pad * 0.6f), s);
+        float pad = 8 * s;
+        Badge(new Vector2(r.Right - pad - 34 * s, r.Y + pad * 0.75f), s);
         if (tall)
         {
-            Raylib.DrawCircleV(new Vector2(r.Center.X, r.Y + r.Height * 0.36f), r.Width * 0.18f, Rl(accent));
-            Raylib.DrawCircleV(new Vector2(r.Center.X, r.Y + r.Height * 0.36f), r.Width * 0.12f, Rl(Night.WithAlpha(0.6f)));
-            Text(b.Card.Title, new RectF(r.X + pad, r.Y + r.Height * 0.58f, r.Width - 2 * pad, 30 * s), 24 * s, true, TextAlign.Center, Gold);
-            Text(b.Card.Text, new RectF(r.X + pad, r.Y + r.Height * 0.58f + 32 * s, r.Width - 2 * pad, r.Height * 0.3f), 15 * s, false, TextAlign.Top, Ink);
+            float side = r.Height * 0.46f;
+            Picture(b.Card, new RectF(r.Center.X - side / 2, r.Y + pad * 2, side, side), s);
+            Text(b.Card.Title, new RectF(r.X + pad, r.Y + side + pad * 3, r.Width - 2 * pad, 28 * s), 22 * s, true, TextAlign.Center, Gold);
+            Text(b.Card.Text, new RectF(r.X + pad * 2, r.Y + side + pad * 3 + 30 * s, r.Width - 4 * pad, r.Height * 0.24f), 14 * s, false, TextAlign.Top, Ink);
+            Pill(b.Card.Action, new RectF(r.Center.X - 80 * s, r.Bottom - 34 * s, 160 * s, 26 * s), accent, 14 * s);
         }
         else
         {
-            float titleW = MathF.Min(r.Width * 0.34f, 260 * s);
-            Text(b.Card.Title, new RectF(r.X + pad, r.Y, titleW, r.Height), 20 * s, true, TextAlign.Left, Gold);
-            Text(b.Card.Text, new RectF(r.X + pad * 2 + titleW, r.Y, r.Width - titleW - pad * 3 - 40 * s, r.Height), 15 * s, false, TextAlign.Left, Ink);
+            float side = r.Height - 2 * pad;
+            Picture(b.Card, new RectF(r.X + pad, r.Y + pad, side, side), s);
+            float x = r.X + side + pad * 2.5f;
+            float titleW = MathF.Min(r.Width * 0.3f, 300 * s);
+            Text(b.Card.Title, new RectF(x, r.Y, titleW, r.Height), 19 * s, true, TextAlign.Left, Gold);
+            float pillW = 150 * s;
+            bool roomForPill = r.Width > 700 * s;
+            float textW = r.Right - (x + titleW + pad) - 50 * s - (roomForPill ? pillW + pad : 0);
+            Text(b.Card.Text, new RectF(x + titleW + pad, r.Y, textW, r.Height), 14 * s, false, TextAlign.Left, Ink);
+            if (roomForPill) Pill(b.Card.Action, new RectF(r.Right - 50 * s - pillW, r.Center.Y - 14 * s, pillW, 28 * s), accent, 14 * s);
         }
     }
 
@@ -73,17 +82,23 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
         var card = ads.ShowingCard ?? PromoCard.Fallback;
         var accent = card.Accent;
         Raylib.DrawRectangle(0, 0, w, h, Rl(Night));
-        Raylib.DrawRectangleGradientV(0, h / 2, w, h - h / 2, Rl(Night), Rl(accent.WithAlpha(0.55f)));
-        // A big sun of the card's colour and the sea line under it.
-        Raylib.DrawCircleV(new Vector2(w * 0.5f, h * 0.42f), h * 0.26f, Rl(accent.WithAlpha(0.9f)));
-        Raylib.DrawCircleV(new Vector2(w * 0.5f, h * 0.42f), h * 0.19f, Rl(Night.WithAlpha(0.35f)));
+        Raylib.DrawRectangleGradientV(0, h / 3, w, h - h / 3, Rl(Night), Rl(accent.WithAlpha(0.6f)));
+        // Sea lines under the picture.
         for (int i = 0; i < 4; i++)
-            Raylib.DrawRectangle(0, (int)(h * (0.62f + i * 0.05f)), w, (int)MathF.Max(2, 6 * s - i), Rl(Ink.WithAlpha(0.12f - i * 0.02f)));
+            Raylib.DrawRectangle(0, (int)(h * (0.78f + i * 0.045f)), w, (int)MathF.Max(2, 5 * s - i), Rl(Ink.WithAlpha(0.10f - i * 0.02f)));
+
+        float side = MathF.Min(h * 0.5f, w * 0.36f);
+        var pic = new RectF(w * 0.29f - side / 2, h * 0.47f - side / 2, side, side);
+        Raylib.DrawCircleV(pic.Center, side * 0.78f, Rl(accent.WithAlpha(0.25f)));
+        Picture(card, pic, s);
+
+        float x = w * 0.52f, colW = w - x - 60 * s;
+        Text(ads.ShowingRewarded ? "REWARDED AD" : "SPONSORED BY SHOREFANG", new RectF(x, h * 0.25f, colW, 30 * s), 20 * s, true, TextAlign.Left, accent.WithAlpha(1));
+        Text(card.Title, new RectF(x, h * 0.25f + 36 * s, colW, 120 * s), 52 * s, true, TextAlign.TopLeft, Gold);
+        Text(card.Text, new RectF(x, h * 0.25f + 160 * s, colW, 100 * s), 24 * s, false, TextAlign.TopLeft, Ink);
+        Pill(card.Action, new RectF(x, h * 0.25f + 270 * s, 260 * s, 56 * s), accent, 24 * s);
 
         Badge(new Vector2(24 * s, 24 * s), s);
-        Text(ads.ShowingRewarded ? "REWARDED AD" : "AD", new RectF(70 * s, 18 * s, 400 * s, 34 * s), 22 * s, true, TextAlign.Left, Ink);
-        Text(card.Title, new RectF(40 * s, h * 0.66f, w - 80 * s, 70 * s), 60 * s, true, TextAlign.Center, Gold);
-        Text(card.Text, new RectF(w * 0.15f, h * 0.66f + 76 * s, w * 0.7f, 80 * s), 26 * s, false, TextAlign.Top, Ink);
 
         // The countdown runs as a bar along the bottom and as a number by the close button.
         double total = ads.Settings.AdSeconds;
@@ -107,6 +122,35 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
         float k = radius * 0.42f, th = MathF.Max(2, 4 * s);
         Raylib.DrawLineEx(c + new Vector2(-k, -k), c + new Vector2(k, k), th, Rl(cross));
         Raylib.DrawLineEx(c + new Vector2(-k, k), c + new Vector2(k, -k), th, Rl(cross));
+    }
+
+    // The card's picture (a creature's hide) framed in its colour; cards without one get waves.
+    private void Picture(PromoCard card, RectF r, float s)
+    {
+        var dest = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        if (card.Picture is { } paint)
+        {
+            var tex = paint();
+            var native = GpuTexture.Get(tex, _textures);
+            Raylib.DrawTexturePro(native, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(dest, Rl(card.Accent));
+            for (int i = 0; i < 5; i++)
+            {
+                float y = r.Y + r.Height * (0.5f + i * 0.1f);
+                Raylib.DrawRectangle((int)r.X, (int)y, (int)r.Width, (int)MathF.Max(2, r.Height * 0.04f), Rl(Ink.WithAlpha(0.35f - i * 0.05f)));
+            }
+            Raylib.DrawCircleV(new Vector2(r.Center.X, r.Y + r.Height * 0.36f), r.Width * 0.16f, Rl(Gold));
+        }
+        Raylib.DrawRectangleLinesEx(dest, MathF.Max(2, 4 * s * (r.Width > 200 ? 1.5f : 0.5f)), Rl(Gold));
+    }
+
+    private void Pill(string label, RectF r, PColor accent, float size)
+    {
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), 0.5f, 8, Rl(Gold));
+        Text(label, r, size, true, TextAlign.Center, Night);
     }
 
     private void Badge(Vector2 at, float s)
@@ -140,5 +184,10 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
 
     private static Raylib_cs.Color Rl(PColor c) => SceneRenderer.ToRaylib(c);
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        foreach (var t in _textures) t.Release();
+        _textures.Clear();
+        _fonts.Dispose();
+    }
 }

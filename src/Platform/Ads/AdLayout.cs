@@ -9,8 +9,9 @@ public static class AdLayout
     private static (float W, float H) Size(AdSize size, float screenW, float scale) => size switch
     {
         AdSize.MediumRectangle => (300 * scale, 250 * scale),
-        AdSize.AnchoredAdaptive => (screenW, 60 * scale),
-        AdSize.SmartBanner => (Math.Min(screenW, 728 * scale), 60 * scale),
+        // Strips across the middle of the top edge, leaving the corners (back buttons, coins) to the screen.
+        AdSize.AnchoredAdaptive => (Math.Min(screenW, 600 * scale), 56 * scale),
+        AdSize.SmartBanner => (Math.Min(screenW, 728 * scale), 56 * scale),
         _ => (320 * scale, 50 * scale),
     };
 

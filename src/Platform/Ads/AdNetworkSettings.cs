@@ -26,8 +26,8 @@ public sealed class AdNetworkSettings
     // Each host thread starts its own worlds.
     [ThreadStatic] private static AdNetworkSettings? _startup;
 
-    /// <summary>Null: the device's own reachability check.</summary>
-    public bool? Online { get; set; }
+    /// <summary>What the device reports of its network; null leaves the machine's own check.</summary>
+    public bool? Online { get; set; } = true;
 
     /// <summary>Null: the machine's real memory.</summary>
     public int? MemoryMb { get; set; }

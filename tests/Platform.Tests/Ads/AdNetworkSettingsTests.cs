@@ -18,7 +18,7 @@ public sealed class AdNetworkSettingsTests
         var s = new AdNetworkSettings();
         using var doc = System.Text.Json.JsonDocument.Parse(json);
         Assert.Equal(why, s.Patch(doc.RootElement, "$"));
-        Assert.Null(s.Online);
+        Assert.True(s.Online);
         Assert.Equal(AdNetworkSettings.DefaultLatency, s.Latency);
         Assert.Empty(s.Fill);
     }
@@ -40,6 +40,7 @@ public sealed class AdNetworkSettingsTests
     public void APatchChangesOnlyTheFieldsItNames()
     {
         var s = AdNetworkSettings.FromFileOrJson("{\"online\": false, \"adSeconds\": 3, \"fill\": {\"high\": false}}");
+        Assert.False(s.Online);
         using var doc = System.Text.Json.JsonDocument.Parse("{\"online\": true}");
         Assert.Null(s.Patch(doc.RootElement, "$"));
         Assert.True(s.Online);
