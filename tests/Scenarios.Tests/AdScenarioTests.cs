@@ -19,3 +19,23 @@ public sealed class AdScenarioTests : IDisposable
         Assert.True(code == 0, output);
     }
 }
+
+public sealed class AdScenarioFormatTests
+{
+    [Theory]
+    [InlineData("""{"adNetwork": {"memoryMb": "lots"}, "steps": []}""", "$.adNetwork.memoryMb", "expected a whole number of megabytes above 0")]
+    [InlineData("""{"steps": [{"adNetwork": {"fill": {"high": 1}}}]}""", "$.steps[0].adNetwork.fill.high", "expected true or false")]
+    public void BadAdSettingsNameTheirPlaceInTheFile(string json, string path, string problem)
+    {
+        var e = Assert.Throws<ScenarioFormatException>(() => Scenario.Parse(json));
+        Assert.Equal(path, e.JsonPath);
+        Assert.Equal(problem, e.Problem);
+    }
+
+    [Fact]
+    public void AScenarioThatSaysNothingOfAdsPlaysOffline()
+    {
+        Assert.False(Scenario.Parse("""{"steps": []}""").AdNetwork.Online);
+        Assert.True(Scenario.Parse("""{"adNetwork": {"latency": 1}, "steps": []}""").AdNetwork.Online);
+    }
+}

@@ -136,3 +136,54 @@ public sealed class AdWaterfallTests
         Assert.DoesNotContain(Log.History, l => l.Contains("LoadRequest", StringComparison.Ordinal));
     }
 }
+
+public sealed class AdServiceStartUpTests
+{
+    [Fact]
+    public void TheServiceKeepsTheScreenAwakeSurvivesLoadsAndDropsItsOverlayOnEveryChange()
+    {
+        using var f = new AdsFixture("{\"latency\": 0.1}");
+        SceneManager.ClearBuildList();
+        SceneManager.Register("A", _ => new GameObject("a").SetActive(true));
+        SceneManager.Register("B", _ => new GameObject("b").SetActive(true));
+        Assert.True(Application.KeepScreenAwake);
+        SceneManager.LoadSceneNow("A");
+        f.Ads.SetLoadingPanel(true);
+        SceneManager.LoadSceneNow("B");
+        Assert.False(f.Ads.LoadingPanel!.ActiveSelf);
+        Assert.Same(f.Ads, MediationHandler.Find());
+        // A second splash keeps the first service.
+        var second = new GameObject("AdmobAdsManager").AddComponent<AdmobAdsManager>();
+        Engine.Step();
+        Assert.True(second.IsDestroyed);
+        Assert.Same(f.Ads, MediationHandler.Find());
+    }
+
+    [Fact]
+    public void AStoredConsentStartsTheNetworkWhenTheServiceIsFirstEnabled()
+    {
+        AdNetworkSettingsFor("{\"latency\": 0.1}");
+        Prefs.Use(new MemoryPrefsBackend());
+        Prefs.SetInt("PrivacyAccepted", 1);
+        Log.ClearHistory();
+        var ads = new GameObject("AdmobAdsManager").AddComponent<AdmobAdsManager>();
+        ads.ADMOB_ID = AdmobId.ForPrefix("t");
+        Engine.Step(3);
+        Assert.True(ads.isAdmobInitialized);
+        Assert.Equal(new[]
+        {
+            "ZK >> Admob:Initialized",
+            "ZK >> Adapter: " + Platform.Ads.HouseAdNetwork.AdsAdapterClass + " is initialized.",
+        }, Log.History.Where(l => l.StartsWith("ZK >> Ad", StringComparison.Ordinal)).Take(2));
+        Assert.Contains("QJ >> Applovin consent is send", Log.History);
+        Assert.True(Platform.Ads.HouseAdNetwork.Current!.MediationConsent);
+        Engine.Reset();
+    }
+
+    private static void AdNetworkSettingsFor(string json)
+    {
+        Platform.Ads.AdNetworkSettings.Startup = Platform.Ads.AdNetworkSettings.FromFileOrJson(json);
+        Engine.Reset();
+        Platform.Ads.AdNetworkSettings.Startup = new();
+    }
+}

@@ -101,10 +101,29 @@ public sealed class HouseAdNetworkTests : IDisposable
         Assert.False(_net.CoversPoint(new System.Numerics.Vector2(10, 10)));
         Engine.RunFor(0.3f);
         Shorefang.Platform.Input.Input.ScreenSize = new System.Numerics.Vector2(1280, 720);
-        Assert.True(_net.CoversPoint(new System.Numerics.Vector2(10, 10)));
-        Assert.False(_net.CoversPoint(new System.Numerics.Vector2(10, 400)));
+        Assert.True(_net.CoversPoint(new System.Numerics.Vector2(640, 10)));
+        Assert.False(_net.CoversPoint(new System.Numerics.Vector2(10, 10)));
+        Assert.False(_net.CoversPoint(new System.Numerics.Vector2(640, 400)));
         b.Hide();
         Assert.False(_net.CoversPoint(new System.Numerics.Vector2(10, 10)));
+    }
+
+    [Fact]
+    public void AButtonUnderABannerIsNotHitWhileTheBannerShows()
+    {
+        Shorefang.Platform.Input.Input.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        var canvas = Shorefang.Platform.UI.UIBuild.Canvas("Screen");
+        var button = Shorefang.Platform.UI.UIBuild.Button("Under", canvas.Transform, Shorefang.Platform.UI.UIBuild.Top, new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(400, 80), "X", Shorefang.Platform.Rendering.Color.White);
+        var b = _net.CreateBanner("u/banner/high", AdSize.AnchoredAdaptive, AdPosition.Top);
+        b.LoadAd(AdRequest.Empty);
+        b.Show();
+        Engine.RunFor(0.3f);
+        var ui = World.Current.System<Shorefang.Platform.UI.UISystem>();
+        ui.Rebuild();
+        Assert.Null(ui.HitTest(new System.Numerics.Vector2(640, 20)));
+        Assert.Same(button, ui.HitTest(new System.Numerics.Vector2(640, 70)));
+        b.Hide();
+        Assert.Same(button, ui.HitTest(new System.Numerics.Vector2(640, 20)));
     }
 
     private sealed class UpdateCounter : Component
