@@ -164,10 +164,17 @@ internal sealed class WindowHost
 
     private void ApplyFrameRate()
     {
-        int fps = _options.Measure ? 0 : Math.Max(0, Time.TargetFrameRate);
+        int fps = _options.Measure ? 0 : Time.TargetFrameRate < 0 ? DisplayRate() : Time.TargetFrameRate;
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         Raylib.SetTargetFPS(fps);
+    }
+
+    private static int DisplayRate()
+    {
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        // A virtual screen reports no rate; 60 is what such a display would show.
+        return hz > 0 ? hz : 60;
     }
 
     private void HandleShellKeys()

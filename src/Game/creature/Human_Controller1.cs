@@ -60,7 +60,8 @@ public class Human_Controller1 : Component
         if (isAttack)
         {
             Person?.SetTrigger("Bite");
-            rb?.AddForce(Transform.Up * 100f, ForceMode.Force);
+            // 100 N per sixtieth of a second, so the hop is the same height at 30 frames a second as at 144.
+            rb?.AddForce(Transform.Up * (100f * Time.DeltaTime * 60f), ForceMode.Force);
             if (AS is not null)
             {
                 AS.Clip = Attackclip;

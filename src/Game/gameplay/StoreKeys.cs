@@ -24,6 +24,8 @@ public static class StoreKeys
     public const string Music = "Music";
     /// <summary>float: sound-effect volume, 0 to 1.</summary>
     public const string Sounds = "Sounds";
+    /// <summary>int: the player's frame rate, 30, 60 or -1 for the display's rate; 0 or absent leaves each screen's own.</summary>
+    public const string FrameRate = "FrameRate";
     /// <summary>int: 1 when the player accepted the privacy policy.</summary>
     public const string PrivacyAccepted = "PrivacyAccepted";
     /// <summary>int: the coin balance of the older screens, apart from <see cref="TotalEarning"/>.</summary>
