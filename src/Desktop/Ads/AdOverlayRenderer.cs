@@ -22,6 +22,7 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
     private readonly List<BannerOnScreen> _banners = new();
     private readonly List<TextLayout> _layouts = new();
     private readonly List<GpuTexture> _textures = new();
+    private readonly Dictionary<PromoCard, Platform.Rendering.Texture2D> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly string[] _seconds = new string[MaxCountdown];
     private readonly string[] _rewardIn = new string[MaxCountdown];
     private int _nextLayout;
@@ -130,7 +131,8 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
         var dest = new Rectangle(r.X, r.Y, r.Width, r.Height);
         if (card.Picture is { } paint)
         {
-            var tex = paint();
+            // Painted once per card; the content's painter may build its cache key on every call.
+            if (!_pictures.TryGetValue(card, out var tex)) _pictures[card] = tex = paint();
             var native = GpuTexture.Get(tex, _textures);
             Raylib.DrawTexturePro(native, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
         }
