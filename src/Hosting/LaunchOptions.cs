@@ -23,6 +23,9 @@ public sealed class LaunchOptions
     /// <summary>Window mode: the PNG to save after <see cref="Frames"/> frames.</summary>
     public string? ScreenshotFile { get; init; }
 
+    /// <summary>The folder a scenario's screenshot steps write into; null for the data folder's "screenshots".</summary>
+    public string? ScreenshotDir { get; init; }
+
     /// <summary>Frames to run before saving the screenshot (or, alone, before quitting).</summary>
     public int? Frames { get; init; }
 

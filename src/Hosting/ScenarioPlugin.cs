@@ -22,7 +22,8 @@ public interface IScenarioPlan
     Platform.Ads.AdNetworkSettings AdNetwork { get; }
 
     /// <summary>Starts playing the steps; called once the log is open, so start-up lines count.</summary>
-    IScenarioRun Begin(TextWriter output, bool headless, Func<string, string?>? screenshot);
+    /// <param name="screenshotFolder">The only folder the scenario's screenshots may be written into.</param>
+    IScenarioRun Begin(TextWriter output, bool headless, Func<string, string?>? screenshot, string screenshotFolder);
 }
 
 /// <summary>A scenario being played, driven by the host between frames.</summary>

@@ -20,8 +20,12 @@ public sealed class Scenario : IScenarioPlan
 
     public IReadOnlyList<ScenarioStep> Steps { get; private init; } = Array.Empty<ScenarioStep>();
 
-    public IScenarioRun Begin(TextWriter output, bool headless, Func<string, string?>? screenshot)
-        => new ScenarioSession(this, output, headless, screenshot);
+    public IScenarioRun Begin(TextWriter output, bool headless, Func<string, string?>? screenshot, string screenshotFolder)
+    {
+        var session = new ScenarioSession(this, output, headless, screenshot);
+        session.Context.ScreenshotFolder = screenshotFolder;
+        return session;
+    }
 
     /// <summary>Reads a scenario file; an invalid one throws <see cref="ScenarioFormatException"/> naming the wrong path.</summary>
     public static Scenario Load(string file)

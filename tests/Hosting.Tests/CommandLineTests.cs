@@ -8,13 +8,13 @@ public sealed class CommandLineTests
     [Fact]
     public void ReadsEveryOption()
     {
-        var args = new[] { "--headless", "--data-dir", "/tmp/d", "--scene", "MainMenu", "--pref", "TotalEarning=100", "--pref", "Music=0.5", "--pref=Sounds=1.0", "--scenario", "s.json", "--frames", "30" };
+        var args = new[] { "--headless", "--data-dir", "/tmp/d", "--scene", "MainMenu", "--pref", "TotalEarning=100", "--pref", "Music=0.5", "--pref=Sounds=1.0", "--scenario", "s.json", "--screenshot-dir", "/tmp/shots" };
         Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
         Assert.True(o.Headless);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("MainMenu", o.Scene);
         Assert.Equal("s.json", o.ScenarioFile);
-        Assert.Equal(30, o.Frames);
+        Assert.Equal("/tmp/shots", o.ScreenshotDir);
         Assert.Equal(new[] { "TotalEarning", "Music", "Sounds" }, o.Prefs.Select(p => p.Key));
         Assert.Equal(PrefEntry.OfInt(100), o.Prefs[0].Value);
         Assert.Equal(PrefEntry.OfFloat(0.5f), o.Prefs[1].Value);
@@ -52,6 +52,8 @@ public sealed class CommandLineTests
     [InlineData("--ads", "{\"fil\": true}")]
     [InlineData("--ads", "/nonexistent/ads.json")]
     [InlineData("--ads", "{}", "--ads", "{}")]
+    [InlineData("--scenario", "s.json", "--frames", "30")]
+    [InlineData("--screenshot-dir", "/tmp/shots")]
     public void BadArgumentsPrintUsageAndExitTwo(params string[] args)
     {
         var err = new StringWriter();

@@ -37,6 +37,27 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
 
     public void Draw(int width, int height)
     {
+        DrawCanvases();
+        DrawStoreNotice(width);
+    }
+
+    /// <summary>The store's notice (progress cannot be saved), as a strip along the top over everything else.</summary>
+    private void DrawStoreNotice(int width)
+    {
+        if (Platform.Storage.StoreNotice.Current is not { } text) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        float size = 20;
+        var font = _fonts.Bold;
+        var measured = Raylib.MeasureTextEx(font, text, size, 1);
+        if (measured.X > width - 24) size *= (width - 24) / measured.X;
+        measured = Raylib.MeasureTextEx(font, text, size, 1);
+        Raylib.DrawRectangle(0, 0, width, (int)(measured.Y + 16), new Color(150, 30, 20, 230));
+        Raylib.DrawTextEx(font, text, new Vector2((width - measured.X) / 2, 8), size, 1, Color.White);
+    }
+
+    private void DrawCanvases()
+    {
         var ui = World.Current.GetSystem<UISystem>();
         UpdateCursor(ui);
         if (ui == null) return;

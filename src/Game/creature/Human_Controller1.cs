@@ -41,6 +41,13 @@ public class Human_Controller1 : Component
     private static readonly WaitForSeconds KickWait = new(1f);
     private static readonly WaitForSeconds UpWait = new(2.7f);
 
+    // A creature left behind by an unloaded level must not stay reachable through the singleton.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+        base.OnDestroy();
+    }
+
     protected override void Start()
     {
         instance = this;

@@ -38,7 +38,11 @@ internal sealed class AutopilotStep(double timeout, ScenarioAssertion? until) : 
         return new AutopilotStep(timeout, until);
     }
 
-    public override void Begin(ScenarioContext ctx) => _end = Time.RealTime + timeout;
+    public override void Begin(ScenarioContext ctx)
+    {
+        _pilot.Forget();
+        _end = Time.RealTime + timeout;
+    }
 
     public override void BeforeFrame(ScenarioContext ctx) => ctx.SetJoystick(_pilot.Steer());
 
@@ -59,7 +63,12 @@ internal sealed class AutopilotStep(double timeout, ScenarioAssertion? until) : 
         return StepResult.Running;
     }
 
-    public override void End(ScenarioContext ctx) => ctx.SetJoystick(null);
+    public override void End(ScenarioContext ctx)
+    {
+        ctx.SetJoystick(null);
+        // The step stays in the scenario after it ran; it must not keep the level's objects alive.
+        _pilot.Forget();
+    }
 }
 
 /// <summary>The autopilot's eyes and hands: reads what is on screen, picks a target, steers and bites.</summary>
@@ -76,6 +85,16 @@ internal sealed class Pilot
     private string _doing = "waiting for the level";
 
     public string Situation() => _doing;
+
+    /// <summary>Lets go of every object of the level it looked at.</summary>
+    public void Forget()
+    {
+        _prey.Clear();
+        _finishes.Clear();
+        _goal = null;
+        _bestDistance = float.MaxValue;
+        _doing = "waiting for the level";
+    }
 
     public string Where()
     {

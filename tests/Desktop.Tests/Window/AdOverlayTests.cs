@@ -14,14 +14,14 @@ public sealed class AdOverlayTests : IDisposable
     {
         string png = Path.Combine(_dir, "ad.png");
         string scenario = Path.Combine(_dir, "ad.json");
-        File.WriteAllText(scenario, $$"""
+        File.WriteAllText(scenario, """
             {"prefs": {"PrivacyAccepted": 1}, "adNetwork": {"latency": 0.1, "adSeconds": 5}, "steps": [
               {"waitFrames": 5}, {"load": "MainMenu"}, {"waitReal": 0.5},
               {"press": "PlayButtonMethod"},
               {"waitUntil": {"assertField": "AdmobAdsManager.FullScreenAdOnScreen", "equals": true}, "timeout": 10},
-              {"waitFrames": 2}, {"screenshot": {{System.Text.Json.JsonSerializer.Serialize(png)}}}, {"press": "CloseAd"} ]}
+              {"waitFrames": 2}, {"screenshot": "ad.png"}, {"press": "CloseAd"} ]}
             """);
-        var (code, output) = ShellProcess.Run(TimeSpan.FromSeconds(90), "--scenario", scenario, "--size", "640x360", "--data-dir", _dir);
+        var (code, output) = ShellProcess.Run(TimeSpan.FromSeconds(90), "--scenario", scenario, "--size", "640x360", "--data-dir", _dir, "--screenshot-dir", _dir);
 
         Assert.True(code == 0, $"exit {code}: {output}");
         var img = PngImage.Read(png);
