@@ -37,12 +37,4 @@ public sealed class BannerKindState
         Flags[1] = t == 1;
         Flags[2] = t == 2;
     }
-
-    public void Reset()
-    {
-        SetTier(0);
-        Array.Clear(Views);
-        MediumList = LowList = null;
-        Loaded = false;
-    }
 }
