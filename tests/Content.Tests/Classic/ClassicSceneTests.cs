@@ -1,3 +1,4 @@
+using Shorefang.Tests;
 using Shorefang.Content.Classic;
 using Shorefang.Game.Creature;
 using Shorefang.Game.Gameplay;
@@ -72,8 +73,6 @@ public sealed class ClassicSceneTests : IDisposable
         Joysticks.Hold(Joysticks.MovementName, 0.9f, 0f);
         // Two seconds of warm-up: the first uses of caches and lazily made things are not steady state.
         Engine.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => Engine.Step(60)));
     }
 }
