@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Shorefang.Content.Creatures.Rigs;
 using Shorefang.Platform;
 using Shorefang.Platform.Animation;
 using Shorefang.Platform.Animation.Rigs;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Shorefang.Content.Sounds;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 using Shorefang.Platform.Audio.Synthesis;

@@ -1,5 +1,6 @@
 using Shorefang.Desktop.Cli;
 using Shorefang.Desktop.Window;
+using Shorefang.Hosting;
 using Shorefang.Scenarios;
 
 namespace Shorefang.Desktop;
@@ -25,6 +26,7 @@ public static class Program
             return code;
         }
         ShellScenes.Add();
+        ScenarioRunner.Install();
         if (options.Headless) return HeadlessHost.Run(options);
 
         // Start-up problems (an invalid scenario, an unknown scene) are reported before any window opens.

@@ -1,3 +1,4 @@
+using Shorefang.Hosting;
 using Shorefang.Platform;
 
 namespace Shorefang.Scenarios;
@@ -8,7 +9,7 @@ namespace Shorefang.Scenarios;
 /// each frame <see cref="Advance"/>. Steps begin between frames; a step that ends at once lets the next one begin
 /// in the same call. Output: one line per step ("ok …" or "FAIL: …"), then "N passed, N failed".
 /// </remarks>
-public sealed class ScenarioSession : IDisposable
+public sealed class ScenarioSession : IScenarioRun
 {
     private readonly TextWriter _out;
     private readonly Action<string> _sink;

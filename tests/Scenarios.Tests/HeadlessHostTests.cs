@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Shorefang.Hosting;
 using Shorefang.Platform;
 using Shorefang.Platform.Storage;
 

@@ -1,3 +1,5 @@
+using Shorefang.Hosting;
+
 namespace Shorefang.Scenarios.Tests;
 
 /// <summary>The scenario files kept in tests/scenarios, and a headless run of one of them.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Shorefang.Hosting;
 using Shorefang.Platform;
 using Shorefang.Platform.Input;
 using Shorefang.Scenarios;
@@ -70,7 +71,7 @@ internal static class ScenarioFixture
             var hidden = new GameObject("hidden");
             hidden.SetActive(false);
         });
-        SceneManager.Register("Arena", _ => new GameObject("arena"));
+        SceneManager.Register("Arena", scene => _ = new GameObject("arena"));
     }
 
     /// <summary>Plays scenario JSON headless with a fresh data folder; returns exit code and output lines.</summary>

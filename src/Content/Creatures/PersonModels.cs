@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorefang.Content.Creatures.Rigs;
 using Shorefang.Content.World;
 using Shorefang.Platform;
 using Shorefang.Platform.Animation.Rigs;

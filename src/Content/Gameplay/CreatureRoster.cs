@@ -1,4 +1,6 @@
 using Shorefang.Content.Creatures;
+using Shorefang.Content.Sounds;
+using Shorefang.Content.World;
 using Shorefang.Game.Creature;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
@@ -47,7 +49,7 @@ public static class CreatureRoster
                 controller.ScaleDriven("RunSpeed", info.MoveSpeed / CreatureCatalog.All[0].MoveSpeed);
                 parts.Animator.Controller = controller;
             }
-            root.AddComponent<GroundKeeper>();
+            root.AddComponent<GroundKeeper>().GroundHeight = BeachTerrain.Height;
             // Water and sand soak up a shove: without drag a knock from a fight carried the creature on for ever at sea.
             parts.Body.Drag = 1.5f;
             skins[i] = new PlayerTextures { Rend = body, matIndx = 0, list = textures };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorefang.Content.Sounds;
 using Shorefang.Content.World;
 using Shorefang.Game.Presentation;
 using Shorefang.Platform;

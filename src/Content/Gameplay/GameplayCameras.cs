@@ -8,7 +8,7 @@ using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Content.Gameplay;
 
-/// <summary>The follow camera behind the creature, and the cinematic switch the eating pause drives.</summary>
+/// <summary>The follow camera behind the creature, and the cinematic turn the eating pause drives.</summary>
 public static class GameplayCameras
 {
     public sealed record Rig(GameObject Follow, GameObject Cinematic);
@@ -30,12 +30,15 @@ public static class GameplayCameras
         dof.Enabled = false;
         follow.AddComponent<AutoDOF>();
 
-        // The eating pause sets "cinamatic" on this animator; the switch pulls the camera in low beside the jaws.
+        // The eating pause sets "cinamatic" on this animator; the switch hands the follow camera to the cinematic
+        // turn toward the creature's jaws while it lasts.
+        var look = follow.AddComponent<CinamaticCam>();
         var cinematic = new GameObject("Cinematic Camera");
         var animator = cinematic.AddComponent<Animator>();
         animator.Controller = CinematicController();
-        var cut = cinematic.AddComponent<CinematicCut>();
+        var cut = cinematic.AddComponent<CinematicSwitch>();
         cut.Orbit = orbit;
+        cut.Look = look;
         return new Rig(follow, cinematic);
     }
 
@@ -47,33 +50,5 @@ public static class GameplayCameras
         var c = new AnimatorController("Cinematic");
         c.AddBool("cinamatic");
         return _controller = c;
-    }
-}
-
-/// <summary>While the animator's "cinamatic" is on, the follow camera swings in close and low; afterwards it eases back.</summary>
-public sealed class CinematicCut : Component
-{
-    public OrbitFollowCamera? Orbit;
-    private Animator? _animator;
-    private float _normalDistance, _normalPitch, _blend;
-
-    protected override void Start()
-    {
-        _animator = GetComponent<Animator>();
-        if (Orbit is not null)
-        {
-            _normalDistance = Orbit.Distance;
-            _normalPitch = Orbit.Pitch;
-        }
-    }
-
-    protected override void LateUpdate()
-    {
-        if (Orbit is null || _animator is null) return;
-        bool on = _animator.GetBool("cinamatic");
-        _blend = Mathx.MoveTowards(_blend, on ? 1f : 0f, Time.UnscaledDeltaTime * 2.5f);
-        Orbit.Distance = Mathx.Lerp(_normalDistance, 4.2f, _blend);
-        Orbit.Pitch = Mathx.Lerp(_normalPitch, 8f, _blend);
-        if (on) Orbit.Yaw += 25f * Time.UnscaledDeltaTime;
     }
 }

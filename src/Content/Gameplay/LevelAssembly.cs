@@ -1,9 +1,12 @@
+using Shorefang.Content.Creatures.Rigs;
+using Shorefang.Content.Sounds;
 using System.Numerics;
 using Shorefang.Content.Creatures;
 using Shorefang.Content.Levels;
 using Shorefang.Content.World;
 using Shorefang.Game.Ai;
 using Shorefang.Game.Gameplay;
+using Shorefang.Game.Presentation;
 using Shorefang.Platform;
 using Shorefang.Platform.Animation.Rigs;
 using Shorefang.Platform.Audio.Synthesis;
@@ -193,8 +196,8 @@ public static class LevelAssembly
         var parts = PredatorAssembly.Configure(t, new PredatorSettings
         {
             Rig = JaguarRig.Value,
-            // A pack is dangerous but beatable one at a time: short sight, light bites.
-            AttackDamage = 5f,
+            // A pack is dangerous but beatable one at a time: short sight and light bites, as a jaguar takes four or five of the creature's.
+            AttackDamage = 3f,
             LookRadius = 15f,
             AttackLoop = SoundBank.Get(SoundBank.EnemyAttackLoop),
             DeathSound = SoundBank.Get(SoundBank.EnemyRoar),
@@ -269,17 +272,5 @@ public static class LevelAssembly
             spin.AddComponent<Game.Presentation.Rotate>().speed = 120f;
             PickupAssembly.ConfigureCoin(coin, 10 + 5 * (i % 3));
         }
-    }
-}
-
-/// <summary>Keeps a world-space bar turned toward the main camera.</summary>
-public sealed class FaceCamera : Component
-{
-    protected override void LateUpdate()
-    {
-        var cam = Camera.Main;
-        if (cam is null) return;
-        var away = Transform.Position - cam.Transform.Position;
-        if (away.LengthSquared() > 1e-6f) Transform.Rotation = Mathx.LookRotation(away);
     }
 }

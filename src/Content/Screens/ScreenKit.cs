@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorefang.Content.Sounds;
 using Shorefang.Game.Gameplay;
 using Shorefang.Game.Screens;
 using Shorefang.Platform;

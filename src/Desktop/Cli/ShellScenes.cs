@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorefang.Content.Sounds;
 using Shorefang.Content;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;

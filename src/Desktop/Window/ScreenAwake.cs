@@ -34,7 +34,7 @@ internal sealed partial class ScreenAwake : IDisposable
         {
             if (want == _holding) return;
             _holding = want;
-            SetThreadExecutionState(want ? EsContinuous | EsDisplayRequired : EsContinuous);
+            _ = SetThreadExecutionState(want ? EsContinuous | EsDisplayRequired : EsContinuous);
             return;
         }
         if (!want || !OperatingSystem.IsLinux() || now - _lastPoke < 30) return;
@@ -47,14 +47,14 @@ internal sealed partial class ScreenAwake : IDisposable
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _x11 = 0; }
         }
         if (_x11 == 0) return;
-        XResetScreenSaver(_x11);
-        XFlush(_x11);
+        _ = XResetScreenSaver(_x11);
+        _ = XFlush(_x11);
     }
 
     public void Dispose()
     {
-        if (OperatingSystem.IsWindows() && _holding) SetThreadExecutionState(EsContinuous);
-        if (_x11 != 0) XCloseDisplay(_x11);
+        if (OperatingSystem.IsWindows() && _holding) _ = SetThreadExecutionState(EsContinuous);
+        if (_x11 != 0) _ = XCloseDisplay(_x11);
         _x11 = 0;
     }
 }

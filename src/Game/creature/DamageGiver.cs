@@ -9,7 +9,15 @@ namespace Shorefang.Game.Creature;
 /// <summary>The creature's bite on contact, its timed bite on enemy predators, and the player's own health.</summary>
 public class DamageGiver : Component
 {
-    public static DamageGiver? instance;
+    public static DamageGiver? instance { get => WorldState.instance; set => WorldState.instance = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public DamageGiver? instance;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     public float Damage;
     public float MaxHealth = 100f;
@@ -24,6 +32,13 @@ public class DamageGiver : Component
     // Enemies the running power attack has already hit: the creature's several colliders (capsule, body
     // trigger, power reach) all report the same enemy, and it takes the 30 once per power attack.
     private readonly List<EnemyAttackAI> _powerHits = new(4);
+
+    // A creature left behind by an unloaded level must not stay reachable through the singleton.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+        base.OnDestroy();
+    }
 
     protected override void Awake()
     {
@@ -82,7 +97,7 @@ public class DamageGiver : Component
 
     // Several of these may run at once; SingleDamage keeps their hits one second apart.
     // It never ends by itself: the creature's death and the enemy stop it by name.
-    private IEnumerator AttackEnemy()
+    internal IEnumerator AttackEnemy()
     {
         if (SingleDamage) yield break;
         while (true)

@@ -216,9 +216,9 @@ public static class HudBuilder
 
     private static void BuildCorner(UiManager ui, Transform root, HudOptions options)
     {
-        var pause = Btn("Pause", root, TopRight, new Vector2(-24, 20), new Vector2(64, 64), "II", HudTheme.Chip, ui, "PauseButton", null, 30);
+        var pause = Btn("Pause", root, TopRight, new Vector2(-24, 20), new Vector2(64, 64), "II", HudTheme.Chip, ui, nameof(UiManager.PauseButton), null, 30);
         ui.Pause = Hidden(pause.GameObject);
-        var info = Btn("ibutton", root, TopRight, new Vector2(-100, 20), new Vector2(64, 64), "i", HudTheme.Chip, ui, "MissionInfoPnl", null, 34);
+        var info = Btn("ibutton", root, TopRight, new Vector2(-100, 20), new Vector2(64, 64), "i", HudTheme.Chip, ui, nameof(UiManager.MissionInfoPnl), null, 34);
         ui.ibutton = Hidden(info.GameObject);
 
         var frame = Image("Map", root, TopRight, new Vector2(-24, 100), new Vector2(210, 210), new Color(0.05f, 0.12f, 0.18f, 0.35f));
@@ -252,7 +252,7 @@ public static class HudBuilder
         var group = Group("PlayerControl", root);
         var stick = Joystick(Joysticks.MovementName, group.Transform, BottomLeft, new Vector2(60, -50), 220);
         Label("Hint", stick.Transform, Bottom, new Vector2(0, 30), new Vector2(220, 26), "MOVE  W A S D", HudTheme.Small, TextAlign.Center, true).Color = HudTheme.SubText;
-        var bite = Btn("Attack", group.Transform, BottomRight, new Vector2(-56, -56), new Vector2(150, 150), "BITE", HudTheme.Coral, ui, "Attack", null, 34);
+        var bite = Btn("Attack", group.Transform, BottomRight, new Vector2(-56, -56), new Vector2(150, 150), "BITE", HudTheme.Coral, ui, nameof(UiManager.Attack), null, 34);
         bite.GetComponent<UIImage>()!.CornerRadius = 75;
         bite.GetComponent<UIImage>()!.OutlineWidth = 4;
         bite.GetComponent<UIImage>()!.OutlineColor = HudTheme.Text;
@@ -289,7 +289,7 @@ public static class HudBuilder
             lockImg.RaycastTarget = false;
             var look = b.GameObject.AddComponent<PowerUpLook>();
             look.Lock = lockImg.GameObject;
-            b.Bind(mission, "PowerUps", i);
+            b.Bind(mission, nameof(ObjectiveHandler.PowerUps), i);
             buttons[i] = b;
             objects[i] = b.GameObject;
         }
@@ -312,10 +312,13 @@ public static class HudBuilder
     {
         var left = Chip("LeftIndicator", root, BottomLeft, new Vector2(300, -140), new Vector2(300, 60));
         Label("Text", left.Transform, Center, Vector2.Zero, new Vector2(290, 52), "<  Steer with the stick", HudTheme.Body, TextAlign.Center, true);
-        var right = Chip("RightIndicator", root, BottomRight, new Vector2(-370, -25), new Vector2(260, 60));
-        Label("Text", right.Transform, Center, Vector2.Zero, new Vector2(250, 52), "Bite here  >", HudTheme.Body, TextAlign.Center, true);
-        var text = Chip("Text", root, Top, new Vector2(0, 150), new Vector2(720, 64));
-        Label("Text", text.Transform, Center, Vector2.Zero, new Vector2(700, 56), "Eat the people on the beach before the time runs out!", HudTheme.Body, TextAlign.Center, true).Color = HudTheme.Gold;
+        // Below the power-up arc, pointing at the bite button's lower half.
+        var right = Chip("RightIndicator", root, BottomRight, new Vector2(-222, -22), new Vector2(230, 56));
+        Label("Text", right.Transform, Center, Vector2.Zero, new Vector2(220, 50), "Bite here  >", HudTheme.Body, TextAlign.Center, true);
+        // Narrow enough to clear the minimap in a 4:3 window; a long goal takes two lines.
+        var text = Chip("Text", root, Top, new Vector2(0, 150), new Vector2(600, 84));
+        text.CornerRadius = 30;
+        Label("Text", text.Transform, Center, Vector2.Zero, new Vector2(560, 76), "Eat the people on the beach before the time runs out!", HudTheme.Body, TextAlign.Center, true).Color = HudTheme.Gold;
         mission.LeftIndicator = Hidden(left.GameObject);
         mission.RightIndicator = Hidden(right.GameObject);
         mission.Text = Hidden(text.GameObject);
@@ -335,13 +338,14 @@ public static class HudBuilder
     private static UIButton BuildBriefing(UiManager ui, ObjectiveHandler mission, Transform root)
     {
         // The briefing card sits over the overlay; the typewriter text is its direct child.
-        var card = Card("Briefing", root, new Vector2(760, 420), "MISSION BRIEFING", HudTheme.Sea);
+        // Sized for the longest statement (three lines), so the card holds the text and the button, not air.
+        var card = Card("Briefing", root, new Vector2(700, 300), "MISSION BRIEFING", HudTheme.Sea);
         Hidden(card.GameObject);
-        var text = Label("TutorialText", card, Top, new Vector2(0, 104), new Vector2(680, 200), "", HudTheme.Body + 2, TextAlign.TopLeft);
+        var text = Label("TutorialText", card, Top, new Vector2(0, 92), new Vector2(630, 104), "", HudTheme.Body + 2, TextAlign.TopLeft);
         text.Shadow = false;
         text.GameObject.AddComponent<Typewriter>().CharacterInterval = 0.025f;
         ui.TutorialText = text.GameObject;
-        var start = Btn("Start", card, Bottom, new Vector2(0, -28), new Vector2(300, 70), "START  (Enter)", HudTheme.Sea, mission, "CloseAllTutorials");
+        var start = Btn("Start", card, Bottom, new Vector2(0, -22), new Vector2(300, 64), "START  (Enter)", HudTheme.Sea, mission, nameof(ObjectiveHandler.CloseAllTutorials));
         return start;
     }
 
@@ -362,18 +366,20 @@ public static class HudBuilder
             Label("Key" + i, card, TopLeft, new Vector2(48, 104 + i * 52), new Vector2(180, 44), parts[0], HudTheme.Body, TextAlign.Left, true).Color = HudTheme.Gold;
             Label("Does" + i, card, TopLeft, new Vector2(230, 104 + i * 52), new Vector2(490, 44), parts[1], HudTheme.Body, TextAlign.Left);
         }
-        var ok = Btn("GotIt", card, Bottom, new Vector2(0, -26), new Vector2(260, 66), "GOT IT", HudTheme.Sky, mission, "CloseControlTutorial");
+        var ok = Btn("GotIt", card, Bottom, new Vector2(0, -26), new Vector2(260, 66), "GOT IT", HudTheme.Sky, mission, nameof(ObjectiveHandler.CloseControlTutorial));
         ui.ControlsTutorial = panel;
         return ok;
     }
 
     private static (UIButton Resume, UIButton Pause) BuildPause(UiManager ui, Transform root)
     {
-        var (panel, card) = Modal("PausePannel", root, new Vector2(480, 430), "PAUSED", HudTheme.Sky);
-        var resume = Btn("Resume", card, Top, new Vector2(0, 118), new Vector2(340, 72), "RESUME", HudTheme.Sea, ui, "ResumeButton");
+        var (panel, card) = Modal("PausePannel", root, new Vector2(480, 470), "PAUSED", HudTheme.Sky);
+        var resume = Btn("Resume", card, Top, new Vector2(0, 112), new Vector2(340, 68), "RESUME", HudTheme.Sea, ui, nameof(UiManager.ResumeButton));
         Focus(panel, resume);
-        Btn("Restart", card, Top, new Vector2(0, 206), new Vector2(340, 72), "RESTART", HudTheme.Sky, ui, "Restart_pause");
-        Btn("Home", card, Top, new Vector2(0, 294), new Vector2(340, 72), "MAIN MENU", HudTheme.Slate, ui, "Home_Pause");
+        Btn("Controls", card, Top, new Vector2(0, 196), new Vector2(340, 68), "CONTROLS", HudTheme.Sky, ui, nameof(UiManager.ShowControls));
+        Btn("Restart", card, Top, new Vector2(0, 280), new Vector2(340, 68), "RESTART", HudTheme.Sky, ui, nameof(UiManager.Restart_pause));
+        Btn("Home", card, Top, new Vector2(0, 364), new Vector2(340, 68), "MAIN MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Pause));
+        panel.AddComponent<Ads.MediumBannerHandler>();
         ui.PausePannel = panel;
         return (resume, ui.Pause.GetComponent<UIButton>()!);
     }
@@ -383,7 +389,7 @@ public static class HudBuilder
         var (panel, card) = Modal("infoPanel", root, new Vector2(720, 400), "MISSION", HudTheme.Sea);
         ui.missioninfo = Label("missioninfo", card, Top, new Vector2(0, 104), new Vector2(640, 190), "", HudTheme.Body + 2, TextAlign.TopLeft);
         ui.missioninfo.Shadow = false;
-        var close = Btn("Close", card, Bottom, new Vector2(0, -26), new Vector2(260, 66), "BACK TO HUNT", HudTheme.Sea, ui, "CloseInfoPanel");
+        var close = Btn("Close", card, Bottom, new Vector2(0, -26), new Vector2(260, 66), "BACK TO HUNT", HudTheme.Sea, ui, nameof(UiManager.CloseInfoPanel));
         ui.infoPanel = panel;
         Focus(panel, close);
         return close;
@@ -396,8 +402,8 @@ public static class HudBuilder
         ring.CornerRadius = 50;
         ui.reviveText = Label("reviveText", ring.Transform, Center, Vector2.Zero, new Vector2(90, 84), "", 52, TextAlign.Center, true);
         Label("Text", card, Top, new Vector2(0, 204), new Vector2(500, 34), "Your creature is down. Bring it back before the ring runs out!", HudTheme.Small + 2, TextAlign.Center).Color = HudTheme.SubText;
-        Focus(panel, Btn("Revive", card, Top, new Vector2(0, 252), new Vector2(380, 70), "REVIVE  100 COINS", HudTheme.Gold, ui, "Revive"));
-        offers.Add(Btn("ReviveThroughaAds", card, Top, new Vector2(0, 336), new Vector2(380, 64), "REVIVE  (WATCH AD)", HudTheme.Sky, ui, "ReviveThroughaAds", null, 22));
+        Focus(panel, Btn("Revive", card, Top, new Vector2(0, 252), new Vector2(380, 70), "REVIVE  100 COINS", HudTheme.Gold, ui, nameof(UiManager.Revive)));
+        offers.Add(Btn("ReviveThroughaAds", card, Top, new Vector2(0, 336), new Vector2(380, 64), "REVIVE  (WATCH AD)", HudTheme.Sky, ui, nameof(UiManager.ReviveThroughaAds), null, 22));
         ui.RevivePanel = panel;
     }
 
@@ -405,7 +411,7 @@ public static class HudBuilder
     {
         var (panel, card) = Modal("InsufficientPanel", root, new Vector2(520, 320), "NOT ENOUGH COINS", HudTheme.Coral);
         Label("Text", card, Top, new Vector2(0, 110), new Vector2(460, 90), "A revive costs 100 coins. Collect coins on the beach and win levels to earn more.", HudTheme.Body, TextAlign.Center);
-        Focus(panel, Btn("Ok", card, Bottom, new Vector2(0, -24), new Vector2(200, 60), "OK", HudTheme.Slate, ui, "CloseInsufficientPanel"));
+        Focus(panel, Btn("Ok", card, Bottom, new Vector2(0, -24), new Vector2(200, 60), "OK", HudTheme.Slate, ui, nameof(UiManager.CloseInsufficientPanel)));
         ui.InsufficientPanel = panel;
     }
 
@@ -413,10 +419,10 @@ public static class HudBuilder
     {
         var (panel, card) = Modal("OutofTime_Panel", root, new Vector2(560, 460), "TIME'S UP", HudTheme.Gold);
         Label("Text", card, Top, new Vector2(0, 100), new Vector2(500, 60), "The tide has turned.", HudTheme.Body, TextAlign.Center);
-        offers.Add(Btn("MoreTime", card, Top, new Vector2(0, 170), new Vector2(400, 72), "+2:00  (WATCH AD)", HudTheme.Sea, ui, "MoreTime"));
+        offers.Add(Btn("MoreTime", card, Top, new Vector2(0, 170), new Vector2(400, 72), "+2:00  (WATCH AD)", HudTheme.Sea, ui, nameof(UiManager.MoreTime)));
         // The ad offer above may be greyed out; restarting always works.
-        Focus(panel, Btn("Restart", card, Top, new Vector2(0, 258), new Vector2(400, 66), "RESTART", HudTheme.Sky, ui, "Restart_Timeup"));
-        Btn("Home", card, Top, new Vector2(0, 340), new Vector2(400, 66), "MAIN MENU", HudTheme.Slate, ui, "Home_Timeup");
+        Focus(panel, Btn("Restart", card, Top, new Vector2(0, 258), new Vector2(400, 66), "RESTART", HudTheme.Sky, ui, nameof(UiManager.Restart_Timeup)));
+        Btn("Home", card, Top, new Vector2(0, 340), new Vector2(400, 66), "MAIN MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Timeup));
         ui.OutofTime_Panel = panel;
     }
 
@@ -424,8 +430,9 @@ public static class HudBuilder
     {
         var (panel, card) = Modal("Fail_Store", root, new Vector2(520, 380), "MISSION FAILED", HudTheme.Coral);
         Label("Text", card, Top, new Vector2(0, 100), new Vector2(460, 60), "The hunt is over. Try again?", HudTheme.Body, TextAlign.Center);
-        Focus(panel, Btn("Restart", card, Top, new Vector2(0, 176), new Vector2(360, 70), "TRY AGAIN", HudTheme.Sea, ui, "Restart_Fail"));
-        Btn("Home", card, Top, new Vector2(0, 262), new Vector2(360, 66), "MAIN MENU", HudTheme.Slate, ui, "Home_Fail");
+        Focus(panel, Btn("Restart", card, Top, new Vector2(0, 176), new Vector2(360, 70), "TRY AGAIN", HudTheme.Sea, ui, nameof(UiManager.Restart_Fail)));
+        Btn("Home", card, Top, new Vector2(0, 262), new Vector2(360, 66), "MAIN MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Fail));
+        panel.AddComponent<Ads.MediumBannerHandler>();
         ui.Fail_Store = panel;
     }
 
@@ -453,10 +460,11 @@ public static class HudBuilder
         var cleared = Label("ModeCleared", card, Top, new Vector2(0, 318), new Vector2(580, 64), "Every level of this mode is cleared!\nTry another mode, or replay the final mission.", HudTheme.Small + 3, TextAlign.Center, true);
         cleared.Color = HudTheme.Gold;
         ui.ModeCleared = Hidden(cleared.GameObject);
-        offers.Add(Btn("TwoxCoins", card, Top, new Vector2(0, 392), new Vector2(420, 60), "DOUBLE THE COINS YOU FOUND  (AD)", HudTheme.Gold, ui, "TwoxCoins", null, 20));
-        Focus(panel, Btn("Next", card, Bottom, new Vector2(0, -104), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, "NextLevelButton"));
-        Btn("Restart", card, BottomLeft, new Vector2(110, -24), new Vector2(200, 62), "REPLAY", HudTheme.Sky, ui, "Restart_Success");
-        Btn("Home", card, BottomRight, new Vector2(-110, -24), new Vector2(200, 62), "MENU", HudTheme.Slate, ui, "Home_Success");
+        offers.Add(Btn("TwoxCoins", card, Top, new Vector2(0, 392), new Vector2(420, 60), "DOUBLE THE COINS YOU FOUND  (AD)", HudTheme.Gold, ui, nameof(UiManager.TwoxCoins), null, 20));
+        Focus(panel, Btn("Next", card, Bottom, new Vector2(0, -104), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, nameof(UiManager.NextLevelButton)));
+        Btn("Restart", card, BottomLeft, new Vector2(110, -24), new Vector2(200, 62), "REPLAY", HudTheme.Sky, ui, nameof(UiManager.Restart_Success));
+        Btn("Home", card, BottomRight, new Vector2(-110, -24), new Vector2(200, 62), "MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Success));
+        panel.AddComponent<Ads.MediumBannerHandler>();
         ui.CompletePannel = panel;
     }
 

@@ -61,8 +61,8 @@ public sealed partial class ObjectiveHandler
         {
             case 0: StartCoroutine(SpeedUp()); break;
             case 1: StartCoroutine(BoostAttack()); break;
-            case 2: StartCoroutine("Invisiblemode"); break;
-            case 3: StartCoroutine("PowerAttack"); break;
+            case 2: StartCoroutine(nameof(Invisiblemode)); break;
+            case 3: StartCoroutine(nameof(PowerAttack)); break;
         }
         temp = value;
     }
@@ -208,7 +208,7 @@ public sealed partial class ObjectiveHandler
     private void ShowFirstLevelHint()
     {
         SetHint(true);
-        Invoke("StopTutorial", 10f);
+        Invoke(nameof(StopTutorial), 10f);
     }
 
     /// <summary>Hides the first-level hint.</summary>
@@ -222,9 +222,16 @@ public sealed partial class ObjectiveHandler
     }
 
     /// <summary>Closes the controls tutorial and starts the mission.</summary>
+    /// <remarks>Opened from the pause menu once the mission runs, it only goes back there: a second start would make the targets again.</remarks>
     public void CloseControlTutorial()
     {
-        var panel = UiManager.instance?.ControlsTutorial;
+        var ui = UiManager.instance;
+        if (Started && ui is not null)
+        {
+            ui.CloseControls();
+            return;
+        }
+        var panel = ui?.ControlsTutorial;
         if (panel) panel!.SetActive(false);
         if (Player) Player.SetActive(true);
         Play();

@@ -44,8 +44,8 @@ public sealed partial class ObjectiveHandler
 
     private void ApplySkin()
     {
-        int p = Prefs.GetInt("Player");
-        int s = Prefs.GetInt("Materials" + p);
+        int p = Prefs.GetInt(StoreKeys.Player);
+        int s = Prefs.GetInt(StoreKeys.Materials + p);
         if (p < 0 || p >= Playertexture.Length) return;
         var skins = Playertexture[p];
         if (skins?.Rend is null || !skins.Rend || skins.Rend.MaterialAt(skins.matIndx) is null) return;

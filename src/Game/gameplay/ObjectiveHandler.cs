@@ -8,7 +8,15 @@ namespace Shorefang.Game.Gameplay;
 public sealed partial class ObjectiveHandler : Component
 {
     /// <summary>The controller of the current scene.</summary>
-    public static ObjectiveHandler? instance;
+    public static ObjectiveHandler? instance { get => WorldState.instance; set => WorldState.instance = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public ObjectiveHandler? instance;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     /// <summary>Level table, indexed by the stored "Level".</summary>
     public Level[] AllObjectives = Array.Empty<Level>();
@@ -63,7 +71,7 @@ public sealed partial class ObjectiveHandler : Component
     protected override void Start()
     {
         Started = false;
-        int stored = Prefs.GetInt("Level");
+        int stored = Prefs.GetInt(StoreKeys.Level);
         currentLevel = ResolveLevel(stored, AllObjectives.Length);
         ReplayingLastLevel = stored > currentLevel;
         var level = LevelAt(currentLevel);
@@ -101,7 +109,7 @@ public sealed partial class ObjectiveHandler : Component
     {
         for (int i = 0; i < Playerlist.Length; i++)
             if (Playerlist[i]) Playerlist[i].SetActive(false);
-        int p = Prefs.GetInt("Player");
+        int p = Prefs.GetInt(StoreKeys.Player);
         Player = p >= 0 && p < Playerlist.Length ? Playerlist[p] : null!;
         if (!Player)
         {

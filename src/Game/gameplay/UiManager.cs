@@ -14,14 +14,23 @@ namespace Shorefang.Game.Gameplay;
 public sealed partial class UiManager : Component
 {
     /// <summary>The HUD of the current scene.</summary>
-    public static UiManager? instance;
+    public static UiManager? instance { get => WorldState.instance; set => WorldState.instance = value; }
 
     /// <summary>What the next rewarded advertisement pays for (0 coins, 1 more time, 2 revive, 3 level unlock, 4 double coins).</summary>
     /// <remarks>Survives scene loads on purpose: the level selection sets it too.</remarks>
-    public static int reward;
+    public static int reward { get => WorldState.reward; set => WorldState.reward = value; }
 
-    /// <summary>Frames per second a level runs at.</summary>
-    public const int GameplayFrameRate = 60;
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public UiManager? instance;
+        public int reward;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
+
+    /// <summary>Frames per second a level asks for; the player's frame-rate setting overrides it.</summary>
+    public const int GameplayFrameRate = 30;
 
     /// <summary>Coins a revive costs.</summary>
     public const int RevivePrice = 100;
@@ -131,8 +140,8 @@ public sealed partial class UiManager : Component
     {
         mediationHandler = MediationHandler.Find()!;
         instance = this;
-        LevelIndex = Prefs.GetInt("Level");
-        Platform.Time.TargetFrameRate = GameplayFrameRate;
+        LevelIndex = Prefs.GetInt(StoreKeys.Level);
+        Platform.Time.TargetFrameRate = Screens.FrameRateChoice.Resolve(GameplayFrameRate);
     }
 
     protected override void OnDestroy()
@@ -147,9 +156,9 @@ public sealed partial class UiManager : Component
             mediationHandler.hideMediumBanner();
             mediationHandler.hideSmallBanner();
         }
-        Constant.LogDesignEvent(Prefs.GetInt("Mode").ToString(Inv) + Prefs.GetInt("Level").ToString(Inv));
+        Constant.LogDesignEvent(Prefs.GetInt(StoreKeys.Mode).ToString(Inv) + Prefs.GetInt(StoreKeys.Level).ToString(Inv));
         ShowBalance();
-        Invoke("TotalEnemies", 5f);
+        Invoke(nameof(TotalEnemies), 5f);
         if (!mediationHandler)
             for (int i = 0; i < RewardOffers.Length; i++)
                 if (RewardOffers[i]) RewardOffers[i].Interactable = false;
@@ -187,7 +196,7 @@ public sealed partial class UiManager : Component
         if (RevivePanel) RevivePanel.SetActive(false);
         Set(InsufficientPanel, false);
         SetAdLoadingPanel(true);
-        Invoke("ShowInterstitial_Delayed", 1.5f);
+        Invoke(nameof(ShowInterstitial_Delayed), 1.5f);
         OnFail();
         Log.Line("chkpnl");
         r_counter = false;
@@ -203,7 +212,7 @@ public sealed partial class UiManager : Component
 
     private void ShowBalance()
     {
-        if (currency) currency.Text = Prefs.GetInt("TotalEarning").ToString(Inv);
+        if (currency) currency.Text = Prefs.GetInt(StoreKeys.TotalEarning).ToString(Inv);
     }
 
     // The HUD groups, switched in their own orders.
@@ -239,353 +248,4 @@ public sealed partial class UiManager : Component
     {
         if (Kill) Kill.Text = left.ToString(Inv);
     }
-
-    // Pause and mission info.
-
-    public void PauseButton()
-    {
-        Set(Map, false);
-        AudioListener.Volume = 0;
-        Set(PlayerControl, false);
-        Set(PausePannel, true);
-        Platform.Time.TimeScale = 0;
-        Constant.LogDesignEvent("PauseBtn_GP");
-    }
-
-    public void ResumeButton()
-    {
-        AudioListener.Volume = 1;
-        if (mediationHandler) mediationHandler.hideMediumBanner();
-        Set(Fake_loading, true);
-        // A second press while the resume is under way must not resume twice.
-        if (RunningCoroutines("ResumeAfterLoading") == 0) StartCoroutine("ResumeAfterLoading");
-    }
-
-    private System.Collections.IEnumerator ResumeAfterLoading()
-    {
-        yield return ResumeWait;
-        Set(Fake_loading, false);
-        Platform.Time.TimeScale = 1;
-        Set(Map, true);
-        Set(PausePannel, false);
-        Set(PlayerControl, true);
-        Constant.LogDesignEvent("ResumeBtn_GP");
-    }
-
-    public void MissionInfoPnl()
-    {
-        Set(infoPanel, true);
-        Platform.Time.TimeScale = 0;
-        if (missioninfo) missioninfo.Text = Mission?.CurrentLevel?.MissionStatement ?? "";
-        SilenceCreature();
-    }
-
-    public void CloseInfoPanel()
-    {
-        Set(infoPanel, false);
-        Platform.Time.TimeScale = 1;
-    }
-
-    private static void SilenceCreature()
-    {
-        var source = Creature?.GetComponent<AudioSource>();
-        if (source is null) return;
-        source.Stop();
-        source.Clip = null;
-    }
-
-    // Leaving the scene: a fake loading picture, then the load 3 s later.
-
-    private void Leave(string delayed)
-    {
-        Set(Fake_loading, true);
-        Platform.Time.TimeScale = 1;
-        Invoke(delayed, 3f);
-    }
-
-    public void Home_Success()
-    {
-        if (mediationHandler) mediationHandler.hideMediumBanner();
-        Leave("Home_Delay");
-    }
-
-    public void Home_Pause()
-    {
-        if (mediationHandler) mediationHandler.hideMediumBanner();
-        Leave("Home_Delay");
-    }
-
-    public void Home_Fail() => Leave("Home_Delay");
-
-    public void Home_Timeup() => Leave("Home_Delay");
-
-    public void Restart_pause()
-    {
-        AudioListener.Volume = 1;
-        Leave("Restart_Delay");
-    }
-
-    public void Restart_Success() => Leave("Restart_Delay");
-
-    public void Restart_Fail() => Leave("Restart_Delay");
-
-    public void Restart_Timeup() => Leave("Restart_Delay");
-
-    public void NextLevelButton()
-    {
-        if (mediationHandler) mediationHandler.hideMediumBanner();
-        Leave("Next_Delay");
-        if (mediationHandler) mediationHandler.LoadInterstitial();
-    }
-
-    public void Home_Delay()
-    {
-        Platform.Time.TimeScale = 1;
-        Constant.LogDesignEvent("HomeBtn_GP");
-        if (AudioListener.Pause) AudioListener.Pause = false;
-        SceneManager.LoadScene(1);
-    }
-
-    public void Restart_Delay()
-    {
-        Platform.Time.TimeScale = 1;
-        Constant.LogDesignEvent("RestartBtn_GP");
-        if (AudioListener.Pause) AudioListener.Pause = false;
-        SceneManager.ReloadActiveScene();
-    }
-
-    public void Next_Delay()
-    {
-        Platform.Time.TimeScale = 1;
-        Constant.LogDesignEvent("NextBtn_GP");
-        SceneManager.LoadScene(5);
-    }
-
-    // Success.
-
-    /// <summary>The level is won: the HUD goes, an interstitial after 1.5 s, the results after 7 s.</summary>
-    public void SuccessPannel()
-    {
-        SetAdLoadingPanel(true);
-        Invoke("ShowInterstitial_Delayed", 1.5f);
-        Invoke("SuccessPannelOnDelay", 7f);
-        ClearUi();
-    }
-
-    public void ShowInterstitial_Delayed()
-    {
-        SetAdLoadingPanel(false);
-        if (mediationHandler) mediationHandler.ShowInterstitial();
-    }
-
-    public void SuccessPannelOnDelay()
-    {
-        int mode = Prefs.GetInt("Mode");
-        int current = Mission?.currentLevel ?? LevelIndex;
-        Constant.LogEventDirect("level_complete_" + mode.ToString(Inv) + "_" + current.ToString(Inv));
-        Platform.Time.TimeScale = 0;
-        SilenceCreature();
-        if (Bg_Music) Bg_Music.Stop();
-        string unlockKey = "UnlockedLevel" + mode.ToString(Inv);
-        int unlocked = Prefs.GetInt(unlockKey);
-        int levels = Mission?.AllObjectives.Length ?? 0;
-        if (unlocked == Prefs.GetInt("Level") && unlocked < levels - 1) Prefs.SetInt(unlockKey, unlocked + 1);
-        Set(CompletePannel, true);
-        // Past the last level the next visit replays it; the player is told the mode is done.
-        Set(ModeCleared, levels > 0 && current >= levels - 1);
-        Prefs.SetInt("Level", Prefs.GetInt("Level") + 1);
-        if (mode == 0) CalculateBonus();
-    }
-
-    /// <summary>Pays time left + health + 100 per kill, and shows the breakdown.</summary>
-    public void CalculateBonus()
-    {
-        var clock = Timerbar ? Timerbar.GetComponent<TimeController>() : TimeController.Instance;
-        int time = clock is not null ? (int)clock.timeToCompleteLevel : 0;
-        int hp = (int)(CreatureLink.GetHealth(Creature) ?? 0f);
-        Set(Rewards, true);
-        if (timebonus) timebonus.Text = time.ToString(Inv);
-        if (healthbonus) healthbonus.Text = hp.ToString(Inv);
-        if (killbonus) killbonus.Text = totalkills.ToString(Inv) + " x 100";
-        int total = hp + time + 100 * totalkills;
-        if (totalbonus) totalbonus.Text = total.ToString(Inv);
-        Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning") + total);
-        ShowBalance();
-    }
-
-    // Failure and revive.
-
-    /// <summary>The creature died: the revive offer opens and its countdown runs.</summary>
-    public void ShowRevive()
-    {
-        Set(RevivePanel, true);
-        r_counter = true;
-    }
-
-    public void OnFail() => Invoke("OnFailDelay", 4f);
-
-    public void OnFailDelay()
-    {
-        int current = Mission?.currentLevel ?? LevelIndex;
-        Constant.LogEventDirect("level_fail_" + Prefs.GetInt("Mode").ToString(Inv) + "_" + current.ToString(Inv));
-        ClearUi();
-        Set(Fail_Store, true);
-        Platform.Time.TimeScale = 0;
-        Set(Map, false);
-    }
-
-    /// <summary>Revives for coins, or says the player has too few.</summary>
-    public void Revive()
-    {
-        Set(RevivePanel, false);
-        int coins = Prefs.GetInt("TotalEarning");
-        if (coins < RevivePrice)
-        {
-            Set(InsufficientPanel, true);
-            return;
-        }
-        Prefs.SetInt("TotalEarning", coins - RevivePrice);
-        ShowBalance();
-        BringBack();
-        Constant.LogDesignEvent("Revived_GP");
-    }
-
-    /// <summary>The revive reward: the creature comes back without paying.</summary>
-    public void revivepanel()
-    {
-        Set(RevivePanel, false);
-        BringBack();
-    }
-
-    private void BringBack()
-    {
-        r_counter = false;
-        Mission?.PlayEffect();
-        CreatureLink.SetHealth(Creature, ReviveHealth);
-        CreatureLink.Revived(Creature);
-        Countdown = 5f;
-    }
-
-    /// <summary>Closes the too-few-coins message; while the revive countdown still runs, the offer comes back with it.</summary>
-    public void CloseInsufficientPanel()
-    {
-        Set(InsufficientPanel, false);
-        // Otherwise the player looks at a dead creature with nothing on screen until the level fails.
-        if (r_counter && Countdown > 0) Set(RevivePanel, true);
-    }
-
-    /// <summary>False while the creature is down or a result, offer or loading picture covers the level.</summary>
-    public bool CanPause =>
-        !r_counter && !Shown(RevivePanel) && !Shown(InsufficientPanel) && !Shown(OutofTime_Panel)
-        && !Shown(Fail_Store) && !Shown(CompletePannel) && !Shown(Fake_loading);
-
-    private static bool Shown(GameObject? go) => go && go!.ActiveInHierarchy;
-
-    public void OnReward()
-    {
-        Set(RevivePanel, false);
-        Platform.Time.TimeScale = 1;
-        r_counter = false;
-        Countdown += 10f;
-    }
-
-    // Time-up.
-
-    /// <summary>The countdown ran out: the time-up panel with the more-time offer.</summary>
-    public void OutOfTime()
-    {
-        Set(OutofTime_Panel, true);
-        Platform.Time.TimeScale = 0;
-        Set(Map, false);
-        AudioListener.Pause = true;
-    }
-
-    /// <summary>The more-time reward: two more minutes on the clock.</summary>
-    public void extratime()
-    {
-        Set(Map, true);
-        Set(OutofTime_Panel, false);
-        Platform.Time.TimeScale = 1;
-        TimeController.isTimeOver = false;
-        var clock = Timerbar ? Timerbar.GetComponent<TimeController>() : TimeController.Instance;
-        if (clock is not null) clock.timeToCompleteLevel = ExtraTime;
-        AudioListener.Pause = false;
-    }
-
-    public void OnTimesUp()
-    {
-        Set(Fail_Store, true);
-        Platform.Time.TimeScale = 0;
-        Set(Map, false);
-    }
-
-    // Rewarded advertisements.
-
-    public void MoreTime() => OfferReward(1);
-
-    public void ReviveThroughaAds() => OfferReward(2);
-
-    public void TwoxCoins() => OfferReward(4);
-
-    private void OfferReward(int code)
-    {
-        reward = code;
-        if (!mediationHandler) return;
-        _reward ??= giveRewardCoins;
-        mediationHandler.ShowRewardedVideo(_reward);
-    }
-
-    /// <summary>Pays the pending reward; the ad service calls it when the reward was earned.</summary>
-    public void giveRewardCoins()
-    {
-        switch (reward)
-        {
-            case 0:
-                Log.Line("reward0");
-                Constant.LogDesignEvent("RewardCoins_GP");
-                Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning") + 50);
-                ShowBalance();
-                break;
-            case 1:
-                Constant.LogDesignEvent("RewardExtraTime_GP");
-                extratime();
-                break;
-            case 2:
-                Constant.LogDesignEvent("RewardRevive_GP");
-                revivepanel();
-                break;
-            case 3:
-                UnlockNextLevel();
-                break;
-            case 4:
-                doublecoin();
-                break;
-        }
-    }
-
-    public void doublecoin()
-    {
-        Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning") + collectedCoins);
-        ShowBalance();
-    }
-
-    /// <summary>Coins picked up in the level go straight into the balance.</summary>
-    public void AddCoins(int value)
-    {
-        collectedCoins += value;
-        Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning") + value);
-        ShowBalance();
-    }
-
-    /// <summary>The bite button.</summary>
-    public void Attack()
-    {
-        CreatureLink.Bite(Creature);
-    }
-
-    // The ad service's own loading overlay, which lives with the service across scenes; skipped without one.
-    private void SetAdLoadingPanel(bool on) => Shorefang.Game.Screens.AdService.SetLoadingPanel(mediationHandler, on);
-
-    // Code 3 belongs to the level selection, which unlocks the next level when it is the loaded screen.
-    partial void UnlockNextLevel();
 }

@@ -12,7 +12,15 @@ namespace Shorefang.Game.Screens;
 public sealed class LevelSelection : Component
 {
     /// <summary>The screen enabled now; the rewarded-ad callback finds it here.</summary>
-    public static LevelSelection? instance;
+    public static LevelSelection? instance { get => WorldState.instance; set => WorldState.instance = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public LevelSelection? instance;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     public const string WildHuntingUnlocked = "WILD HUNTING MODE IS UNLOCKED ";
     public const string StealthUnlocked = "STEALTH MODE IS UNLOCKED ";
@@ -73,7 +81,7 @@ public sealed class LevelSelection : Component
         }
     }
 
-    private static string UnlockKey(int mode) => "UnlockedLevel" + mode.ToString(CultureInfo.InvariantCulture);
+    private static string UnlockKey(int mode) => StoreKeys.UnlockedLevel + mode.ToString(CultureInfo.InvariantCulture);
 
     protected override void Awake()
     {
@@ -85,7 +93,7 @@ public sealed class LevelSelection : Component
     {
         Application.KeepScreenAwake = true;
         instance = this;
-        string key = UnlockKey(Prefs.GetInt("Mode"));
+        string key = UnlockKey(Prefs.GetInt(StoreKeys.Mode));
         int unlocked = Prefs.GetInt(key);
         if (unlocked == 0)
         {
@@ -96,7 +104,7 @@ public sealed class LevelSelection : Component
         UnlockLevels(unlockLevelNum);
         ShowBalance();
         for (int i = 0; i < levelsHolder.Length; i++) SetPulse(i, false);
-        SetPulse(Prefs.GetInt("Level"), true);
+        SetPulse(Prefs.GetInt(StoreKeys.Level), true);
     }
 
     protected override void OnDisable()
@@ -108,11 +116,11 @@ public sealed class LevelSelection : Component
     {
         if (mediationHandler) mediationHandler!.ShowSbanner(BannerPosition.Top);
         Time.TimeScale = 1f;
-        int mode = Prefs.GetInt("Mode");
-        if (mode == 0 && Prefs.GetInt("UnlockedLevel0") >= 5 && Prefs.GetInt("UnlockMode1") == 0)
-            AnnounceMode(WildHuntingUnlocked, "UnlockMode1");
-        else if (mode == 1 && Prefs.GetInt("UnlockedLevel1") >= 5 && Prefs.GetInt("UnlockMode2") == 0)
-            AnnounceMode(StealthUnlocked, "UnlockMode2");
+        int mode = Prefs.GetInt(StoreKeys.Mode);
+        if (mode == 0 && Prefs.GetInt(StoreKeys.UnlockedLevel + "0") >= 5 && Prefs.GetInt(StoreKeys.UnlockMode + "1") == 0)
+            AnnounceMode(WildHuntingUnlocked, StoreKeys.UnlockMode + "1");
+        else if (mode == 1 && Prefs.GetInt(StoreKeys.UnlockedLevel + "1") >= 5 && Prefs.GetInt(StoreKeys.UnlockMode + "2") == 0)
+            AnnounceMode(StealthUnlocked, StoreKeys.UnlockMode + "2");
     }
 
     private void AnnounceMode(string message, string key)
@@ -148,7 +156,7 @@ public sealed class LevelSelection : Component
             SetButton(tile, false);
             SetChild(tile, 0, false);
         }
-        int unlocked = Prefs.GetInt(UnlockKey(Prefs.GetInt("Mode")));
+        int unlocked = Prefs.GetInt(UnlockKey(Prefs.GetInt(StoreKeys.Mode)));
         if (unlocked <= 13 && (uint)(unlocked + 1) < (uint)levelsHolder.Length && levelsHolder[unlocked + 1])
         {
             var tile = levelsHolder[unlocked + 1];
@@ -168,15 +176,15 @@ public sealed class LevelSelection : Component
 
     private void ShowBalance()
     {
-        if (TotalEarning) TotalEarning!.Text = Prefs.GetInt("TotalEarning").ToString(CultureInfo.InvariantCulture);
+        if (TotalEarning) TotalEarning!.Text = Prefs.GetInt(StoreKeys.TotalEarning).ToString(CultureInfo.InvariantCulture);
     }
 
     public void LoadLevel(int levelNum)
     {
         if (_leaving) return;
-        Constant.LogDesignEvent("LevelSelection" + Prefs.GetInt("Level").ToString(CultureInfo.InvariantCulture));
+        Constant.LogDesignEvent("LevelSelection" + Prefs.GetInt(StoreKeys.Level).ToString(CultureInfo.InvariantCulture));
         PlayStoredMode();
-        if (unlockLevelNum >= levelNum) Prefs.SetInt("Level", levelNum);
+        if (unlockLevelNum >= levelNum) Prefs.SetInt(StoreKeys.Level, levelNum);
     }
 
     public void Play()
@@ -187,7 +195,7 @@ public sealed class LevelSelection : Component
 
     private void PlayStoredMode()
     {
-        switch (Prefs.GetInt("Mode"))
+        switch (Prefs.GetInt(StoreKeys.Mode))
         {
             case 0: Gameplay(MegaRampMode); break;
             case 1: Gameplay(GTStuntMode); break;
@@ -229,14 +237,14 @@ public sealed class LevelSelection : Component
             SetChild(tile, 0, true);
             SetChild(tile, 2, false);
         }
-        string key = UnlockKey(Prefs.GetInt("Mode"));
+        string key = UnlockKey(Prefs.GetInt(StoreKeys.Mode));
         Prefs.SetInt(key, Prefs.GetInt(key) + 1);
         SceneManager.ReloadActiveScene();
     }
 
     public void Freecash()
     {
-        Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning") + 500);
+        Wallet.Add(500);
         ShowBalance();
     }
 

@@ -1,3 +1,4 @@
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 using Shorefang.Platform.UI;
@@ -7,7 +8,8 @@ namespace Shorefang.Game.Screens;
 /// <summary>The second menu component: one-at-a-time menu panels, a coin display and direct scene loads.</summary>
 public sealed class MainMenuHandler : Component
 {
-    private static MainMenuHandler? _instance;
+    // Per thread, like the world it was found in.
+    [ThreadStatic] private static MainMenuHandler? _instance;
 
     /// <summary>The menu handler of the loaded scenes, looked up on first use.</summary>
     public static MainMenuHandler? Instance
@@ -35,7 +37,7 @@ public sealed class MainMenuHandler : Component
     protected override void Update()
     {
         if (!currency) return;
-        int coins = Prefs.GetInt("TotalEarning");
+        int coins = Prefs.GetInt(StoreKeys.TotalEarning);
         if (coins == _shown) return;
         _shown = coins;
         currency!.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);

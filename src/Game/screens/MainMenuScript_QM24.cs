@@ -1,5 +1,6 @@
 using System.Collections;
 using Shorefang.Game.Ads;
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 using Shorefang.Platform.UI;
@@ -10,7 +11,15 @@ namespace Shorefang.Game.Screens;
 public sealed class MainMenuScript_QM24 : Component
 {
     /// <summary>True once the menu has put both volumes back to full in this run.</summary>
-    public static bool soundset;
+    public static bool soundset { get => WorldState.soundset; set => WorldState.soundset = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public bool soundset;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     public UISlider? soundBar;
     public UISlider? MusicBar;
@@ -32,8 +41,8 @@ public sealed class MainMenuScript_QM24 : Component
     protected override void Awake()
     {
         mediationHandler = AdService.Find();
-        if (soundBar) soundBar!.Value = Prefs.GetFloat("Sounds");
-        if (MusicBar) MusicBar!.Value = Prefs.GetFloat("Music");
+        if (soundBar) soundBar!.Value = Prefs.GetFloat(StoreKeys.Sounds);
+        if (MusicBar) MusicBar!.Value = Prefs.GetFloat(StoreKeys.Music);
     }
 
     protected override void Start()
@@ -41,10 +50,10 @@ public sealed class MainMenuScript_QM24 : Component
         if (mediationHandler) mediationHandler!.ShowSbanner(BannerPosition.Top);
         if (!soundset)
         {
-            Prefs.SetFloat("Music", 1f);
-            Prefs.SetFloat("Sounds", 1f);
-            if (soundBar) soundBar!.Value = Prefs.GetFloat("Sounds");
-            if (MusicBar) MusicBar!.Value = Prefs.GetFloat("Music");
+            Prefs.SetFloat(StoreKeys.Music, 1f);
+            Prefs.SetFloat(StoreKeys.Sounds, 1f);
+            if (soundBar) soundBar!.Value = Prefs.GetFloat(StoreKeys.Sounds);
+            if (MusicBar) MusicBar!.Value = Prefs.GetFloat(StoreKeys.Music);
             soundset = true;
         }
         ScreenAudio.Apply(BGMusic, buttontap);
@@ -58,14 +67,14 @@ public sealed class MainMenuScript_QM24 : Component
     protected override void Update()
     {
         ShowBalance();
-        if (soundBar) Prefs.SetFloat("Sounds", soundBar!.Value);
-        if (MusicBar) Prefs.SetFloat("Music", MusicBar!.Value);
+        if (soundBar) Prefs.SetFloat(StoreKeys.Sounds, soundBar!.Value);
+        if (MusicBar) Prefs.SetFloat(StoreKeys.Music, MusicBar!.Value);
     }
 
     private void ShowBalance()
     {
         if (!Playercash) return;
-        int coins = Prefs.GetInt("TotalEarning");
+        int coins = Prefs.GetInt(StoreKeys.TotalEarning);
         if (coins == _shownBalance) return;
         _shownBalance = coins;
         Playercash!.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);

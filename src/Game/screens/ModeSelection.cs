@@ -1,5 +1,6 @@
 using System.Globalization;
 using Shorefang.Game.Ads;
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 using Shorefang.Platform.UI;
@@ -22,14 +23,14 @@ public sealed class ModeSelection : Component
         ScreenAudio.Apply(MUSIC, SoundSource);
         for (int i = 0; i < Modes.Length; i++)
         {
-            if (Prefs.GetInt("UnlockMode" + i.ToString(CultureInfo.InvariantCulture)) != 1) continue;
+            if (Prefs.GetInt(StoreKeys.UnlockMode + i.ToString(CultureInfo.InvariantCulture)) != 1) continue;
             Open(i, hideHint: true);
         }
     }
 
     protected override void OnEnable()
     {
-        if (Prefs.GetInt("Mode") != 2) return;
+        if (Prefs.GetInt(StoreKeys.Mode) != 2) return;
         for (int i = 0; i < Modes.Length; i++) Open(i, hideHint: false);
     }
 
@@ -53,8 +54,8 @@ public sealed class ModeSelection : Component
 
     public void ModeSelect(int index)
     {
-        Constant.LogDesignEvent("Mod_No" + Prefs.GetInt("Mode").ToString(CultureInfo.InvariantCulture));
-        Prefs.SetInt("Mode", index);
+        Constant.LogDesignEvent("Mod_No" + Prefs.GetInt(StoreKeys.Mode).ToString(CultureInfo.InvariantCulture));
+        Prefs.SetInt(StoreKeys.Mode, index);
     }
 
     public void ModeScene(string name)

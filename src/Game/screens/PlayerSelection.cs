@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Shorefang.Game.Ads;
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 using Shorefang.Platform.Rendering;
@@ -17,7 +18,15 @@ namespace Shorefang.Game.Screens;
 public sealed class PlayerSelection : Component
 {
     /// <summary>The creature shown now.</summary>
-    public static int activeObjectIdx;
+    public static int activeObjectIdx { get => WorldState.activeObjectIdx; set => WorldState.activeObjectIdx = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public int activeObjectIdx;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     public GameObject[] PlayerList = Array.Empty<GameObject>();
     public GameObject[] Specifications = Array.Empty<GameObject>();
@@ -72,20 +81,23 @@ public sealed class PlayerSelection : Component
         return (uint)creature < (uint)_ownedKeys.Length ? _ownedKeys[creature] : Key(creature);
     }
 
-    private static string Key(int creature) => "Player" + creature.ToString(CultureInfo.InvariantCulture);
+    private static string Key(int creature) => StoreKeys.Player + creature.ToString(CultureInfo.InvariantCulture);
 
     private static string SkinKey(int creature, int skin)
-        => "Player" + creature.ToString(CultureInfo.InvariantCulture) + "Color" + skin.ToString(CultureInfo.InvariantCulture);
+        => StoreKeys.Player + creature.ToString(CultureInfo.InvariantCulture) + StoreKeys.Color + skin.ToString(CultureInfo.InvariantCulture);
 
-    private static string MaterialKey(int creature) => "Materials" + creature.ToString(CultureInfo.InvariantCulture);
+    private static string MaterialKey(int creature) => StoreKeys.Materials + creature.ToString(CultureInfo.InvariantCulture);
 
     protected override void Awake()
     {
         mediationHandler = AdService.Find();
-        Prefs.SetInt("Player0Color0", 1);
-        Prefs.SetInt("Player1Color0", 1);
-        Prefs.SetInt("Player0", 1);
-        int stored = Prefs.GetInt("Player");
+        Prefs.SetInt(SkinKey(0, 0), 1);
+        Prefs.SetInt(SkinKey(1, 0), 1);
+        Prefs.SetInt(Key(0), 1);
+        // Earlier versions sold creatures without their own skin; an owned creature always has it.
+        for (int c = 0; c < Count; c++)
+            if (Prefs.GetInt(Key(c)) == 1 && Prefs.GetInt(SkinKey(c, 0)) == 0) Prefs.SetInt(SkinKey(c, 0), 1);
+        int stored = Prefs.GetInt(StoreKeys.Player);
         // A stored creature that this build does not have falls back to the first.
         if (stored < 0 || stored >= Count) stored = 0;
         vehicleindex = stored;
@@ -113,7 +125,7 @@ public sealed class PlayerSelection : Component
         KeepFocusOnTheAction();
         if (totalEarningTxt)
         {
-            int coins = Prefs.GetInt("TotalEarning");
+            int coins = Prefs.GetInt(StoreKeys.TotalEarning);
             if (coins != _shownBalance)
             {
                 _shownBalance = coins;
@@ -216,11 +228,13 @@ public sealed class PlayerSelection : Component
     {
         int c = activeObjectIdx;
         int price = (uint)c < (uint)PlayersPrice.Length ? PlayersPrice[c] : int.MaxValue;
-        int coins = Prefs.GetInt("TotalEarning");
+        int coins = Prefs.GetInt(StoreKeys.TotalEarning);
         if (coins >= price && Prefs.GetInt(Key(c)) == 0)
         {
-            Prefs.SetInt("TotalEarning", coins - price);
+            Wallet.Add(-price);
             Prefs.SetInt(Key(c), 1);
+            // A bought creature comes in its own skin.
+            Prefs.SetInt(SkinKey(c, 0), 1);
             return;
         }
         TooFewCoins();
@@ -287,7 +301,7 @@ public sealed class PlayerSelection : Component
     {
         int c = activeObjectIdx;
         int price = (uint)reffernce < (uint)texturePrice.Length ? texturePrice[reffernce] : int.MaxValue;
-        int coins = Prefs.GetInt("TotalEarning");
+        int coins = Prefs.GetInt(StoreKeys.TotalEarning);
         var skins = (uint)c < (uint)TexturesList.Length ? TexturesList[c] : null;
         if (coins < price)
         {
@@ -298,7 +312,7 @@ public sealed class PlayerSelection : Component
         Prefs.SetInt(SkinKey(c, colorTexture), 1);
         if (TextureBuybtn) TextureBuybtn!.SetActive(false);
         Prefs.SetInt(MaterialKey(c), colorTexture);
-        Prefs.SetInt("TotalEarning", coins - price);
+        Wallet.Add(-price);
         skins?.Wear(reffernce);
         SetPlayInteractable(true);
     }
@@ -329,7 +343,7 @@ public sealed class PlayerSelection : Component
             ShowDialogs();
             yield break;
         }
-        Prefs.SetInt("Player", activeObjectIdx);
+        Prefs.SetInt(StoreKeys.Player, activeObjectIdx);
         SceneManager.LoadScene("ModeSelecton");
     }
 

@@ -1,3 +1,4 @@
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 
@@ -8,7 +9,7 @@ public static class ScreenAudio
 {
     public static void Apply(AudioSource? music, AudioSource? sounds)
     {
-        if (music) music!.Volume = Prefs.GetFloat("Music");
-        if (sounds) sounds!.Volume = Prefs.GetFloat("Sounds");
+        if (music) music!.Volume = Prefs.GetFloat(StoreKeys.Music);
+        if (sounds) sounds!.Volume = Prefs.GetFloat(StoreKeys.Sounds);
     }
 }

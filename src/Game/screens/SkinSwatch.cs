@@ -1,4 +1,5 @@
 using System.Globalization;
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Rendering;
 using Shorefang.Platform.UI;
@@ -24,8 +25,8 @@ public sealed class SkinSwatch : Component
     {
         var c = Creature.ToString(CultureInfo.InvariantCulture);
         var s = Skin.ToString(CultureInfo.InvariantCulture);
-        _ownedKey = "Player" + c + "Color" + s;
-        _wornKey = "Materials" + c;
+        _ownedKey = StoreKeys.Player + c + StoreKeys.Color + s;
+        _wornKey = StoreKeys.Materials + c;
         _priceText = Price.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -1,4 +1,5 @@
 using Shorefang.Game.Ads;
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.UI;
 
@@ -19,7 +20,7 @@ public sealed class SplashLoading : Component
 
     protected override void Start()
     {
-        if (Prefs.GetInt("PrivacyAccepted") != 1) return;
+        if (Prefs.GetInt(StoreKeys.PrivacyAccepted) != 1) return;
         ShowSplash();
         Invoke(nameof(LoadSceneInvoke), MenuDelay);
     }
@@ -34,7 +35,7 @@ public sealed class SplashLoading : Component
     {
         // A second press (Enter held, a double click) must not schedule a second load.
         if (IsInvoking(nameof(LoadSceneInvoke))) return;
-        Prefs.SetInt("PrivacyAccepted", 1);
+        Prefs.SetInt(StoreKeys.PrivacyAccepted, 1);
         ShowSplash();
         Invoke(nameof(LoadSceneInvoke), MenuDelay);
         AdService.Init(AdService.Find());

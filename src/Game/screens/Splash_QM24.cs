@@ -1,3 +1,4 @@
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 
 namespace Shorefang.Game.Screens;
@@ -8,7 +9,7 @@ public sealed class Splash_QM24 : Component
     protected override void Start()
     {
         // Zero, not absent: a balance spent to exactly 0 is topped up again.
-        if (Prefs.GetInt("Coins") == 0) Prefs.SetInt("Coins", 50);
-        if (Prefs.GetFloat("Sounds") == 0f) Prefs.SetFloat("Sounds", 1f);
+        if (Prefs.GetInt(StoreKeys.Coins) == 0) Prefs.SetInt(StoreKeys.Coins, 50);
+        if (Prefs.GetFloat(StoreKeys.Sounds) == 0f) Prefs.SetFloat(StoreKeys.Sounds, 1f);
     }
 }

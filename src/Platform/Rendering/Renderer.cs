@@ -73,7 +73,7 @@ public abstract class Renderer : Component
     /// <summary>Puts a material in a slot, growing the slot list when needed.</summary>
     public void SetMaterial(int slot, Material? material)
     {
-        if (slot < 0) throw new ArgumentOutOfRangeException(nameof(slot));
+        ArgumentOutOfRangeException.ThrowIfNegative(slot);
         if (slot >= _slots.Length) Array.Resize(ref _slots, slot + 1);
         _slots[slot] = material;
     }

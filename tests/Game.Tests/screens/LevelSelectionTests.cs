@@ -29,7 +29,7 @@ public sealed class LevelSelectionTests
                     tile.AddComponent<UIButton>().Interactable = false;
                     tile.AddComponent<LoopingScale>().Enabled = false;
                     ScreenFixture.Obj("open", active: false).Transform.SetParent(tile.Transform);
-                    new GameObject("locked", tile.Transform);
+                    _ = new GameObject("locked", tile.Transform);
                     var badge = ScreenFixture.Obj("badge", active: false);
                     badge.AddComponent<UIButton>();
                     badge.Transform.SetParent(tile.Transform);
@@ -41,7 +41,7 @@ public sealed class LevelSelectionTests
                 ls.ModeText = new GameObject("ModeText").AddComponent<UIText>();
                 ls.TotalEarning = new GameObject("Coins").AddComponent<UIText>();
             }),
-            ("environment Selection", () => new GameObject("env")));
+            ("environment Selection", () => _ = new GameObject("env")));
         ScreenFixture.Load("LevelSelection");
         Engine.Step();
     }
@@ -169,6 +169,15 @@ public sealed class LevelSelectionTests
         Screen.Freecash();
         Assert.Equal(1020, Prefs.GetInt("TotalEarning"));
         Assert.Equal("1020", Screen.TotalEarning!.Text);
+    }
+
+    [Fact]
+    public void FreeCoinsStopAtTheLargestBalance()
+    {
+        Prefs.SetInt("TotalEarning", int.MaxValue - 100);
+        Load();
+        Screen.Freecash();
+        Assert.Equal(int.MaxValue, Prefs.GetInt("TotalEarning"));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class ModeAndEnvironmentTests
                 {
                     var card = new GameObject("Mode " + i);
                     card.AddComponent<UIButton>().Interactable = i == 0;
-                    for (int k = 0; k < 3; k++) new GameObject("child " + k, card.Transform);
+                    for (int k = 0; k < 3; k++) _ = new GameObject("child " + k, card.Transform);
                     _modes.Modes[i] = card;
                     _modes.Locks[i] = ScreenFixture.Obj("Lock " + i, active: i != 0);
                 }
@@ -36,7 +36,7 @@ public sealed class ModeAndEnvironmentTests
                 _env = new GameObject("Environment").AddComponent<environment_Selection>();
                 _env.Quality_loading = ScreenFixture.Obj("Loading", active: false);
             }),
-            ("LevelSelection", () => new GameObject("levels")));
+            ("LevelSelection", () => _ = new GameObject("levels")));
         ScreenFixture.Load(first);
         Engine.Step();
     }

@@ -1,3 +1,4 @@
+using Shorefang.Tests;
 using Shorefang.Game.Screens;
 using Shorefang.Platform;
 using Shorefang.Platform.Rendering;
@@ -50,13 +51,13 @@ public sealed class PlayerSelectionTests
                 _ps.TextureBuybtn = ScreenFixture.Obj("Skin Buy", active: false);
                 _ps.textureText = new GameObject("skin price").AddComponent<UIText>();
                 var dialog = ScreenFixture.Obj("insuficientCash", active: false);
-                new GameObject("Box", dialog.Transform);
+                _ = new GameObject("Box", dialog.Transform);
                 _ps.insuficientCash = dialog;
                 _ps.PlayerSelectionPanel = new GameObject("Controls");
                 _ps.LoadingImage = ScreenFixture.Obj("Loading", active: false);
             }),
-            ("ModeSelecton", () => new GameObject("modes")),
-            ("MainMenu", () => new GameObject("menu")));
+            ("ModeSelecton", () => _ = new GameObject("modes")),
+            ("MainMenu", () => _ = new GameObject("menu")));
         ScreenFixture.Load("PlayerSelection");
         Engine.Step();
     }
@@ -157,6 +158,38 @@ public sealed class PlayerSelectionTests
     }
 
     [Fact]
+    public void BuyingTheThirdCreatureOwnsItsFirstSkinSoItCanBePlayed()
+    {
+        Load();
+        Prefs.SetInt("TotalEarning", 3000);
+        _ps.NextPlayer();
+        _ps.NextPlayer();
+        _ps.ShowDialogs();
+        Engine.Step();
+
+        Assert.Equal(1, Prefs.GetInt("Player2Color0"));
+        _ps.ColorButton();
+        _ps.ChangeTex(0);
+        Assert.False(_ps.TextureBuybtn!.ActiveSelf);
+        Assert.True(PlayInteractable);
+        Assert.Equal(0, Prefs.GetInt("TotalEarning"));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]  // bought by an earlier version: its first skin was never stored
+    [InlineData(0, 0)]  // not bought: nothing is given away
+    public void AStoreFromAnEarlierVersionGetsTheOwnedCreaturesFirstSkinBackWithNoCoinsLost(int owned, int firstSkin)
+    {
+        Prefs.SetInt("Player2", owned);
+        Prefs.SetInt("TotalEarning", 700);
+        Load();
+
+        Assert.Equal(firstSkin, Prefs.GetInt("Player2Color0"));
+        Assert.Equal(700, Prefs.GetInt("TotalEarning"));
+        Assert.Equal(owned, Prefs.GetInt("Player2"));
+    }
+
+    [Fact]
     public void TooFewCoinsForACreatureShowsThePunchedDialogAndChangesNothing()
     {
         Load();
@@ -248,9 +281,7 @@ public sealed class PlayerSelectionTests
         _ps.NextPlayer();
         // Two seconds of warm-up: the first uses of caches and lazily made things are not steady state.
         Engine.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => Engine.Step(60)));
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class SplashAndLoaderTests
                     _ads.LoadingPanel = ScreenFixture.Obj("Ad Loading", active: false);
                 }
             }),
-            ("Menu", () => new GameObject("menu")));
+            ("Menu", () => _ = new GameObject("menu")));
         ScreenFixture.Load("Splash");
     }
 
@@ -122,7 +122,7 @@ public sealed class SplashAndLoaderTests
                 _loader.loadingText = new GameObject("text", overlay.Transform).AddComponent<UIText>();
                 _loader.LoadTime = loadTime;
             }),
-            ("Target", () => new GameObject("target")));
+            ("Target", () => _ = new GameObject("target")));
         ScreenFixture.Load("Screen");
     }
 

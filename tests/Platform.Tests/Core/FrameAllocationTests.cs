@@ -1,3 +1,4 @@
+using Shorefang.Tests;
 using System.Collections;
 
 namespace Shorefang.Platform.Tests.Core;
@@ -87,23 +88,21 @@ public sealed class FrameAllocationTests : IDisposable
     [Fact]
     public void TogglingObjectsAndFindingThemEveryFrameAllocatesNothing()
     {
-        SceneManager.Register("Look", _ =>
+        SceneManager.Register("Look", scene =>
         {
             for (int i = 0; i < 20; i++)
             {
                 var h = new GameObject("human" + i) { Tag = "Human" };
                 new GameObject("limb", h.Transform).AddComponent<Mover>();
             }
-            new GameObject("target") { Tag = "Player" };
+            _ = new GameObject("target") { Tag = "Player" };
             var looker = new GameObject("looker").AddComponent<Looker>();
             looker.Blink = new GameObject("blink", looker.Transform);
             new GameObject("part", looker.Blink.Transform).AddComponent<Blinker>();
         });
         SceneManager.LoadSceneNow("Look");
         Engine.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.Step(60);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
+        long perFrame = SteadyAllocation.Bytes(() => Engine.Step(60)) / 60;
         Assert.True(perFrame == 0, $"{perFrame} bytes allocated per frame");
         Assert.True(GameObject.FindObjectOfType<Looker>()!.Seen > 0);
     }
@@ -123,9 +122,7 @@ public sealed class FrameAllocationTests : IDisposable
         });
         SceneManager.LoadSceneNow("Busy");
         Engine.Step(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.Step(120);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
+        long perFrame = SteadyAllocation.Bytes(() => Engine.Step(120)) / 120;
         Assert.True(perFrame == 0, $"{perFrame} bytes allocated per frame");
     }
 }

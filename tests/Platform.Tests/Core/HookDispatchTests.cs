@@ -9,7 +9,7 @@ public sealed class HookDispatchTests : IDisposable
 {
     private static readonly List<string> Heard = new();
 
-    private class Ear : Component
+    private sealed class Ear : Component
     {
         public string Id = "";
         public bool Throws;
@@ -48,7 +48,7 @@ public sealed class HookDispatchTests : IDisposable
     {
         Heard.Clear();
         Engine.Reset();
-        Time.TargetFrameRate = 50; // one fixed step per frame
+        Time.ManualFrameRate = 50; // one fixed step per frame
         SceneManager.Register("Hooks", _ =>
         {
             new GameObject("zone").AddComponent<BoxCollider>().Size = new Vector3(4, 4, 4);

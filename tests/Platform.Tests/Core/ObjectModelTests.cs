@@ -13,8 +13,8 @@ public sealed class ObjectModelTests : IDisposable
     {
         Engine.Reset();
         Log.ClearHistory();
-        SceneManager.Register("Zero", _ => new GameObject("zero"));
-        SceneManager.Register("One", _ => new GameObject("one"));
+        SceneManager.Register("Zero", scene => _ = new GameObject("zero"));
+        SceneManager.Register("One", scene => _ = new GameObject("one"));
         SceneManager.LoadSceneNow("Zero");
     }
 
@@ -157,7 +157,7 @@ public sealed class ObjectModelTests : IDisposable
     public void ReloadingBeforeAnySceneWasLoadedIsALoggedError()
     {
         Engine.Reset();
-        SceneManager.Register("Zero", _ => new GameObject("zero"));
+        SceneManager.Register("Zero", scene => _ = new GameObject("zero"));
         SceneManager.ReloadActiveScene();
         Engine.Step();
         Assert.Null(GameObject.Find("zero"));

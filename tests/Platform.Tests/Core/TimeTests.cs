@@ -66,9 +66,10 @@ public sealed class TimeTests : IDisposable
     }
 
     [Fact]
-    public void AStepLastsOneFrameOfTheTargetFrameRate()
+    public void AStepLastsOneFrameOfTheManualClockWhateverTheWindowIsAskedFor()
     {
-        Time.TargetFrameRate = 30;
+        Time.ManualFrameRate = 30;
+        Time.TargetFrameRate = 144;
         float start = Time.GameTime;
         Engine.Step(3);
         Assert.Equal(0.1f, Time.GameTime - start, 4);
@@ -123,7 +124,7 @@ public sealed class TimeTests : IDisposable
     [Fact]
     public void BackgroundLoadHoldsAtPointNineUntilAllowed()
     {
-        SceneManager.Register("B", _ => new GameObject("b"));
+        SceneManager.Register("B", scene => _ = new GameObject("b"));
         var op = SceneManager.LoadSceneAsync("B");
         op.AllowSceneActivation = false;
         Engine.Step(20);

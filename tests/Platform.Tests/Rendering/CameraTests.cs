@@ -104,7 +104,7 @@ public sealed class CameraTests : IDisposable
             RenderSettings.Fog = true;
             RenderSettings.Skybox = sky;
         });
-        SceneManager.Register("Plain", _ => new GameObject("ground"));
+        SceneManager.Register("Plain", scene => _ = new GameObject("ground"));
         SceneManager.Register("SkyOnly", _ => RenderSettings.Skybox = sky);
 
         SceneManager.LoadSceneNow("Foggy");

@@ -1,7 +1,7 @@
 namespace Shorefang.Platform.Animation.Rigs;
 
 /// <summary>Small wave helpers the procedural clips are written in.</summary>
-internal static class Gait
+public static class Gait
 {
     public const float Tau = MathF.PI * 2f;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Shorefang.Platform.Animation.Rigs;
 
 /// <summary>Bone indices of a four-legged skeleton and the pose moves its clips are made of.</summary>
-internal sealed class QuadrupedPoser
+public sealed class QuadrupedPoser
 {
     public readonly int Pelvis, Spine, Chest, Neck, Head, Jaw;
     public readonly int[] Tail;

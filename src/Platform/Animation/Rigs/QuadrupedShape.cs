@@ -55,7 +55,7 @@ public static class QuadrupedBones
     /// <summary>Tail segment n, from 1 at the pelvis outward.</summary>
     public static string Tail(int n) => "Tail" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    internal static Skeleton Build(string name, QuadrupedShape s)
+    public static Skeleton Build(string name, QuadrupedShape s)
     {
         var k = new Skeleton(name);
         k.Add(Pelvis, null, new Vector3(0, s.HipHeight, 0));

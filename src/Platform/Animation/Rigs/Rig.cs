@@ -9,7 +9,7 @@ public sealed class Rig
     private readonly Func<Rig, AnimatorController>? _controllerFactory;
     private AnimatorController? _controller;
 
-    internal Rig(Skeleton skeleton, Func<Rig, AnimatorController>? controllerFactory)
+    public Rig(Skeleton skeleton, Func<Rig, AnimatorController>? controllerFactory)
     {
         Skeleton = skeleton;
         _controllerFactory = controllerFactory;
@@ -24,7 +24,7 @@ public sealed class Rig
 
     public AnimationClip Clip(string name) => _clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"Rig '{Skeleton.Name}' has no clip '{name}'.");
 
-    internal AnimationClip Add(AnimationClip clip)
+    public AnimationClip Add(AnimationClip clip)
     {
         _clips.Add(clip.Name, clip);
         _order.Add(clip);
@@ -34,7 +34,7 @@ public sealed class Rig
     /// <summary>Extra names a clip animation also answers to (a prey's "Death" for the rig's "Dead").</summary>
     public IReadOnlyList<(string alias, string clip)> Aliases => _aliases;
 
-    internal void Alias(string alias, string clip) => _aliases.Add((alias, clip));
+    public void Alias(string alias, string clip) => _aliases.Add((alias, clip));
 
     /// <summary>The rig's ready-made controller, shared by every animator that uses it; null for clip-only rigs.</summary>
     public AnimatorController? Controller => _controller ??= _controllerFactory?.Invoke(this);

@@ -1,0 +1,39 @@
+namespace Shorefang.Game.Gameplay;
+
+/// <summary>The keys of the preference store, in one place so a misspelt key fails to compile instead of reading 0.</summary>
+/// <remarks>A composed key is its prefix followed by the decimal text of an index: <c>UnlockedLevel + mode</c>.</remarks>
+public static class StoreKeys
+{
+    /// <summary>int: the player's coin balance.</summary>
+    public const string TotalEarning = "TotalEarning";
+    /// <summary>int: the selected game mode, 0 to 2.</summary>
+    public const string Mode = "Mode";
+    /// <summary>int: the selected level of the mode's table.</summary>
+    public const string Level = "Level";
+    /// <summary>int, prefix + mode: the highest unlocked level of that mode.</summary>
+    public const string UnlockedLevel = "UnlockedLevel";
+    /// <summary>int, prefix + mode: 1 when that mode can be selected.</summary>
+    public const string UnlockMode = "UnlockMode";
+    /// <summary>int: the selected creature; as a prefix + creature, 1 when that creature is owned.</summary>
+    public const string Player = "Player";
+    /// <summary>Between creature and skin in the skin-owned key: "Player" + creature + "Color" + skin.</summary>
+    public const string Color = "Color";
+    /// <summary>int, prefix + creature: the skin chosen for that creature.</summary>
+    public const string Materials = "Materials";
+    /// <summary>float: music volume, 0 to 1.</summary>
+    public const string Music = "Music";
+    /// <summary>float: sound-effect volume, 0 to 1.</summary>
+    public const string Sounds = "Sounds";
+    /// <summary>int: the player's frame rate, 30, 60 or -1 for the display's rate; 0 or absent leaves each screen's own.</summary>
+    public const string FrameRate = "FrameRate";
+    /// <summary>int: 1 when the player accepted the privacy policy.</summary>
+    public const string PrivacyAccepted = "PrivacyAccepted";
+    /// <summary>int: the coin balance of the older screens, apart from <see cref="TotalEarning"/>.</summary>
+    public const string Coins = "Coins";
+    /// <summary>int: the ride chosen on the classic ride selection, 0 to 3.</summary>
+    public const string Bike = "Bike";
+    /// <summary>int: the highest unlocked classic level, 1 to 20 (not <see cref="Level"/>).</summary>
+    public const string ClassicLevel = "level";
+    /// <summary>int: the classic level chosen on the classic level selection, 1 to 20.</summary>
+    public const string LevelSelected = "levelselected";
+}
