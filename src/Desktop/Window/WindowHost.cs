@@ -129,6 +129,7 @@ internal sealed class WindowHost
             double presentStart = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
             if (frames >= WarmUpFrames) presentSeconds += clock.Elapsed.TotalSeconds - presentStart;
+            if (frames == 0 && _options.Measure) ReportFirstFrame();
 
             if (frames == WarmUpFrames)
             {
@@ -150,6 +151,15 @@ internal sealed class WindowHost
             if (!Log.EchoToConsole) Console.WriteLine(report);
         }
         return exitCode;
+    }
+
+    // Start-up as the player sees it: from launching the process to the first picture on screen.
+    private static void ReportFirstFrame()
+    {
+        double secs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        string line = $"First frame shown {secs:F2} s after the process started";
+        Log.Line(line);
+        if (!Log.EchoToConsole) Console.WriteLine(line);
     }
 
     public void Close()
