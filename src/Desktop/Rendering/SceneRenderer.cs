@@ -118,6 +118,9 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
             {
                 DrawCamera(cam, width, height, clearAll: i == 0);
                 _dof.End(dof, cam, width, height);
+                // The blurred picture is drawn from a render target; sending it now keeps the wait for it here
+                // rather than in whatever draws next.
+                Rlgl.DrawRenderBatchActive();
             }
             else DrawCamera(cam, width, height, clearAll: i == 0);
         }

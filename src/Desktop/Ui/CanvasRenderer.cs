@@ -283,7 +283,7 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
             if (tag.Size > 0) fontSize = tag.Size;
         }
         float size = MathF.Max(1f, fontSize * scale);
-        var font = t.Bold ? _fonts.Bold : _fonts.Regular;
+        var font = _fonts.For(t.Bold, size);
         // The built-in bitmap font reads best at whole multiples of its size.
         if (!_fonts.TrueType) size = MathF.Max(10, MathF.Round(size / 10f) * 10f);
         float spacing = _fonts.TrueType ? 0 : size / 10f;
