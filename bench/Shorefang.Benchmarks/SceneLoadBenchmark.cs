@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
+using RunStrategy = BenchmarkDotNet.Engines.RunStrategy;
 using Shorefang.Content;
 using Shorefang.Platform;
 
