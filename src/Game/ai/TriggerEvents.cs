@@ -16,7 +16,7 @@ public class TriggerEvents : Component
         Player = other.GameObject;
         if (!CompareTag("Finish")) return;
         foreach (var effect in Particles)
-            if (effect) effect!.SetActive(true);
+            if (effect.IsAlive()) effect.SetActive(true);
         Invoke(nameof(UI), 1f);
         ObjectiveHandler.instance?.EnemyKilled();
     }

@@ -109,7 +109,7 @@ public class HealthManager : Component
     private static DamageGiver? Creature()
     {
         var player = ObjectiveHandler.instance?.Player;
-        var fromMission = player ? player!.GetComponent<DamageGiver>() : null;
+        var fromMission = player.IsAlive() ? player.GetComponent<DamageGiver>() : null;
         return fromMission ?? (DamageGiver.instance ? DamageGiver.instance : null);
     }
 
@@ -122,8 +122,8 @@ public class HealthManager : Component
     private static void SetCinematic(bool on)
     {
         var cam = UiManager.instance?.Cam;
-        if (!cam) return;
-        var animator = cam!.GetComponentInChildren<Animator>(true);
+        if (!cam.IsAlive()) return;
+        var animator = cam.GetComponentInChildren<Animator>(true);
         if (animator is null) return;
         if (on) animator.Enabled = true;
         animator.SetBool("cinamatic", on);
@@ -131,8 +131,8 @@ public class HealthManager : Component
 
     private static void Spawn(GameObject? template, Transform? at)
     {
-        if (template is null || !at) return;
-        var copy = EngineObject.Instantiate(template, at!.Position, at.Rotation);
+        if (template is null || !at.IsAlive()) return;
+        var copy = EngineObject.Instantiate(template, at.Position, at.Rotation);
         copy.Transform.SetParent(at, true);
         // Templates may already carry it; a second one would play the sound twice and remove the copy twice.
         if (copy.GetComponent<Destroy>() is null) copy.AddComponent<Destroy>();

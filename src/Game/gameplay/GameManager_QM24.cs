@@ -75,15 +75,15 @@ public sealed class GameManager_QM24 : Component
 
     protected override void Start()
     {
-        if (objectivePanel) objectivePanel!.SetActive(true);
+        if (objectivePanel.IsAlive()) objectivePanel.SetActive(true);
         int l = Prefs.GetInt(StoreKeys.LevelSelected);
         if (!ClassicLevelTable.IsLevel(l)) return;
         var row = ClassicLevelTable.Rows[l - 1];
         target = row.Target;
         if (l - 1 < levels.Length && levels[l - 1]) levels[l - 1]!.SetActive(true);
         var env = Environment(row.Environment);
-        if (env) env!.SetActive(true);
-        if (objectivePanel && objectivePanel!.Transform.ChildCount > 0)
+        if (env.IsAlive()) env.SetActive(true);
+        if (objectivePanel.IsAlive() && objectivePanel.Transform.ChildCount > 0)
         {
             var text = objectivePanel.Transform.GetChild(0).GameObject.GetComponentInChildren<UIText>(includeInactive: true);
             if (text is not null) text.Text = row.Text;
@@ -96,10 +96,10 @@ public sealed class GameManager_QM24 : Component
         if (ClassicLevelTable.IsLevel(l))
         {
             int shown = _won ? 0 : target;
-            if (killText && shown != _shownTarget)
+            if (killText.IsAlive() && shown != _shownTarget)
             {
                 _shownTarget = shown;
-                killText!.Text = shown.ToString(CultureInfo.InvariantCulture);
+                killText.Text = shown.ToString(CultureInfo.InvariantCulture);
             }
             if (target == 0)
             {
@@ -146,19 +146,19 @@ public sealed class GameManager_QM24 : Component
 
     public void OnPlay()
     {
-        if (objectivePanel) objectivePanel!.SetActive(false);
+        if (objectivePanel.IsAlive()) objectivePanel.SetActive(false);
     }
 
     public void PauseBtn()
     {
-        if (pausePanel) pausePanel!.SetActive(true);
+        if (pausePanel.IsAlive()) pausePanel.SetActive(true);
         Time.TimeScale = 0f;
     }
 
     public void ResumeBtn()
     {
         Time.TimeScale = 1f;
-        if (pausePanel) pausePanel!.SetActive(false);
+        if (pausePanel.IsAlive()) pausePanel.SetActive(false);
     }
 
     public void SetActiveTrue(GameObject obj)
@@ -185,7 +185,7 @@ public sealed class GameManager_QM24 : Component
 
     public void SuccessMethod()
     {
-        if (successPanel) successPanel!.SetActive(true);
+        if (successPanel.IsAlive()) successPanel.SetActive(true);
         Time.TimeScale = 0f;
     }
 }

@@ -98,7 +98,7 @@ public sealed partial class ObjectiveHandler
     private void SetFill(int i, float amount)
     {
         var fill = FillAt(i);
-        if (fill) fill!.FillAmount = amount;
+        if (fill.IsAlive()) fill.FillAmount = amount;
     }
 
     private void RefillPowerUps()
@@ -117,14 +117,14 @@ public sealed partial class ObjectiveHandler
         fill.FillAmount += Platform.Time.DeltaTime * RefillRate;
         if (fill.FillAmount != 1f) return true;
         var button = ButtonAt(i);
-        if (button) button!.Interactable = true;
+        if (button.IsAlive()) button.Interactable = true;
         return false;
     }
 
     private void ShowTimer(bool on)
     {
         var timer = UiManager.instance?.Timer;
-        if (timer) timer!.SetActive(on);
+        if (timer.IsAlive()) timer.SetActive(on);
     }
 
     private IEnumerator SpeedUp()
@@ -232,7 +232,7 @@ public sealed partial class ObjectiveHandler
             return;
         }
         var panel = ui?.ControlsTutorial;
-        if (panel) panel!.SetActive(false);
+        if (panel.IsAlive()) panel.SetActive(false);
         if (Player) Player.SetActive(true);
         Play();
     }
@@ -254,7 +254,7 @@ public sealed partial class ObjectiveHandler
         yield return new WaitForSeconds(4f);
         HideBriefing();
         var panel = UiManager.instance?.ControlsTutorial;
-        if (panel) panel!.SetActive(true);
+        if (panel.IsAlive()) panel.SetActive(true);
     }
 
     private void HideBriefing()

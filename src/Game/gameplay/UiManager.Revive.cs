@@ -71,7 +71,7 @@ public sealed partial class UiManager
         !r_counter && !Shown(RevivePanel) && !Shown(InsufficientPanel) && !Shown(OutofTime_Panel)
         && !Shown(Fail_Store) && !Shown(CompletePannel) && !Shown(Fake_loading);
 
-    private static bool Shown(GameObject? go) => go && go!.ActiveInHierarchy;
+    private static bool Shown(GameObject? go) => go.IsAlive() && go.ActiveInHierarchy;
 
     public void OnReward()
     {

@@ -187,7 +187,7 @@ public sealed partial class UiManager : Component
         {
             healthSlider.Value = health;
             var bar = healthSlider.GetComponentInChildren<UIImage>();
-            if (bar) bar!.Color = health <= LowHealth ? Color.Red : Color.Green;
+            if (bar.IsAlive()) bar.Color = health <= LowHealth ? Color.Red : Color.Green;
         }
         if (!r_counter) return;
         Countdown -= Platform.Time.DeltaTime;
@@ -235,7 +235,7 @@ public sealed partial class UiManager : Component
 
     private static void Set(GameObject? go, bool on)
     {
-        if (go) go!.SetActive(on);
+        if (go.IsAlive()) go.SetActive(on);
     }
 
     internal void ShowKillCount(int total, int left)

@@ -47,7 +47,7 @@ public sealed class LevelSelection_QM24 : Component
         // A second press while the first level loads would start a second load.
         if (_loading) return;
         _loading = true;
-        if (LoadingImage) LoadingImage!.SetActive(true);
+        if (LoadingImage.IsAlive()) LoadingImage.SetActive(true);
         Prefs.SetInt(StoreKeys.LevelSelected, x);
         StartCoroutine(LoadRoutine());
     }
@@ -61,12 +61,12 @@ public sealed class LevelSelection_QM24 : Component
         while (!op.IsDone)
         {
             float value = 1f;
-            if (loadingSlider)
+            if (loadingSlider.IsAlive())
             {
-                loadingSlider!.Value += Time.DeltaTime * 0.1f;
+                loadingSlider.Value += Time.DeltaTime * 0.1f;
                 value = loadingSlider.Value;
             }
-            if (loadingText) loadingText!.Text = Percent(value);
+            if (loadingText.IsAlive()) loadingText.Text = Percent(value);
             if (op.Progress >= 0.9f && value == 1f) op.AllowSceneActivation = true;
             yield return null;
         }
@@ -110,6 +110,6 @@ public sealed class LevelSelection_QM24 : Component
 
     private static void Set(GameObject? go, bool on)
     {
-        if (go) go!.SetActive(on);
+        if (go.IsAlive()) go.SetActive(on);
     }
 }

@@ -36,11 +36,11 @@ public sealed class MainMenuHandler : Component
 
     protected override void Update()
     {
-        if (!currency) return;
+        if (!currency.IsAlive()) return;
         int coins = Prefs.GetInt(StoreKeys.TotalEarning);
         if (coins == _shown) return;
         _shown = coins;
-        currency!.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        currency.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void EnableMenu(GameObject activeMenu)
@@ -58,7 +58,7 @@ public sealed class MainMenuHandler : Component
 
     public void StarButton()
     {
-        if (loadingScreen) loadingScreen!.SetActive(true);
+        if (loadingScreen.IsAlive()) loadingScreen.SetActive(true);
         SceneManager.LoadScene("PlayerSelection");
     }
 

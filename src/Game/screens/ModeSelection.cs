@@ -36,7 +36,7 @@ public sealed class ModeSelection : Component
 
     protected override void Start()
     {
-        if (mediationHandler) mediationHandler!.ShowSmallAdaptiveBanner(BannerPosition.Top);
+        if (mediationHandler.IsAlive()) mediationHandler.ShowSmallAdaptiveBanner(BannerPosition.Top);
     }
 
     private void Open(int i, bool hideHint)

@@ -9,7 +9,7 @@ public sealed class SceneLink : Component
 
     public void Load(string name)
     {
-        if (LoadingImage) LoadingImage!.SetActive(true);
+        if (LoadingImage.IsAlive()) LoadingImage.SetActive(true);
         Time.TimeScale = 1f;
         SceneManager.LoadScene(name);
     }

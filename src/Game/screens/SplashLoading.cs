@@ -28,7 +28,7 @@ public sealed class SplashLoading : Component
     protected override void Update()
     {
         // Counts from the start of the game, not from the consent.
-        if (Loadingbar) Loadingbar!.FillAmount = Time.GameTime / MenuDelay;
+        if (Loadingbar.IsAlive()) Loadingbar.FillAmount = Time.GameTime / MenuDelay;
     }
 
     public void AcceptPrivacy()
@@ -48,7 +48,7 @@ public sealed class SplashLoading : Component
 
     private void ShowSplash()
     {
-        if (privacyPanel) privacyPanel!.SetActive(false);
-        if (SplashPanel) SplashPanel!.SetActive(true);
+        if (privacyPanel.IsAlive()) privacyPanel.SetActive(false);
+        if (SplashPanel.IsAlive()) SplashPanel.SetActive(true);
     }
 }

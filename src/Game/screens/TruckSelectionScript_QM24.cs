@@ -46,7 +46,7 @@ public sealed class TruckSelectionScript_QM24 : Component
     protected override void Start()
     {
         Time.TimeScale = 1f;
-        if (Animals) Animals!.SetActive(true);
+        if (Animals.IsAlive()) Animals.SetActive(true);
         if (Music is not null) Music.Volume = Prefs.GetFloat(StoreKeys.Sounds);
         Prefs.SetInt(StoreKeys.Coins, StartCoins);
         Application.SleepTimeout = Platform.Device.SleepTimeout.NeverSleep;
@@ -56,12 +56,12 @@ public sealed class TruckSelectionScript_QM24 : Component
     protected override void Update()
     {
         var shown = Shown;
-        if (shown) shown!.Transform.Rotate(Vector3.UnitZ, 0.2f, Space.Self);
+        if (shown.IsAlive()) shown.Transform.Rotate(Vector3.UnitZ, 0.2f, Space.Self);
         int coins = Prefs.GetInt(StoreKeys.Coins);
-        if (CoinText && coins != _shownCoins)
+        if (CoinText.IsAlive() && coins != _shownCoins)
         {
             _shownCoins = coins;
-            CoinText!.Text = coins.ToString(CultureInfo.InvariantCulture);
+            CoinText.Text = coins.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -94,7 +94,7 @@ public sealed class TruckSelectionScript_QM24 : Component
         counter = to;
         SetActive(Shown, true);
         int price = counter < UnlockPrice.Length ? UnlockPrice[counter] : 0;
-        if (LockInfo) LockInfo!.Text = price.ToString(CultureInfo.InvariantCulture) + " Coins";
+        if (LockInfo.IsAlive()) LockInfo.Text = price.ToString(CultureInfo.InvariantCulture) + " Coins";
         bool locked = !ShownUnlocked;
         SetActive(LockImg, locked);
         SetActive(priceTag, locked);
@@ -122,7 +122,7 @@ public sealed class TruckSelectionScript_QM24 : Component
 
     public void offPanel()
     {
-        if (InsufficientCashDialogue && InsufficientCashDialogue!.ActiveSelf) InsufficientCashDialogue.SetActive(false);
+        if (InsufficientCashDialogue.IsAlive() && InsufficientCashDialogue.ActiveSelf) InsufficientCashDialogue.SetActive(false);
     }
 
     public void Ok(GameObject D)
@@ -147,6 +147,6 @@ public sealed class TruckSelectionScript_QM24 : Component
 
     private static void SetActive(GameObject? go, bool on)
     {
-        if (go) go!.SetActive(on);
+        if (go.IsAlive()) go.SetActive(on);
     }
 }

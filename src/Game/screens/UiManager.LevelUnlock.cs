@@ -1,3 +1,4 @@
+using Shorefang.Platform;
 using Shorefang.Game.Screens;
 
 namespace Shorefang.Game.Gameplay;
@@ -7,6 +8,6 @@ public sealed partial class UiManager
     // Code 3 unlocks the next level on the level selection, when that is the screen enabled now.
     partial void UnlockNextLevel()
     {
-        if (LevelSelection.instance) LevelSelection.instance!.add_unlock();
+        if (LevelSelection.instance.IsAlive()) LevelSelection.instance.add_unlock();
     }
 }

@@ -26,14 +26,14 @@ public sealed class FreeRide : Component
 
     public void PauseBtn()
     {
-        if (pausePanel) pausePanel!.SetActive(true);
+        if (pausePanel.IsAlive()) pausePanel.SetActive(true);
         Time.TimeScale = 0f;
     }
 
     public void ResumeBtn()
     {
         Time.TimeScale = 1f;
-        if (pausePanel) pausePanel!.SetActive(false);
+        if (pausePanel.IsAlive()) pausePanel.SetActive(false);
     }
 
     public void Restart()
