@@ -18,13 +18,13 @@ public sealed partial class UiManager
 
     public void Home_Success()
     {
-        if (mediationHandler) mediationHandler.hideMediumBanner();
+        if (mediationHandler.IsAlive()) mediationHandler.hideMediumBanner();
         Leave("Home_Delay");
     }
 
     public void Home_Pause()
     {
-        if (mediationHandler) mediationHandler.hideMediumBanner();
+        if (mediationHandler.IsAlive()) mediationHandler.hideMediumBanner();
         Leave("Home_Delay");
     }
 
@@ -46,9 +46,9 @@ public sealed partial class UiManager
 
     public void NextLevelButton()
     {
-        if (mediationHandler) mediationHandler.hideMediumBanner();
+        if (mediationHandler.IsAlive()) mediationHandler.hideMediumBanner();
         Leave("Next_Delay");
-        if (mediationHandler) mediationHandler.LoadInterstitial();
+        if (mediationHandler.IsAlive()) mediationHandler.LoadInterstitial();
     }
 
     public void Home_Delay()

@@ -22,7 +22,7 @@ public sealed partial class UiManager
     public void ResumeButton()
     {
         AudioListener.Volume = 1;
-        if (mediationHandler) mediationHandler.hideMediumBanner();
+        if (mediationHandler.IsAlive()) mediationHandler.hideMediumBanner();
         Set(Fake_loading, true);
         // A second press while the resume is under way must not resume twice.
         if (RunningCoroutines(nameof(ResumeAfterLoading)) == 0) StartCoroutine(nameof(ResumeAfterLoading));
@@ -57,7 +57,7 @@ public sealed partial class UiManager
     {
         Set(infoPanel, true);
         Platform.Time.TimeScale = 0;
-        if (missioninfo) missioninfo.Text = Mission?.CurrentLevel?.MissionStatement ?? "";
+        if (missioninfo.IsAlive()) missioninfo.Text = Mission?.CurrentLevel?.MissionStatement ?? "";
         SilenceCreature();
     }
 

@@ -18,7 +18,7 @@ public sealed partial class UiManager
     private void OfferReward(int code)
     {
         reward = code;
-        if (!mediationHandler) return;
+        if (!mediationHandler.IsAlive()) return;
         _reward ??= giveRewardCoins;
         mediationHandler.ShowRewardedVideo(_reward);
     }

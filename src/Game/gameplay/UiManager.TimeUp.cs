@@ -25,7 +25,7 @@ public sealed partial class UiManager
         Set(OutofTime_Panel, false);
         Platform.Time.TimeScale = 1;
         TimeController.isTimeOver = false;
-        var clock = Timerbar ? Timerbar.GetComponent<TimeController>() : TimeController.Instance;
+        var clock = Timerbar.IsAlive() ? Timerbar.GetComponent<TimeController>() : TimeController.Instance;
         if (clock is not null) clock.timeToCompleteLevel = ExtraTime;
         AudioListener.Pause = false;
     }

@@ -13,9 +13,9 @@ public sealed class CountdownTests : IDisposable
         MissionFixture.ClearShared();
     }
 
-    private TimeController Clock => _f.Hud.Timerbar.GetComponent<TimeController>()!;
+    private TimeController Clock => _f.Hud.Timerbar!.GetComponent<TimeController>()!;
 
-    private string Shown => Clock.timecounterText.Text;
+    private string Shown => Clock.timecounterText!.Text;
 
     [Theory]
     [InlineData(125.3f, "02:05")]
@@ -36,7 +36,7 @@ public sealed class CountdownTests : IDisposable
         Assert.False(TimeController.isTimeOver);
         Engine.RunFor(0.6f);
         Assert.True(TimeController.isTimeOver);
-        Assert.True(_f.Hud.OutofTime_Panel.ActiveSelf);
+        Assert.True(_f.Hud.OutofTime_Panel!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
 
         // Running on past the end never asks again.
@@ -52,7 +52,7 @@ public sealed class CountdownTests : IDisposable
         _f.TimeLimits = new[] { 2, 2, 2 };
         _f.Load().StartMission();
         Engine.RunFor(2.2f);
-        Assert.True(_f.Hud.OutofTime_Panel.ActiveSelf);
+        Assert.True(_f.Hud.OutofTime_Panel!.ActiveSelf);
         _f.Hud.extratime();
         Engine.Step();
         Assert.Equal("02:00", Shown);
@@ -87,7 +87,7 @@ public sealed class CountdownTests : IDisposable
     {
         _f.Load().StartMission();
         _f.Mission.PowerUps(0);
-        var text = _f.Hud.Timer.GetComponent<Shorefang.Platform.UI.UIText>()!;
+        var text = _f.Hud.Timer!.GetComponent<Shorefang.Platform.UI.UIText>()!;
         Engine.Step();
         Assert.Equal("10", text.Text);
         Engine.RunFor(0.55f);
@@ -103,7 +103,7 @@ public sealed class CountdownTests : IDisposable
     {
         _f.Load().StartMission();
         _f.Mission.PowerUps(powerUp);
-        Assert.True(_f.Hud.Timer.ActiveSelf);
+        Assert.True(_f.Hud.Timer!.ActiveSelf);
         Assert.Equal(expected, _f.Hud.Timer.GetComponent<TimerCount>()!.currenttime);
     }
 }
