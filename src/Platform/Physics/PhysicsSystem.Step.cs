@@ -74,7 +74,7 @@ public sealed partial class PhysicsSystem
         DispatchContacts();
     }
 
-    // The requests of the step, in their fixed order: ground correction, move targets, floating, forces.
+    // The requests of the step, in their fixed order: ground correction, floating, move targets, forces.
     private void BeforeStep(BodyState st, float dt)
     {
         var rb = st.Owner!;

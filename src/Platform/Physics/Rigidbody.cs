@@ -34,12 +34,12 @@ public enum RigidbodyConstraints
 
 /// <summary>A simulated body: gravity, forces, velocity and contacts move it; its colliders are those on its object and children.</summary>
 /// <remarks>
-/// The body is the one writer of its object's position. Others ask: <see cref="Travel"/> (a placed move, such as
-/// root motion, carried out at once), and for the next fixed step <see cref="LiftTo"/> (ground correction), then
-/// <see cref="RiseAtLeast"/> (floating), then <see cref="AddForce(Vector3, ForceMode)"/>, applied in that order before
-/// the simulation; <see cref="Position"/> places it outright (spawn, revive). <see cref="PositionGuard"/> records
-/// any other code that sets the transform of a dynamic body.
-/// Moving the transform directly places the body there at the next fixed step (its velocity is kept).
+/// The body is the one writer of its object's position. Others ask: <see cref="Travel"/> (a placed move such as
+/// root motion, carried out at once), and for the next fixed step <see cref="LiftTo"/> (ground correction),
+/// <see cref="RiseAtLeast"/> (floating), <see cref="MovePosition"/> and <see cref="AddForce(Vector3, ForceMode)"/>,
+/// applied in that order before the simulation; <see cref="Position"/> places it outright (spawn, revive).
+/// <see cref="PositionGuard"/> records any other code that sets the transform of a dynamic body (which still places
+/// the body there at the next fixed step, its velocity kept).
 /// A kinematic body is moved only by its transform, <see cref="MovePosition"/> and <see cref="MoveRotation"/>;
 /// it pushes dynamic bodies and takes part in trigger events but gets no collision events with static colliders.
 /// </remarks>
