@@ -32,7 +32,7 @@ public class BusiestLevelBenchmark
         // The countdown and the enemies must not end the level while it is measured.
         if (TimeController.Instance is { } clock) clock.timeToCompleteLevel = 1e6f;
         if (DamageGiver.instance is { } health) health.MaxHealth = 1e6f;
-        Time.TimeScale = 1;
+        Pauses.ReleaseAll();
     }
 
     [Benchmark]

@@ -133,7 +133,7 @@ public sealed class GameManager_QM24 : Component
         get
         {
             for (int i = 0; i < Animals.Length; i++)
-                if (Animals[i] is { } a && a && a.ActiveSelf) return a;
+                if (Animals[i] is { } a && a.IsAlive() && a.ActiveSelf) return a;
             return null;
         }
     }
@@ -152,24 +152,25 @@ public sealed class GameManager_QM24 : Component
     public void PauseBtn()
     {
         if (pausePanel.IsAlive()) pausePanel.SetActive(true);
-        Time.TimeScale = 0f;
+        Pauses.Hold(PauseReasons.PauseMenu);
     }
 
     public void ResumeBtn()
     {
-        Time.TimeScale = 1f;
+        Pauses.Release(PauseReasons.PauseMenu);
         if (pausePanel.IsAlive()) pausePanel.SetActive(false);
     }
 
     public void SetActiveTrue(GameObject obj)
     {
-        if (obj) obj.SetActive(true);
+        if (obj.IsAlive()) obj.SetActive(true);
     }
 
     public void SetActiveFalse(GameObject obj)
     {
-        Time.TimeScale = 1f;
-        if (obj) obj.SetActive(false);
+        // Any panel's close button: whichever panel stopped the clock, play goes on.
+        Pauses.ReleaseAll();
+        if (obj.IsAlive()) obj.SetActive(false);
     }
 
     public void MainMenu() => SceneManager.LoadScene("mainmenu");
@@ -177,7 +178,7 @@ public sealed class GameManager_QM24 : Component
     public void Restart()
     {
         // The pause and success panels stop the clock; the reloaded level must not start frozen.
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         SceneManager.ReloadActiveScene();
     }
 
@@ -186,6 +187,6 @@ public sealed class GameManager_QM24 : Component
     public void SuccessMethod()
     {
         if (successPanel.IsAlive()) successPanel.SetActive(true);
-        Time.TimeScale = 0f;
+        Pauses.Hold(PauseReasons.Results);
     }
 }

@@ -45,7 +45,7 @@ public sealed class TruckSelectionScript_QM24 : Component
 
     protected override void Start()
     {
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         if (Animals.IsAlive()) Animals.SetActive(true);
         if (Music is not null) Music.Volume = Prefs.GetFloat(StoreKeys.Sounds);
         Prefs.SetInt(StoreKeys.Coins, StartCoins);
@@ -69,7 +69,7 @@ public sealed class TruckSelectionScript_QM24 : Component
     public GameObject? Shown => counter >= 0 && counter < Trucks.Length ? Trucks[counter] : null;
 
     /// <summary>Whether the shown ride is unlocked.</summary>
-    public bool ShownUnlocked => Shown is { } t && t && Prefs.GetInt(t.Name) != 0;
+    public bool ShownUnlocked => Shown is { } t && t.IsAlive() && Prefs.GetInt(t.Name) != 0;
 
     public void RightClickMethod()
     {
@@ -113,7 +113,7 @@ public sealed class TruckSelectionScript_QM24 : Component
             return;
         }
         Prefs.SetInt(StoreKeys.Coins, coins - price);
-        if (Shown is { } t && t) Prefs.SetInt(t.Name, 1);
+        if (Shown is { } t && t.IsAlive()) Prefs.SetInt(t.Name, 1);
         SetActive(LockImg, false);
         SetActive(priceTag, false);
         SetActive(BuyBtn, false);
@@ -127,7 +127,7 @@ public sealed class TruckSelectionScript_QM24 : Component
 
     public void Ok(GameObject D)
     {
-        if (D) D.SetActive(false);
+        if (D.IsAlive()) D.SetActive(false);
     }
 
     public void SelectButton()
