@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Physics;
@@ -21,5 +22,6 @@ public class TriggerEvents : Component
         ObjectiveHandler.instance?.EnemyKilled();
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void UI() => UiManager.instance?.ClearUi();
 }

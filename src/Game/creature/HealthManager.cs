@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Shorefang.Game.Gameplay;
 using Shorefang.Game.Presentation;
@@ -100,6 +101,7 @@ public class HealthManager : Component
     }
 
     /// <summary>Ends the creature's eating pause; runs while this target is hidden, before it is removed.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void StarttheplayerWalk()
     {
         Actions(Creature())?.StartTheWalk();

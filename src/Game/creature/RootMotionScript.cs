@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Shorefang.Platform;
 using Shorefang.Platform.Animation;
@@ -6,6 +7,7 @@ using Shorefang.Platform.Physics;
 namespace Shorefang.Game.Creature;
 
 /// <summary>Carries the creature along its facing while the animator asks it forward.</summary>
+[SuppressMessage("Naming", "CA1708", Justification = "The design names both members; they differ only by case and both are read by name.")]
 public class RootMotionScript : Component
 {
     public float movementSpeed = 2f;

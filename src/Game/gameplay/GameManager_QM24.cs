@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
@@ -161,11 +162,13 @@ public sealed class GameManager_QM24 : Component
         if (pausePanel.IsAlive()) pausePanel.SetActive(false);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void SetActiveTrue(GameObject obj)
     {
         if (obj.IsAlive()) obj.SetActive(true);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void SetActiveFalse(GameObject obj)
     {
         // Any panel's close button: whichever panel stopped the clock, play goes on.
@@ -173,8 +176,10 @@ public sealed class GameManager_QM24 : Component
         if (obj.IsAlive()) obj.SetActive(false);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void MainMenu() => SceneManager.LoadScene("mainmenu");
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void Restart()
     {
         // The pause and success panels stop the clock; the reloaded level must not start frozen.
@@ -182,6 +187,7 @@ public sealed class GameManager_QM24 : Component
         SceneManager.ReloadActiveScene();
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void NextLevel() => SceneManager.LoadScene("lvlselection");
 
     public void SuccessMethod()

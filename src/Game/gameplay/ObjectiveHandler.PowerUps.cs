@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
@@ -121,6 +122,7 @@ public sealed partial class ObjectiveHandler
         return false;
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     private void ShowTimer(bool on)
     {
         var timer = UiManager.instance?.Timer;

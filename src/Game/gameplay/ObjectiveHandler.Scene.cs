@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Platform;
 using Shorefang.Platform.Rendering;
 using Shorefang.Platform.UI;
@@ -56,7 +57,7 @@ public sealed partial class ObjectiveHandler
     private void PrepareTarget(GameObject copy)
         => CreatureLink.PrepareTarget(copy, currentLevel >= 0 && currentLevel < path.Length ? path[currentLevel] : null);
 
-    private Typewriter? Writer => UiManager.instance is { } ui && ui.TutorialText.IsAlive() ? ui.TutorialText.GetComponent<Typewriter>() : null;
+    private static Typewriter? Writer => UiManager.instance is { } ui && ui.TutorialText.IsAlive() ? ui.TutorialText.GetComponent<Typewriter>() : null;
 
     private void TypeBriefing(float delay)
     {
@@ -64,5 +65,6 @@ public sealed partial class ObjectiveHandler
         Writer?.Type(ReplayingLastLevel ? ReplayNotice + statement : statement, delay);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     private void ClearTypewriter() => Writer?.Clear();
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Platform;
 using Shorefang.Platform.Physics;
 using Shorefang.Platform.Rendering;
@@ -6,6 +7,7 @@ namespace Shorefang.Game.Gameplay;
 
 /// <summary>The mission of one gameplay scene: the chosen creature, the briefing, the objectives and the kill count.</summary>
 /// <remarks>The power-ups and small tutorials live in the other half of this class.</remarks>
+[SuppressMessage("Naming", "CA1708", Justification = "The design names both members; they differ only by case and both are read by name.")]
 public sealed partial class ObjectiveHandler : Component
 {
     /// <summary>The controller of the current scene.</summary>

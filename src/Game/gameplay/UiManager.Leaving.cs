@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Game.Ads;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
@@ -51,6 +52,7 @@ public sealed partial class UiManager
         if (mediationHandler.IsAlive()) mediationHandler.LoadInterstitial();
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void Home_Delay()
     {
         Pauses.ReleaseAll();
@@ -59,6 +61,7 @@ public sealed partial class UiManager
         SceneManager.LoadScene(1);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void Restart_Delay()
     {
         Pauses.ReleaseAll();
@@ -67,6 +70,7 @@ public sealed partial class UiManager
         SceneManager.ReloadActiveScene();
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void Next_Delay()
     {
         Pauses.ReleaseAll();

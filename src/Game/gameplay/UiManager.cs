@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Game.Ads;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
@@ -11,6 +12,7 @@ namespace Shorefang.Game.Gameplay;
 /// It is the scene's only caller of the ad service; every call is skipped when no service exists. Delays are
 /// delayed calls on game time, except the resume, which waits real time while the game stands still.
 /// </remarks>
+[SuppressMessage("Naming", "CA1708", Justification = "The design names both members; they differ only by case and both are read by name.")]
 public sealed partial class UiManager : Component
 {
     /// <summary>The HUD of the current scene.</summary>

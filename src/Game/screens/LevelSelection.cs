@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Globalization;
 using Shorefang.Game.Ads;
@@ -220,6 +221,7 @@ public sealed class LevelSelection : Component
         mediationHandler.ShowRewardedVideo(_reward);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void giveReward()
     {
         if (UiManager.reward == 3 && instance.IsAlive()) instance.add_unlock();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Globalization;
 using Shorefang.Game.Gameplay;
@@ -98,6 +99,7 @@ public sealed class LevelSelection_QM24 : Component
         Set(IslandLevels, false);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void BackButton() => SceneManager.LoadScene("TruckSelection");
 
     private void ShowPanel(GameObject? panel)

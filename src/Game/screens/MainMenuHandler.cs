@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
@@ -62,6 +63,7 @@ public sealed class MainMenuHandler : Component
         SceneManager.LoadScene("PlayerSelection");
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void delay() => SceneManager.LoadScene("GamePlay");
 
     public void SelectCarAndGo()
@@ -70,5 +72,6 @@ public sealed class MainMenuHandler : Component
         if (loadingScreen) EnableMenu(loadingScreen!);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void QuitGame() => Application.Quit();
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Shorefang.Game.Ads;
 using Shorefang.Game.Gameplay;
@@ -112,6 +113,7 @@ public sealed class MainMenuScript_QM24 : Component
         Constant.LogDesignEvent("Settings_Btn_Main_Menu");
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void CloseDailogue(GameObject gm)
     {
         if (gm) gm.SetActive(false);
@@ -123,6 +125,7 @@ public sealed class MainMenuScript_QM24 : Component
         Constant.LogDesignEvent("Exit_Btn_Main_Menu");
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void Yes()
     {
         Constant.LogDesignEvent("Yes_Exit");

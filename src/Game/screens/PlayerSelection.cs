@@ -355,7 +355,7 @@ public sealed class PlayerSelection : Component
         StartCoroutine(BackRoutine());
     }
 
-    private IEnumerator BackRoutine()
+    private static IEnumerator BackRoutine()
     {
         yield return new WaitForSecondsRealtime(3f);
         SceneManager.LoadScene("MainMenu");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Game.Ads;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
@@ -44,6 +45,7 @@ public sealed class SplashLoading : Component
 
     public void privacyPolicyClick() => Application.OpenUrl(PrivacyPolicyUrl);
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void LoadSceneInvoke() => SceneManager.LoadScene(1);
 
     private void ShowSplash()

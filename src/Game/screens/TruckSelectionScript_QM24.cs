@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Shorefang.Game.Gameplay;
@@ -125,6 +126,7 @@ public sealed class TruckSelectionScript_QM24 : Component
         if (InsufficientCashDialogue.IsAlive() && InsufficientCashDialogue.ActiveSelf) InsufficientCashDialogue.SetActive(false);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void Ok(GameObject D)
     {
         if (D.IsAlive()) D.SetActive(false);

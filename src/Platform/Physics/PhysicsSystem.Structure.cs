@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -242,6 +243,7 @@ public sealed partial class PhysicsSystem
         ApplyConstraints(state);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Called through the instance that owns the state it works on, like its neighbours.")]
     internal void ApplyConstraints(BodyState state)
     {
         var rb = state.Owner;
@@ -257,6 +259,7 @@ public sealed partial class PhysicsSystem
         state.Body.AllowedMotion = allowed;
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Called through the instance that owns the state it works on, like its neighbours.")]
     internal void PlaceBody(BodyState state)
     {
         var body = state.Body;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 
 namespace Shorefang.Platform.Physics;
@@ -30,6 +31,7 @@ public static class PositionGuard
     {
         public OwnerWrite() { _ownerDepth++; }
 
+        [SuppressMessage("Performance", "CA1822", Justification = "Part of the component's engine interface, used through an instance like the members beside it.")]
         public void Dispose() => _ownerDepth--;
     }
 

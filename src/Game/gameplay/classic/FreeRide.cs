@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Platform;
 
 namespace Shorefang.Game.Gameplay;
@@ -36,12 +37,14 @@ public sealed class FreeRide : Component
         if (pausePanel.IsAlive()) pausePanel.SetActive(false);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void Restart()
     {
         Pauses.ReleaseAll();
         SceneManager.ReloadActiveScene();
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void MainMenu()
     {
         Pauses.ReleaseAll();
