@@ -12,6 +12,8 @@ public sealed class World
 
     internal readonly Scheduler Scheduler = new();
     internal readonly List<Component> All = new(1024);
+    // Components of each type searched for by type, in creation order; made on the first search, kept after.
+    private readonly Dictionary<Type, List<Component>> _byType = new();
     private readonly List<Component> _fixed = new(256);
     private readonly List<Component> _update = new(512);
     private readonly List<Component> _late = new(128);
@@ -70,6 +72,8 @@ public sealed class World
     internal void RegisterComponent(Component c)
     {
         All.Add(c);
+        foreach (var (type, bucket) in _byType)
+            if (type.IsInstanceOfType(c)) bucket.Add(c);
         var h = c.Hooks;
         if (h.FixedUpdate) _fixed.Add(c);
         if (h.Update) _update.Add(c);
@@ -308,6 +312,7 @@ public sealed class World
     private void Compact()
     {
         All.RemoveAll(static c => c.IsDestroyed);
+        foreach (var bucket in _byType.Values) bucket.RemoveAll(static c => c.IsDestroyed);
         _fixed.RemoveAll(static c => c.IsDestroyed);
         _update.RemoveAll(static c => c.IsDestroyed);
         _late.RemoveAll(static c => c.IsDestroyed);
@@ -497,11 +502,22 @@ public sealed class World
         for (int i = 0; i < ch.Count; i++) CollectTagged(ch[i].GameObject, tag, into);
     }
 
+    private List<Component> OfType(Type type)
+    {
+        if (_byType.TryGetValue(type, out var bucket)) return bucket;
+        bucket = new List<Component>();
+        for (int i = 0; i < All.Count; i++)
+            if (type.IsInstanceOfType(All[i])) bucket.Add(All[i]);
+        _byType.Add(type, bucket);
+        return bucket;
+    }
+
     internal T? FindComponent<T>(bool includeInactive) where T : class
     {
-        for (int i = All.Count - 1; i >= 0; i--)
+        var all = OfType(typeof(T));
+        for (int i = all.Count - 1; i >= 0; i--)
         {
-            var c = All[i];
+            var c = all[i];
             if (c.IsDestroyed) continue;
             if (!includeInactive && !c.GameObject.ActiveInHierarchyFlag) continue;
             if (c is T t) return t;
@@ -512,9 +528,10 @@ public sealed class World
     internal void FindComponents<T>(List<T> results, bool includeInactive) where T : class
     {
         results.Clear();
-        for (int i = 0; i < All.Count; i++)
+        var all = OfType(typeof(T));
+        for (int i = 0; i < all.Count; i++)
         {
-            var c = All[i];
+            var c = all[i];
             if (c.IsDestroyed) continue;
             if (!includeInactive && !c.GameObject.ActiveInHierarchyFlag) continue;
             if (c is T t) results.Add(t);
