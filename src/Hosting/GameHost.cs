@@ -15,7 +15,10 @@ namespace Shorefang.Hosting;
 public sealed class GameHost : IDisposable
 {
     /// <summary>The seam to the content layer: registers the game's scenes in build order.</summary>
-    public static Action InstallBuildList { get; set; } = Content.BuildList.Install;
+    public static Action InstallBuildList { get => _installBuildList ?? Content.BuildList.Install; set => _installBuildList = value; }
+
+    // Per thread, like the world the host starts: tests side by side install their own scenes.
+    [ThreadStatic] private static Action? _installBuildList;
 
     /// <summary>Plays <c>--scenario</c> files; null in a build that ships no scenario runner.</summary>
     public static IScenarioRunner? Scenarios { get; set; }

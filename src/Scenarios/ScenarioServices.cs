@@ -15,14 +15,43 @@ public static class ScenarioServices
     /// <summary>Holds a named on-screen joystick at the given axes (−1..1); returns false when no such joystick exists.</summary>
     public delegate bool JoystickHolder(string name, Vector2 axes);
 
-    public static ButtonPresser? PressButton { get; set; } = PressUIButton;
+    public static ButtonPresser? PressButton
+    {
+        get => Hooks.PressButton;
+        set => Hooks.PressButton = value;
+    }
 
-    public static JoystickHolder? HoldJoystick { get; set; } = HoldRegistryJoystick;
+    public static JoystickHolder? HoldJoystick
+    {
+        get => Hooks.HoldJoystick;
+        set => Hooks.HoldJoystick = value;
+    }
 
-    public static Action<string>? ReleaseJoystick { get; set; } = Joysticks.Release;
+    public static Action<string>? ReleaseJoystick
+    {
+        get => Hooks.ReleaseJoystick;
+        set => Hooks.ReleaseJoystick = value;
+    }
 
     /// <summary>True when the analytics service has sent (or queued) an event of that name.</summary>
-    public static Func<string, bool>? EventSent { get; set; } = SentByAnalytics;
+    public static Func<string, bool>? EventSent
+    {
+        get => Hooks.EventSent;
+        set => Hooks.EventSent = value;
+    }
+
+    // Hooks belong to the thread that runs a scenario, so tests side by side can plug in their own.
+    private sealed class HookSet
+    {
+        public ButtonPresser? PressButton = PressUIButton;
+        public JoystickHolder? HoldJoystick = HoldRegistryJoystick;
+        public Action<string>? ReleaseJoystick = Joysticks.Release;
+        public Func<string, bool>? EventSent = SentByAnalytics;
+    }
+
+    [ThreadStatic] private static HookSet? _hooks;
+
+    private static HookSet Hooks => _hooks ??= new HookSet();
 
     /// <summary>Puts back the game's own hooks.</summary>
     public static void Reset()

@@ -4,7 +4,7 @@ using Shorefang.Scenarios.Steps;
 namespace Shorefang.Scenarios;
 
 /// <summary>The open vocabulary of scenario steps: each kind is the key that names it in a step object.</summary>
-/// <remarks>Later systems add their kinds (for example the autopilot) with <see cref="Register"/> from a module initializer.</remarks>
+/// <remarks>The kinds are listed when the table is first used (the built-in steps, then the autopilot); tests add their own with <see cref="Register"/>.</remarks>
 public static class ScenarioSteps
 {
     public delegate ScenarioStep StepParser(StepSource source);
@@ -17,31 +17,7 @@ public static class ScenarioSteps
     static ScenarioSteps()
     {
         BuiltInSteps.RegisterAll();
-        LoadGameAssemblies();
-    }
-
-    /// <summary>
-    /// Loads the game's assemblies and runs their module initializers, so step kinds they register exist before a
-    /// file is read (a file is read before the first scene touches any game type).
-    /// </summary>
-    private static void LoadGameAssemblies()
-    {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var queue = new Queue<System.Reflection.Assembly>();
-        queue.Enqueue(typeof(ScenarioSteps).Assembly);
-        if (System.Reflection.Assembly.GetEntryAssembly() is { } entry) queue.Enqueue(entry);
-        while (queue.Count > 0)
-        {
-            var asm = queue.Dequeue();
-            if (!seen.Add(asm.FullName ?? asm.GetName().Name ?? "")) continue;
-            System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(asm.ManifestModule.ModuleHandle);
-            foreach (var r in asm.GetReferencedAssemblies())
-            {
-                if (r.Name is null || !r.Name.StartsWith("Shorefang.", StringComparison.Ordinal) && r.Name != "shorefang") continue;
-                try { queue.Enqueue(System.Reflection.Assembly.Load(r)); }
-                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
-            }
-        }
+        Autopilot.AutopilotStep.Register();
     }
 
     public static void Register(string kind, StepParser parser)

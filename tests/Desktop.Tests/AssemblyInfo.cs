@@ -1,2 +1,2 @@
-// The engine keeps its world in static state, so tests of one assembly run one at a time.
+// The window tests share one display and one native window library, so this assembly runs one test at a time.
 [assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]

@@ -23,8 +23,8 @@ public sealed record CreatureInfo(
     /// <summary>Travel speed factor of the forward mover (the animator's run speed times this).</summary>
     public float MoveSpeed => 1.6f + Speed * 1.2f;
 
-    /// <summary>Damage of one bite.</summary>
-    public float Damage => 20f + Bite * 30f;
+    /// <summary>Damage of one bite: at most 28, so the bite boost's fixed 30 is always a gain, and never below a person's 20.</summary>
+    public float Damage => 14f + Bite * 14f;
 
     /// <summary>Words for a 0..1 bar.</summary>
     public static string Rating(float v) => v switch { >= 0.85f => "Savage", >= 0.65f => "Strong", >= 0.45f => "Good", _ => "Modest" };

@@ -196,8 +196,8 @@ public static class LevelAssembly
         var parts = PredatorAssembly.Configure(t, new PredatorSettings
         {
             Rig = JaguarRig.Value,
-            // A pack is dangerous but beatable one at a time: short sight, light bites.
-            AttackDamage = 5f,
+            // A pack is dangerous but beatable one at a time: short sight and light bites, as a jaguar takes four or five of the creature's.
+            AttackDamage = 3f,
             LookRadius = 15f,
             AttackLoop = SoundBank.Get(SoundBank.EnemyAttackLoop),
             DeathSound = SoundBank.Get(SoundBank.EnemyRoar),

@@ -11,15 +11,31 @@ namespace Shorefang.Game.Ads;
 public abstract class MediationHandler : Component
 {
     // Shared states of the ad kinds; only the implementation writes them.
-    public static AdLoadingStatus iAdStatus;
-    public static AdLoadingStatus smallBannerStatus;
-    public static AdLoadingStatus smallAdaptiveBannerStatus;
-    public static AdLoadingStatus smallSmartBannerStatus;
-    public static AdLoadingStatus mediumBannerStatus;
-    public static AdLoadingStatus vAdStatus;
-    public static AdLoadingStatus rAdStatus;
-    public static AdLoadingStatus riAdStatus;
-    public static AdType adsStatus;
+    public static AdLoadingStatus iAdStatus { get => WorldState.iAdStatus; set => WorldState.iAdStatus = value; }
+    public static AdLoadingStatus smallBannerStatus { get => WorldState.smallBannerStatus; set => WorldState.smallBannerStatus = value; }
+    public static AdLoadingStatus smallAdaptiveBannerStatus { get => WorldState.smallAdaptiveBannerStatus; set => WorldState.smallAdaptiveBannerStatus = value; }
+    public static AdLoadingStatus smallSmartBannerStatus { get => WorldState.smallSmartBannerStatus; set => WorldState.smallSmartBannerStatus = value; }
+    public static AdLoadingStatus mediumBannerStatus { get => WorldState.mediumBannerStatus; set => WorldState.mediumBannerStatus = value; }
+    public static AdLoadingStatus vAdStatus { get => WorldState.vAdStatus; set => WorldState.vAdStatus = value; }
+    public static AdLoadingStatus rAdStatus { get => WorldState.rAdStatus; set => WorldState.rAdStatus = value; }
+    public static AdLoadingStatus riAdStatus { get => WorldState.riAdStatus; set => WorldState.riAdStatus = value; }
+    public static AdType adsStatus { get => WorldState.adsStatus; set => WorldState.adsStatus = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public AdLoadingStatus iAdStatus;
+        public AdLoadingStatus smallBannerStatus;
+        public AdLoadingStatus smallAdaptiveBannerStatus;
+        public AdLoadingStatus smallSmartBannerStatus;
+        public AdLoadingStatus mediumBannerStatus;
+        public AdLoadingStatus vAdStatus;
+        public AdLoadingStatus rAdStatus;
+        public AdLoadingStatus riAdStatus;
+        public AdType adsStatus;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     public abstract bool IsRewardedAdReady();
     public abstract bool IsRewardedInterstitialAdReady();

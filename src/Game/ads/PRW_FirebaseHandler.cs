@@ -8,7 +8,15 @@ namespace Shorefang.Game.Ads;
 public sealed class PRW_FirebaseHandler : Component
 {
     /// <summary>True once collection has been enabled; stays on for the rest of the run.</summary>
-    public static bool firebaseInitialized;
+    public static bool firebaseInitialized { get => WorldState.firebaseInitialized; set => WorldState.firebaseInitialized = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public bool firebaseInitialized;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     /// <summary>The status the last dependency check reported.</summary>
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;

@@ -13,7 +13,15 @@ namespace Shorefang.Game.Ai;
 /// <summary>An enemy predator: chases the creature inside its look radius, bites it once a second in reach, and becomes prey when beaten.</summary>
 public class EnemyAttackAI : Component
 {
-    public static EnemyAttackAI? instance;
+    public static EnemyAttackAI? instance { get => WorldState.instance; set => WorldState.instance = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public EnemyAttackAI? instance;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     public float AttackDamage;
     public float LookRadius;
@@ -31,6 +39,12 @@ public class EnemyAttackAI : Component
     public float time;
 
     private static readonly WaitForSeconds BiteInterval = new(1f);
+
+    // Physics time of the last step that saw the creature inside the reach sphere.
+    private float _reachSeenAt = float.NegativeInfinity;
+
+    /// <summary>The creature was inside the reach sphere in the latest physics step.</summary>
+    private bool CreatureInReach => Time.FixedTime - _reachSeenAt <= Time.FixedDeltaTime * 0.5f;
 
     protected override void Awake()
     {
@@ -120,6 +134,7 @@ public class EnemyAttackAI : Component
         if (!Enabled || !other.CompareTag("Player")) return;
         Player = other.GameObject;
         isAttacking = true;
+        _reachSeenAt = Time.FixedTime;
         anim?.CrossFade("Attack Paw");
         if (_NavAgent is not null) _NavAgent.IsStopped = true;
         StartCoroutine(nameof(AttackPlayer));
@@ -128,6 +143,20 @@ public class EnemyAttackAI : Component
     protected override void OnTriggerExit(Collider other)
     {
         if (!Enabled || !other.CompareTag("Player")) return;
+        LeaveReach();
+    }
+
+    // A beaten or switched-off enemy bites no more, wherever the creature is.
+    protected override void OnDisable()
+    {
+        StopCoroutine(nameof(AttackPlayer));
+        damageOnce = false;
+        isAttacking = false;
+        Audio?.Stop();
+    }
+
+    private void LeaveReach()
+    {
         if (_NavAgent is not null) _NavAgent.IsStopped = false;
         isAttacking = false;
         Audio?.Stop();
@@ -153,6 +182,12 @@ public class EnemyAttackAI : Component
         if (damageOnce) yield break;
         while (true)
         {
+            // A power-up's retag hides the creature's leaving from the trigger; the reach still counts.
+            if (!CreatureInReach)
+            {
+                LeaveReach();
+                yield break;
+            }
             var player = Player;
             var health = player ? player!.GetComponentInParent<DamageGiver>() : null;
             if (health is not null && health.MaxHealth >= 0f)

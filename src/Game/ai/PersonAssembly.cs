@@ -103,6 +103,7 @@ public static class PersonAssembly
         agent.StoppingDistance = 0.5f;
 
         var animator = root.GetComponent<Animator>() ?? (s.Rig is not null ? s.Rig.AddAnimator(root) : root.AddComponent<Animator>());
+        root.AddComponent<StridePace>();
 
         var audio = root.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;

@@ -9,7 +9,15 @@ namespace Shorefang.Game.Creature;
 /// <summary>The creature's bite on contact, its timed bite on enemy predators, and the player's own health.</summary>
 public class DamageGiver : Component
 {
-    public static DamageGiver? instance;
+    public static DamageGiver? instance { get => WorldState.instance; set => WorldState.instance = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public DamageGiver? instance;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     public float Damage;
     public float MaxHealth = 100f;

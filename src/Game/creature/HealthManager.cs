@@ -134,6 +134,7 @@ public class HealthManager : Component
         if (template is null || !at) return;
         var copy = EngineObject.Instantiate(template, at!.Position, at.Rotation);
         copy.Transform.SetParent(at, true);
-        copy.AddComponent<Destroy>();
+        // Templates may already carry it; a second one would play the sound twice and remove the copy twice.
+        if (copy.GetComponent<Destroy>() is null) copy.AddComponent<Destroy>();
     }
 }

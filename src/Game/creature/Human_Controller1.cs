@@ -11,7 +11,15 @@ namespace Shorefang.Game.Creature;
 /// <summary>The creature's actions: the bite, its movement sounds and swim effect, the eating pause and death.</summary>
 public class Human_Controller1 : Component
 {
-    public static Human_Controller1? instance;
+    public static Human_Controller1? instance { get => WorldState.instance; set => WorldState.instance = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public Human_Controller1? instance;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     public Animator? Person;
     public Rigidbody? rb;

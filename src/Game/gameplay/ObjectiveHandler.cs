@@ -8,7 +8,15 @@ namespace Shorefang.Game.Gameplay;
 public sealed partial class ObjectiveHandler : Component
 {
     /// <summary>The controller of the current scene.</summary>
-    public static ObjectiveHandler? instance;
+    public static ObjectiveHandler? instance { get => WorldState.instance; set => WorldState.instance = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public ObjectiveHandler? instance;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     /// <summary>Level table, indexed by the stored "Level".</summary>
     public Level[] AllObjectives = Array.Empty<Level>();

@@ -7,10 +7,19 @@ namespace Shorefang.Game.Gameplay;
 public sealed class TimeController : Component
 {
     /// <summary>The countdown of the current scene.</summary>
-    public static TimeController? Instance;
+    public static TimeController? Instance { get => WorldState.Instance; set => WorldState.Instance = value; }
 
     /// <summary>True once the time ran out and the time-up panel was asked for.</summary>
-    public static bool isTimeOver;
+    public static bool isTimeOver { get => WorldState.isTimeOver; set => WorldState.isTimeOver = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public TimeController? Instance;
+        public bool isTimeOver;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     /// <summary>Limit used for a level that has no entry in <see cref="timeToCompleteLevels"/>.</summary>
     public const int DefaultTimeLimit = 180;

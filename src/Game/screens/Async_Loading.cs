@@ -10,7 +10,15 @@ namespace Shorefang.Game.Screens;
 public sealed class Async_Loading : Component
 {
     /// <summary>The scene the next loader loads; screens set it before they activate their loader.</summary>
-    public static string scenename = "";
+    public static string scenename { get => WorldState.scenename; set => WorldState.scenename = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public string scenename = "";
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     public UIImage? loadingSlider;
     public UIText? loadingText;

@@ -12,7 +12,15 @@ namespace Shorefang.Game.Screens;
 public sealed class LevelSelection : Component
 {
     /// <summary>The screen enabled now; the rewarded-ad callback finds it here.</summary>
-    public static LevelSelection? instance;
+    public static LevelSelection? instance { get => WorldState.instance; set => WorldState.instance = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public LevelSelection? instance;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     public const string WildHuntingUnlocked = "WILD HUNTING MODE IS UNLOCKED ";
     public const string StealthUnlocked = "STEALTH MODE IS UNLOCKED ";
@@ -236,7 +244,7 @@ public sealed class LevelSelection : Component
 
     public void Freecash()
     {
-        Prefs.SetInt(StoreKeys.TotalEarning, Prefs.GetInt(StoreKeys.TotalEarning) + 500);
+        Wallet.Add(500);
         ShowBalance();
     }
 

@@ -8,7 +8,8 @@ namespace Shorefang.Game.Screens;
 /// <summary>The second menu component: one-at-a-time menu panels, a coin display and direct scene loads.</summary>
 public sealed class MainMenuHandler : Component
 {
-    private static MainMenuHandler? _instance;
+    // Per thread, like the world it was found in.
+    [ThreadStatic] private static MainMenuHandler? _instance;
 
     /// <summary>The menu handler of the loaded scenes, looked up on first use.</summary>
     public static MainMenuHandler? Instance

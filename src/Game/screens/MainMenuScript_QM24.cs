@@ -11,7 +11,15 @@ namespace Shorefang.Game.Screens;
 public sealed class MainMenuScript_QM24 : Component
 {
     /// <summary>True once the menu has put both volumes back to full in this run.</summary>
-    public static bool soundset;
+    public static bool soundset { get => WorldState.soundset; set => WorldState.soundset = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public bool soundset;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     public UISlider? soundBar;
     public UISlider? MusicBar;

@@ -18,7 +18,15 @@ namespace Shorefang.Game.Screens;
 public sealed class PlayerSelection : Component
 {
     /// <summary>The creature shown now.</summary>
-    public static int activeObjectIdx;
+    public static int activeObjectIdx { get => WorldState.activeObjectIdx; set => WorldState.activeObjectIdx = value; }
+
+    // Kept by the running world, so a fresh world starts without them and worlds side by side keep their own.
+    private sealed class PerWorld
+    {
+        public int activeObjectIdx;
+    }
+
+    private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
     public GameObject[] PlayerList = Array.Empty<GameObject>();
     public GameObject[] Specifications = Array.Empty<GameObject>();
@@ -86,6 +94,9 @@ public sealed class PlayerSelection : Component
         Prefs.SetInt(SkinKey(0, 0), 1);
         Prefs.SetInt(SkinKey(1, 0), 1);
         Prefs.SetInt(Key(0), 1);
+        // Earlier versions sold creatures without their own skin; an owned creature always has it.
+        for (int c = 0; c < Count; c++)
+            if (Prefs.GetInt(Key(c)) == 1 && Prefs.GetInt(SkinKey(c, 0)) == 0) Prefs.SetInt(SkinKey(c, 0), 1);
         int stored = Prefs.GetInt(StoreKeys.Player);
         // A stored creature that this build does not have falls back to the first.
         if (stored < 0 || stored >= Count) stored = 0;
@@ -220,8 +231,10 @@ public sealed class PlayerSelection : Component
         int coins = Prefs.GetInt(StoreKeys.TotalEarning);
         if (coins >= price && Prefs.GetInt(Key(c)) == 0)
         {
-            Prefs.SetInt(StoreKeys.TotalEarning, coins - price);
+            Wallet.Add(-price);
             Prefs.SetInt(Key(c), 1);
+            // A bought creature comes in its own skin.
+            Prefs.SetInt(SkinKey(c, 0), 1);
             return;
         }
         TooFewCoins();
@@ -299,7 +312,7 @@ public sealed class PlayerSelection : Component
         Prefs.SetInt(SkinKey(c, colorTexture), 1);
         if (TextureBuybtn) TextureBuybtn!.SetActive(false);
         Prefs.SetInt(MaterialKey(c), colorTexture);
-        Prefs.SetInt(StoreKeys.TotalEarning, coins - price);
+        Wallet.Add(-price);
         skins?.Wear(reffernce);
         SetPlayInteractable(true);
     }

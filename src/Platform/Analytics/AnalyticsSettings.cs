@@ -7,7 +7,13 @@ public static class AnalyticsSettings
     public const string FailVariable = "SHOREFANG_ANALYTICS_FAIL";
 
     /// <summary>Makes the dependency check report <see cref="DependencyStatus.UnavailableMissing"/>, so the game's no-analytics path can be played.</summary>
-    public static bool FailDependencyCheck { get; set; } = Environment.GetEnvironmentVariable(FailVariable) == "1";
+    [ThreadStatic] private static bool? _failDependencyCheck;
+
+    public static bool FailDependencyCheck
+    {
+        get => _failDependencyCheck ??= Environment.GetEnvironmentVariable(FailVariable) == "1";
+        set => _failDependencyCheck = value;
+    }
 
     /// <summary>File name of the outbox database inside the data folder.</summary>
     public const string OutboxFileName = "analytics.db";

@@ -5,7 +5,16 @@ namespace Shorefang.Platform.Audio;
 /// <summary>The ears of the game: a master volume, a pause switch and where spatial sounds are heard from.</summary>
 public static class AudioListener
 {
-    private static float _volume = 1f;
+    // The current world's ears; a fresh world hears at full volume, unpaused.
+    private sealed class State
+    {
+        public float Volume = 1f;
+        public bool Pause;
+        public Transform? Follow;
+    }
+
+    private static State S => World.Current.Local<State>();
+    private static ref float _volume => ref S.Volume;
 
     /// <summary>Master volume 0..1 applied to every source.</summary>
     public static float Volume
@@ -15,10 +24,10 @@ public static class AudioListener
     }
 
     /// <summary>While true every source holds its place and is silent (sources that ignore it go on); playback resumes where it stopped.</summary>
-    public static bool Pause { get; set; }
+    public static bool Pause { get => S.Pause; set => S.Pause = value; }
 
     /// <summary>Where spatial sounds are heard from; when unset, the main camera, else the world origin.</summary>
-    public static Transform? Follow { get; set; }
+    public static Transform? Follow { get => S.Follow; set => S.Follow = value; }
 
     internal static void Reset()
     {

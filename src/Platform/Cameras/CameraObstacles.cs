@@ -10,7 +10,9 @@ public delegate bool CameraRaycast(Vector3 origin, Vector3 direction, float maxD
 public static class CameraObstacles
 {
     /// <summary>A ray cast to use instead of the physics one (tools and tests); null uses physics.</summary>
-    public static CameraRaycast? Override { get; set; }
+    [ThreadStatic] private static CameraRaycast? _override;
+
+    public static CameraRaycast? Override { get => _override; set => _override = value; }
 
     internal static bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out float hitDistance)
     {

@@ -8,48 +8,39 @@ namespace Shorefang.Platform;
 /// </remarks>
 public static class Engine
 {
-    private static readonly List<Func<IEngineSystem>> Factories = new();
-    private static double _accumulator;
+    private static LoopState L => World.Current.Loop;
 
     /// <summary>Most fixed steps one frame may run; the rest of a long frame is dropped.</summary>
-    public static int MaxFixedStepsPerFrame { get; set; } = 8;
+    public static int MaxFixedStepsPerFrame { get => L.MaxFixedStepsPerFrame; set => L.MaxFixedStepsPerFrame = value; }
 
     /// <summary>True when the last frame had to drop fixed steps.</summary>
-    public static bool RunningSlow { get; private set; }
+    public static bool RunningSlow { get => L.RunningSlow; private set => L.RunningSlow = value; }
 
     /// <summary>True for runs without window or audio device.</summary>
-    public static bool Headless { get; set; } = true;
+    /// <remarks>A host setting, kept per thread like the world the host runs.</remarks>
+    public static bool Headless { get => !_windowed; set => _windowed = !value; }
+
+    [ThreadStatic] private static bool _windowed;
 
     /// <summary>The host asked to quit (through <see cref="Application.Quit"/>).</summary>
-    public static bool QuitRequested { get; internal set; }
+    public static bool QuitRequested { get => L.QuitRequested; internal set => L.QuitRequested = value; }
 
-    public static void AddSystemFactory(Func<IEngineSystem> factory)
-    {
-        lock (Factories) Factories.Add(factory);
-    }
+    /// <summary>Throws this thread's world away and starts an empty one with the platform's systems and a fresh clock.</summary>
+    public static World Reset() => Reset(EngineSystems.Platform);
 
-    /// <summary>Throws the current world away and starts an empty one with fresh systems and clock.</summary>
-    public static void Reset()
+    /// <summary>Throws this thread's world away and starts an empty one with the systems the host lists, made fresh in list order.</summary>
+    public static World Reset(IReadOnlyList<Func<IEngineSystem>> systems)
     {
         var old = World.Current;
         foreach (var s in old.Systems) s.Shutdown();
         old.Scheduler.Clear();
         // References kept in statics (singletons) must read as gone, not point into the old world.
         old.MarkAllGone();
+        // Host settings that outlive a world (the store, the data folder) stay with the thread.
         var w = new World();
         World.Replace(w);
-        Time.Reset();
-        // Each world draws the same numbers, whatever ran before it in this process.
-        Rng.Seed(Rng.DefaultSeed);
-        _accumulator = 0;
-        RunningSlow = false;
-        QuitRequested = false;
-        Application.IsFocused = true;
-        MaxFixedStepsPerFrame = 8;
-        SceneManager.ResetState();
-        Func<IEngineSystem>[] factories;
-        lock (Factories) factories = Factories.ToArray();
-        foreach (var f in factories) w.AddSystem(f());
+        for (int i = 0; i < systems.Count; i++) w.AddSystem(systems[i]());
+        return w;
     }
 
     /// <summary>One frame of the target frame rate, as headless runs and tests advance the clock.</summary>
@@ -72,6 +63,7 @@ public static class Engine
     public static void Frame(double realDelta)
     {
         var w = World.Current;
+        var loop = w.Loop;
         if (realDelta < 0) realDelta = 0;
         Time.FrameCount++;
         Time.UnscaledFrameDelta = (float)realDelta;
@@ -86,19 +78,19 @@ public static class Engine
         w.RunStarts();
 
         // Fixed steps run on game time; the game clock then catches up to the frame.
-        _accumulator += gameDelta;
+        loop.Accumulator += gameDelta;
         int steps = 0;
         float fdt = Time.FixedDeltaTime;
-        RunningSlow = false;
-        while (_accumulator >= fdt - 1e-9)
+        loop.RunningSlow = false;
+        while (loop.Accumulator >= fdt - 1e-9)
         {
-            if (steps == MaxFixedStepsPerFrame)
+            if (steps == loop.MaxFixedStepsPerFrame)
             {
-                RunningSlow = true;
-                _accumulator = 0;
+                loop.RunningSlow = true;
+                loop.Accumulator = 0;
                 break;
             }
-            _accumulator -= fdt;
+            loop.Accumulator -= fdt;
             steps++;
             Time.FixedTimeD += fdt;
             Time.InFixed = true;
@@ -147,14 +139,28 @@ public static class Engine
     }
 }
 
+/// <summary>The loop's own state in one world: the fixed-step accumulator and its flags.</summary>
+public sealed class LoopState
+{
+    internal double Accumulator;
+    internal int MaxFixedStepsPerFrame = 8;
+    internal bool RunningSlow;
+    internal bool QuitRequested;
+}
+
 /// <summary>Process-level notifications for platform services that are not components (the store flushes on them).</summary>
+/// <remarks>Listeners hear the thread they subscribed on, the thread whose world and store they belong to.</remarks>
 public static class ApplicationEvents
 {
-    public static event Action<bool>? FocusChanged;
-    public static event Action<bool>? PauseChanged;
-    public static event Action? Quitting;
+    [ThreadStatic] private static Action<bool>? _focusChanged;
+    [ThreadStatic] private static Action<bool>? _pauseChanged;
+    [ThreadStatic] private static Action? _quitting;
 
-    internal static void RaiseFocus(bool f) => FocusChanged?.Invoke(f);
-    internal static void RaisePause(bool p) => PauseChanged?.Invoke(p);
-    internal static void RaiseQuit() => Quitting?.Invoke();
+    public static event Action<bool>? FocusChanged { add => _focusChanged += value; remove => _focusChanged -= value; }
+    public static event Action<bool>? PauseChanged { add => _pauseChanged += value; remove => _pauseChanged -= value; }
+    public static event Action? Quitting { add => _quitting += value; remove => _quitting -= value; }
+
+    internal static void RaiseFocus(bool f) => _focusChanged?.Invoke(f);
+    internal static void RaisePause(bool p) => _pauseChanged?.Invoke(p);
+    internal static void RaiseQuit() => _quitting?.Invoke();
 }

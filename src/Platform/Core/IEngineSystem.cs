@@ -1,7 +1,7 @@
 namespace Shorefang.Platform;
 
 /// <summary>A platform service driven by the loop (physics, animation, navigation, input, audio, storage).</summary>
-/// <remarks>Systems are made fresh for each world by the factories registered with <see cref="Engine.AddSystemFactory"/>.</remarks>
+/// <remarks>Systems are made fresh for each world from the list the host hands <see cref="Engine.Reset(IReadOnlyList{Func{IEngineSystem}})"/> (by default <see cref="EngineSystems.Platform"/>).</remarks>
 public interface IEngineSystem
 {
     /// <summary>Lower runs first within each phase.</summary>

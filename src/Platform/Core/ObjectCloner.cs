@@ -16,8 +16,9 @@ internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    internal static bool Cloning;
-    internal static Dictionary<object, object>? LastMap;
+    // A clone runs on the thread of the world it copies into.
+    [ThreadStatic] internal static bool Cloning;
+    [ThreadStatic] internal static Dictionary<object, object>? LastMap;
 
     public static GameObject Clone(GameObject source, Transform? parent, (Vector3 pos, Quaternion rot)? placement)
     {

@@ -8,9 +8,15 @@ public static class Rng
     /// <summary>The seed every new world starts from.</summary>
     public const int DefaultSeed = 12345;
 
-    private static Random _random = new(DefaultSeed);
+    // Each world draws its own numbers from the same seed, whatever ran before it or beside it.
+    private sealed class State
+    {
+        public Random Random = new(DefaultSeed);
+    }
 
-    public static void Seed(int seed) => _random = new Random(seed);
+    private static Random _random => World.Current.Local<State>().Random;
+
+    public static void Seed(int seed) => World.Current.Local<State>().Random = new Random(seed);
 
     /// <summary>Uniform in [min, max].</summary>
     public static float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);

@@ -10,14 +10,29 @@ public static class SceneManager
 {
     private sealed record Entry(string Name, Action<Scene> Build);
 
-    private static readonly List<Entry> BuildList = new();
-    private static readonly List<AsyncOperation> Pending = new();
-    private static int _syncRequest = -1;
+    // The build list and the loads asked for belong to the current world: a fresh world starts with neither.
+    private sealed class State
+    {
+        public readonly List<Entry> BuildList = new();
+        public readonly List<AsyncOperation> Pending = new();
+        public int SyncRequest = -1;
+        public int AsyncLoadFrames = 3;
+        public Action<Scene, Scene>? ActiveSceneChanged;
+    }
+
+    private static State S => World.Current.Local<State>();
+    private static List<Entry> BuildList => S.BuildList;
+    private static List<AsyncOperation> Pending => S.Pending;
+    private static ref int _syncRequest => ref S.SyncRequest;
 
     /// <summary>Frames a background load takes to reach 0.9.</summary>
-    public static int AsyncLoadFrames { get; set; } = 3;
+    public static int AsyncLoadFrames { get => S.AsyncLoadFrames; set => S.AsyncLoadFrames = value; }
 
-    public static event Action<Scene, Scene>? ActiveSceneChanged;
+    public static event Action<Scene, Scene>? ActiveSceneChanged
+    {
+        add => S.ActiveSceneChanged += value;
+        remove => S.ActiveSceneChanged -= value;
+    }
 
     public static Scene ActiveScene => World.Current.ActiveScene;
 
@@ -35,15 +50,6 @@ public static class SceneManager
         for (int i = 0; i < BuildList.Count; i++)
             if (BuildList[i].Name == name) return i;
         return -1;
-    }
-
-    internal static void ResetState()
-    {
-        Pending.Clear();
-        _syncRequest = -1;
-        ActiveSceneChanged = null;
-        BuildList.Clear();
-        AsyncLoadFrames = 3;
     }
 
     public static void LoadScene(string name)
@@ -161,6 +167,6 @@ public static class SceneManager
         foreach (var s in w.Systems) s.SceneBuilt(scene);
         w.AwakeBuilt(scene);
         Log.Line($"Scene loaded: {entry.Name}");
-        ActiveSceneChanged?.Invoke(old, scene);
+        S.ActiveSceneChanged?.Invoke(old, scene);
     }
 }

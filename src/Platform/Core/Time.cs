@@ -1,57 +1,86 @@
 namespace Shorefang.Platform;
 
 /// <summary>The game's clock. Fixed within a frame; advanced only by the engine loop.</summary>
+/// <remarks>Each world keeps its own clock (<see cref="WorldClock"/>); these names read the current world's.</remarks>
 public static class Time
 {
-    internal static double GameTimeD, RealTimeD, UnscaledTimeD, FixedTimeD;
-    internal static float FrameDelta, UnscaledFrameDelta;
-    internal static bool InFixed;
-    private static float _timeScale = 1f;
+    private static WorldClock C => World.Current.Clock;
+
+    internal static ref double GameTimeD => ref World.Current.Clock.GameTimeD;
+    internal static ref double RealTimeD => ref World.Current.Clock.RealTimeD;
+    internal static ref double UnscaledTimeD => ref World.Current.Clock.UnscaledTimeD;
+    internal static ref double FixedTimeD => ref World.Current.Clock.FixedTimeD;
+    internal static ref float FrameDelta => ref World.Current.Clock.FrameDelta;
+    internal static ref float UnscaledFrameDelta => ref World.Current.Clock.UnscaledFrameDelta;
+    internal static ref bool InFixed => ref World.Current.Clock.InFixed;
 
     /// <summary>Seconds of the current frame, scaled; inside a fixed step, the fixed step.</summary>
-    public static float DeltaTime => InFixed ? FixedDeltaTime : FrameDelta;
+    public static float DeltaTime
+    {
+        get
+        {
+            var c = C;
+            return c.InFixed ? c.FixedDeltaTime : c.FrameDelta;
+        }
+    }
 
-    public static float UnscaledDeltaTime => UnscaledFrameDelta;
+    public static float UnscaledDeltaTime => C.UnscaledFrameDelta;
 
     /// <summary>The physics step in game seconds.</summary>
-    public static float FixedDeltaTime { get; set; } = 0.02f;
+    public static float FixedDeltaTime { get => C.FixedDeltaTime; set => C.FixedDeltaTime = value; }
 
     /// <summary>Longest frame the game clock accepts; longer frames are cut to this.</summary>
-    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public static float MaximumDeltaTime { get => C.MaximumDeltaTime; set => C.MaximumDeltaTime = value; }
 
     /// <summary>0 stops game time (and game-time waits); real time runs on.</summary>
     public static float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+        get => C.TimeScale;
+        set => C.TimeScale = value;
     }
 
     /// <summary>Game seconds since start (scaled).</summary>
-    public static float GameTime => (float)(InFixed ? FixedTimeD : GameTimeD);
+    public static float GameTime
+    {
+        get
+        {
+            var c = C;
+            return (float)(c.InFixed ? c.FixedTimeD : c.GameTimeD);
+        }
+    }
 
     /// <summary>Real seconds since start, unaffected by the time scale.</summary>
-    public static float RealTime => (float)RealTimeD;
+    public static float RealTime => (float)C.RealTimeD;
 
-    public static float UnscaledTime => (float)UnscaledTimeD;
+    public static float UnscaledTime => (float)C.UnscaledTimeD;
 
-    public static float FixedTime => (float)FixedTimeD;
+    public static float FixedTime => (float)C.FixedTimeD;
 
-    public static int FrameCount { get; internal set; }
+    public static int FrameCount { get => C.FrameCount; internal set => C.FrameCount = value; }
 
-    public static bool InFixedStep => InFixed;
+    public static bool InFixedStep => C.InFixed;
 
     /// <summary>Frames per second the shell aims for, and the frame length of headless runs.</summary>
-    public static int TargetFrameRate { get; set; } = 60;
+    public static int TargetFrameRate { get => C.TargetFrameRate; set => C.TargetFrameRate = value; }
+}
 
-    internal static void Reset()
+/// <summary>One world's clock: the times and deltas <see cref="Time"/> reads.</summary>
+public sealed class WorldClock
+{
+    internal double GameTimeD, RealTimeD, UnscaledTimeD, FixedTimeD;
+    internal float FrameDelta, UnscaledFrameDelta;
+    internal bool InFixed;
+    private float _timeScale = 1f;
+
+    internal float FixedDeltaTime = 0.02f;
+    internal float MaximumDeltaTime = 1f / 3f;
+    internal int FrameCount;
+    internal int TargetFrameRate = 60;
+
+    /// <summary>The one place the time scale is stored; negative or NaN reads as stopped.</summary>
+    internal float TimeScale
     {
-        GameTimeD = RealTimeD = UnscaledTimeD = FixedTimeD = 0;
-        FrameDelta = UnscaledFrameDelta = 0;
-        InFixed = false;
-        _timeScale = 1f;
-        FixedDeltaTime = 0.02f;
-        MaximumDeltaTime = 1f / 3f;
-        FrameCount = 0;
-        TargetFrameRate = 60;
+        get => _timeScale;
+        set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 }

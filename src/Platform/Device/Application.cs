@@ -6,9 +6,24 @@ namespace Shorefang.Platform;
 public static class Application
 {
     /// <summary>Folder for the store, analytics and logs; set by the host.</summary>
-    public static string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "shorefang");
+    // Host settings outlive a world and belong to the thread that runs it, so tests side by side keep their own.
+    [ThreadStatic] private static string? _dataPath;
+    [ThreadStatic] private static int? _sleepTimeout;
+    [ThreadStatic] private static IUrlOpener? _urlOpener;
 
-    public static bool IsFocused { get; internal set; } = true;
+    public static string DataPath
+    {
+        get => _dataPath ??= Path.Combine(Path.GetTempPath(), "shorefang");
+        set => _dataPath = value;
+    }
+
+    private sealed class State
+    {
+        public bool IsFocused = true;
+    }
+
+    /// <summary>Whether the window has the focus; a fresh world starts focused.</summary>
+    public static bool IsFocused { get => World.Current.Local<State>().IsFocused; internal set => World.Current.Local<State>().IsFocused = value; }
 
     /// <summary>Physical memory of the machine in megabytes (the limit given to this process, when that is lower).</summary>
     public static int SystemMemorySize => DeviceInfo.SystemMemoryMegabytes;
@@ -24,10 +39,10 @@ public static class Application
     }
 
     /// <summary>The screen-sleep time-out: <see cref="Device.SleepTimeout.NeverSleep"/>, <see cref="Device.SleepTimeout.SystemSetting"/> or seconds.</summary>
-    public static int SleepTimeout { get; set; } = Device.SleepTimeout.SystemSetting;
+    public static int SleepTimeout { get => _sleepTimeout ?? Device.SleepTimeout.SystemSetting; set => _sleepTimeout = value; }
 
     /// <summary>Opens the system browser on replacement for tests and headless runs; see <see cref="OpenUrl"/>.</summary>
-    public static IUrlOpener? UrlOpener { get; set; }
+    public static IUrlOpener? UrlOpener { get => _urlOpener; set => _urlOpener = value; }
 
     /// <summary>
     /// Opens an absolute http or https address in the system browser; anything else is refused with a log line.

@@ -6,14 +6,22 @@ namespace Shorefang.Platform.Device;
 /// <summary>Facts about the machine, read cheaply and cached.</summary>
 public static class DeviceInfo
 {
-    private static long _reachCheckedAt = long.MinValue;
-    private static NetworkReachability _reach;
+    // The cached answer and the test override belong to the thread, like the world that reads them.
+    [ThreadStatic] private static long _reachCheckedAtPlusOne;
+    [ThreadStatic] private static NetworkReachability _reach;
+    [ThreadStatic] private static Func<NetworkReachability>? _override;
+
+    private static long _reachCheckedAt
+    {
+        get => _reachCheckedAtPlusOne == 0 ? long.MinValue : _reachCheckedAtPlusOne - 1;
+        set => _reachCheckedAtPlusOne = value + 1;
+    }
 
     /// <summary>How long a reachability answer is reused.</summary>
     public static TimeSpan ReachabilityCacheTime { get; set; } = TimeSpan.FromSeconds(2);
 
     /// <summary>Replaces the interface check (tests).</summary>
-    public static Func<NetworkReachability>? ReachabilityOverride { get; set; }
+    public static Func<NetworkReachability>? ReachabilityOverride { get => _override; set => _override = value; }
 
     public static int SystemMemoryMegabytes
     {

@@ -26,7 +26,10 @@ public static class WebAddress
 /// <summary>Keeps the addresses instead of opening them: headless runs and tests.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener
 {
-    public static readonly RecordingUrlOpener Shared = new();
+    [ThreadStatic] private static RecordingUrlOpener? _shared;
+
+    /// <summary>The recorder headless runs on this thread use.</summary>
+    public static RecordingUrlOpener Shared => _shared ??= new();
 
     private readonly List<string> _opened = new();
 

@@ -3,18 +3,30 @@ namespace Shorefang.Platform;
 /// <summary>The debug log: plain lines as the game writes them, kept for tools and sent to the sinks the host adds.</summary>
 public static class Log
 {
-    private static readonly List<Action<string>> Sinks = new();
-    private static Action<string>[] _sinkArray = Array.Empty<Action<string>>();
-    private static readonly List<string> Recent = new();
+    // Each thread that runs a world keeps its own lines and sinks, so worlds side by side never read each other's log.
+    [ThreadStatic] private static List<Action<string>>? _sinks;
+    [ThreadStatic] private static Action<string>[]? _sinkArrayOrNull;
+    [ThreadStatic] private static List<string>? _recent;
+    [ThreadStatic] private static long _linesWritten;
     private const int RecentCap = 20000;
+
+    private static List<Action<string>> Sinks => _sinks ??= new();
+    private static Action<string>[] _sinkArray
+    {
+        get => _sinkArrayOrNull ?? Array.Empty<Action<string>>();
+        set => _sinkArrayOrNull = value;
+    }
+    private static List<string> Recent => _recent ??= new();
 
     /// <summary>Every line since the last <see cref="ClearHistory"/> (capped), oldest first.</summary>
     public static IReadOnlyList<string> History => Recent;
 
     /// <summary>Count of lines ever written, so tools can read what came after a point.</summary>
-    public static long LinesWritten { get; private set; }
+    public static long LinesWritten { get => _linesWritten; private set => _linesWritten = value; }
 
-    public static bool EchoToConsole { get; set; }
+    public static bool EchoToConsole { get => _echo; set => _echo = value; }
+
+    [ThreadStatic] private static bool _echo;
 
     public static void AddSink(Action<string> sink)
     {

@@ -14,17 +14,26 @@ internal static class DeviceAxes
     /// <summary>Axis units per frame at full right-stick travel, so a pad can look around like a mouse.</summary>
     public const float StickLookSpeed = 1.5f;
 
-    public static Vector2 Move;
-    public static float Run;
-    public static Vector2 MouseLook;
-    public static Vector2 StickLook;
+    // This frame's values, kept by the world whose devices they describe.
+    private sealed class State
+    {
+        public Vector2 Move, MouseLook, StickLook;
+        public float Run;
+        public bool MouseLookAllowed;
+    }
+
+    private static State S => World.Current.Local<State>();
+    public static ref Vector2 Move => ref S.Move;
+    public static ref float Run => ref S.Run;
+    public static ref Vector2 MouseLook => ref S.MouseLook;
+    public static ref Vector2 StickLook => ref S.StickLook;
 
     /// <summary>
     /// Whether mouse movement turns the view this frame: while the right button is held, or the left one after a
     /// press that began outside the UI, so dragging the on-screen stick or a slider does not swing the camera.
     /// The UI system decides it each frame; without one, any held button counts.
     /// </summary>
-    public static bool MouseLookAllowed;
+    public static ref bool MouseLookAllowed => ref S.MouseLookAllowed;
 
     public static Vector2 Look => (MouseLookAllowed ? MouseLook : Vector2.Zero) + StickLook;
 

@@ -5,14 +5,34 @@ namespace Shorefang.Platform.Input;
 /// <summary>Keyboard, mouse and gamepad state of the current frame, fed by the shell (or a scenario) before the frame runs.</summary>
 public static class Input
 {
-    private static readonly bool[] Held = new bool[Enum.GetValues<Key>().Length];
-    private static readonly bool[] Down = new bool[Held.Length];
-    private static readonly bool[] Up = new bool[Held.Length];
-    private static readonly bool[] PadHeld = new bool[Enum.GetValues<PadButton>().Length];
-    private static readonly bool[] PadDown = new bool[PadHeld.Length];
-    private static readonly bool[] MouseHeld = new bool[3];
-    private static readonly bool[] MouseDownF = new bool[3];
-    private static readonly bool[] MouseUpF = new bool[3];
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
+
+    // What the devices say belongs to the world that reads it: a fresh world starts with nothing held.
+    private sealed class State
+    {
+        public readonly bool[] Held = new bool[KeyCount];
+        public readonly bool[] Down = new bool[KeyCount];
+        public readonly bool[] Up = new bool[KeyCount];
+        public readonly bool[] PadHeld = new bool[PadCount];
+        public readonly bool[] PadDown = new bool[PadCount];
+        public readonly bool[] MouseHeld = new bool[3];
+        public readonly bool[] MouseDownF = new bool[3];
+        public readonly bool[] MouseUpF = new bool[3];
+        public Vector2 MousePosition, MouseDelta, LeftStick, RightStick;
+        public float MouseWheel;
+        public bool GamepadConnected;
+    }
+
+    private static State S => World.Current.Local<State>();
+    private static bool[] Held => S.Held;
+    private static bool[] Down => S.Down;
+    private static bool[] Up => S.Up;
+    private static bool[] PadHeld => S.PadHeld;
+    private static bool[] PadDown => S.PadDown;
+    private static bool[] MouseHeld => S.MouseHeld;
+    private static bool[] MouseDownF => S.MouseDownF;
+    private static bool[] MouseUpF => S.MouseUpF;
 
     public static bool GetKey(Key k) => Held[(int)k];
 
@@ -32,26 +52,29 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && MouseUpF[button];
 
     /// <summary>Mouse position in window pixels, origin top-left.</summary>
-    public static Vector2 MousePosition { get; private set; }
+    public static Vector2 MousePosition { get => S.MousePosition; private set => S.MousePosition = value; }
 
     /// <summary>Mouse movement since the previous frame, in window pixels.</summary>
-    public static Vector2 MouseDelta { get; private set; }
+    public static Vector2 MouseDelta { get => S.MouseDelta; private set => S.MouseDelta = value; }
 
-    public static float MouseWheel { get; private set; }
+    public static float MouseWheel { get => S.MouseWheel; private set => S.MouseWheel = value; }
 
-    public static bool GamepadConnected { get; private set; }
+    public static bool GamepadConnected { get => S.GamepadConnected; private set => S.GamepadConnected = value; }
 
     /// <summary>Left stick, x right and y up, each −1..1.</summary>
-    public static Vector2 LeftStick { get; private set; }
+    public static Vector2 LeftStick { get => S.LeftStick; private set => S.LeftStick = value; }
 
     /// <summary>Right stick, x right and y up, each −1..1.</summary>
-    public static Vector2 RightStick { get; private set; }
+    public static Vector2 RightStick { get => S.RightStick; private set => S.RightStick = value; }
 
     /// <summary>A named axis of the main virtual-axis manager ("Horizontal", "Vertical", "run", "Mouse X", "Mouse Y"); unknown names read 0.</summary>
     public static float GetAxis(string name) => VirtualAxes.Primary.GetAxis(name);
 
     /// <summary>Window size in pixels, so UI can map the mouse into canvas space.</summary>
-    public static Vector2 ScreenSize { get; set; } = new(1280, 720);
+    /// <remarks>A host setting: it outlives a world and belongs to the thread running it.</remarks>
+    public static Vector2 ScreenSize { get => _screenSize ?? new Vector2(1280, 720); set => _screenSize = value; }
+
+    [ThreadStatic] private static Vector2? _screenSize;
 
     // Feeding: the shell or a scenario calls these once per frame, before Engine.Frame.
 

@@ -7,10 +7,23 @@ public static class Joysticks
 {
     public const string MovementName = "Movement";
 
-    private static readonly Dictionary<string, Joystick> ByName = new(StringComparer.Ordinal);
-    private static readonly List<Joystick> All = new();
+    // Each world has its own sticks; "Movement" is there from the start.
+    private sealed class State
+    {
+        public readonly Dictionary<string, Joystick> ByName = new(StringComparer.Ordinal);
+        public readonly List<Joystick> All = new();
 
-    static Joysticks() => Entry(MovementName);
+        public State()
+        {
+            var movement = new Joystick(MovementName);
+            ByName.Add(MovementName, movement);
+            All.Add(movement);
+        }
+    }
+
+    private static State S => World.Current.Local<State>();
+    private static Dictionary<string, Joystick> ByName => S.ByName;
+    private static List<Joystick> All => S.All;
 
     /// <summary>The device-fed stick named "Movement".</summary>
     public static Joystick Movement => ByName[MovementName];

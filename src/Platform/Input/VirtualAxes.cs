@@ -21,10 +21,17 @@ public sealed class VirtualAxes
     private readonly List<Axis> _all = new();
 
     /// <summary>The main manager; <see cref="Input.GetAxis"/> reads it.</summary>
-    public static VirtualAxes Primary { get; } = new("Primary");
+    public static VirtualAxes Primary => World.Current.Local<Managers>().Primary;
 
     /// <summary>A second manager with the same device feed, for controls that keep their own axis set.</summary>
-    public static VirtualAxes Secondary { get; } = new("Secondary");
+    public static VirtualAxes Secondary => World.Current.Local<Managers>().Secondary;
+
+    // The two managers of one world.
+    private sealed class Managers
+    {
+        public readonly VirtualAxes Primary = new("Primary");
+        public readonly VirtualAxes Secondary = new("Secondary");
+    }
 
     public VirtualAxes(string name) { Name = name; }
 

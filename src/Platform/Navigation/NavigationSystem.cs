@@ -11,8 +11,9 @@ public sealed class NavigationSystem : IEngineSystem
     /// <summary>How far from a requested destination the surface is searched for the nearest point.</summary>
     public const float DestinationSearch = 50f;
 
-    private static NavigationSystem? _cached;
-    private static World? _cachedWorld;
+    // Per thread: each thread runs its own world.
+    [ThreadStatic] private static NavigationSystem? _cached;
+    [ThreadStatic] private static World? _cachedWorld;
 
     private readonly List<NavMeshSurface> _surfaces = new(4);
     private readonly List<NavMeshAgent> _agents = new(128);

@@ -15,7 +15,15 @@ public static class Physics
 
     public const int AllLayers = ~0;
 
-    private static Vector3 _gravity = new(0, -9.81f, 0);
+    // Settings of the current world; each world starts from the defaults.
+    private sealed class Settings
+    {
+        public Vector3 Gravity = new(0, -9.81f, 0);
+        public bool QueriesHitTriggers = true;
+    }
+
+    private static Settings S => World.Current.Local<Settings>();
+    private static ref Vector3 _gravity => ref S.Gravity;
 
     /// <summary>Acceleration of every body that uses gravity.</summary>
     public static Vector3 Gravity
@@ -25,7 +33,7 @@ public static class Physics
     }
 
     /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> see triggers (default true).</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers { get => S.QueriesHitTriggers; set => S.QueriesHitTriggers = value; }
 
     internal static void ResetSettings()
     {

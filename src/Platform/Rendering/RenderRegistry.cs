@@ -4,9 +4,18 @@ namespace Shorefang.Platform.Rendering;
 /// <remarks>Kept up to date by the components' enable and disable hooks; the order of <see cref="Renderers"/> is not the draw order.</remarks>
 public static class RenderRegistry
 {
-    private static readonly List<Renderer> RendererList = new(1024);
-    private static readonly List<Camera> CameraList = new(4);
-    private static readonly List<Light> LightList = new(4);
+    // Each world draws its own objects.
+    private sealed class Lists
+    {
+        public readonly List<Renderer> Renderers = new(1024);
+        public readonly List<Camera> Cameras = new(4);
+        public readonly List<Light> Lights = new(4);
+    }
+
+    private static Lists L => World.Current.Local<Lists>();
+    private static List<Renderer> RendererList => L.Renderers;
+    private static List<Camera> CameraList => L.Cameras;
+    private static List<Light> LightList => L.Lights;
 
     public static IReadOnlyList<Renderer> Renderers => RendererList;
 

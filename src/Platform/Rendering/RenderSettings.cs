@@ -9,17 +9,39 @@ public enum FogMode { Linear, Exponential, ExponentialSquared }
 /// </remarks>
 public static class RenderSettings
 {
-    private static Material? _skybox;
-    private static bool _fog;
-    private static Color _fogColor;
-    private static FogMode _fogMode;
-    private static float _fogDensity, _fogStart, _fogEnd;
-    private static Color _ambient;
-    private static float _ambientIntensity;
-    private static Light? _sun;
-    private static Scene? _writtenBy;
+    // The current world's look; a fresh world starts from the defaults.
+    private sealed class State
+    {
+        public Material? Skybox;
+        public bool Fog;
+        public Color FogColor = Defaults.FogColor;
+        public FogMode FogMode = FogMode.Linear;
+        public float FogDensity = Defaults.FogDensity, FogStart = Defaults.FogStart, FogEnd = Defaults.FogEnd;
+        public Color Ambient = Defaults.Ambient;
+        public float AmbientIntensity = 1f;
+        public Light? Sun;
+        public Scene? WrittenBy;
+    }
 
-    static RenderSettings() => SetDefaults();
+    private static class Defaults
+    {
+        public static readonly Color FogColor = new(0.7f, 0.82f, 0.9f);
+        public static readonly Color Ambient = new(0.55f, 0.62f, 0.72f);
+        public const float FogDensity = 0.01f, FogStart = 40f, FogEnd = 250f;
+    }
+
+    private static State S => World.Current.Local<State>();
+    private static ref Material? _skybox => ref S.Skybox;
+    private static ref bool _fog => ref S.Fog;
+    private static ref Color _fogColor => ref S.FogColor;
+    private static ref FogMode _fogMode => ref S.FogMode;
+    private static ref float _fogDensity => ref S.FogDensity;
+    private static ref float _fogStart => ref S.FogStart;
+    private static ref float _fogEnd => ref S.FogEnd;
+    private static ref Color _ambient => ref S.Ambient;
+    private static ref float _ambientIntensity => ref S.AmbientIntensity;
+    private static ref Light? _sun => ref S.Sun;
+    private static ref Scene? _writtenBy => ref S.WrittenBy;
 
     /// <summary>Material with the <see cref="ShaderKind.Sky"/> kind drawn behind everything; null uses the camera's background colour.</summary>
     public static Material? Skybox { get => _skybox; set { Touch(); _skybox = value; } }
@@ -79,12 +101,12 @@ public static class RenderSettings
     {
         _skybox = null;
         _fog = false;
-        _fogColor = new Color(0.7f, 0.82f, 0.9f);
+        _fogColor = Defaults.FogColor;
         _fogMode = FogMode.Linear;
-        _fogDensity = 0.01f;
-        _fogStart = 40f;
-        _fogEnd = 250f;
-        _ambient = new Color(0.55f, 0.62f, 0.72f);
+        _fogDensity = Defaults.FogDensity;
+        _fogStart = Defaults.FogStart;
+        _fogEnd = Defaults.FogEnd;
+        _ambient = Defaults.Ambient;
         _ambientIntensity = 1f;
         _sun = null;
     }

@@ -7,7 +7,14 @@ namespace Shorefang.Platform;
 /// </remarks>
 public static class Prefs
 {
-    private static IPrefsBackend _backend = new MemoryPrefsBackend();
+    // The store is a host setting: it outlives a world and belongs to the thread that runs it.
+    [ThreadStatic] private static IPrefsBackend? _backendOrNull;
+
+    private static IPrefsBackend _backend
+    {
+        get => _backendOrNull ??= new MemoryPrefsBackend();
+        set => _backendOrNull = value;
+    }
 
     public static IPrefsBackend Backend => _backend;
 

@@ -6,7 +6,10 @@ namespace Shorefang.Platform.Storage;
 public sealed class PrefsWriteBehind : IEngineSystem
 {
     /// <summary>Longest real time a change waits in memory before it is written.</summary>
-    public static double IntervalSeconds { get; set; } = 1.0;
+    public static double IntervalSeconds { get => _interval ?? 1.0; set => _interval = value; }
+
+    // A host setting, kept per thread like the store it writes.
+    [ThreadStatic] private static double? _interval;
 
     private long _lastFlush = Stopwatch.GetTimestamp();
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Shorefang.Game.Ai;
 using Shorefang.Game.Creature;
 using Shorefang.Game.Gameplay;
@@ -19,9 +18,6 @@ internal sealed class AutopilotStep(double timeout, ScenarioAssertion? until) : 
     private readonly Pilot _pilot = new();
     private double _end;
 
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
     internal static void Register() => ScenarioSteps.Register("autopilot", Parse);
 
     private static ScenarioStep Parse(StepSource s)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Shorefang.Game.Ai;
+using Shorefang.Game.Creature;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Physics;
@@ -25,5 +27,21 @@ public sealed class CreatureRosterTests : IDisposable
         Engine.RunFor(4f);
         var v = body.Velocity;
         Assert.True(new Vector2(v.X, v.Z).Length() < 0.5f, $"still drifting at {v}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheBiteBoostIsAGainForEveryCreatureAndABiteStillEatsAPerson(int creature)
+    {
+        Engine.Reset();
+        Prefs.Use(new MemoryPrefsBackend());
+        BuildList.Install();
+        SceneManager.LoadSceneNow(SceneNames.BeachHunt);
+        Engine.Step(2);
+        var damage = ObjectiveHandler.instance!.Playerlist[creature].GetComponent<DamageGiver>()!.Damage;
+
+        Assert.InRange(damage, new PersonSettings().MaximumHealth, ObjectiveHandler.BoostedDamage - 1f);
     }
 }

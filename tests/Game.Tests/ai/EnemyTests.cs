@@ -184,6 +184,45 @@ public sealed class EnemyTests : IDisposable
         Assert.False(arena.Creature.Damage.SingleDamage);
     }
 
+    [Theory]
+    [InlineData(2f)]   // still in the beaten enemy's jaws
+    [InlineData(30f)]  // walked far away
+    public void ABeatenEnemyNeverBitesAgain(float creatureZ)
+    {
+        var arena = Build(new Vector3(0f, 0f, 30f), attackDamage: 10f);
+        arena.Creature.Root.Transform.Position = new Vector3(0f, 0f, 2f);
+        Engine.RunFor(1.5f);
+        var ai = arena.Enemy.Ai;
+        Assert.True(ai.isAttacking);
+
+        ai.MyDamage(100f);
+        arena.Creature.Root.Transform.Position = new Vector3(0f, 0f, creatureZ);
+        var health = arena.Creature.Damage.MaxHealth;
+        Engine.RunFor(4f);
+
+        Assert.Equal(health, arena.Creature.Damage.MaxHealth);
+        Assert.Equal(0, ai.RunningCoroutines("AttackPlayer"));
+        Assert.False(ai.isAttacking);
+        Assert.False(arena.Enemy.Audio.IsPlaying);
+    }
+
+    [Fact]
+    public void ACreatureOutOfReachIsNotBittenEvenWhenTheLeavingWentUnseen()
+    {
+        var arena = Build(new Vector3(0f, 0f, 30f), attackDamage: 10f);
+        arena.Creature.Root.Transform.Position = new Vector3(0f, 0f, 2f);
+        Engine.RunFor(1.5f);
+        Assert.True(arena.Enemy.Ai.isAttacking);
+
+        // A power-up retags the creature in reach, so its leaving is not reported to the enemy.
+        arena.Creature.Root.Tag = "Untagged";
+        arena.Creature.Root.Transform.Position = new Vector3(0f, 0f, 30f);
+        var health = arena.Creature.Damage.MaxHealth;
+        Engine.RunFor(4f);
+
+        Assert.Equal(health, arena.Creature.Damage.MaxHealth);
+    }
+
     [Fact]
     public void ThePowerAttackCostsAnEnemyThirtyOnceWhenItsReachTouches()
     {

@@ -223,6 +223,39 @@ public sealed class PeopleTests : IDisposable
         Assert.True(person.agent!.IsStopped);
     }
 
+    [Theory]
+    [InlineData("fleeing simple person", 1.3f, 0f)]
+    [InlineData("fleeing simple person", 0.5f, 0f)]
+    [InlineData("walking patrolling person", 1f, 1.6f)]
+    [InlineData("fast walking patrolling person", 0.7f, 3f)]
+    public void TheFeetKeepUpWithTheAgentSoNobodySlides(string who, float drawnPace, float walkSpeed)
+    {
+        GameObject person = null!;
+        CreatureWorld.Load(() =>
+        {
+            WalkableGround(300f);
+            person = new GameObject(who);
+            var settings = new PersonSettings { Rig = Shorefang.Content.Creatures.Rigs.PersonRig.Default };
+            if (walkSpeed > 0f)
+            {
+                settings.WalkSpeed = walkSpeed;
+                PersonAssembly.ConfigureWalker(person, Square(40f), randomPath: false, settings: settings);
+            }
+            else PersonAssembly.ConfigureStander(person, settings);
+        });
+        // The mission draws a playback pace for every person it places.
+        person.GetComponent<Shorefang.Platform.Animation.Animator>()!.SetFloat("speed", drawnPace);
+        var stander = person.GetComponent<Controller>();
+        if (stander is not null) stander.isDangerAround = true;
+        Engine.RunFor(2f);
+
+        var agent = person.GetComponent<NavMeshAgent>()!;
+        var moving = new Vector2(agent.Velocity.X, agent.Velocity.Z).Length();
+        var feet = person.GetComponent<Shorefang.Platform.Animation.Animator>()!.Velocity.Length();
+        Assert.True(moving > 1f, $"{who} is not moving ({moving})");
+        Assert.InRange(feet, moving * 0.9f, moving * 1.1f);
+    }
+
     [Fact]
     public void TheBodyEnteringWaterAndBeachAtOnceTakesTheWaterAndLeavingRestoresTheBeachHeight()
     {

@@ -68,6 +68,38 @@ public sealed class HealthTests : IDisposable
         Assert.Equal(left, person.Currenthealth, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]  // the game's own remains come ready to vanish
+    public void EatenRemainsVanishThroughOneDestroyAndLeaveTheLogClean(bool templateHasIt)
+    {
+        var remains = GameObject.CreateTemplate("Remains");
+        if (templateHasIt) remains.AddComponent<Destroy>();
+        CreatureParts creature = null!;
+        HealthManager person = null!;
+        CreatureWorld.Load(() =>
+        {
+            creature = CreatureWorld.Creature();
+            MissionFixture.Mission(creature.Root, kills: 2);
+            MissionFixture.Hud(out _);
+            person = Person("Human", 10f, new Vector3(5f, 0f, 0f), remains, destroyTime: 2f);
+        });
+        Engine.Step(2);
+        int logged = Log.History.Count;
+
+        person.AplyDamage(25f);
+        var mouth = creature.Damage.HumanEatPosition!;
+        var copy = mouth.GetChild(0).GameObject;
+        var found = new List<Destroy>();
+        copy.GetComponents(found);
+        Assert.Single(found);
+
+        Engine.RunFor(4f);
+        Assert.False(copy);
+        Assert.Equal(0, mouth.ChildCount);
+        Assert.DoesNotContain(Log.History.Skip(logged), l => l.StartsWith("ERROR", StringComparison.Ordinal) || l.StartsWith("WARN", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AnEatenPersonLeavesRemainsInTheMouthAndPausesTheCreatureUnderTheCinematicCamera()
     {

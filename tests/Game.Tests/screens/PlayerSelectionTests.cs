@@ -157,6 +157,38 @@ public sealed class PlayerSelectionTests
     }
 
     [Fact]
+    public void BuyingTheThirdCreatureOwnsItsFirstSkinSoItCanBePlayed()
+    {
+        Load();
+        Prefs.SetInt("TotalEarning", 3000);
+        _ps.NextPlayer();
+        _ps.NextPlayer();
+        _ps.ShowDialogs();
+        Engine.Step();
+
+        Assert.Equal(1, Prefs.GetInt("Player2Color0"));
+        _ps.ColorButton();
+        _ps.ChangeTex(0);
+        Assert.False(_ps.TextureBuybtn!.ActiveSelf);
+        Assert.True(PlayInteractable);
+        Assert.Equal(0, Prefs.GetInt("TotalEarning"));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]  // bought by an earlier version: its first skin was never stored
+    [InlineData(0, 0)]  // not bought: nothing is given away
+    public void AStoreFromAnEarlierVersionGetsTheOwnedCreaturesFirstSkinBackWithNoCoinsLost(int owned, int firstSkin)
+    {
+        Prefs.SetInt("Player2", owned);
+        Prefs.SetInt("TotalEarning", 700);
+        Load();
+
+        Assert.Equal(firstSkin, Prefs.GetInt("Player2Color0"));
+        Assert.Equal(700, Prefs.GetInt("TotalEarning"));
+        Assert.Equal(owned, Prefs.GetInt("Player2"));
+    }
+
+    [Fact]
     public void TooFewCoinsForACreatureShowsThePunchedDialogAndChangesNothing()
     {
         Load();

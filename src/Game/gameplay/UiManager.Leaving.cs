@@ -1,0 +1,76 @@
+using Shorefang.Game.Ads;
+using Shorefang.Platform;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.Rendering;
+using Shorefang.Platform.UI;
+
+namespace Shorefang.Game.Gameplay;
+
+// Home, restart and next level: a fake loading picture, then the scene load.
+public sealed partial class UiManager
+{
+    private void Leave(string delayed)
+    {
+        Set(Fake_loading, true);
+        Platform.Time.TimeScale = 1;
+        Invoke(delayed, 3f);
+    }
+
+    public void Home_Success()
+    {
+        if (mediationHandler) mediationHandler.hideMediumBanner();
+        Leave("Home_Delay");
+    }
+
+    public void Home_Pause()
+    {
+        if (mediationHandler) mediationHandler.hideMediumBanner();
+        Leave("Home_Delay");
+    }
+
+    public void Home_Fail() => Leave("Home_Delay");
+
+    public void Home_Timeup() => Leave("Home_Delay");
+
+    public void Restart_pause()
+    {
+        AudioListener.Volume = 1;
+        Leave("Restart_Delay");
+    }
+
+    public void Restart_Success() => Leave("Restart_Delay");
+
+    public void Restart_Fail() => Leave("Restart_Delay");
+
+    public void Restart_Timeup() => Leave("Restart_Delay");
+
+    public void NextLevelButton()
+    {
+        if (mediationHandler) mediationHandler.hideMediumBanner();
+        Leave("Next_Delay");
+        if (mediationHandler) mediationHandler.LoadInterstitial();
+    }
+
+    public void Home_Delay()
+    {
+        Platform.Time.TimeScale = 1;
+        Constant.LogDesignEvent("HomeBtn_GP");
+        if (AudioListener.Pause) AudioListener.Pause = false;
+        SceneManager.LoadScene(1);
+    }
+
+    public void Restart_Delay()
+    {
+        Platform.Time.TimeScale = 1;
+        Constant.LogDesignEvent("RestartBtn_GP");
+        if (AudioListener.Pause) AudioListener.Pause = false;
+        SceneManager.ReloadActiveScene();
+    }
+
+    public void Next_Delay()
+    {
+        Platform.Time.TimeScale = 1;
+        Constant.LogDesignEvent("NextBtn_GP");
+        SceneManager.LoadScene(5);
+    }
+}

@@ -1,0 +1,63 @@
+using Shorefang.Game.Ads;
+using Shorefang.Platform;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.Rendering;
+using Shorefang.Platform.UI;
+
+namespace Shorefang.Game.Gameplay;
+
+// The pause panel and the mission info panel.
+public sealed partial class UiManager
+{
+    public void PauseButton()
+    {
+        Set(Map, false);
+        AudioListener.Volume = 0;
+        Set(PlayerControl, false);
+        Set(PausePannel, true);
+        Platform.Time.TimeScale = 0;
+        Constant.LogDesignEvent("PauseBtn_GP");
+    }
+
+    public void ResumeButton()
+    {
+        AudioListener.Volume = 1;
+        if (mediationHandler) mediationHandler.hideMediumBanner();
+        Set(Fake_loading, true);
+        // A second press while the resume is under way must not resume twice.
+        if (RunningCoroutines(nameof(ResumeAfterLoading)) == 0) StartCoroutine(nameof(ResumeAfterLoading));
+    }
+
+    private System.Collections.IEnumerator ResumeAfterLoading()
+    {
+        yield return ResumeWait;
+        Set(Fake_loading, false);
+        Platform.Time.TimeScale = 1;
+        Set(Map, true);
+        Set(PausePannel, false);
+        Set(PlayerControl, true);
+        Constant.LogDesignEvent("ResumeBtn_GP");
+    }
+
+    public void MissionInfoPnl()
+    {
+        Set(infoPanel, true);
+        Platform.Time.TimeScale = 0;
+        if (missioninfo) missioninfo.Text = Mission?.CurrentLevel?.MissionStatement ?? "";
+        SilenceCreature();
+    }
+
+    public void CloseInfoPanel()
+    {
+        Set(infoPanel, false);
+        Platform.Time.TimeScale = 1;
+    }
+
+    private static void SilenceCreature()
+    {
+        var source = Creature?.GetComponent<AudioSource>();
+        if (source is null) return;
+        source.Stop();
+        source.Clip = null;
+    }
+}

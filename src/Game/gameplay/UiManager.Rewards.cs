@@ -1,0 +1,79 @@
+using Shorefang.Game.Ads;
+using Shorefang.Platform;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.Rendering;
+using Shorefang.Platform.UI;
+
+namespace Shorefang.Game.Gameplay;
+
+// Rewarded advertisements and what they pay.
+public sealed partial class UiManager
+{
+    public void MoreTime() => OfferReward(1);
+
+    public void ReviveThroughaAds() => OfferReward(2);
+
+    public void TwoxCoins() => OfferReward(4);
+
+    private void OfferReward(int code)
+    {
+        reward = code;
+        if (!mediationHandler) return;
+        _reward ??= giveRewardCoins;
+        mediationHandler.ShowRewardedVideo(_reward);
+    }
+
+    /// <summary>Pays the pending reward; the ad service calls it when the reward was earned.</summary>
+    public void giveRewardCoins()
+    {
+        switch (reward)
+        {
+            case 0:
+                Log.Line("reward0");
+                Constant.LogDesignEvent("RewardCoins_GP");
+                Wallet.Add(50);
+                ShowBalance();
+                break;
+            case 1:
+                Constant.LogDesignEvent("RewardExtraTime_GP");
+                extratime();
+                break;
+            case 2:
+                Constant.LogDesignEvent("RewardRevive_GP");
+                revivepanel();
+                break;
+            case 3:
+                UnlockNextLevel();
+                break;
+            case 4:
+                doublecoin();
+                break;
+        }
+    }
+
+    public void doublecoin()
+    {
+        Wallet.Add(collectedCoins);
+        ShowBalance();
+    }
+
+    /// <summary>Coins picked up in the level go straight into the balance.</summary>
+    public void AddCoins(int value)
+    {
+        collectedCoins += value;
+        Wallet.Add(value);
+        ShowBalance();
+    }
+
+    /// <summary>The bite button.</summary>
+    public void Attack()
+    {
+        CreatureLink.Bite(Creature);
+    }
+
+    // The ad service's own loading overlay, which lives with the service across scenes; skipped without one.
+    private void SetAdLoadingPanel(bool on) => Shorefang.Game.Screens.AdService.SetLoadingPanel(mediationHandler, on);
+
+    // Code 3 belongs to the level selection, which unlocks the next level when it is the loaded screen.
+    partial void UnlockNextLevel();
+}

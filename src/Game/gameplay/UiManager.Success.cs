@@ -1,0 +1,61 @@
+using Shorefang.Game.Ads;
+using Shorefang.Platform;
+using Shorefang.Platform.Audio;
+using Shorefang.Platform.Rendering;
+using Shorefang.Platform.UI;
+
+namespace Shorefang.Game.Gameplay;
+
+// The success panel and its bonus.
+public sealed partial class UiManager
+{
+    /// <summary>The level is won: the HUD goes, an interstitial after 1.5 s, the results after 7 s.</summary>
+    public void SuccessPannel()
+    {
+        SetAdLoadingPanel(true);
+        Invoke(nameof(ShowInterstitial_Delayed), 1.5f);
+        Invoke(nameof(SuccessPannelOnDelay), 7f);
+        ClearUi();
+    }
+
+    public void ShowInterstitial_Delayed()
+    {
+        SetAdLoadingPanel(false);
+        if (mediationHandler) mediationHandler.ShowInterstitial();
+    }
+
+    public void SuccessPannelOnDelay()
+    {
+        int mode = Prefs.GetInt(StoreKeys.Mode);
+        int current = Mission?.currentLevel ?? LevelIndex;
+        Constant.LogEventDirect("level_complete_" + mode.ToString(Inv) + "_" + current.ToString(Inv));
+        Platform.Time.TimeScale = 0;
+        SilenceCreature();
+        if (Bg_Music) Bg_Music.Stop();
+        string unlockKey = StoreKeys.UnlockedLevel + mode.ToString(Inv);
+        int unlocked = Prefs.GetInt(unlockKey);
+        int levels = Mission?.AllObjectives.Length ?? 0;
+        if (unlocked == Prefs.GetInt(StoreKeys.Level) && unlocked < levels - 1) Prefs.SetInt(unlockKey, unlocked + 1);
+        Set(CompletePannel, true);
+        // Past the last level the next visit replays it; the player is told the mode is done.
+        Set(ModeCleared, levels > 0 && current >= levels - 1);
+        Prefs.SetInt(StoreKeys.Level, Prefs.GetInt(StoreKeys.Level) + 1);
+        if (mode == 0) CalculateBonus();
+    }
+
+    /// <summary>Pays time left + health + 100 per kill, and shows the breakdown.</summary>
+    public void CalculateBonus()
+    {
+        var clock = Timerbar ? Timerbar.GetComponent<TimeController>() : TimeController.Instance;
+        int time = clock is not null ? (int)clock.timeToCompleteLevel : 0;
+        int hp = (int)(CreatureLink.GetHealth(Creature) ?? 0f);
+        Set(Rewards, true);
+        if (timebonus) timebonus.Text = time.ToString(Inv);
+        if (healthbonus) healthbonus.Text = hp.ToString(Inv);
+        if (killbonus) killbonus.Text = totalkills.ToString(Inv) + " x 100";
+        int total = hp + time + 100 * totalkills;
+        if (totalbonus) totalbonus.Text = total.ToString(Inv);
+        Wallet.Add(total);
+        ShowBalance();
+    }
+}
