@@ -48,10 +48,16 @@ public static class StartupReport
         var times = new List<double>();
         try
         {
-            for (int i = 0; i < Runs; i++)
+            // A virtual screen shared with other programs is now and then not ready in time; such a launch is tried again.
+            for (int i = 0, failed = 0; times.Count < Runs; i++)
             {
                 var line = Play(root, data + "-" + i);
-                if (line is null) { Console.WriteLine("  the game printed no first-frame line (no display?)"); return 1; }
+                if (line is null)
+                {
+                    Console.WriteLine("  the game printed no first-frame line (no display?)");
+                    if (++failed == Runs) return 1;
+                    continue;
+                }
                 // "First frame drawn: 663 ms after start (Splash)"
                 var ms = double.Parse(line.Split(' ')[3], inv);
                 times.Add(ms);
@@ -60,8 +66,9 @@ public static class StartupReport
         }
         finally
         {
-            for (int i = 0; i < Runs; i++)
-                try { Directory.Delete(data + "-" + i, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            for (int i = 0; i < 2 * Runs; i++)
+                if (Directory.Exists(data + "-" + i))
+                    try { Directory.Delete(data + "-" + i, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         times.Sort();
         double median = times[times.Count / 2];
@@ -98,7 +105,7 @@ public static class StartupReport
         while (p.StandardOutput.ReadLine() is { } line)
             if (line.StartsWith("First frame drawn:", StringComparison.Ordinal)) found = line;
         p.WaitForExit();
-        if (found is null) Console.WriteLine(stderr.Result);
+        if (found is null) Console.WriteLine("  " + stderr.Result.Trim().Replace("\n", "\n  "));
         return found;
     }
 
