@@ -235,8 +235,8 @@ public static class LevelAssembly
         return t;
     }
 
-    /// <summary>Beachgoers the busiest levels place in their patch of sand.</summary>
-    private const int CrowdedExtras = 6;
+    /// <summary>The most beachgoers a level places in its patch of sand; only a bigger crowd (a benchmark's) spreads wider.</summary>
+    public const int CrowdedExtras = 8;
 
     private static void AddExtras(Kit kit, GameObject levelObj, LevelPlan plan, int level)
     {
