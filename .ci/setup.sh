@@ -51,5 +51,7 @@ shorefang_with_display() {
         "$@"
         return $?
     fi
-    SHOREFANG_VIRTUAL_SCREEN=1 xvfb-run -a -s "-screen 0 1920x1080x24 -nolisten tcp" "$@"
+    # -noreset: the server must not reset when a client (the display probe, a test) disconnects, or the
+    # window that connects next can land in the reset and fail to open.
+    SHOREFANG_VIRTUAL_SCREEN=1 xvfb-run -a -s "-screen 0 1920x1080x24 -nolisten tcp -noreset" "$@"
 }

@@ -17,7 +17,9 @@ public static class CommandLine
         "  --pref KEY=VALUE        store an entry before the first frame (repeatable; 5 writes an int, 0.5 a float)\n" +
         "  --scenario FILE         play a scenario file and check it (exit 0 all passed, 1 a step failed, 2 invalid file)\n" +
         "  --screenshot PNG        window mode: save a screenshot after --frames N frames, then quit\n" +
-        "  --frames N              run N frames, then quit (with --screenshot, save it first)\n" +
+        "  --frames N              run N frames, then quit (with --screenshot, save it first; not with --scenario)\n" +
+        "  --screenshot-dir DIR    folder for a scenario's screenshot steps (default: the data folder's screenshots)\n" +
+        "  --ads FILE|JSON         how the house ad network behaves: online, memoryMb, remoteConfig, latency, fill, adSeconds\n" +
         "  --help                  show this text\n";
 
     /// <summary>The usage text with the host's own options added.</summary>
@@ -41,7 +43,8 @@ public static class CommandLine
         options = new LaunchOptions();
         error = "";
         bool headless = false, help = false;
-        string? dataDir = null, scene = null, scenario = null, screenshot = null;
+        string? dataDir = null, scene = null, scenario = null, screenshot = null, screenshotDir = null, adsText = null;
+        Platform.Ads.AdNetworkSettings? ads = null;
         int? frames = null;
         var prefs = new List<KeyValuePair<string, PrefEntry>>();
 
@@ -88,6 +91,10 @@ public static class CommandLine
                     if (!Once(a, screenshot, Value(), out screenshot, out error)) return false;
                     if (!screenshot!.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--screenshot needs a .png file, not '{screenshot}'"; return false; }
                     break;
+                case "--screenshot-dir":
+                    if (!Once(a, screenshotDir, Value(), out screenshotDir, out error)) return false;
+                    if (screenshotDir!.Length == 0) { error = "--screenshot-dir needs a folder"; return false; }
+                    break;
                 case "--frames":
                 {
                     if (frames is not null) { error = "--frames given twice"; return false; }
@@ -101,6 +108,12 @@ public static class CommandLine
                     frames = n;
                     break;
                 }
+                case "--ads":
+                    if (!Once(a, adsText, Value(), out adsText, out error)) return false;
+                    if (adsText!.Length == 0) { error = "--ads needs a settings file or a JSON object"; return false; }
+                    try { ads = Platform.Ads.AdNetworkSettings.FromFileOrJson(adsText); }
+                    catch (FormatException e) { error = "--ads: " + e.Message; return false; }
+                    break;
                 case "--pref":
                 {
                     var v = Value();
@@ -137,6 +150,8 @@ public static class CommandLine
         if (screenshot is not null && headless) { error = "--screenshot needs the window; it cannot be used with --headless"; return false; }
         if (screenshot is not null && frames is null) { error = "--screenshot needs --frames N"; return false; }
         if (screenshot is not null && scenario is not null) { error = "--screenshot and --scenario cannot be used together (a scenario takes its own screenshots)"; return false; }
+        if (frames is not null && scenario is not null) { error = "--frames and --scenario cannot be used together (a scenario runs until its last step; use a waitFrames step)"; return false; }
+        if (screenshotDir is not null && scenario is null) { error = "--screenshot-dir is for a scenario's screenshot steps; it needs --scenario"; return false; }
 
         options = new LaunchOptions
         {
@@ -146,7 +161,9 @@ public static class CommandLine
             Prefs = prefs,
             ScenarioFile = scenario,
             ScreenshotFile = screenshot,
+            ScreenshotDir = screenshotDir,
             Frames = frames,
+            Ads = ads,
             HostValues = hostValues,
         };
         return true;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Shorefang.Platform;
 using Shorefang.Platform.Diagnostics;
 using Shorefang.Platform.Storage;
@@ -30,6 +31,8 @@ public sealed class GameHost : IDisposable
     private int _framesRun;
     private bool _disposed;
     private bool _wasHeadless = true;
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private volatile string? _signalled;
 
     private GameHost(LaunchOptions options, TextWriter output, string dataDir, bool ownsDataDir)
     {
@@ -98,11 +101,16 @@ public sealed class GameHost : IDisposable
         Engine.Headless = Options.Headless;
         Application.DataPath = DataDir;
         Log.EchoToConsole = Options.Headless;
+        // The ad network reads its settings when the reset makes it; the memory gate reads them at the splash.
+        Platform.Ads.AdNetworkSettings.Startup = Options.Ads ?? scenario?.AdNetwork ?? new();
         Engine.Reset();
         _log = LogFile.Open(DataDir);
 
         // The session listens to the log from here on, so start-up lines count for assertLog.
-        if (scenario is not null) Scenario = scenario.Begin(_out, Options.Headless, screenshot);
+        if (scenario is not null)
+            Scenario = scenario.Begin(_out, Options.Headless, screenshot,
+                Options.ScreenshotDir is { } shots ? Path.GetFullPath(shots) : Path.Combine(DataDir, "screenshots"));
+        ListenForTermination();
 
         _store = SqlitePrefsBackend.Open(DataDir);
         Prefs.Use(_store);
@@ -126,6 +134,24 @@ public sealed class GameHost : IDisposable
         SceneManager.LoadSceneNow(index);
     }
 
+    /// <summary>SIGTERM and SIGHUP (a logout, a service stop) quit the way closing the window does, so the store is written.</summary>
+    private void ListenForTermination()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+        {
+            try
+            {
+                _signals.Add(PosixSignalRegistration.Create(signal, ctx =>
+                {
+                    // The handler runs on another thread; the game's own thread quits at the end of its frame.
+                    ctx.Cancel = true;
+                    _signalled = ctx.Signal.ToString();
+                }));
+            }
+            catch (Exception e) when (e is PlatformNotSupportedException or IOException) { }
+        }
+    }
+
     /// <summary>Before each engine frame, after the host fed the frame's input.</summary>
     public void BeforeFrame() => Scenario?.BeforeFrame();
 
@@ -133,6 +159,12 @@ public sealed class GameHost : IDisposable
     public bool AfterFrame()
     {
         if (StartupExitCode is not null) return true;
+        if (_signalled is { } signal)
+        {
+            _signalled = null;
+            Log.Line($"Quitting on {signal}");
+            Application.Quit();
+        }
         _framesRun++;
         if (Scenario is { } s)
         {
@@ -156,6 +188,8 @@ public sealed class GameHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var r in _signals) r.Dispose();
+        _signals.Clear();
         if (StartupExitCode is null || _store is not null)
         {
             try { Engine.NotifyQuit(); }
@@ -169,12 +203,31 @@ public sealed class GameHost : IDisposable
             Prefs.Use(new MemoryPrefsBackend());
         }
         _log?.Dispose();
+        Platform.Ads.AdNetworkSettings.Startup = new();
         Log.EchoToConsole = false;
         Engine.Headless = _wasHeadless;
-        if (_ownsDataDir)
+        if (_ownsDataDir) RemoveTemporaryDataDir();
+    }
+
+    /// <summary>A scenario's own data folder goes, except the screenshots its steps saved there.</summary>
+    private void RemoveTemporaryDataDir()
+    {
+        try
         {
-            try { Directory.Delete(DataDir, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            string shots = Path.Combine(DataDir, "screenshots");
+            if (!Directory.Exists(shots) || !Directory.EnumerateFileSystemEntries(shots).Any())
+            {
+                Directory.Delete(DataDir, recursive: true);
+                return;
+            }
+            foreach (var entry in Directory.EnumerateFileSystemEntries(DataDir))
+            {
+                if (entry == shots) continue;
+                if (Directory.Exists(entry)) Directory.Delete(entry, recursive: true);
+                else File.Delete(entry);
+            }
+            _out.WriteLine($"Screenshots of this scenario are in {shots}");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -23,8 +23,14 @@ public sealed class LaunchOptions
     /// <summary>Window mode: the PNG to save after <see cref="Frames"/> frames.</summary>
     public string? ScreenshotFile { get; init; }
 
+    /// <summary>The folder a scenario's screenshot steps write into; null for the data folder's "screenshots".</summary>
+    public string? ScreenshotDir { get; init; }
+
     /// <summary>Frames to run before saving the screenshot (or, alone, before quitting).</summary>
     public int? Frames { get; init; }
+
+    /// <summary>How the house ad network behaves (<c>--ads</c>); null for its defaults, or the scenario's.</summary>
+    public Platform.Ads.AdNetworkSettings? Ads { get; init; }
 
     /// <summary>Values of the host's own options by name ("" for a flag that was given).</summary>
     public IReadOnlyDictionary<string, string> HostValues { get; init; } = new Dictionary<string, string>();

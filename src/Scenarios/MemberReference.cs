@@ -8,7 +8,10 @@ namespace Shorefang.Scenarios;
 /// <summary>A scenario reference "Component.member" (members may chain: "UiManager.timerText.text").</summary>
 /// <remarks>
 /// The component is the instance on an active object (enabled or not), the one created last when several;
-/// a static member is read from the type without an instance. Only public members are reached.
+/// a static member is read from the type without an instance. Only public members are reached, and only the
+/// game's own: the first name must be one of the game's components, and every member on the way must be declared
+/// by one of the game's types (or be a field of a plain value such as a vector). A scenario file is input, so it
+/// can never reach the rest of the machine (files, processes, the runtime) through a reference.
 /// </remarks>
 public sealed class MemberReference
 {
@@ -28,14 +31,112 @@ public sealed class MemberReference
         Text = text;
     }
 
-    public static MemberReference Parse(JsonElement v, string path)
+    /// <param name="changes">True for <c>call</c> and <c>set</c>: the first name must be a component; reads may also name the game's other types.</param>
+    public static MemberReference Parse(JsonElement v, string path, bool changes = false)
     {
         var s = StepSource.StringAt(v, path);
         var parts = s.Split('.');
         if (parts.Length < 2 || parts.Any(p => p.Length == 0 || p.Trim() != p))
             throw new ScenarioFormatException(path, $"expected \"Component.member\", found \"{s}\"");
+        if (CheckReach(parts, changes) is { } why) throw new ScenarioFormatException(path, why);
         return new MemberReference(parts[0], parts[1..], s);
     }
+
+    /// <summary>True for the game's own assemblies (and test assemblies that add components).</summary>
+    public static bool IsGameType(Type t)
+    {
+        var name = t.Assembly.GetName().Name ?? "";
+        return name.StartsWith("Shorefang.", StringComparison.Ordinal) || name == "shorefang";
+    }
+
+    private static Type[] _gameTypes = Array.Empty<Type>();
+    private static int _gameTypesFrom = -1;
+
+    /// <summary>The public and nested types of the game's assemblies, loading those the scenarios and the host refer to.</summary>
+    private static Type[] GameTypesNow()
+    {
+        lock (TypesByName)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            var queue = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies().Where(IsGameAssembly));
+            queue.Enqueue(typeof(MemberReference).Assembly);
+            if (Assembly.GetEntryAssembly() is { } entry) queue.Enqueue(entry);
+            var all = new List<Assembly>();
+            while (queue.Count > 0)
+            {
+                var asm = queue.Dequeue();
+                if (!IsGameAssembly(asm) || !seen.Add(asm.FullName ?? "")) continue;
+                all.Add(asm);
+                foreach (var r in asm.GetReferencedAssemblies())
+                {
+                    if (r.Name is null || !r.Name.StartsWith("Shorefang.", StringComparison.Ordinal) && r.Name != "shorefang") continue;
+                    try { queue.Enqueue(Assembly.Load(r)); }
+                    catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+                }
+            }
+            if (all.Count == _gameTypesFrom) return _gameTypes;
+            var list = new List<Type>();
+            foreach (var asm in all)
+            {
+                try { list.AddRange(asm.GetTypes()); }
+                catch (ReflectionTypeLoadException e) { list.AddRange(e.Types.Where(t => t is not null)!); }
+            }
+            // Names found missing earlier may exist now.
+            TypesByName.Clear();
+            _gameTypes = list.ToArray();
+            _gameTypesFrom = all.Count;
+            return _gameTypes;
+        }
+    }
+
+    private static bool IsGameAssembly(Assembly a)
+    {
+        var n = a.GetName().Name ?? "";
+        return n.StartsWith("Shorefang.", StringComparison.Ordinal) || n == "shorefang";
+    }
+
+    /// <summary>Null when every name can only reach the game's components and their members; else why not.</summary>
+    /// <remarks>Checked on the declared types; members of a subclass are found too, since the live object may be one.</remarks>
+    internal static string? CheckReach(string[] parts, bool changes)
+    {
+        var types = GameTypesNow();
+        var root = FindType(parts[0]);
+        if (root is null || !IsGameType(root) || changes && !typeof(Component).IsAssignableFrom(root))
+            return $"\"{parts[0]}\" is not one of the game's components; a scenario can only {(changes ? "change" : "read")} the game's components, their fields and their methods";
+        Type current = root;
+        for (int i = 1; i < parts.Length; i++)
+        {
+            string name = parts[i];
+            bool last = i == parts.Length - 1;
+            var owners = types.Where(t => current.IsAssignableFrom(t)).Append(current).Distinct();
+            Type? next = null;
+            bool found = false;
+            foreach (var t in owners)
+            {
+                var dm = FindDataMember(t, name, staticOnly: false);
+                if (dm is not null && Reachable(dm))
+                {
+                    found = true;
+                    next = dm is FieldInfo f ? f.FieldType : ((PropertyInfo)dm).PropertyType;
+                    break;
+                }
+                if (last && t.GetMethods(Public).Any(m => m.Name == name && IsGameType(m.DeclaringType!)))
+                {
+                    found = true;
+                    break;
+                }
+            }
+            string so = string.Join('.', parts.Take(i));
+            if (!found) return $"{so} has no public field, property or method \"{name}\" of the game";
+            if (!last && next is not null && !IsGameType(next) && !next.IsValueType)
+                return $"{so}.{name} is a {next.Name}, not one of the game's types; a scenario cannot go further into it";
+            if (next is not null) current = next;
+        }
+        return null;
+    }
+
+    /// <summary>A member declared by the game, or a field of a plain value (a vector's X).</summary>
+    private static bool Reachable(MemberInfo m) => IsGameType(m.DeclaringType!) || m.DeclaringType!.IsValueType && !m.DeclaringType.IsPrimitive;
 
     /// <summary>The live component this reference names, or null with the reason.</summary>
     public Component? FindInstance(out string why) => FindComponent(ComponentName, out why);
@@ -61,19 +162,9 @@ public sealed class MemberReference
         return false;
     }
 
-    /// <summary>The type a name refers to among loaded component types (for static members).</summary>
+    /// <summary>The type a name refers to among the game's public types (for static members).</summary>
     public static Type? FindType(string name) => TypesByName.GetOrAdd(name, static n =>
-    {
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-            foreach (var t in types)
-                if (t.IsPublic && (t.Name == n || t.FullName == n) && !t.IsGenericTypeDefinition) return t;
-        }
-        return null;
-    });
+        (_gameTypesFrom < 0 ? GameTypesNow() : _gameTypes).FirstOrDefault(t => (t.IsPublic || t.IsNestedPublic) && (t.Name == n || t.FullName == n) && !t.IsGenericTypeDefinition));
 
     /// <summary>Reads the member chain; false with the reason when something on the way is missing.</summary>
     public bool TryRead(out object? value, out string why)
@@ -88,7 +179,7 @@ public sealed class MemberReference
     {
         if (!TryResolveOwner(out var owner, out var ownerType, out var member, out why)) return false;
         var mi = FindDataMember(ownerType, member, owner is null);
-        if (mi is null) { why = NoMember(ownerType, member); return false; }
+        if (mi is null || !Reachable(mi)) { why = NoMember(ownerType, member); return false; }
         Type t = mi is FieldInfo f ? f.FieldType : ((PropertyInfo)mi).PropertyType;
         if (mi is FieldInfo { IsInitOnly: true } || mi is FieldInfo { IsLiteral: true } || mi is PropertyInfo { CanWrite: false } || mi is PropertyInfo p && p.SetMethod?.IsPublic != true)
         {
@@ -132,6 +223,11 @@ public sealed class MemberReference
         {
             if (!TryGetMember(owner, ownerType, Members[i], out var next, out why)) return false;
             if (next is null) { why = $"{string.Join('.', new[] { ComponentName }.Concat(Members.Take(i + 1)))} is null"; return false; }
+            if (!IsGameType(next.GetType()) && !next.GetType().IsValueType)
+            {
+                why = $"{string.Join('.', new[] { ComponentName }.Concat(Members.Take(i + 1)))} is a {next.GetType().Name}, not one of the game's types";
+                return false;
+            }
             owner = next;
             ownerType = next.GetType();
         }
@@ -143,7 +239,7 @@ public sealed class MemberReference
         value = null;
         why = "";
         var mi = FindDataMember(ownerType, member, owner is null);
-        if (mi is null) { why = NoMember(ownerType, member); return false; }
+        if (mi is null || !Reachable(mi)) { why = NoMember(ownerType, member); return false; }
         try
         {
             value = mi is FieldInfo f ? f.GetValue(owner) : ((PropertyInfo)mi).GetValue(owner);
@@ -189,7 +285,7 @@ public sealed class MemberReference
         result = null;
         if (!TryResolveOwner(out var owner, out var ownerType, out var name, out why)) return false;
         var flags = owner is null ? BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy : Public;
-        var candidates = ownerType.GetMethods(flags).Where(m => m.Name == name && !m.IsGenericMethodDefinition).ToArray();
+        var candidates = ownerType.GetMethods(flags).Where(m => m.Name == name && !m.IsGenericMethodDefinition && IsGameType(m.DeclaringType!)).ToArray();
         if (candidates.Length == 0) { why = $"{ownerType.Name} has no public method \"{name}\""; return false; }
         string lastWhy = "";
         foreach (var m in candidates.OrderBy(m => m.GetParameters().Length))

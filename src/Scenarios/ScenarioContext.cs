@@ -27,6 +27,9 @@ public sealed class ScenarioContext
     /// <summary>Saves the last drawn frame to a PNG; returns null when saved, else why not. Null in headless runs.</summary>
     public Func<string, string?>? Screenshot { get; }
 
+    /// <summary>The only folder <c>screenshot</c> steps write into (the run's data folder, or one given on the command line).</summary>
+    public string ScreenshotFolder { get; internal set; } = Path.Combine(Path.GetTempPath(), "shorefang-screenshots");
+
     /// <summary>Name of the joystick that <c>joystick</c> steps hold.</summary>
     public const string MovementJoystick = "Movement";
 

@@ -77,7 +77,7 @@ public sealed class StepSource
     };
 
     /// <summary>A reference "Component.member[.member…]".</summary>
-    public MemberReference Reference() => MemberReference.Parse(Value, ValuePath);
+    public MemberReference Reference(bool changes = false) => MemberReference.Parse(Value, ValuePath, changes);
 
     internal void RejectUnknownKeys()
     {

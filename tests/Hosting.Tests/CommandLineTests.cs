@@ -8,13 +8,13 @@ public sealed class CommandLineTests
     [Fact]
     public void ReadsEveryOption()
     {
-        var args = new[] { "--headless", "--data-dir", "/tmp/d", "--scene", "MainMenu", "--pref", "TotalEarning=100", "--pref", "Music=0.5", "--pref=Sounds=1.0", "--scenario", "s.json", "--frames", "30" };
+        var args = new[] { "--headless", "--data-dir", "/tmp/d", "--scene", "MainMenu", "--pref", "TotalEarning=100", "--pref", "Music=0.5", "--pref=Sounds=1.0", "--scenario", "s.json", "--screenshot-dir", "/tmp/shots" };
         Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
         Assert.True(o.Headless);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("MainMenu", o.Scene);
         Assert.Equal("s.json", o.ScenarioFile);
-        Assert.Equal(30, o.Frames);
+        Assert.Equal("/tmp/shots", o.ScreenshotDir);
         Assert.Equal(new[] { "TotalEarning", "Music", "Sounds" }, o.Prefs.Select(p => p.Key));
         Assert.Equal(PrefEntry.OfInt(100), o.Prefs[0].Value);
         Assert.Equal(PrefEntry.OfFloat(0.5f), o.Prefs[1].Value);
@@ -48,6 +48,12 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--screenshot", "shot.png", "--frames", "2")]
     [InlineData("--scene", "A", "--scene", "B")]
     [InlineData("--headless=yes")]
+    [InlineData("--ads", "{\"latency\": -2}")]
+    [InlineData("--ads", "{\"fil\": true}")]
+    [InlineData("--ads", "/nonexistent/ads.json")]
+    [InlineData("--ads", "{}", "--ads", "{}")]
+    [InlineData("--scenario", "s.json", "--frames", "30")]
+    [InlineData("--screenshot-dir", "/tmp/shots")]
     public void BadArgumentsPrintUsageAndExitTwo(params string[] args)
     {
         var err = new StringWriter();
@@ -115,5 +121,17 @@ public sealed class HostOptionTests
     {
         Assert.False(CommandLine.TryParse(new[] { "--measure" }, out _, out var e));
         Assert.Equal("unknown option '--measure'", e);
+    }
+
+    [Fact]
+    public void AdSettingsComeAsJsonOrAFile()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--ads", "{\"fill\": {\"high\": false}, \"adSeconds\": 3}" }, out var o, out var error), error);
+        Assert.False(o.Ads!.Fills("shorefang-house/rewarded/high"));
+        Assert.Equal(3, o.Ads.AdSeconds);
+        Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var none, out _));
+        Assert.Null(none.Ads);
+        Assert.False(CommandLine.TryParse(new[] { "--ads", "{\"latency\": -2}" }, out _, out error));
+        Assert.Equal("--ads: $.latency: expected seconds from 0 to 600", error);
     }
 }

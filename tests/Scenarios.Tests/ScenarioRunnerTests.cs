@@ -97,8 +97,6 @@ public sealed class ScenarioRunnerTests : IDisposable
     [InlineData("""{"assertPref": {"TotalEarning": 100.0}}""", "pref \"TotalEarning\" (float) is 0 (it holds an int entry 100), expected 100.0")]
     [InlineData("""{"assertPref": {"Missing": {"atLeast": 1}}}""", "pref \"Missing\" (int) is 0 (no entry), expected at least 1")]
     [InlineData("""{"assertField": "Scoreboard.Count", "atLeast": 1}""", "Scoreboard.Count is 0, expected at least 1")]
-    [InlineData("""{"assertField": "Scoreboard.Nope", "equals": 1}""", "Scoreboard has no public field or property \"Nope\"")]
-    [InlineData("""{"assertField": "Ghost.Count", "equals": 1}""", "no Ghost on an active object in scene \"Menu\"")]
     [InlineData("""{"assertInactive": "Scoreboard.Panel"}""", "\"panel\" (Scoreboard.Panel) is active")]
     [InlineData("""{"assertText": "Scoreboard.Timer", "equals": "00:00"}""", "Scoreboard.Timer reads \"01:30\", expected \"00:00\"")]
     [InlineData("""{"assertLog": "Nope"}""", "no log line \"Nope\"")]
@@ -168,6 +166,14 @@ public sealed class ScenarioRunnerTests : IDisposable
     [InlineData("""{"steps": [ {"key": "Hyperspace"} ]}""", "$.steps[0].key")]
     [InlineData("""{"steps": [ {"call": "Scoreboard.Add", "args": 4} ]}""", "$.steps[0].args")]
     [InlineData("""{"steps": [ {"set": "Scoreboard.Count"} ]}""", "$.steps[0].value")]
+    [InlineData("""{"steps": [ {"assertField": "Scoreboard.Nope", "equals": 1} ]}""", "$.steps[0].assertField")]
+    [InlineData("""{"steps": [ {"assertField": "Ghost.Count", "equals": 1} ]}""", "$.steps[0].assertField")]
+    [InlineData("""{"steps": [ {"waitFrames": 2147483647} ]}""", "$.steps[0].waitFrames")]
+    [InlineData("""{"steps": [ {"press": "Play", "arg": null} ]}""", "$.steps[0].arg")]
+    [InlineData("""{"steps": [ {"press": "Play", "arg": {"any": 1}} ]}""", "$.steps[0].arg")]
+    [InlineData("""{"steps": [ {"press": "Play", "arg": [1]} ]}""", "$.steps[0].arg")]
+    [InlineData("""{"steps": [ {"screenshot": "/etc/shot.png"} ]}""", "$.steps[0].screenshot")]
+    [InlineData("""{"steps": [ {"screenshot": "../../shot.png"} ]}""", "$.steps[0].screenshot")]
     public void AnInvalidFileExitsTwoAndNamesTheWrongPath(string json, string path)
     {
         var (code, lines) = ScenarioFixture.Run(json);
@@ -175,6 +181,28 @@ public sealed class ScenarioRunnerTests : IDisposable
         var line = Assert.Single(lines);
         Assert.StartsWith("invalid scenario ", line);
         Assert.Contains(": " + path + ": ", line);
+    }
+
+    // Scenario files are input: nothing in one reaches past the game's own components.
+    [Theory]
+    [InlineData("""{"call": "File.WriteAllText", "args": ["/tmp/x", "y"]}""")]
+    [InlineData("""{"call": "System.IO.File.Delete", "args": ["/tmp/x"]}""")]
+    [InlineData("""{"call": "Process.Start", "args": ["sh"]}""")]
+    [InlineData("""{"call": "Environment.Exit", "args": [0]}""")]
+    [InlineData("""{"call": "ScenarioServices.Reset"}""")]
+    [InlineData("""{"set": "ScenarioServices.PressButton", "value": null}""")]
+    [InlineData("""{"call": "Prefs.SetInt", "args": ["TotalEarning", 5]}""")]
+    [InlineData("""{"call": "Scoreboard.GetType"}""")]
+    [InlineData("""{"assertField": "Scoreboard.Name.Length", "equals": 1}""")]
+    [InlineData("""{"assertField": "Scoreboard.GameObject.GetType", "equals": 1}""")]
+    [InlineData("""{"set": "Environment.ExitCode", "value": 3}""")]
+    public void ReferencesOutsideTheGamesComponentsAreRejectedBeforeAnythingRuns(string step)
+    {
+        var (code, lines) = ScenarioFixture.Run($$"""{"start": "Menu", "steps": [ {{step}} ]}""");
+        Assert.Equal(2, code);
+        var line = Assert.Single(lines);
+        Assert.StartsWith("invalid scenario ", line);
+        Assert.Contains(": $.steps[0].", line);
     }
 
     [Fact]
@@ -261,7 +289,7 @@ public sealed class WindowDrivenSessionTests : IDisposable
         try
         {
             Assert.True(CommandLine.TryParse(new[] { "--scenario", file }, out var o, out _));
-            using (var host = GameHost.Start(o, output, path => { shots.Add(path); return path == "b.png" ? "disk full" : null; }))
+            using (var host = GameHost.Start(o, output, path => { shots.Add(path); return path.EndsWith("b.png", StringComparison.Ordinal) ? "disk full" : null; }))
             {
                 Assert.True(host.UsesManualClock);
                 Assert.False(Engine.Headless);
@@ -282,9 +310,12 @@ public sealed class WindowDrivenSessionTests : IDisposable
             File.Delete(file);
         }
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
-        Assert.Equal(new[] { "a.png", "b.png" }, shots);
-        Assert.StartsWith("ok [2] {\"screenshot\":\"a.png\"} (saved a.png)", lines[1]);
-        Assert.EndsWith("the screenshot b.png was not saved: disk full", lines[2]);
+        // Both land in the run's own data folder, and the report names the file really written.
+        Assert.Equal(2, shots.Count);
+        Assert.All(shots, s => Assert.Contains("shorefang-scenario-", s));
+        Assert.EndsWith(Path.Combine("screenshots", "a.png"), shots[0]);
+        Assert.StartsWith("ok [2] {\"screenshot\":\"a.png\"} (saved " + shots[0] + ")", lines[1]);
+        Assert.EndsWith($"the screenshot {shots[1]} was not saved: disk full", lines[2]);
         Assert.EndsWith("the run stopped before this step ended", lines[3]);
         Assert.Equal("2 passed, 2 failed", lines[4]);
     }

@@ -8,7 +8,7 @@ using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Content.Gameplay;
 
-/// <summary>The follow camera behind the creature, and the cinematic switch the eating pause drives.</summary>
+/// <summary>The follow camera behind the creature, and the cinematic turn the eating pause drives.</summary>
 public static class GameplayCameras
 {
     public sealed record Rig(GameObject Follow, GameObject Cinematic);
@@ -30,12 +30,15 @@ public static class GameplayCameras
         dof.Enabled = false;
         follow.AddComponent<AutoDOF>();
 
-        // The eating pause sets "cinamatic" on this animator; the switch pulls the camera in low beside the jaws.
+        // The eating pause sets "cinamatic" on this animator; the switch hands the follow camera to the cinematic
+        // turn toward the creature's jaws while it lasts.
+        var look = follow.AddComponent<CinamaticCam>();
         var cinematic = new GameObject("Cinematic Camera");
         var animator = cinematic.AddComponent<Animator>();
         animator.Controller = CinematicController();
-        var cut = cinematic.AddComponent<CinematicCut>();
+        var cut = cinematic.AddComponent<CinematicSwitch>();
         cut.Orbit = orbit;
+        cut.Look = look;
         return new Rig(follow, cinematic);
     }
 

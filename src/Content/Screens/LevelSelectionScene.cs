@@ -78,6 +78,8 @@ public static class LevelSelectionScene
         var go = tileRect.GameObject;
         var button = go.AddComponent<UIButton>();
         button.Bind(levels, nameof(LevelSelection.LoadLevel), level);
+        // The locked face already reads as locked; it only steps back a little.
+        button.DisabledContentTint = new Color(0.85f, 0.85f, 0.85f, 0.9f);
         var pulse = go.AddComponent<LoopingScale>();
         pulse.ToScale = new Vector3(1.08f, 1.08f, 1f);
         pulse.HalfPeriod = 0.55f;
@@ -100,12 +102,19 @@ public static class LevelSelectionScene
         var shut = Image("Locked", go.Transform, Center, Vector2.Zero, new Vector2(w, h), HudTheme.Locked);
         shut.GameObject.GetComponent<UIRect>()!.Fill();
         shut.CornerRadius = 20;
-        LockIcon("Lock", shut.Transform, Center, new Vector2(0, -10), 46, new Color(1, 1, 1, 0.75f));
-        Label("Number", shut.Transform, Bottom, new Vector2(0, -10), new Vector2(w, 26), (level + 1).ToString(CultureInfo.InvariantCulture), HudTheme.Small, TextAlign.Center, true, new Color(1, 1, 1, 0.7f));
+        // Number on top, lock in the middle, the bottom left free for the unlock badge.
+        Label("Number", shut.Transform, Top, new Vector2(0, 8), new Vector2(w, 28), (level + 1).ToString(CultureInfo.InvariantCulture), HudTheme.Small + 2, TextAlign.Center, true, new Color(1, 1, 1, 0.75f));
+        LockIcon("Lock", shut.Transform, Center, new Vector2(0, -4), 40, new Color(1, 1, 1, 0.75f));
 
-        // Child 2: the unlock badge, on the first locked tile only.
-        var badge = Btn("Unlock", go.Transform, Bottom, new Vector2(0, -8), new Vector2(150, 44), "UNLOCK", HudTheme.Gold, levels, nameof(LevelSelection.UnlockNextLevel), null, 20);
-        var ad = Image("Ad", badge.Transform, TopRight, new Vector2(10, -12), new Vector2(40, 24), HudTheme.Coral);
+        // Child 2: the unlock badge, on the first locked tile only, with its AD tag inside it.
+        var badge = Btn("Unlock", go.Transform, Bottom, new Vector2(0, -8), new Vector2(w - 16, 40), "UNLOCK", HudTheme.Gold, levels, nameof(LevelSelection.UnlockNextLevel), null, 20);
+        if (badge.GetComponentInChildren<UIText>() is { } word)
+        {
+            var wr = word.GameObject.GetComponent<UIRect>()!;
+            wr.Place(Left, new Vector2(8, 0), new Vector2(w - 16 - 56, 36));
+            word.Alignment = TextAlign.Center;
+        }
+        var ad = Image("Ad", badge.Transform, Right, new Vector2(-6, 0), new Vector2(40, 24), HudTheme.Coral);
         ad.CornerRadius = 8;
         ad.RaycastTarget = false;
         Label("Ad Text", ad.Transform, Center, Vector2.Zero, new Vector2(40, 24), "AD", 14, TextAlign.Center, true);

@@ -4,6 +4,7 @@ using Shorefang.Content.Creatures;
 using Shorefang.Content.World;
 using Shorefang.Content.Config;
 using Shorefang.Game.Gameplay;
+using Shorefang.Game.Presentation;
 using Shorefang.Game.Screens;
 using Shorefang.Platform;
 using Shorefang.Platform.Rendering;
@@ -13,7 +14,7 @@ using static Shorefang.Platform.UI.UIBuild;
 
 namespace Shorefang.Content.Screens;
 
-/// <summary>Builds the main menu: balance, play, settings with the two volumes, exit confirmation and the web links.</summary>
+/// <summary>Builds the main menu: balance, play, settings with the two volumes and the frame rate, exit confirmation and the web links.</summary>
 /// <remarks>The start button is <see cref="MainMenuScript_QM24.PlayButtonMethod"/> (interstitial on the way, 4 s, background load).</remarks>
 public static class MainMenuScene
 {
@@ -46,19 +47,30 @@ public static class MainMenuScene
         var play = Btn("Play", col, Top, new Vector2(0, 300), new Vector2(380, 96), "PLAY", HudTheme.Coral, menu, nameof(MainMenuScript_QM24.PlayButtonMethod), null, 44);
         var settings = Btn("Settings", col, Top, new Vector2(-97, 414), new Vector2(186, 62), "SETTINGS", HudTheme.Sky, menu, nameof(MainMenuScript_QM24.SettingPannelMethod), null, 22);
         var exit = Btn("Exit", col, Top, new Vector2(97, 414), new Vector2(186, 62), "EXIT", HudTheme.Slate, menu, nameof(MainMenuScript_QM24.GameExit), null, 22);
+        var classic = canvas.GameObject.AddComponent<SceneLink>();
+        var classicButton = Btn("Classic Missions", col, Top, new Vector2(0, 494), new Vector2(380, 62), "CLASSIC MISSIONS", HudTheme.Gold, classic, nameof(SceneLink.Load), Classic.ClassicSceneNames.Hub, 24);
+        // Down walks the column (play, settings, classic missions) instead of jumping to the links in the corner.
+        play.SelectOnDown = settings;
+        settings.SelectOnDown = classicButton;
+        exit.SelectOnDown = classicButton;
+        classicButton.SelectOnUp = settings;
 
         Btn("Rate Us", root, BottomLeft, new Vector2(24, -22), new Vector2(170, 48), "RATE US", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.RateUS), null, 20);
         Btn("More Games", root, BottomLeft, new Vector2(206, -22), new Vector2(190, 48), "MORE GAMES", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.MoreGames), null, 20);
         Btn("Privacy", root, BottomLeft, new Vector2(408, -22), new Vector2(150, 48), "PRIVACY", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.privacy), null, 20);
-        Label("Hint", root, BottomRight, new Vector2(-24, -30), new Vector2(560, 30), "Arrows or pad to choose  -  Enter to press  -  Esc to go back", HudTheme.Small, TextAlign.Right, false, HudTheme.Text);
+        // Under the menu's own buttons: at the bottom right it ran into the links of a 4:3 window.
+        Label("Hint", col, Top, new Vector2(0, 570), new Vector2(420, 56), "Arrows or pad to choose  -  Enter to press  -  Esc to go back", HudTheme.Small, TextAlign.Top, false, HudTheme.Text);
 
         // Settings: the two volumes.
-        var (settingsPanel, card) = Modal("SettingsPannel", root, new Vector2(620, 400), "SETTINGS", HudTheme.Sky);
+        var (settingsPanel, card) = Modal("SettingsPannel", root, new Vector2(620, 470), "SETTINGS", HudTheme.Sky);
         Label("Sound Label", card, TopLeft, new Vector2(50, 110), new Vector2(200, 40), "Sound", HudTheme.Body, TextAlign.Left, true);
         menu.soundBar = Slider("soundBar", card, TopLeft, new Vector2(200, 122), new Vector2(360, 18), 0, 1, 1, HudTheme.Sea);
         Label("Music Label", card, TopLeft, new Vector2(50, 190), new Vector2(200, 40), "Music", HudTheme.Body, TextAlign.Left, true);
         menu.MusicBar = Slider("MusicBar", card, TopLeft, new Vector2(200, 202), new Vector2(360, 18), 0, 1, 1, HudTheme.Gold);
-        Label("Note", card, Top, new Vector2(0, 250), new Vector2(540, 34), "New volumes apply from the next screen.", HudTheme.Small, TextAlign.Center, false, HudTheme.SubText);
+        Label("Note", card, Top, new Vector2(0, 236), new Vector2(540, 34), "New volumes apply from the next screen.", HudTheme.Small, TextAlign.Center, false, HudTheme.SubText);
+        var frameRate = card.GameObject.AddComponent<FrameRateSetting>();
+        var rateButton = Btn("FrameRate", card, Top, new Vector2(0, 288), new Vector2(360, 56), "FRAME RATE", HudTheme.Slate, frameRate, nameof(FrameRateSetting.Cycle), null, 22);
+        frameRate.Label = rateButton.GetComponentInChildren<UIText>();
         var closeSettings = Btn("Close", card, Bottom, new Vector2(0, -28), new Vector2(220, 60), "DONE", HudTheme.Sky, menu, nameof(MainMenuScript_QM24.CloseDailogue), settingsPanel);
         menu.SettingsPannel = settingsPanel;
 
@@ -71,6 +83,7 @@ public static class MainMenuScene
 
         var (loading, _, _) = LoadingOverlay("LoadingImage", root, "Choose your hunter next.", withBar: false);
         menu.LoadingImage = loading;
+        classic.LoadingImage = loading;
 
         FocusWhileShown(settingsPanel, closeSettings);
         FocusWhileShown(exitPanel, no);
@@ -96,5 +109,14 @@ public static class MainMenuScene
         cam.FarClip = 600;
         camGo.Transform.Position = BeachTerrain.Ground(1.5f, 6.5f) + new Vector3(0, 2.4f, 0);
         camGo.Transform.LookAt(BeachTerrain.Ground(4.2f, 14f) + new Vector3(0, 1.1f, 0));
+        // The menu opens focused on the far beach and pulls the focus onto the resting creature once.
+        var dof = camGo.AddComponent<DepthOfField>();
+        dof.FocalDistance = 40f;
+        dof.Aperture = 0.45f;
+        dof.MaxBlur = 6f;
+        var pull = camGo.AddComponent<lerpDOF>();
+        pull.lerpTo = Vector3.Distance(camGo.Transform.Position, model.Transform.Position);
+        pull.damping = 1.5f;
+        pull.PingPong = false;
     }
 }

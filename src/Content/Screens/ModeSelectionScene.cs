@@ -79,6 +79,8 @@ public static class ModeSelectionScene
         var button = bg.GameObject.AddComponent<UIButton>();
         button.TargetGraphic = bg;
         button.DisabledTint = new Color(0.6f, 0.62f, 0.66f, 0.9f);
+        // A locked card greys its art and words; its lock and what opens it stay bright.
+        button.DisabledContentTint = new Color(0.45f, 0.47f, 0.52f, 1f);
         button.Bind(modes, nameof(ModeSelection.ModeSelect), mode);
         button.Bind(modes, nameof(ModeSelection.ModeScene), "environment Selection");
         button.Bind(loader, nameof(Async_Loading.Show));
@@ -91,12 +93,13 @@ public static class ModeSelectionScene
         var words = Rect("Words", bg.Transform, Top, new Vector2(0, 226), new Vector2(size.X - 40, 150));
         Label("Name", words.Transform, Top, Vector2.Zero, new Vector2(size.X - 40, 44), ModeNames[mode], HudTheme.Heading, TextAlign.Center, true);
         Label("Blurb", words.Transform, Top, new Vector2(0, 50), new Vector2(size.X - 40, 90), Blurbs[mode], HudTheme.Small + 1, TextAlign.Top, false, HudTheme.SubText);
-        Label("Locked Hint", bg.Transform, Bottom, new Vector2(0, -22), new Vector2(size.X - 30, 34), Hints[mode], HudTheme.Small, TextAlign.Center, true, HudTheme.Gold);
+        Label("Locked Hint", bg.Transform, Bottom, new Vector2(0, -22), new Vector2(size.X - 30, 34), Hints[mode], HudTheme.Small, TextAlign.Center, true, HudTheme.Gold).UndimmedWhenDisabled = true;
         var lockBadge = Image("Lock", bg.Transform, Top, new Vector2(0, 70), new Vector2(96, 96), new Color(0.02f, 0.06f, 0.1f, 0.8f));
         lockBadge.CornerRadius = 48;
         lockBadge.OutlineWidth = 3;
         lockBadge.OutlineColor = HudTheme.Gold;
         lockBadge.RaycastTarget = false;
+        lockBadge.UndimmedWhenDisabled = true;
         LockIcon("Icon", lockBadge.Transform, Center, new Vector2(0, -2), 54, HudTheme.Gold);
         if (mode == 0) lockBadge.GameObject.SetActive(false);
         return (button, lockBadge.GameObject);

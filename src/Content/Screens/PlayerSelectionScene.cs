@@ -4,7 +4,9 @@ using Shorefang.Content.Creatures;
 using Shorefang.Content.World;
 using Shorefang.Game.Gameplay;
 using Shorefang.Game.Screens;
+using Shorefang.Game.Presentation;
 using Shorefang.Platform;
+using Shorefang.Platform.Physics;
 using Shorefang.Platform.Rendering;
 using Shorefang.Platform.UI;
 using static Shorefang.Content.Screens.ScreenKit;
@@ -57,9 +59,10 @@ public static class PlayerSelectionScene
             select.Specifications[i] = InfoPanel(c, info);
         }
 
-        // Browsing arrows either side of the stage.
-        select.leftButton = Btn("Previous", c, Left, new Vector2(28, 10), new Vector2(76, 96), "<", HudTheme.Chip, select, nameof(PlayerSelection.Previousplayer), null, 48);
-        select.rightButton = Btn("Next", c, Center, new Vector2(110, 10), new Vector2(76, 96), ">", HudTheme.Chip, select, nameof(PlayerSelection.NextPlayer), null, 48);
+        // Browsing arrows either side of the stage, high enough to clear the skin panel.
+        select.leftButton = Btn("Previous", c, Left, new Vector2(28, -10), new Vector2(76, 96), "<", HudTheme.Chip, select, nameof(PlayerSelection.Previousplayer), null, 48);
+        // Anchored to the info panel's left edge, so a narrower window never slides it over the panel.
+        select.rightButton = Btn("Next", c, Right, new Vector2(-(InfoMargin + InfoSize.X + 20), -10), new Vector2(76, 96), ">", HudTheme.Chip, select, nameof(PlayerSelection.NextPlayer), null, 48);
 
         // Locked creature: lock, price and buy; owned: play.
         var lockBadge = Image("Lock", c, Center, new Vector2(-250, -170), new Vector2(170, 62), HudTheme.Chip);
@@ -124,6 +127,12 @@ public static class PlayerSelectionScene
         cam.FieldOfView = 38;
         camGo.Transform.Position = new Vector3(1.5f, 3.2f, -9.8f);
         camGo.Transform.LookAt(new Vector3(1.5f, -0.2f, 0));
+        // The focus follows the plinth the camera looks at; the far floor softens behind the creature.
+        var dof = camGo.AddComponent<DepthOfField>();
+        dof.FocalDistance = 10f;
+        dof.Aperture = 0.7f;
+        dof.MaxBlur = 7f;
+        camGo.AddComponent<AutoDOF>().delay = 2f;
 
         var key = new GameObject("Key Light");
         key.Transform.Rotation = Mathx.Euler(40f, 25f, 0f);
@@ -143,14 +152,19 @@ public static class PlayerSelectionScene
         var stage = new GameObject("Stage");
         stage.Transform.Position = new Vector3(-0.4f, 0, 0);
         stage.AddComponent<Turntable>().Speed = 16f;
-        Art.Show("Plinth", MeshBuilder.Cylinder(2.7f, 0.16f, 48), new Material("Plinth", Color.FromHex("#b8a57c")) { Smoothness = 0.35f }, stage.Transform, new Vector3(0, -0.08f, 0));
+        var plinth = Art.Show("Plinth", MeshBuilder.Cylinder(2.7f, 0.16f, 48), new Material("Plinth", Color.FromHex("#b8a57c")) { Smoothness = 0.35f }, stage.Transform, new Vector3(0, -0.08f, 0));
+        // Something for the camera's focus ray to land on.
+        plinth.AddComponent<BoxCollider>().Size = new Vector3(5.4f, 0.16f, 5.4f);
         Art.Show("Ring", MeshBuilder.Cylinder(2.82f, 0.1f, 48), new Material("Ring", HudTheme.Gold) { Emission = Color.FromHex("#6a4a10") }, stage.Transform, new Vector3(0, -0.12f, 0));
         return stage.Transform;
     }
 
+    private const float InfoMargin = 28;
+    private static readonly Vector2 InfoSize = new(450, 400);
+
     private static GameObject InfoPanel(Transform parent, CreatureInfo info)
     {
-        var card = Card(info.Name, parent, Right, new Vector2(-28, -10), new Vector2(450, 400), info.Name.ToUpperInvariant(), HudTheme.Gold);
+        var card = Card(info.Name, parent, Right, new Vector2(-InfoMargin, -10), InfoSize, info.Name.ToUpperInvariant(), HudTheme.Gold);
         var d = Label("Description", card, Top, new Vector2(0, 90), new Vector2(400, 80), info.Description, HudTheme.Body - 2, TextAlign.TopLeft, false, HudTheme.SubText);
         d.LineSpacing = 1.25f;
         float[] values = { info.Speed, info.Bite, info.Health };

@@ -8,17 +8,21 @@ using PCamera = Shorefang.Platform.Rendering.Camera;
 namespace Shorefang.Desktop.Rendering;
 
 /// <summary>The depth-of-field camera effect: the view is drawn into a texture with its depth, then blurred by distance from the focal plane.</summary>
-/// <remarks>The blur follows <see cref="DepthOfField.BlurAt"/>: sharp at the focal distance, widest (MaxBlur pixels at 1080 lines) far from it.</remarks>
+/// <remarks>The blur follows <see cref="DepthOfField.BlurAt"/>: sharp at the focal distance, widest (MaxBlur pixels at 1080 lines) far from it.
+/// The blurred view is a half-size copy of the frame, so the blur costs a quarter of the pixels it covers.</remarks>
 internal sealed unsafe class DepthOfFieldPass : IDisposable
 {
+    // One pass: the sharp view, a half-size copy of it sampled in five bilinear taps, mixed by the depth's distance
+    // from the focal plane. Six texture reads a pixel keep it cheap enough for software GL.
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D depthTex;
+        uniform sampler2D blurTex;
         uniform vec4 focus;     // focal distance, aperture, blur radius in pixels, unused
         uniform vec2 clip;      // near, far
-        uniform vec2 texel;     // 1 / size
+        uniform vec2 texel;     // 1 / full size
         out vec4 finalColor;
 
         float distanceAt(vec2 uv) {
@@ -29,31 +33,23 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         void main() {
             float d = distanceAt(fragTexCoord);
             float blur = clamp(abs(d - focus.x) / max(focus.x, 0.01) * focus.y * 2.0, 0.0, 1.0);
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            float r = blur * focus.z;
-            if (r > 0.5) {
-                // Twelve taps on two rings; nearer samples count more.
-                vec3 sum = c;
-                float w = 1.0;
-                for (int i = 0; i < 12; i++) {
-                    float a = float(i) * 0.5235988 + (i >= 6 ? 0.2618 : 0.0);
-                    float k = i >= 6 ? 1.0 : 0.5;
-                    vec2 o = vec2(cos(a), sin(a)) * r * k * texel;
-                    float wt = 1.0 - 0.4 * k;
-                    sum += texture(texture0, fragTexCoord + o).rgb * wt;
-                    w += wt;
-                }
-                c = sum / w;
-            }
-            finalColor = vec4(c, 1.0);
+            vec3 sharp = texture(texture0, fragTexCoord).rgb;
+            if (blur < 0.02) { finalColor = vec4(sharp, 1.0); return; }
+            vec2 o = texel * max(focus.z * 0.6, 1.5);
+            vec3 soft = texture(blurTex, fragTexCoord).rgb * 0.2
+                + texture(blurTex, fragTexCoord + vec2(o.x, o.y)).rgb * 0.2
+                + texture(blurTex, fragTexCoord + vec2(-o.x, o.y)).rgb * 0.2
+                + texture(blurTex, fragTexCoord + vec2(o.x, -o.y)).rgb * 0.2
+                + texture(blurTex, fragTexCoord + vec2(-o.x, -o.y)).rgb * 0.2;
+            finalColor = vec4(mix(sharp, soft, blur), 1.0);
         }
         """;
 
     private Shader _shader;
     private bool _shaderOk, _failed;
-    private RenderTexture2D _target;
+    private RenderTexture2D _target, _half;
     private int _w, _h;
-    private int _locDepth, _locFocus, _locClip, _locTexel;
+    private int _locDepth, _locBlur, _locFocus, _locClip, _locTexel;
 
     /// <summary>Starts drawing into the effect's texture; false when the effect cannot run (the view is then drawn sharp).</summary>
     public bool Begin(int width, int height)
@@ -70,6 +66,7 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
                 return false;
             }
             _locDepth = Raylib.GetShaderLocation(_shader, "depthTex");
+            _locBlur = Raylib.GetShaderLocation(_shader, "blurTex");
             _locFocus = Raylib.GetShaderLocation(_shader, "focus");
             _locClip = Raylib.GetShaderLocation(_shader, "clip");
             _locTexel = Raylib.GetShaderLocation(_shader, "texel");
@@ -91,6 +88,11 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
     public void End(DepthOfField effect, PCamera camera, int width, int height)
     {
         Raylib.EndTextureMode();
+        // The half-size copy: bilinear filtering averages each 2x2 block on the way down.
+        int hw = _half.Texture.Width, hh = _half.Texture.Height;
+        Raylib.BeginTextureMode(_half);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, hw, hh), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndTextureMode();
         var focus = new Vector4(effect.FocalDistance, effect.Aperture, MathF.Max(0, effect.MaxBlur) * height / 1080f, 0);
         var clip = new Vector2(MathF.Max(0.01f, camera.NearClip), MathF.Max(camera.NearClip + 0.01f, camera.FarClip));
         var texel = new Vector2(1f / width, 1f / height);
@@ -99,6 +101,7 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         Raylib.SetShaderValue(_shader, _locClip, &clip, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _locTexel, &texel, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValueTexture(_shader, _locDepth, _target.Depth);
+        Raylib.SetShaderValueTexture(_shader, _locBlur, _half.Texture);
         // Render textures are stored bottom-up: a negative height flips them upright.
         Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
@@ -128,12 +131,22 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         {
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+            _half = Raylib.LoadRenderTexture(Math.Max(1, w / 2), Math.Max(1, h / 2));
+            ok = _half.Id != 0;
+            if (!ok) ReleaseTarget();
+            else
+            {
+                Raylib.SetTextureFilter(_half.Texture, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(_half.Texture, TextureWrap.Clamp);
+            }
         }
         return ok;
     }
 
     private void ReleaseTarget()
     {
+        if (_half.Id != 0) Raylib.UnloadRenderTexture(_half);
+        _half = default;
         if (_target.Id == 0) return;
         Rlgl.UnloadTexture(_target.Texture.Id);
         Rlgl.UnloadTexture(_target.Depth.Id);

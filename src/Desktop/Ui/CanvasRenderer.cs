@@ -31,11 +31,33 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
 
     public CanvasRenderer(SceneRenderer? scene = null) => _scene = scene;
     private readonly ConditionalWeakTable<UIText, TextLayout> _layouts = new();
+    private readonly ConditionalWeakTable<UIText, SizeTag> _sizeTags = new();
     private readonly List<GpuTexture> _textures = new();
 
     private bool _handCursor;
 
     public void Draw(int width, int height)
+    {
+        DrawCanvases();
+        DrawStoreNotice(width);
+    }
+
+    /// <summary>The store's notice (progress cannot be saved), as a strip along the top over everything else.</summary>
+    private void DrawStoreNotice(int width)
+    {
+        if (Platform.Storage.StoreNotice.Current is not { } text) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        float size = 20;
+        var font = _fonts.Bold;
+        var measured = Raylib.MeasureTextEx(font, text, size, 1);
+        if (measured.X > width - 24) size *= (width - 24) / measured.X;
+        measured = Raylib.MeasureTextEx(font, text, size, 1);
+        Raylib.DrawRectangle(0, 0, width, (int)(measured.Y + 16), new Color(150, 30, 20, 230));
+        Raylib.DrawTextEx(font, text, new Vector2((width - measured.X) / 2, 8), size, 1, Color.White);
+    }
+
+    private void DrawCanvases()
     {
         var ui = World.Current.GetSystem<UISystem>();
         UpdateCursor(ui);
@@ -225,7 +247,15 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
     {
         var text = t.Text;
         if (text.Length == 0) return;
-        float size = MathF.Max(1f, t.FontSize * scale);
+        float fontSize = t.FontSize;
+        if (SizeTag.Has(text))
+        {
+            var tag = _sizeTags.GetValue(t, static _ => new SizeTag());
+            tag.Read(text);
+            text = tag.Plain;
+            if (tag.Size > 0) fontSize = tag.Size;
+        }
+        float size = MathF.Max(1f, fontSize * scale);
         var font = t.Bold ? _fonts.Bold : _fonts.Regular;
         // The built-in bitmap font reads best at whole multiples of its size.
         if (!_fonts.TrueType) size = MathF.Max(10, MathF.Round(size / 10f) * 10f);

@@ -70,6 +70,8 @@ internal sealed class WindowHost
         Add(scene);
         Add(new Ui.CanvasRenderer(scene));
         Add(new Audio.AudioDevice());
+        // Ads cover the scene and every canvas; the sound layer keeps its place in the frame report.
+        Add(new Ads.AdOverlayRenderer());
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the host says the run is over.</summary>
@@ -170,10 +172,17 @@ internal sealed class WindowHost
 
     private void ApplyFrameRate()
     {
-        int fps = _options.Measure ? 0 : Math.Max(0, Time.TargetFrameRate);
+        int fps = _options.Measure ? 0 : Time.TargetFrameRate < 0 ? DisplayRate() : Time.TargetFrameRate;
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         Raylib.SetTargetFPS(fps);
+    }
+
+    private static int DisplayRate()
+    {
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        // A virtual screen reports no rate; 60 is what such a display would show.
+        return hz > 0 ? hz : 60;
     }
 
     private void HandleShellKeys()

@@ -23,7 +23,7 @@ public sealed class CreatureSettings
     /// <summary>Without a rig, the plain setup's "RunSpeed" (a rig's states drive their own): metres per second per unit of the forward mover's factor (2), so 2.5 travels at 5 m/s.</summary>
     public float RunSpeed = 2.5f;
 
-    /// <summary>Body mass; the bite pushes with 100 N in every frame of its half second, so at the game's 60 frames a second 9 hops the creature about half a metre.</summary>
+    /// <summary>Body mass; the bite pushes with 100 N per sixtieth of a second of its half second, so 9 hops the creature about half a metre at any frame rate.</summary>
     public float Mass = 9f;
 
     /// <summary>The capsule along the creature's length (z): its radius and full length.</summary>

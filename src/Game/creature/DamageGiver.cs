@@ -33,6 +33,13 @@ public class DamageGiver : Component
     // trigger, power reach) all report the same enemy, and it takes the 30 once per power attack.
     private readonly List<EnemyAttackAI> _powerHits = new(4);
 
+    // A creature left behind by an unloaded level must not stay reachable through the singleton.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+        base.OnDestroy();
+    }
+
     protected override void Awake()
     {
         instance = this;

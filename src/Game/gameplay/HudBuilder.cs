@@ -312,10 +312,13 @@ public static class HudBuilder
     {
         var left = Chip("LeftIndicator", root, BottomLeft, new Vector2(300, -140), new Vector2(300, 60));
         Label("Text", left.Transform, Center, Vector2.Zero, new Vector2(290, 52), "<  Steer with the stick", HudTheme.Body, TextAlign.Center, true);
-        var right = Chip("RightIndicator", root, BottomRight, new Vector2(-370, -25), new Vector2(260, 60));
-        Label("Text", right.Transform, Center, Vector2.Zero, new Vector2(250, 52), "Bite here  >", HudTheme.Body, TextAlign.Center, true);
-        var text = Chip("Text", root, Top, new Vector2(0, 150), new Vector2(720, 64));
-        Label("Text", text.Transform, Center, Vector2.Zero, new Vector2(700, 56), "Eat the people on the beach before the time runs out!", HudTheme.Body, TextAlign.Center, true).Color = HudTheme.Gold;
+        // Below the power-up arc, pointing at the bite button's lower half.
+        var right = Chip("RightIndicator", root, BottomRight, new Vector2(-222, -22), new Vector2(230, 56));
+        Label("Text", right.Transform, Center, Vector2.Zero, new Vector2(220, 50), "Bite here  >", HudTheme.Body, TextAlign.Center, true);
+        // Narrow enough to clear the minimap in a 4:3 window; a long goal takes two lines.
+        var text = Chip("Text", root, Top, new Vector2(0, 150), new Vector2(600, 84));
+        text.CornerRadius = 30;
+        Label("Text", text.Transform, Center, Vector2.Zero, new Vector2(560, 76), "Eat the people on the beach before the time runs out!", HudTheme.Body, TextAlign.Center, true).Color = HudTheme.Gold;
         mission.LeftIndicator = Hidden(left.GameObject);
         mission.RightIndicator = Hidden(right.GameObject);
         mission.Text = Hidden(text.GameObject);
@@ -335,13 +338,14 @@ public static class HudBuilder
     private static UIButton BuildBriefing(UiManager ui, ObjectiveHandler mission, Transform root)
     {
         // The briefing card sits over the overlay; the typewriter text is its direct child.
-        var card = Card("Briefing", root, new Vector2(760, 420), "MISSION BRIEFING", HudTheme.Sea);
+        // Sized for the longest statement (three lines), so the card holds the text and the button, not air.
+        var card = Card("Briefing", root, new Vector2(700, 300), "MISSION BRIEFING", HudTheme.Sea);
         Hidden(card.GameObject);
-        var text = Label("TutorialText", card, Top, new Vector2(0, 104), new Vector2(680, 200), "", HudTheme.Body + 2, TextAlign.TopLeft);
+        var text = Label("TutorialText", card, Top, new Vector2(0, 92), new Vector2(630, 104), "", HudTheme.Body + 2, TextAlign.TopLeft);
         text.Shadow = false;
         text.GameObject.AddComponent<Typewriter>().CharacterInterval = 0.025f;
         ui.TutorialText = text.GameObject;
-        var start = Btn("Start", card, Bottom, new Vector2(0, -28), new Vector2(300, 70), "START  (Enter)", HudTheme.Sea, mission, nameof(ObjectiveHandler.CloseAllTutorials));
+        var start = Btn("Start", card, Bottom, new Vector2(0, -22), new Vector2(300, 64), "START  (Enter)", HudTheme.Sea, mission, nameof(ObjectiveHandler.CloseAllTutorials));
         return start;
     }
 
@@ -369,11 +373,13 @@ public static class HudBuilder
 
     private static (UIButton Resume, UIButton Pause) BuildPause(UiManager ui, Transform root)
     {
-        var (panel, card) = Modal("PausePannel", root, new Vector2(480, 430), "PAUSED", HudTheme.Sky);
-        var resume = Btn("Resume", card, Top, new Vector2(0, 118), new Vector2(340, 72), "RESUME", HudTheme.Sea, ui, nameof(UiManager.ResumeButton));
+        var (panel, card) = Modal("PausePannel", root, new Vector2(480, 470), "PAUSED", HudTheme.Sky);
+        var resume = Btn("Resume", card, Top, new Vector2(0, 112), new Vector2(340, 68), "RESUME", HudTheme.Sea, ui, nameof(UiManager.ResumeButton));
         Focus(panel, resume);
-        Btn("Restart", card, Top, new Vector2(0, 206), new Vector2(340, 72), "RESTART", HudTheme.Sky, ui, nameof(UiManager.Restart_pause));
-        Btn("Home", card, Top, new Vector2(0, 294), new Vector2(340, 72), "MAIN MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Pause));
+        Btn("Controls", card, Top, new Vector2(0, 196), new Vector2(340, 68), "CONTROLS", HudTheme.Sky, ui, nameof(UiManager.ShowControls));
+        Btn("Restart", card, Top, new Vector2(0, 280), new Vector2(340, 68), "RESTART", HudTheme.Sky, ui, nameof(UiManager.Restart_pause));
+        Btn("Home", card, Top, new Vector2(0, 364), new Vector2(340, 68), "MAIN MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Pause));
+        panel.AddComponent<Ads.MediumBannerHandler>();
         ui.PausePannel = panel;
         return (resume, ui.Pause.GetComponent<UIButton>()!);
     }
@@ -426,6 +432,7 @@ public static class HudBuilder
         Label("Text", card, Top, new Vector2(0, 100), new Vector2(460, 60), "The hunt is over. Try again?", HudTheme.Body, TextAlign.Center);
         Focus(panel, Btn("Restart", card, Top, new Vector2(0, 176), new Vector2(360, 70), "TRY AGAIN", HudTheme.Sea, ui, nameof(UiManager.Restart_Fail)));
         Btn("Home", card, Top, new Vector2(0, 262), new Vector2(360, 66), "MAIN MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Fail));
+        panel.AddComponent<Ads.MediumBannerHandler>();
         ui.Fail_Store = panel;
     }
 
@@ -457,6 +464,7 @@ public static class HudBuilder
         Focus(panel, Btn("Next", card, Bottom, new Vector2(0, -104), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, nameof(UiManager.NextLevelButton)));
         Btn("Restart", card, BottomLeft, new Vector2(110, -24), new Vector2(200, 62), "REPLAY", HudTheme.Sky, ui, nameof(UiManager.Restart_Success));
         Btn("Home", card, BottomRight, new Vector2(-110, -24), new Vector2(200, 62), "MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Success));
+        panel.AddComponent<Ads.MediumBannerHandler>();
         ui.CompletePannel = panel;
     }
 

@@ -222,9 +222,16 @@ public sealed partial class ObjectiveHandler
     }
 
     /// <summary>Closes the controls tutorial and starts the mission.</summary>
+    /// <remarks>Opened from the pause menu once the mission runs, it only goes back there: a second start would make the targets again.</remarks>
     public void CloseControlTutorial()
     {
-        var panel = UiManager.instance?.ControlsTutorial;
+        var ui = UiManager.instance;
+        if (Started && ui is not null)
+        {
+            ui.CloseControls();
+            return;
+        }
+        var panel = ui?.ControlsTutorial;
         if (panel) panel!.SetActive(false);
         if (Player) Player.SetActive(true);
         Play();

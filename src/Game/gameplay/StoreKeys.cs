@@ -24,8 +24,16 @@ public static class StoreKeys
     public const string Music = "Music";
     /// <summary>float: sound-effect volume, 0 to 1.</summary>
     public const string Sounds = "Sounds";
+    /// <summary>int: the player's frame rate, 30, 60 or -1 for the display's rate; 0 or absent leaves each screen's own.</summary>
+    public const string FrameRate = "FrameRate";
     /// <summary>int: 1 when the player accepted the privacy policy.</summary>
     public const string PrivacyAccepted = "PrivacyAccepted";
     /// <summary>int: the coin balance of the older screens, apart from <see cref="TotalEarning"/>.</summary>
     public const string Coins = "Coins";
+    /// <summary>int: the ride chosen on the classic ride selection, 0 to 3.</summary>
+    public const string Bike = "Bike";
+    /// <summary>int: the highest unlocked classic level, 1 to 20 (not <see cref="Level"/>).</summary>
+    public const string ClassicLevel = "level";
+    /// <summary>int: the classic level chosen on the classic level selection, 1 to 20.</summary>
+    public const string LevelSelected = "levelselected";
 }

@@ -39,6 +39,20 @@ public sealed partial class UiManager
         Constant.LogDesignEvent("ResumeBtn_GP");
     }
 
+    /// <summary>The pause menu's "Controls": the controls panel in place of the pause menu.</summary>
+    public void ShowControls()
+    {
+        Set(PausePannel, false);
+        Set(ControlsTutorial, true);
+    }
+
+    /// <summary>Back from the controls panel to the pause menu it was opened from.</summary>
+    public void CloseControls()
+    {
+        Set(ControlsTutorial, false);
+        if (Platform.Time.TimeScale == 0) Set(PausePannel, true);
+    }
+
     public void MissionInfoPnl()
     {
         Set(infoPanel, true);

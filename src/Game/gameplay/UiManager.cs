@@ -29,8 +29,8 @@ public sealed partial class UiManager : Component
 
     private static PerWorld WorldState => World.Current.Local<PerWorld>();
 
-    /// <summary>Frames per second a level runs at.</summary>
-    public const int GameplayFrameRate = 60;
+    /// <summary>Frames per second a level asks for; the player's frame-rate setting overrides it.</summary>
+    public const int GameplayFrameRate = 30;
 
     /// <summary>Coins a revive costs.</summary>
     public const int RevivePrice = 100;
@@ -141,7 +141,7 @@ public sealed partial class UiManager : Component
         mediationHandler = MediationHandler.Find()!;
         instance = this;
         LevelIndex = Prefs.GetInt(StoreKeys.Level);
-        Platform.Time.TargetFrameRate = GameplayFrameRate;
+        Platform.Time.TargetFrameRate = Screens.FrameRateChoice.Resolve(GameplayFrameRate);
     }
 
     protected override void OnDestroy()

@@ -43,8 +43,8 @@ public static class Engine
         return w;
     }
 
-    /// <summary>One frame of the target frame rate, as headless runs and tests advance the clock.</summary>
-    public static void Step() => Frame(1.0 / (Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60));
+    /// <summary>One frame of the manual clock, as headless runs and tests advance it.</summary>
+    public static void Step() => Frame(1.0 / (Time.ManualFrameRate > 0 ? Time.ManualFrameRate : 60));
 
     public static void Step(int frames)
     {
@@ -55,7 +55,7 @@ public static class Engine
     public static void RunFor(float gameSeconds)
     {
         double end = Time.GameTimeD + gameSeconds;
-        int guard = (int)(gameSeconds * (Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60) * 4) + 10;
+        int guard = (int)(gameSeconds * (Time.ManualFrameRate > 0 ? Time.ManualFrameRate : 60) * 4) + 10;
         while (Time.GameTimeD < end - 1e-9 && guard-- > 0) Step();
     }
 
@@ -73,6 +73,15 @@ public static class Engine
         Time.FrameDelta = (float)gameDelta;
 
         var systems = w.Systems;
+        // A full-screen ad holds the world: the game clock stands still and only the holder runs.
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (systems[i] is not IFrameHold { HoldsWorld: true } hold) continue;
+            Time.FrameDelta = 0;
+            hold.HeldFrame((float)realDelta);
+            for (int k = 0; k < systems.Count; k++) systems[k].EndFrame();
+            return;
+        }
         for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
 
         w.RunStarts();

@@ -60,8 +60,12 @@ public static class Time
 
     public static bool InFixedStep => C.InFixed;
 
-    /// <summary>Frames per second the shell aims for, and the frame length of headless runs.</summary>
+    /// <summary>Frames per second the window aims for; a negative value asks for the display's refresh rate.</summary>
     public static int TargetFrameRate { get => C.TargetFrameRate; set => C.TargetFrameRate = value; }
+
+    /// <summary>Frames per second of the manual clock that headless runs and tests step.</summary>
+    /// <remarks>Apart from <see cref="TargetFrameRate"/>, so a screen asking the window for a rate does not change how scenarios play.</remarks>
+    public static int ManualFrameRate { get => C.ManualFrameRate; set => C.ManualFrameRate = value; }
 }
 
 /// <summary>One world's clock: the times and deltas <see cref="Time"/> reads.</summary>
@@ -76,6 +80,7 @@ public sealed class WorldClock
     internal float MaximumDeltaTime = 1f / 3f;
     internal int FrameCount;
     internal int TargetFrameRate = 60;
+    internal int ManualFrameRate = 60;
 
     /// <summary>The one place the time scale is stored; negative or NaN reads as stopped.</summary>
     internal float TimeScale

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
@@ -8,97 +9,174 @@ namespace Shorefang.Platform.Storage;
 /// Writes only touch memory, so calling them every frame costs nothing on disk; changed keys are written in one
 /// transaction by <see cref="Flush"/> (the write-behind system calls it on a short timer, on focus loss, pause and
 /// quit). The file is journaled with full syncs, so a writer killed mid-write leaves the last committed state.
-/// A file that cannot be read is moved aside and the store starts empty.
+/// Nothing about the file stops the game: a damaged file keeps its readable entries (bad rows are dropped, the
+/// original is kept beside it as a dated backup); a file or folder that cannot be written is still read, and
+/// changes wait in memory, retried every few seconds, until the disk takes them.
 /// </remarks>
 public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
 {
     public const string FileName = "prefs.db";
 
+    /// <summary>Held while a copy of the game uses the folder, so a second copy knows not to write.</summary>
+    public const string LockFileName = "prefs.lock";
+
+    /// <summary>The layout this build writes (SQLite's user_version); a newer one is read as far as it can be.</summary>
+    public const int SchemaVersion = 1;
+
     private const int KindInt = 0, KindFloat = 1;
 
     private readonly Dictionary<string, PrefEntry> _entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private readonly string _dataDir;
     private SqliteConnection? _db;
     private SqliteCommand? _upsert;
     private SqliteParameter? _pKey, _pKind, _pValue;
+    private FileStream? _lock;
     private bool _writeFailedLogged;
     private bool _subscribed;
+    private bool _otherCopy;
+    private long _lastReconnect;
 
     public string Path { get; }
 
-    /// <summary>Where an unreadable file was moved when this store opened, or null.</summary>
+    /// <summary>Where the original of a damaged file was kept when this store opened, or null.</summary>
     public string? MovedAsideTo { get; private set; }
 
     /// <summary>Changed keys not yet on disk.</summary>
     public int PendingWrites => _dirty.Count;
 
-    private SqlitePrefsBackend(string path) { Path = path; }
+    /// <summary>Rows of the file that could not be read and were left out.</summary>
+    public int DroppedRows { get; private set; }
+
+    /// <summary>False while changes cannot reach the disk (they stay in memory and are retried).</summary>
+    public bool Writable => _db is not null && !_otherCopy;
+
+    /// <summary>True when another copy of the game holds the folder; this one never writes.</summary>
+    public bool OtherCopyRunning => _otherCopy;
+
+    /// <summary>Real seconds between attempts to reach a disk that refused the store.</summary>
+    public static double RetrySeconds { get; set; } = 5;
+
+    private SqlitePrefsBackend(string dataDir)
+    {
+        _dataDir = dataDir;
+        Path = System.IO.Path.Combine(dataDir, FileName);
+    }
 
     /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="dataDir"/>.</summary>
     public static SqlitePrefsBackend Open(string dataDir, bool flushOnApplicationEvents = true)
     {
-        var store = new SqlitePrefsBackend(System.IO.Path.Combine(dataDir, FileName));
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-            store.OpenFile();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // No usable folder: the game still runs, it just cannot keep this run's changes.
-            store.Disconnect();
-            Log.Error($"Preferences cannot be stored in {dataDir}: {e.Message}. Changes of this run will not be kept.");
-        }
+        var store = new SqlitePrefsBackend(dataDir);
+        store.OpenFile();
         if (flushOnApplicationEvents) store.Subscribe();
         return store;
     }
 
     private void OpenFile()
     {
+        try { Directory.CreateDirectory(_dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Unwritable($"Preferences cannot be stored in {_dataDir}: {e.Message}");
+            return;
+        }
+        if (!TakeLock())
+        {
+            _otherCopy = true;
+            ReadOnly(out _);
+            Report($"Another copy of the game is using {_dataDir}; this copy keeps its changes in memory and does not save them.", StoreNotice.OtherCopy);
+            return;
+        }
+
         string? problem = null;
         try
         {
             Connect();
-            Load();
+            int version = ReadVersion();
+            Load(_db!);
+            if (DroppedRows > 0) problem = $"{DroppedRows.ToString(CultureInfo.InvariantCulture)} unreadable entr{(DroppedRows == 1 ? "y" : "ies")}";
+            else if (version < SchemaVersion) Exec($"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)};");
         }
         catch (SqliteException e) when (IsAccessProblem(e))
         {
-            // Busy, locked or not permitted: the file may be fine, so it stays where it is.
+            // Read-only, full or busy: the file may be fine, so it stays where it is and is read as it is.
             Disconnect();
-            _entries.Clear();
-            Log.Error($"Preferences file {Path} cannot be opened ({e.Message.TrimEnd('.')}); this run keeps its preferences in memory only.");
+            bool read = ReadOnly(out var why);
+            Unwritable($"Preferences file {Path} cannot be written ({Reason(e)}){(read ? "" : $" nor read ({why})")}");
             return;
-        }
-        catch (Exception e) when (e is SqliteException or InvalidDataException or InvalidCastException or FormatException)
-        {
-            problem = e.Message.TrimEnd('.');
-        }
-        if (problem is null) return;
-
-        Disconnect();
-        MovedAsideTo = MoveAside();
-        _entries.Clear();
-        Log.Line(MovedAsideTo is not null
-            ? $"Preferences file {Path} could not be read ({problem}); it was moved to {MovedAsideTo} and the game starts with fresh preferences."
-            : $"Preferences file {Path} could not be read ({problem}) nor moved aside; this run keeps its preferences in memory only.");
-        if (MovedAsideTo is null) return;
-        try
-        {
-            Connect();
-            Load();
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
-            Disconnect();
-            Log.Error($"Preferences cannot be stored in {Path}: {e.Message}. Changes of this run will not be kept.");
+            problem = Reason(e);
         }
+        if (problem is null) return;
+
+        // Damaged: keep what reads, set the original aside, write the readable entries into a fresh file.
+        Disconnect();
+        if (_entries.Count == 0) Salvage();
+        MovedAsideTo = MoveAside();
+        int kept = _entries.Count;
+        string what = $"Preferences file {Path} is damaged ({problem}); kept {kept.ToString(CultureInfo.InvariantCulture)} entr{(kept == 1 ? "y" : "ies")}"
+            + (DroppedRows > 0 ? $", dropped {DroppedRows.ToString(CultureInfo.InvariantCulture)}" : "");
+        if (MovedAsideTo is null)
+        {
+            Unwritable(what + "; the original could not be set aside");
+            return;
+        }
+        try
+        {
+            Connect();
+            Exec($"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)};");
+        }
+        catch (SqliteException e)
+        {
+            Disconnect();
+            Unwritable(what + $"; the original is kept as {MovedAsideTo}, and a new file cannot be written ({Reason(e)})");
+            foreach (var k in _entries.Keys) _dirty.Add(k);
+            return;
+        }
+        Report(what + $"; the original is kept as {MovedAsideTo}.", null);
+        foreach (var k in _entries.Keys) _dirty.Add(k);
+        Flush();
     }
+
+    private static string Reason(Exception e) => e.Message.TrimEnd('.').Replace("SQLite Error ", "error ", StringComparison.Ordinal);
 
     /// <summary>Errors about reaching the file (busy, locked, not permitted, disk full) rather than about what it holds.</summary>
     private static bool IsAccessProblem(SqliteException e)
     {
-        const int Perm = 3, Busy = 5, Locked = 6, NoMem = 7, ReadOnly = 8, IoErr = 10, Full = 13, CantOpen = 14, Auth = 23;
-        return (e.SqliteErrorCode & 0xFF) is Perm or Busy or Locked or NoMem or ReadOnly or IoErr or Full or CantOpen or Auth;
+        const int Perm = 3, Busy = 5, Locked = 6, NoMem = 7, ReadOnlyDb = 8, IoErr = 10, Full = 13, CantOpen = 14, Auth = 23;
+        return (e.SqliteErrorCode & 0xFF) is Perm or Busy or Locked or NoMem or ReadOnlyDb or IoErr or Full or CantOpen or Auth;
+    }
+
+    /// <summary>The line for the log and the console, and the notice the player sees.</summary>
+    private static void Report(string line, string? notice, bool error = false)
+    {
+        if (error) Log.Error(line);
+        else Log.Line(line);
+        if (!Log.EchoToConsole) Console.Error.WriteLine("shorefang: " + line);
+        if (notice is not null) StoreNotice.Show(notice);
+    }
+
+    private void Unwritable(string why)
+    {
+        _lastReconnect = Stopwatch.GetTimestamp();
+        Report(why + ". Changes stay in memory and are saved as soon as the disk takes them.", StoreNotice.CannotSave, error: true);
+    }
+
+    private bool TakeLock()
+    {
+        string file = System.IO.Path.Combine(_dataDir, LockFileName);
+        try
+        {
+            _lock = new FileStream(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        // An existing lock file that cannot be had is another copy's; one that cannot be made (full or
+        // read-only folder) says nothing about other copies.
+        catch (IOException) when (File.Exists(file)) { return false; }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
     }
 
     private void Connect()
@@ -107,6 +185,13 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
         _db = new SqliteConnection(cs);
         _db.Open();
         Exec("PRAGMA busy_timeout = 2000;");
+        // A newer game's file is read before anything here changes it, so its backup is the file as it was.
+        int version = ReadVersion();
+        if (version > SchemaVersion)
+        {
+            Load(_db);
+            throw new InvalidDataException($"it was written by a newer version of the game (layout {version.ToString(CultureInfo.InvariantCulture)})");
+        }
         // WAL keeps the main file intact while a transaction is half written; FULL syncs every commit.
         using (var cmd = _db.CreateCommand())
         {
@@ -131,28 +216,110 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
         _upsert.Prepare();
     }
 
-    private void Load()
+    private int ReadVersion()
     {
         using var cmd = _db!.CreateCommand();
+        cmd.CommandText = "PRAGMA user_version;";
+        return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Reads every row it can; a row with a missing key, an unknown kind or a value of the wrong type is counted and left out.</summary>
+    private void Load(SqliteConnection db, bool keepNewer = false)
+    {
+        using var cmd = db.CreateCommand();
         cmd.CommandText = "SELECT key, kind, value FROM prefs;";
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
-            string key = r.GetString(0);
-            long kind = r.GetInt64(1);
-            if (kind == KindInt)
-            {
-                long v = r.IsDBNull(2) ? 0 : r.GetInt64(2);
-                _entries[key] = PrefEntry.OfInt(unchecked((int)v));
-            }
-            else if (kind == KindFloat)
-            {
-                // SQLite keeps no NaN; it comes back as NULL.
-                float v = r.IsDBNull(2) ? float.NaN : (float)r.GetDouble(2);
-                _entries[key] = PrefEntry.OfFloat(v);
-            }
-            else throw new InvalidDataException($"entry '{key}' has unknown kind {kind.ToString(CultureInfo.InvariantCulture)}");
+            if (!TryRow(r, out var key, out var entry)) { DroppedRows++; continue; }
+            // On a reconnect, what this run changed wins over what the file held.
+            if (keepNewer && _dirty.Contains(key)) continue;
+            _entries[key] = entry;
         }
+    }
+
+    private static bool TryRow(SqliteDataReader r, out string key, out PrefEntry entry)
+    {
+        key = "";
+        entry = default;
+        if (r.IsDBNull(0) || r.GetFieldType(0) != typeof(string)) return false;
+        key = r.GetString(0);
+        if (r.IsDBNull(1) || r.GetFieldType(1) != typeof(long)) return false;
+        long kind = r.GetInt64(1);
+        bool isNull = r.IsDBNull(2);
+        var type = isNull ? null : r.GetFieldType(2);
+        if (kind == KindInt)
+        {
+            if (isNull) { entry = PrefEntry.OfInt(0); return true; }
+            if (type != typeof(long)) return false;
+            long v = r.GetInt64(2);
+            if (v is < int.MinValue or > int.MaxValue) return false;
+            entry = PrefEntry.OfInt((int)v);
+            return true;
+        }
+        if (kind == KindFloat)
+        {
+            // SQLite keeps no NaN; it comes back as NULL.
+            if (isNull) { entry = PrefEntry.OfFloat(float.NaN); return true; }
+            if (type != typeof(double) && type != typeof(long)) return false;
+            entry = PrefEntry.OfFloat((float)r.GetDouble(2));
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Reads what a damaged file still gives, row by row, until the damage stops the reading.</summary>
+    private void Salvage()
+    {
+        foreach (var immutable in new[] { false, true })
+        {
+            try
+            {
+                using var db = OpenReadOnly(immutable);
+                ReadUntilBroken(db);
+                if (_entries.Count > 0) return;
+            }
+            catch (SqliteException) { }
+        }
+    }
+
+    private void ReadUntilBroken(SqliteConnection db)
+    {
+        try { Load(db); }
+        catch (SqliteException) { }
+        catch (InvalidOperationException) { }
+    }
+
+    /// <summary>Reads the file without writing to it (it may be read-only, on a full disk, or another copy's).</summary>
+    private bool ReadOnly(out string why)
+    {
+        why = "";
+        if (!File.Exists(Path)) return true;
+        foreach (var immutable in new[] { false, true })
+        {
+            try
+            {
+                using var db = OpenReadOnly(immutable);
+                Load(db);
+                return true;
+            }
+            catch (SqliteException e)
+            {
+                _entries.Clear();
+                DroppedRows = 0;
+                why = Reason(e);
+            }
+        }
+        return false;
+    }
+
+    private SqliteConnection OpenReadOnly(bool immutable)
+    {
+        // "immutable" reads the main file even where its journal's shared memory cannot be made (a read-only folder).
+        string source = immutable ? new Uri(System.IO.Path.GetFullPath(Path)).AbsoluteUri + "?immutable=1" : Path;
+        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        db.Open();
+        return db;
     }
 
     private void Exec(string sql)
@@ -173,8 +340,8 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
     private string? MoveAside()
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = Path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(target); n++) target = Path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        string target = Path + ".backup-" + stamp;
+        for (int n = 2; File.Exists(target); n++) target = Path + ".backup-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
             if (File.Exists(Path)) File.Move(Path, target);
@@ -185,6 +352,29 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
         }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>A disk that refused the store is tried again now and then; what the file holds fills the keys this run did not change.</summary>
+    private void TryReconnect()
+    {
+        if (_otherCopy) return;
+        long now = Stopwatch.GetTimestamp();
+        if (Stopwatch.GetElapsedTime(_lastReconnect, now).TotalSeconds < RetrySeconds) return;
+        _lastReconnect = now;
+        try
+        {
+            Directory.CreateDirectory(_dataDir);
+            if (_lock is null && !TakeLock()) return;
+            bool fresh = !File.Exists(Path);
+            Connect();
+            if (!fresh) Load(_db!, keepNewer: true);
+            Exec($"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)};");
+            foreach (var k in _entries.Keys) _dirty.Add(k);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Disconnect();
+        }
     }
 
     private void Subscribe()
@@ -218,7 +408,9 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
     /// <summary>Writes every changed entry in one transaction; on failure they stay pending for the next try.</summary>
     public void Flush()
     {
-        if (_dirty.Count == 0 || _db is null || _upsert is null) return;
+        if (_dirty.Count == 0 || _otherCopy) return;
+        if (_db is null) TryReconnect();
+        if (_db is null || _upsert is null) return;
         try
         {
             using var tx = _db.BeginTransaction();
@@ -235,12 +427,18 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
             tx.Commit();
             _upsert.Transaction = null;
             _dirty.Clear();
+            if (_writeFailedLogged || StoreNotice.Current == StoreNotice.CannotSave)
+            {
+                Log.Line($"Preferences are saved to {Path} again.");
+                StoreNotice.Clear(StoreNotice.CannotSave);
+            }
             _writeFailedLogged = false;
         }
         catch (SqliteException e)
         {
             if (_upsert is not null) _upsert.Transaction = null;
-            if (!_writeFailedLogged) Log.Error($"Preferences could not be written to {Path}: {e.Message}. Will try again.");
+            if (!_writeFailedLogged)
+                Report($"Preferences could not be written to {Path} ({Reason(e)}). Changes stay in memory and are saved as soon as the disk takes them.", StoreNotice.CannotSave, error: true);
             _writeFailedLogged = true;
         }
     }
@@ -257,11 +455,16 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
             ApplicationEvents.Quitting -= Flush;
             _subscribed = false;
         }
+        _lastReconnect = 0;
         Flush();
         if (_db is not null)
         {
             try { Exec("PRAGMA wal_checkpoint(TRUNCATE);"); } catch (SqliteException) { }
         }
         Disconnect();
+        _lock?.Dispose();
+        _lock = null;
+        StoreNotice.Clear(StoreNotice.CannotSave);
+        StoreNotice.Clear(StoreNotice.OtherCopy);
     }
 }

@@ -11,6 +11,9 @@ public abstract class UIGraphic : Component
     /// <summary>Whether the pointer stops here (and reaches the button, slider or joystick on this object or above it); a flat colour of alpha 0 never stops it.</summary>
     public bool RaycastTarget = true;
 
+    /// <summary>Keeps this graphic and its children at full strength inside a control that cannot be pressed (its lock, its hint).</summary>
+    public bool UndimmedWhenDisabled;
+
     // Filled in when the system builds the draw list, so the shell reads plain values.
     internal RectF DrawRectValue;
     internal Vector2 DrawScaleValue = Vector2.One;

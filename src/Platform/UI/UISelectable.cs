@@ -24,6 +24,9 @@ public abstract class UISelectable : Component
     public Color SelectedTint = new(0.92f, 0.92f, 0.92f, 1f);
     public Color DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>Tint of the labels and icons inside the control while it cannot be pressed.</summary>
+    public Color DisabledContentTint = new(0.6f, 0.6f, 0.6f, 0.55f);
+
     /// <summary>The graphic the tint colours; when unset, the first graphic on this object.</summary>
     public UIGraphic? TargetGraphic;
 

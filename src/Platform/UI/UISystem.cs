@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorefang.Platform.Rendering;
 using Shorefang.Platform.Input;
 using InputState = Shorefang.Platform.Input.Input;
 
@@ -118,7 +119,7 @@ public sealed class UISystem : IEngineSystem
             if (c.IsDestroyed || !c.IsActiveAndEnabled || HasCanvasAbove(c)) continue;
             _drawCanvases.Add(c);
             bool screen = c.RenderMode == CanvasRenderMode.ScreenOverlay;
-            Walk(c.Transform, UILayout.CanvasBox(c), c, screen ? c.ScaleFactor : 1f, screen);
+            Walk(c.Transform, UILayout.CanvasBox(c), c, screen ? c.ScaleFactor : 1f, screen, Color.White);
         }
         for (int i = 0; i < _selectables.Count; i++)
         {
@@ -156,12 +157,20 @@ public sealed class UISystem : IEngineSystem
 
     private static bool Before(Canvas a, Canvas b) => a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.EnableSeq < b.EnableSeq);
 
-    private void Walk(Transform t, in UILayoutBox box, Canvas canvas, float factor, bool screen)
+    private void Walk(Transform t, in UILayoutBox box, Canvas canvas, float factor, bool screen, Color content)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
         var rect = box.CanvasRect.Scaled(factor);
         bool hittable = false;
+        // A control that cannot be pressed dims its labels and icons too, not only its face; a pressable control
+        // inside it (an unlock badge on a locked tile) shows at full strength again.
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            var c = go.GetComponentAt(i);
+            if (c is UISelectable { IsDestroyed: false, Enabled: true } sel) content = sel.Interactable ? Color.White : sel.DisabledContentTint;
+            else if (c is UIGraphic { UndimmedWhenDisabled: true }) content = Color.White;
+        }
         for (int i = 0; i < go.ComponentCount; i++)
         {
             var comp = go.GetComponentAt(i);
@@ -170,7 +179,7 @@ public sealed class UISystem : IEngineSystem
             {
                 g.DrawRectValue = rect;
                 g.DrawScaleValue = box.Scale * factor;
-                g.DrawColorValue = g.Color;
+                g.DrawColorValue = g.Color * content;
                 g.DrawCanvas = canvas;
                 _draw.Add(g);
                 // A fully transparent graphic (a layout container) lets the pointer through to the world.
@@ -190,12 +199,18 @@ public sealed class UISystem : IEngineSystem
             var child = children[i];
             if (!child.GameObject.ActiveInHierarchy) continue;
             var cb = UILayout.Child(box, child);
-            Walk(child, cb, canvas, factor, screen);
+            Walk(child, cb, canvas, factor, screen, content);
         }
     }
 
     private UISelectable? HitTest(Vector2 p, out bool blocked)
     {
+        // A banner on screen keeps its own area; the buttons under it stay unreachable there.
+        if (Ads.HouseAdNetwork.Current is { } ads && ads.CoversPoint(p))
+        {
+            blocked = true;
+            return null;
+        }
         for (int i = _hits.Count - 1; i >= 0; i--)
         {
             var h = _hits[i];

@@ -11,6 +11,9 @@ internal sealed class PressStep(string operation, object? argument, bool hasArgu
     {
         var op = s.String();
         bool has = s.TryGet("arg", out var arg);
+        // A button's argument is a number, a text or true/false; anything else would match any button.
+        if (has && arg.ValueKind is not (JsonValueKind.Number or JsonValueKind.String or JsonValueKind.True or JsonValueKind.False))
+            throw s.Error("arg", $"expected a number, a text or true/false as the button's argument, found {StepSource.Describe(arg)}");
         return new PressStep(op, has ? JsonValues.Natural(arg) : null, has);
     }
 
@@ -27,7 +30,7 @@ internal sealed class CallStep(MemberReference method, JsonElement[] args) : Sce
 {
     public static ScenarioStep Parse(StepSource s)
     {
-        var r = s.Reference();
+        var r = s.Reference(changes: true);
         var args = Array.Empty<JsonElement>();
         if (s.TryGet("args", out var a))
         {
@@ -46,7 +49,7 @@ internal sealed class SetStep(MemberReference field, JsonElement value) : Scenar
 {
     public static ScenarioStep Parse(StepSource s)
     {
-        var r = s.Reference();
+        var r = s.Reference(changes: true);
         if (!s.TryGet("value", out var v)) throw s.Error("value", "missing: a \"set\" step needs the value to write");
         return new SetStep(r, v.Clone());
     }

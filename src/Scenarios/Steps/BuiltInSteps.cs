@@ -15,7 +15,8 @@ internal static class BuiltInSteps
         ScenarioSteps.Register("joystick", JoystickStep.Parse);
         ScenarioSteps.Register("key", KeyStep.Parse);
         ScenarioSteps.Register("load", LoadStep.Parse);
-        ScenarioSteps.Register("screenshot", s => new ScreenshotStep(s.String()));
+        ScenarioSteps.Register("screenshot", ScreenshotStep.Parse);
+        ScenarioSteps.Register("adNetwork", AdNetworkStep.Parse);
 
         ScenarioSteps.RegisterAssertion("assertScene", s => new SceneAssertion(SceneAssertion.ReadScene(s)));
         ScenarioSteps.RegisterAssertion("assertPref", PrefAssertion.Parse);

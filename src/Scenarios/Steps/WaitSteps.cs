@@ -47,17 +47,22 @@ internal sealed class WaitRealStep(double seconds) : ScenarioStep
 /// <summary>{"waitFrames": n}.</summary>
 internal sealed class WaitFramesStep(int frames) : ScenarioStep
 {
-    private int _end;
+    /// <summary>A day of frames at 60 a second; more is a typing slip, not a wait.</summary>
+    public const int MaxFrames = 60 * 60 * 60 * 24;
+
+    private long _end;
 
     public static ScenarioStep Parse(StepSource s)
     {
         var v = s.Value;
-        if (!JsonValues.IsIntegerLiteral(v) || !v.TryGetInt32(out int n) || n < 0)
+        if (!JsonValues.IsIntegerLiteral(v) || !v.TryGetInt64(out long n) || n < 0)
             throw s.ValueError($"expected a whole number of frames, found {StepSource.Describe(v)}");
-        return new WaitFramesStep(n);
+        if (n > MaxFrames) throw s.ValueError($"{n} frames is more than a day of frames ({MaxFrames}); expected at most {MaxFrames}");
+        return new WaitFramesStep((int)n);
     }
 
-    public override void Begin(ScenarioContext ctx) => _end = Time.FrameCount + frames;
+    // Counted in 64 bits, so a wait begun late in a long run cannot wrap round and pass at once.
+    public override void Begin(ScenarioContext ctx) => _end = (long)Time.FrameCount + frames;
 
     public override StepResult Poll(ScenarioContext ctx) => Time.FrameCount >= _end ? StepResult.Pass() : StepResult.Running;
 }
@@ -88,15 +93,29 @@ internal sealed class WaitUntilStep(ScenarioAssertion assertion, double timeout)
     }
 }
 
-/// <summary>{"screenshot": "file.png"}: through the window host; headless runs skip it and say so.</summary>
+/// <summary>{"screenshot": "file.png"}: through the window host, into the run's screenshot folder; headless runs skip it and say so.</summary>
 internal sealed class ScreenshotStep(string file) : ScenarioStep
 {
+    /// <summary>A name inside the screenshot folder: no absolute path, no way up out of it.</summary>
+    public static ScenarioStep Parse(StepSource s)
+    {
+        var name = s.String();
+        if (!name.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) name += ".png";
+        if (Path.IsPathRooted(name) || name.Contains('\\') || name.Split('/').Any(p => p is "" or "." or ".."))
+            throw s.ValueError($"\"{name}\" is not a file name inside the screenshot folder; write a plain name like \"menu.png\" or \"shots/menu.png\"");
+        return new ScreenshotStep(name);
+    }
+
     public override StepResult Poll(ScenarioContext ctx)
     {
         if (ctx.Headless) return StepResult.Pass("skipped: no window in a headless run");
         if (ctx.Screenshot is null) return StepResult.Fail("this host cannot take screenshots");
-        var why = ctx.Screenshot(file);
-        return why is null ? StepResult.Pass("saved " + file) : StepResult.Fail($"the screenshot {file} was not saved: {why}");
+        string folder = Path.GetFullPath(ctx.ScreenshotFolder);
+        string full = Path.GetFullPath(Path.Combine(folder, file));
+        if (!full.StartsWith(folder.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            return StepResult.Fail($"{file} is not inside the screenshot folder {folder}");
+        var why = ctx.Screenshot(full);
+        return why is null ? StepResult.Pass("saved " + full) : StepResult.Fail($"the screenshot {full} was not saved: {why}");
     }
 }
 

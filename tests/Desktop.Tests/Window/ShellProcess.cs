@@ -32,7 +32,7 @@ internal static class ShellProcess
         if (!HasDisplay && OperatingSystem.IsLinux())
         {
             psi.FileName = XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Exe }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -noreset", "dotnet", Exe }) psi.ArgumentList.Add(a);
         }
         else
         {

@@ -78,11 +78,14 @@ public sealed class ActionTests : IDisposable
         Assert.False(actions.isAttack);
     }
 
-    [Fact]
-    public void ABiteHopsTheCreatureUpAndItsSoundStopsThreeSecondsAfterTheFirstFrame()
+    [Theory]
+    [InlineData(UiManager.GameplayFrameRate)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void ABiteHopsTheCreatureUpAndItsSoundStopsThreeSecondsAfterTheFirstFrame(int fps)
     {
         var parts = Build();
-        Time.TargetFrameRate = UiManager.GameplayFrameRate;
+        Time.ManualFrameRate = fps;
         float ground = parts.Root.Transform.Position.Y;
         parts.Actions.AttCK();
         float highest = ground;
@@ -130,7 +133,7 @@ public sealed class ActionTests : IDisposable
         // As the body trigger does when the water's trigger is left.
         actions.inWater = false;
         actions.SFX = true;
-        Time.TargetFrameRate = 50;
+        Time.ManualFrameRate = 50;
         Engine.Step();
 
         Assert.False(parts.SwimEffect!.ActiveSelf);

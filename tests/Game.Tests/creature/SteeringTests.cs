@@ -72,7 +72,7 @@ public sealed class SteeringTests : IDisposable
         var start = parts.Root.Transform.Position;
 
         Joysticks.Hold(Joysticks.MovementName, 0f, -1f);
-        Time.TargetFrameRate = 50;
+        Time.ManualFrameRate = 50;
         Engine.Step();
 
         // 180 °/s per radian × π × one 0.02 s step.

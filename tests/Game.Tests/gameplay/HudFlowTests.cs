@@ -137,6 +137,30 @@ public sealed class HudFlowTests : IDisposable
         Assert.True(controller.isAttack);
     }
 
+    [Theory]
+    [InlineData("pickup")]
+    [InlineData("double")]
+    [InlineData("reward")]
+    [InlineData("bonus")]
+    public void ABalanceNearTheTopStopsThereInsteadOfWrappingNegative(string path)
+    {
+        _f.Load().StartMission();
+        _f.Hud.AddCoins(40);
+        Prefs.SetInt("TotalEarning", int.MaxValue - 10);
+        switch (path)
+        {
+            case "pickup": _f.Hud.AddCoins(35); break;
+            case "double": UiManager.reward = 4; _f.Hud.giveRewardCoins(); break;
+            case "reward": UiManager.reward = 0; _f.Hud.giveRewardCoins(); break;
+            case "bonus":
+                for (int i = 0; i < 3; i++) _f.Mission.EnemyKilled();
+                Engine.RunFor(7.1f);
+                break;
+        }
+        Assert.Equal(int.MaxValue, Coins);
+        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), _f.Hud.currency.Text);
+    }
+
     [Fact]
     public void DoubleCoinsAddsTheCoinsPickedUpAgain()
     {

@@ -38,7 +38,7 @@ public sealed class AutoFocusTests : IDisposable
     public void TheFocusFollowsWhatTheCameraLooksAtAtItsDelay()
     {
         var (dof, auto) = Camera(effectOn: true, wall: true);
-        Time.TargetFrameRate = 50;
+        Time.ManualFrameRate = 50;
         Engine.Step(2);
         Assert.True(dof.Enabled);
         Assert.Equal(auto.Transform, auto.cameraTransform);

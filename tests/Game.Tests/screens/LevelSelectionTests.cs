@@ -172,6 +172,15 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
+    public void FreeCoinsStopAtTheLargestBalance()
+    {
+        Prefs.SetInt("TotalEarning", int.MaxValue - 100);
+        Load();
+        Screen.Freecash();
+        Assert.Equal(int.MaxValue, Prefs.GetInt("TotalEarning"));
+    }
+
+    [Fact]
     public void BackShowsTheOverlayAndLeavesAfterThreeRealSeconds()
     {
         Load();

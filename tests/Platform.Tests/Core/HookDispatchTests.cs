@@ -48,7 +48,7 @@ public sealed class HookDispatchTests : IDisposable
     {
         Heard.Clear();
         Engine.Reset();
-        Time.TargetFrameRate = 50; // one fixed step per frame
+        Time.ManualFrameRate = 50; // one fixed step per frame
         SceneManager.Register("Hooks", _ =>
         {
             new GameObject("zone").AddComponent<BoxCollider>().Size = new Vector3(4, 4, 4);

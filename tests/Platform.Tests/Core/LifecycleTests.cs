@@ -46,7 +46,7 @@ public sealed class LifecycleTests : IDisposable
         SceneManager.LoadSceneNow("A");
         Assert.Equal(new[] { "built parent", "built child", "p.Awake", "p.OnEnable", "c.Awake", "c.OnEnable" }, Calls);
         Calls.Clear();
-        Time.TargetFrameRate = 50; // exactly one fixed step per frame
+        Time.ManualFrameRate = 50; // exactly one fixed step per frame
         Engine.Step();
         Assert.Equal(new[] { "p.Start", "c.Start", "p.Fixed", "c.Fixed", "p.Update", "c.Update", "p.Late", "c.Late" }, Calls);
     }

@@ -66,9 +66,10 @@ public sealed class TimeTests : IDisposable
     }
 
     [Fact]
-    public void AStepLastsOneFrameOfTheTargetFrameRate()
+    public void AStepLastsOneFrameOfTheManualClockWhateverTheWindowIsAskedFor()
     {
-        Time.TargetFrameRate = 30;
+        Time.ManualFrameRate = 30;
+        Time.TargetFrameRate = 144;
         float start = Time.GameTime;
         Engine.Step(3);
         Assert.Equal(0.1f, Time.GameTime - start, 4);

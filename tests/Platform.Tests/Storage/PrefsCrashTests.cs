@@ -5,6 +5,8 @@ using Shorefang.Platform.Storage;
 namespace Shorefang.Platform.Tests.Storage;
 
 /// <summary>A writer killed in the middle of its writes leaves a store that opens and holds one consistent state.</summary>
+// The store's notice and the log are shared by the whole process: these run one at a time.
+[Collection("Prefs store")]
 public sealed class PrefsCrashTests : IDisposable
 {
     public const string WriterMode = "--prefs-writer";
@@ -37,8 +39,10 @@ public sealed class PrefsCrashTests : IDisposable
     [Fact]
     public async Task AKilledWriterLeavesAReadableConsistentStore()
     {
+        // SHOREFANG_RELIABILITY_KILLS sets the count (tools/reliability/run kills 2000).
+        int kills = int.TryParse(Environment.GetEnvironmentVariable("SHOREFANG_RELIABILITY_KILLS"), out int n) && n > 0 ? n : 3;
         int last = 0;
-        for (int kill = 0; kill < 3; kill++)
+        for (int kill = 0; kill < kills; kill++)
         {
             using (var child = StartWriter())
             {
@@ -54,7 +58,7 @@ public sealed class PrefsCrashTests : IDisposable
                     child.Kill(entireProcessTree: true);
                     throw new Xunit.Sdk.XunitException($"the writer said '{first}': {await child.StandardError.ReadToEndAsync()}");
                 }
-                await Task.Delay(150 + kill * 70);
+                await Task.Delay(150 + kill % 7 * 70);
                 child.Kill(entireProcessTree: true);
                 child.WaitForExit();
             }
@@ -76,6 +80,8 @@ public sealed class PrefsCrashTests : IDisposable
             }
             last = round.Int;
         }
+        if (Environment.GetEnvironmentVariable("SHOREFANG_RELIABILITY_REPORT") is { Length: > 0 } report)
+            File.AppendAllText(report, $"kills during writes: {kills}, unreadable stores: 0, inconsistent stores: 0, last round {last}\n");
     }
 
     private Process StartWriter()

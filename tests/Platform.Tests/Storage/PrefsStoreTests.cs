@@ -3,6 +3,8 @@ using Shorefang.Platform.Storage;
 
 namespace Shorefang.Platform.Tests.Storage;
 
+// The store's notice and the log are shared by the whole process: these run one at a time.
+[Collection("Prefs store")]
 public sealed class PrefsStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "sf-prefs-" + Guid.NewGuid().ToString("N"));
@@ -123,64 +125,6 @@ public sealed class PrefsStoreTests : IDisposable
         finally { PrefsWriteBehind.IntervalSeconds = 1; }
     }
 
-    [Theory]
-    [InlineData("garbage")]
-    [InlineData("truncated")]
-    [InlineData("wrong-table")]
-    [InlineData("foreign-table")]
-    public void AnUnreadableFileIsMovedAsideWithOneLogLineAndTheGameStartsFresh(string damage)
-    {
-        using (Open()) Prefs.SetInt("TotalEarning", 900);
-        SqliteConnection.ClearAllPools();
-        string db = Path.Combine(_dir, SqlitePrefsBackend.FileName);
-        switch (damage)
-        {
-            case "garbage":
-                File.WriteAllText(db, "this was never a database, just some text that someone saved over the file");
-                break;
-            case "truncated":
-                // Keep the header, tear the pages behind it.
-                var bytes = File.ReadAllBytes(db);
-                File.WriteAllBytes(db, bytes.Take(100).Concat(Enumerable.Repeat((byte)0xAB, 4096 * 2)).ToArray());
-                break;
-            case "foreign-table":
-                using (var c = new SqliteConnection($"Data Source={db};Pooling=False"))
-                {
-                    c.Open();
-                    using var cmd = c.CreateCommand();
-                    cmd.CommandText = "DROP TABLE prefs; CREATE TABLE prefs (name TEXT);";
-                    cmd.ExecuteNonQuery();
-                }
-                break;
-            case "wrong-table":
-                using (var c = new SqliteConnection($"Data Source={db};Pooling=False"))
-                {
-                    c.Open();
-                    using var cmd = c.CreateCommand();
-                    cmd.CommandText = "DELETE FROM prefs; INSERT INTO prefs (key, kind, value) VALUES ('Coins', 7, 1);";
-                    cmd.ExecuteNonQuery();
-                }
-                break;
-        }
-        Log.ClearHistory();
-
-        using var s = Open();
-        Assert.NotNull(s.MovedAsideTo);
-        Assert.True(File.Exists(s.MovedAsideTo));
-        Assert.StartsWith(db + ".corrupt-", s.MovedAsideTo);
-        var line = Assert.Single(Log.History);
-        Assert.Contains(db, line);
-        Assert.Contains("moved to " + s.MovedAsideTo, line);
-        Assert.Equal(0, Prefs.GetInt("TotalEarning"));
-
-        // The fresh store works and lasts.
-        Prefs.SetInt("TotalEarning", 5);
-        s.Dispose();
-        using var again = Open();
-        Assert.Null(again.MovedAsideTo);
-        Assert.Equal(5, Prefs.GetInt("TotalEarning"));
-    }
-
     [Fact]
     public void KeysAreDataNotSql()
     {
@@ -204,6 +148,20 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(Path.Combine("/home/p", ".local", "share"), DataFolder.XdgDataHome("relative/dir", "/home/p"));
     }
 
+    [Theory]
+    [InlineData("/data/xdg", "/home/p", "/data/xdg/shorefang")]
+    [InlineData(null, "/home/p", "/home/p/.local/share/shorefang")]
+    [InlineData(null, "", null)]
+    [InlineData(null, null, null)]
+    [InlineData("relative", "relative/home", null)]
+    public void WithoutAHomeFolderSavesGoToTheFixedFallbackNeverARelativePath(string? xdg, string? home, string? expected)
+    {
+        string dir = DataFolder.ForUnix(xdg, home);
+        Assert.True(Path.IsPathRooted(dir), dir);
+        Assert.Equal(expected ?? DataFolder.NoHomeFallback(), dir);
+        Assert.StartsWith(Path.Combine(Path.GetTempPath(), "shorefang-"), DataFolder.NoHomeFallback());
+    }
+
     private int CountRowsOnDisk()
     {
         using var c = new SqliteConnection($"Data Source={Path.Combine(_dir, SqlitePrefsBackend.FileName)};Mode=ReadOnly;Pooling=False");
@@ -214,6 +172,8 @@ public sealed class PrefsStoreTests : IDisposable
     }
 }
 
+// The store's notice and the log are shared by the whole process: these run one at a time.
+[Collection("Prefs store")]
 public sealed class PrefsWriteCostTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "sf-cost-" + Guid.NewGuid().ToString("N"));
@@ -255,6 +215,8 @@ public sealed class PrefsWriteCostTests : IDisposable
     }
 }
 
+// The store's notice and the log are shared by the whole process: these run one at a time.
+[Collection("Prefs store")]
 public sealed class PrefsUnusableFolderTests
 {
     [Fact]

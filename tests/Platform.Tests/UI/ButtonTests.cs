@@ -146,6 +146,40 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void AButtonThatCannotBePressedDimsItsLabelAndIconsButNotAPressableBadgeOrAKeptLock()
+    {
+        UIText label = null!, badgeLabel = null!;
+        UIImage icon = null!, kept = null!;
+        Feed.Scene(() =>
+        {
+            var c = UIBuild.Canvas("Canvas");
+            _a = UIBuild.Button("Tile", c.Transform, UIBuild.TopLeft, new Vector2(100, 100), new Vector2(200, 150), "7", Color.White);
+            label = _a.GetComponentInChildren<UIText>()!;
+            icon = UIBuild.Image("Icon", _a.Transform, UIBuild.Top, new Vector2(0, 10), new Vector2(30, 30), Color.White);
+            kept = UIBuild.Image("Lock", _a.Transform, UIBuild.Center, Vector2.Zero, new Vector2(30, 30), Color.White);
+            kept.UndimmedWhenDisabled = true;
+            _b = UIBuild.Button("Badge", _a.Transform, UIBuild.Bottom, new Vector2(0, -8), new Vector2(150, 40), "UNLOCK", Color.White);
+            badgeLabel = _b.GetComponentInChildren<UIText>()!;
+        });
+        Feed.Frame();
+        Assert.Equal(Color.White, label.DrawColor);
+        Assert.Equal(Color.White, icon.DrawColor);
+
+        _a.Interactable = false;
+        Feed.Frame();
+        Assert.Equal(_a.DisabledTint, _a.GetComponent<UIImage>()!.DrawColor);
+        Assert.Equal(_a.DisabledContentTint, label.DrawColor);
+        Assert.Equal(_a.DisabledContentTint, icon.DrawColor);
+        Assert.Equal(Color.White, kept.DrawColor);
+        Assert.Equal(_b.NormalTint, _b.GetComponent<UIImage>()!.DrawColor);
+        Assert.Equal(Color.White, badgeLabel.DrawColor);
+
+        _b.Interactable = false;
+        Feed.Frame();
+        Assert.Equal(_b.DisabledContentTint, badgeLabel.DrawColor);
+    }
+
+    [Fact]
     public void BoundOperationRunsWithItsArgumentOnlyWhilePressable()
     {
         Build();

@@ -11,7 +11,7 @@ public sealed class EffectTests : IDisposable
     public EffectTests()
     {
         Engine.Reset();
-        Time.TargetFrameRate = 100; // 0.01 s frames keep the timing readable
+        Time.ManualFrameRate = 100; // 0.01 s frames keep the timing readable
     }
 
     public void Dispose() => Engine.Reset();
