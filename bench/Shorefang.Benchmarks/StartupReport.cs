@@ -27,10 +27,19 @@ public static class StartupReport
         // The splash and the menu come first, as in play; the first gameplay load is the one a player waits on.
         foreach (var (scene, mode, note) in new[]
                  {
-                     (SceneNames.Splash, 0, ""), (SceneNames.MainMenu, 0, ""), (SceneNames.BeachHunt, 0, " (first)"),
+                     (SceneNames.Splash, 0, ""), (SceneNames.MainMenu, 0, ""), (SceneNames.PlayerSelection, 0, ""),
+                     (SceneNames.ModeSelection, 0, ""), (SceneNames.LevelSelection, 0, ""), (SceneNames.BeachHunt, 0, " (first)"),
                      (SceneNames.BeachHunt, 0, " (again)"), (SceneNames.WildHunt, 1, ""), (SceneNames.StealthHunt, 2, ""),
                  })
         {
+            if (scene == SceneNames.MainMenu)
+            {
+                // The splash shows for 15 s before the menu loads; here the songs being made in that time are waited for.
+                var wait = Stopwatch.StartNew();
+                SoundBank.Get(SoundBank.MenuMusic);
+                SoundBank.Get(SoundBank.LevelMusic);
+                Console.WriteLine(string.Format(inv, "| (songs still being made after the splash loaded) | {0:F0} ms | | |", wait.Elapsed.TotalMilliseconds));
+            }
             var (ms, bake) = Load(scene, mode);
             Console.WriteLine(string.Format(inv, "| {0}{1} | {2:F0} ms | {3:F0} ms | {4:F2} |", scene, note, ms, bake, ms / SceneBudgetMs));
         }
