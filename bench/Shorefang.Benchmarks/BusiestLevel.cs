@@ -44,7 +44,7 @@ public static class BusiestLevel
     {
         if (TimeController.Instance is { } clock) clock.timeToCompleteLevel = 1e6f;
         if (DamageGiver.instance is { } health) health.MaxHealth = 1e6f;
-        Time.TimeScale = 1;
+        Pauses.ReleaseAll();
     }
 
     // Every group and the beachgoers grow by the factor; groups spread wider so the crowd is as dense as before.

@@ -28,10 +28,12 @@ public sealed class Scoreboard : Component
 
     public void Boom() => throw new InvalidOperationException("kaboom");
 
+    private static readonly PauseReason Stopped = new("scoreboard");
+
     public void Pause()
     {
         Paused = true;
-        Time.TimeScale = 0;
+        Pauses.Hold(Stopped);
     }
 
     public void Quit() => Application.Quit();

@@ -152,12 +152,12 @@ public sealed class GameManager_QM24 : Component
     public void PauseBtn()
     {
         if (pausePanel) pausePanel!.SetActive(true);
-        Time.TimeScale = 0f;
+        Pauses.Hold(PauseReasons.PauseMenu);
     }
 
     public void ResumeBtn()
     {
-        Time.TimeScale = 1f;
+        Pauses.Release(PauseReasons.PauseMenu);
         if (pausePanel) pausePanel!.SetActive(false);
     }
 
@@ -168,7 +168,8 @@ public sealed class GameManager_QM24 : Component
 
     public void SetActiveFalse(GameObject obj)
     {
-        Time.TimeScale = 1f;
+        // Any panel's close button: whichever panel stopped the clock, play goes on.
+        Pauses.ReleaseAll();
         if (obj) obj.SetActive(false);
     }
 
@@ -177,7 +178,7 @@ public sealed class GameManager_QM24 : Component
     public void Restart()
     {
         // The pause and success panels stop the clock; the reloaded level must not start frozen.
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         SceneManager.ReloadActiveScene();
     }
 
@@ -186,6 +187,6 @@ public sealed class GameManager_QM24 : Component
     public void SuccessMethod()
     {
         if (successPanel) successPanel!.SetActive(true);
-        Time.TimeScale = 0f;
+        Pauses.Hold(PauseReasons.Results);
     }
 }

@@ -1,4 +1,5 @@
 using Shorefang.Platform;
+using Shorefang.Platform.Physics;
 using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Game.Gameplay;
@@ -121,7 +122,10 @@ public sealed partial class ObjectiveHandler : Component
         var spawn = currentLevel >= 0 && currentLevel < PlayerSpawnPiont.Length ? PlayerSpawnPiont[currentLevel] : null;
         if (spawn is not null)
         {
-            Player.Transform.Position = spawn.Position;
+            // Through the body when there is one: it owns the creature's position.
+            var body = Player.GetComponent<Rigidbody>();
+            if (body is not null) body.Position = spawn.Position;
+            else Player.Transform.Position = spawn.Position;
             Player.Transform.Rotation = spawn.Rotation;
         }
         AttachCameraAndMap();

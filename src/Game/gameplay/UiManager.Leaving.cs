@@ -12,7 +12,7 @@ public sealed partial class UiManager
     private void Leave(string delayed)
     {
         Set(Fake_loading, true);
-        Platform.Time.TimeScale = 1;
+        Pauses.ReleaseAll();
         Invoke(delayed, 3f);
     }
 
@@ -53,7 +53,7 @@ public sealed partial class UiManager
 
     public void Home_Delay()
     {
-        Platform.Time.TimeScale = 1;
+        Pauses.ReleaseAll();
         Constant.LogDesignEvent("HomeBtn_GP");
         if (AudioListener.Pause) AudioListener.Pause = false;
         SceneManager.LoadScene(1);
@@ -61,7 +61,7 @@ public sealed partial class UiManager
 
     public void Restart_Delay()
     {
-        Platform.Time.TimeScale = 1;
+        Pauses.ReleaseAll();
         Constant.LogDesignEvent("RestartBtn_GP");
         if (AudioListener.Pause) AudioListener.Pause = false;
         SceneManager.ReloadActiveScene();
@@ -69,7 +69,7 @@ public sealed partial class UiManager
 
     public void Next_Delay()
     {
-        Platform.Time.TimeScale = 1;
+        Pauses.ReleaseAll();
         Constant.LogDesignEvent("NextBtn_GP");
         SceneManager.LoadScene(5);
     }

@@ -15,7 +15,7 @@ public sealed partial class UiManager
         AudioListener.Volume = 0;
         Set(PlayerControl, false);
         Set(PausePannel, true);
-        Platform.Time.TimeScale = 0;
+        Pauses.Hold(PauseReasons.PauseMenu);
         Constant.LogDesignEvent("PauseBtn_GP");
     }
 
@@ -32,7 +32,7 @@ public sealed partial class UiManager
     {
         yield return ResumeWait;
         Set(Fake_loading, false);
-        Platform.Time.TimeScale = 1;
+        Pauses.Release(PauseReasons.PauseMenu);
         Set(Map, true);
         Set(PausePannel, false);
         Set(PlayerControl, true);
@@ -56,7 +56,7 @@ public sealed partial class UiManager
     public void MissionInfoPnl()
     {
         Set(infoPanel, true);
-        Platform.Time.TimeScale = 0;
+        Pauses.Hold(PauseReasons.MissionInfo);
         if (missioninfo) missioninfo.Text = Mission?.CurrentLevel?.MissionStatement ?? "";
         SilenceCreature();
     }
@@ -64,7 +64,7 @@ public sealed partial class UiManager
     public void CloseInfoPanel()
     {
         Set(infoPanel, false);
-        Platform.Time.TimeScale = 1;
+        Pauses.Release(PauseReasons.MissionInfo);
     }
 
     private static void SilenceCreature()

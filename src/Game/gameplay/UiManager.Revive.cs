@@ -24,7 +24,7 @@ public sealed partial class UiManager
         Constant.LogEventDirect("level_fail_" + Prefs.GetInt(StoreKeys.Mode).ToString(Inv) + "_" + current.ToString(Inv));
         ClearUi();
         Set(Fail_Store, true);
-        Platform.Time.TimeScale = 0;
+        Pauses.Hold(PauseReasons.Results);
         Set(Map, false);
     }
 
@@ -76,7 +76,8 @@ public sealed partial class UiManager
     public void OnReward()
     {
         Set(RevivePanel, false);
-        Platform.Time.TimeScale = 1;
+        // The reward brings play back whatever had stopped it.
+        Pauses.ReleaseAll();
         r_counter = false;
         Countdown += 10f;
     }

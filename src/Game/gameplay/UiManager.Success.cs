@@ -29,7 +29,7 @@ public sealed partial class UiManager
         int mode = Prefs.GetInt(StoreKeys.Mode);
         int current = Mission?.currentLevel ?? LevelIndex;
         Constant.LogEventDirect("level_complete_" + mode.ToString(Inv) + "_" + current.ToString(Inv));
-        Platform.Time.TimeScale = 0;
+        Pauses.Hold(PauseReasons.Results);
         SilenceCreature();
         if (Bg_Music) Bg_Music.Stop();
         string unlockKey = StoreKeys.UnlockedLevel + mode.ToString(Inv);

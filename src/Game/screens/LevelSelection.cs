@@ -115,7 +115,7 @@ public sealed class LevelSelection : Component
     protected override void Start()
     {
         if (mediationHandler) mediationHandler!.ShowSbanner(BannerPosition.Top);
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         int mode = Prefs.GetInt(StoreKeys.Mode);
         if (mode == 0 && Prefs.GetInt(StoreKeys.UnlockedLevel + "0") >= 5 && Prefs.GetInt(StoreKeys.UnlockMode + "1") == 0)
             AnnounceMode(WildHuntingUnlocked, StoreKeys.UnlockMode + "1");

@@ -29,7 +29,7 @@ public sealed class LevelSelection_QM24 : Component
 
     protected override void Start()
     {
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         if (bgmusic is not null) bgmusic.Volume = Prefs.GetFloat(StoreKeys.Sounds);
         Prefs.SetInt(StoreKeys.ClassicLevel, 20);
         if (Prefs.GetInt(StoreKeys.ClassicLevel) == 0) Prefs.SetInt(StoreKeys.ClassicLevel, 1);

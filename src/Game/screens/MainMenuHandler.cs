@@ -29,7 +29,7 @@ public sealed class MainMenuHandler : Component
 
     protected override void Awake()
     {
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         AudioListener.Volume = 1f;
         AudioListener.Pause = false;
     }

@@ -60,7 +60,7 @@ public sealed class MainMenuScript_QM24 : Component
         // Leaving a level from its pause menu comes here with the listener silenced.
         AudioListener.Volume = 1f;
         AudioListener.Pause = false;
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         ShowBalance();
     }
 
@@ -96,7 +96,7 @@ public sealed class MainMenuScript_QM24 : Component
     {
         yield return new WaitForSeconds(4f);
         async = SceneManager.LoadSceneAsync(scene);
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         while (!async.IsDone) yield return null;
     }
 

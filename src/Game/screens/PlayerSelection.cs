@@ -110,7 +110,7 @@ public sealed class PlayerSelection : Component
     {
         if (mediationHandler) mediationHandler!.ShowSbanner(BannerPosition.Top);
         AudioListener.Volume = 1f;
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         Application.KeepScreenAwake = true;
         isLocked = false;
         UpdateArrows();

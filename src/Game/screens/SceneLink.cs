@@ -10,7 +10,7 @@ public sealed class SceneLink : Component
     public void Load(string name)
     {
         if (LoadingImage) LoadingImage!.SetActive(true);
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         SceneManager.LoadScene(name);
     }
 }

@@ -45,7 +45,7 @@ public sealed class TruckSelectionScript_QM24 : Component
 
     protected override void Start()
     {
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         if (Animals) Animals!.SetActive(true);
         if (Music is not null) Music.Volume = Prefs.GetFloat(StoreKeys.Sounds);
         Prefs.SetInt(StoreKeys.Coins, StartCoins);

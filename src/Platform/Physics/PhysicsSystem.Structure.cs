@@ -40,6 +40,7 @@ public sealed partial class PhysicsSystem
     {
         if (rb.Registered || rb.GameObject.IsTemplate) return;
         rb.Registered = true;
+        rb.Transform.Body = rb;
         var body = _world.CreateRigidBody();
         var state = new BodyState(this, body, rb, rb.Transform);
         rb.State = state;
@@ -60,6 +61,7 @@ public sealed partial class PhysicsSystem
     {
         if (!rb.Registered) return;
         rb.Registered = false;
+        if (ReferenceEquals(rb.Transform.Body, rb)) rb.Transform.Body = null;
         var state = rb.State;
         rb.State = null;
         if (state is null || state.System != this || !_bodies.Remove(state)) return;

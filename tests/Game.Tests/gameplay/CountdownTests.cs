@@ -41,7 +41,7 @@ public sealed class CountdownTests : IDisposable
 
         // Running on past the end never asks again.
         _f.Hud.OutofTime_Panel.SetActive(false);
-        Time.TimeScale = 1;
+        Pauses.ReleaseAll();
         Engine.RunFor(2f);
         Assert.False(_f.Hud.OutofTime_Panel.ActiveSelf);
     }
@@ -69,7 +69,7 @@ public sealed class CountdownTests : IDisposable
         Engine.RunFor(3f);
         string before = Shown;
         float left = Clock.timeToCompleteLevel;
-        Time.TimeScale = 0;
+        Pauses.Hold(PauseReasons.PauseMenu);
         Engine.Step(300);
         Assert.Equal(before, Shown);
         Assert.Equal(left, Clock.timeToCompleteLevel);

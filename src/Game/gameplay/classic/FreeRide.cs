@@ -18,7 +18,7 @@ public sealed class FreeRide : Component
 
     protected override void Start()
     {
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         int bike = Prefs.GetInt(StoreKeys.Bike);
         if (bike < 0 || bike >= Animals.Length) bike = 0;
         if (bike < Animals.Length) Start_?.Place(Animals[bike]);
@@ -27,24 +27,24 @@ public sealed class FreeRide : Component
     public void PauseBtn()
     {
         if (pausePanel) pausePanel!.SetActive(true);
-        Time.TimeScale = 0f;
+        Pauses.Hold(PauseReasons.PauseMenu);
     }
 
     public void ResumeBtn()
     {
-        Time.TimeScale = 1f;
+        Pauses.Release(PauseReasons.PauseMenu);
         if (pausePanel) pausePanel!.SetActive(false);
     }
 
     public void Restart()
     {
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         SceneManager.ReloadActiveScene();
     }
 
     public void MainMenu()
     {
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         SceneManager.LoadScene("mainmenu");
     }
 }
