@@ -58,6 +58,13 @@ internal sealed class WindowHost
 
     public void Add(IFrameLayer layer) => _layers.Add(layer);
 
+    // From the process's start, so runtime start-up, window, content and the first scene's build all count.
+    private static void ReportFirstFrame()
+    {
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine(FormattableString.Invariant($"First frame drawn: {ms:F0} ms after start ({SceneManager.ActiveScene.Name})"));
+    }
+
     /// <summary>The scene drawing, the UI drawing and the audio device, in drawing order.</summary>
     public void AddStandardLayers()
     {
