@@ -160,15 +160,6 @@ internal sealed class WindowHost
         return exitCode;
     }
 
-    // Start-up as the player sees it: from launching the process to the first picture on screen.
-    private static void ReportFirstFrame()
-    {
-        double secs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-        string line = $"First frame shown {secs:F2} s after the process started";
-        Log.Line(line);
-        if (!Log.EchoToConsole) Console.WriteLine(line);
-    }
-
     public void Close()
     {
         for (int i = _layers.Count - 1; i >= 0; i--) _layers[i].Dispose();
