@@ -130,8 +130,8 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         var dest = new Rectangle(part.X, part.Y, part.Width, part.Height);
         if (tex != null)
         {
-            var native = GpuTexture.Get(tex, _textures);
             var src = new Rectangle(uvMin.X * tex.Width, uvMin.Y * tex.Height, (uvMax.X - uvMin.X) * tex.Width, (uvMax.Y - uvMin.Y) * tex.Height);
+            var native = GpuTexture.Get(tex, _textures, plain: dest.Width >= src.Width && dest.Height >= src.Height);
             Raylib.DrawTexturePro(native, src, dest, Vector2.Zero, 0, tint);
             if (FrameCapture.Recording) FrameCapture.Shape(FrameCapture.UiKind.Picture, dest, 0, 0, 0, tint, tex.Width, tex.Height);
         }
