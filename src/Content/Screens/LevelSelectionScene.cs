@@ -108,7 +108,7 @@ public static class LevelSelectionScene
 
         // Child 2: the unlock badge, on the first locked tile only, with its AD tag inside it.
         var badge = Btn("Unlock", go.Transform, Bottom, new Vector2(0, -8), new Vector2(w - 16, 40), "UNLOCK", HudTheme.Gold, levels, nameof(LevelSelection.UnlockNextLevel), null, 20);
-        if (badge.GetComponentInChildren<UIText>() is { } word)
+        if (badge.GetComponentInChildren<UIText>(includeInactive: true) is { } word)
         {
             var wr = word.GameObject.GetComponent<UIRect>()!;
             wr.Place(Left, new Vector2(8, 0), new Vector2(w - 16 - 56, 36));

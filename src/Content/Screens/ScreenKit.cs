@@ -68,7 +68,7 @@ internal static class ScreenKit
     public static UIButton Btn(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string label, Color color, Component target, string operation, object? argument = null, float font = HudTheme.ButtonText)
     {
         var b = Button(name, parent, anchor, pos, size, label, color, font);
-        if (b.GetComponentInChildren<UIText>() is { } t)
+        if (b.GetComponentInChildren<UIText>(includeInactive: true) is { } t)
         {
             t.Color = HudTheme.Text;
             t.Shadow = true;
