@@ -9,11 +9,15 @@ public static class AdLayout
     private static (float W, float H) Size(AdSize size, float screenW, float scale) => size switch
     {
         AdSize.MediumRectangle => (300 * scale, 250 * scale),
-        // Strips across the middle of the top edge, leaving the corners (back buttons, coins) to the screen.
-        AdSize.AnchoredAdaptive => (Math.Min(screenW, 600 * scale), 56 * scale),
-        AdSize.SmartBanner => (Math.Min(screenW, 728 * scale), 56 * scale),
+        // Strips across the middle of the top edge, leaving the corners (back buttons, coins) to the screen,
+        // also on a narrow window where 728 reference pixels would reach the coin balance.
+        AdSize.AnchoredAdaptive => (Math.Min(screenW * StripShare, 600 * scale), 56 * scale),
+        AdSize.SmartBanner => (Math.Min(screenW * StripShare, 728 * scale), 56 * scale),
         _ => (320 * scale, 50 * scale),
     };
+
+    // The most of the window's width a top strip takes.
+    private const float StripShare = 0.56f;
 
     public static float Scale(float screenH) => Math.Max(0.5f, screenH / 720f);
 
