@@ -36,10 +36,9 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        float scale = AdLayout.Scale(height);
         if (!ads.FullScreenShowing)
-            for (int i = 0; i < banners.Count; i++) DrawBanner(banners[i], scale);
-        else DrawFullScreen(ads, width, height, scale);
+            for (int i = 0; i < banners.Count; i++) DrawBanner(banners[i], AdLayout.BannerScale(width, height));
+        else DrawFullScreen(ads, width, height, AdLayout.Scale(height));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

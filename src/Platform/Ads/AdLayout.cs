@@ -21,9 +21,12 @@ public static class AdLayout
 
     public static float Scale(float screenH) => Math.Max(0.5f, screenH / 720f);
 
+    /// <summary>Banners scale with the game's screens, which fit a 1280x720 canvas by its narrower side: on a 4:3 window the medium rectangle otherwise covered the result panel's buttons.</summary>
+    public static float BannerScale(float screenW, float screenH) => Math.Max(0.5f, Math.Min(screenH / 720f, screenW / 1280f));
+
     public static RectF Banner(AdSize size, AdPosition position, float screenW, float screenH)
     {
-        float s = Scale(screenH);
+        float s = BannerScale(screenW, screenH);
         var (w, h) = Size(size, screenW, s);
         float m = size == AdSize.MediumRectangle ? 16 * s : 0;
         float cx = (screenW - w) / 2, cy = (screenH - h) / 2;

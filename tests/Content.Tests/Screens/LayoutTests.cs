@@ -195,6 +195,26 @@ public sealed class LayoutTests : IDisposable
         Assert.True(faults.Count == 0, $"{view} at {width}x{height}:\n" + string.Join("\n", faults.Distinct().Take(12)));
     }
 
+    public static TheoryData<string, int, int> MediumBannerViews()
+    {
+        var d = new TheoryData<string, int, int>();
+        (int, int)[] sizes = { (1280, 720), (1024, 768), (1920, 1080) };
+        foreach (var view in new[] { "BeachHunt/pause", "BeachHunt/success" })
+            foreach (var (w, h) in sizes) d.Add(view, w, h);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(MediumBannerViews))]
+    public void TheMediumBannerCoversNoButtonOfItsPanel(string view, int width, int height)
+    {
+        Input.ScreenSize = new Vector2(width, height);
+        Open(view);
+        var banner = Shorefang.Platform.Ads.AdLayout.Banner(Shorefang.Platform.Ads.AdSize.MediumRectangle, Shorefang.Platform.Ads.AdPosition.BottomLeft, width, height);
+        var faults = Shown(width, height).Where(a => a.IsButton && Overlap(a.Rect, banner)).Select(a => $"{a.Name} {Show(a.Rect)}").ToList();
+        Assert.True(faults.Count == 0, $"{view} at {width}x{height}: the medium banner {Show(banner)} covers " + string.Join(", ", faults));
+    }
+
     // What the overlay canvases draw this frame, less what a later card covers whole.
     private static List<Thing> Shown(int width, int height)
     {
