@@ -50,13 +50,11 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     };
     private static readonly Comparison<PCamera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    private readonly Shader _surface, _sky;
-    private readonly bool _surfaceOk;
+    private readonly Shader _sky, _defaultShader;
+    private readonly SurfacePrograms _programs = new();
     private RMaterial _material, _skyMaterial;
     private readonly Raylib_cs.Mesh _skyCube;
     private readonly Texture2D _white;
-    private readonly int _locTint, _locTint2, _locEmission, _locSmooth, _locKind, _locUv, _locWave, _locViewPos,
-        _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFog;
     private readonly int _locSkyTop, _locSkyHorizon, _locGround, _locSkySunDir, _locSkySunColor;
     private readonly DepthOfFieldPass _dof = new();
     private readonly BlobShadows _shadows = new();
@@ -69,23 +67,11 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
 
     public SceneRenderer()
     {
-        _surface = Raylib.LoadShaderFromMemory(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
-        _surfaceOk = Raylib.IsShaderValid(_surface) && _surface.Id != Rlgl.GetShaderIdDefault();
-        if (!_surfaceOk) Log.Error("Surface shader did not compile; drawing unlit");
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _locTint = Loc(_surface, "tint"); _locTint2 = Loc(_surface, "tint2"); _locEmission = Loc(_surface, "emission");
-        _locSmooth = Loc(_surface, "smoothness"); _locKind = Loc(_surface, "kind"); _locUv = Loc(_surface, "uvTransform");
-        _locWave = Loc(_surface, "wave"); _locViewPos = Loc(_surface, "viewPos"); _locSunDir = Loc(_surface, "sunDir");
-        _locSunColor = Loc(_surface, "sunColor"); _locAmbient = Loc(_surface, "ambient"); _locFogColor = Loc(_surface, "fogColor");
-        _locFog = Loc(_surface, "fogParams");
         _locSkyTop = Loc(_sky, "skyTop"); _locSkyHorizon = Loc(_sky, "skyHorizon"); _locGround = Loc(_sky, "groundColor");
         _locSkySunDir = Loc(_sky, "sunDir"); _locSkySunColor = Loc(_sky, "sunColor");
-        // raylib only fills these two locations for its own names; ours are the same names.
-        _surface.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc(_surface, "matModel");
-        _surface.Locs[(int)ShaderLocationIndex.MatrixNormal] = Loc(_surface, "matNormal");
-
         _material = Raylib.LoadMaterialDefault();
-        if (_surfaceOk) _material.Shader = _surface;
+        _defaultShader = _material.Shader;
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _sky;
         _skyCube = Raylib.GenMeshCube(2, 2, 2);
@@ -317,19 +303,14 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
 
     private void SetFrameUniforms(Vector3 camPos, Vector3 sunDir, PColor sunColor, bool fogOn)
     {
-        SetVec3(_surface, _locViewPos, camPos);
-        SetVec3(_surface, _locSunDir, sunDir);
-        SetVec3(_surface, _locSunColor, sunColor);
-        SetVec3(_surface, _locAmbient, RenderSettings.AmbientLight * RenderSettings.AmbientIntensity);
-        SetVec3(_surface, _locFogColor, RenderSettings.FogColor);
-        float mode = !fogOn ? 0 : RenderSettings.FogMode switch
+        int mode = !fogOn ? 0 : RenderSettings.FogMode switch
         {
             FogMode.Linear => 1,
             FogMode.Exponential => 2,
             _ => 3,
         };
         var fog = new Vector4(mode, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity);
-        Raylib.SetShaderValue(_surface, _locFog, &fog, ShaderUniformDataType.Vec4);
+        _programs.BeginView(camPos, sunDir, sunColor, RenderSettings.AmbientLight * RenderSettings.AmbientIntensity, RenderSettings.FogColor, mode, fog);
     }
 
     private void Collect(in Frustum frustum, int mask, Vector3 camPos)
@@ -417,23 +398,28 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         var tex = m.MainTexture != null ? GpuTexture.Get(m.MainTexture, _textures) : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        if (_surfaceOk)
+        var p = _programs.For(SurfacePrograms.PathOf(m), out _);
+        if (p != null)
         {
-            int kind = m.Shader switch { ShaderKind.Unlit => 1, ShaderKind.Water => 2, _ => 0 };
-            Raylib.SetShaderValue(_surface, _locKind, &kind, ShaderUniformDataType.Int);
+            var s = p.Shader;
+            _material.Shader = s;
             var tint = m.Color.ToVector4();
-            Raylib.SetShaderValue(_surface, _locTint, &tint, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(s, p.Tint, &tint, ShaderUniformDataType.Vec4);
             var tint2 = m.SecondaryColor.ToVector4();
-            Raylib.SetShaderValue(_surface, _locTint2, &tint2, ShaderUniformDataType.Vec4);
-            SetVec3(_surface, _locEmission, m.Emission);
+            Raylib.SetShaderValue(s, p.Tint2, &tint2, ShaderUniformDataType.Vec4);
+            SetVec3(s, p.Emission, m.Emission);
             float smooth = m.Smoothness;
-            Raylib.SetShaderValue(_surface, _locSmooth, &smooth, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, p.Smooth, &smooth, ShaderUniformDataType.Float);
             var uv = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
-            Raylib.SetShaderValue(_surface, _locUv, &uv, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(s, p.Uv, &uv, ShaderUniformDataType.Vec4);
             var wave = new Vector4(m.WaveHeight, m.WaveFrequency, m.WaveSpeed, Time.RealTime);
-            Raylib.SetShaderValue(_surface, _locWave, &wave, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(s, p.Wave, &wave, ShaderUniformDataType.Vec4);
         }
-        else _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+        else
+        {
+            _material.Shader = _defaultShader;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+        }
         if (FrameCapture.Recording && !_inMap && !item.Part)
             FrameCapture.Mesh(item.Source, item.Model, ToRaylib(m.Color), m.IsTransparent, m.DoubleSided, tex.Width, tex.Height);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -470,7 +456,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         _textures.Clear();
         _dof.Dispose();
         Raylib.UnloadMesh(_skyCube);
-        if (_surfaceOk) Raylib.UnloadShader(_surface);
+        _programs.Dispose();
         Raylib.UnloadShader(_sky);
     }
 }

@@ -1,14 +1,28 @@
 namespace Shorefang.Desktop.Rendering;
 
-/// <summary>GLSL 330 programs of the renderer: one surface program for every lit kind, and the sky.</summary>
+/// <summary>How a surface program shades: matte lit per vertex, glossy lit per pixel, unlit, or water.</summary>
+internal enum SurfacePath { Matte, Glossy, Unlit, Water }
+
+/// <summary>GLSL 330 programs of the renderer: the surface programs of each shading path, and the sky.</summary>
 /// <remarks>
 /// raylib's native build needs an OpenGL 3.3 context, so a GLSL 100 variant would never be used; when a program
 /// fails to compile the renderer falls back to raylib's built-in unlit shader instead.
 /// </remarks>
 internal static class ShaderSources
 {
-    public const string SurfaceVertex = """
-        #version 330
+    /// <summary>The surface program for one shading path and fog mode, each compiled on its own.</summary>
+    /// <remarks>
+    /// Software GL runs both sides of a branch for every pixel, so one program switching on a kind paid for water
+    /// and gloss on every sand pixel. Matte surfaces are lit per vertex (their highlight is broad and faint);
+    /// glossy ones keep per-pixel light.
+    /// </remarks>
+    public static (string Vertex, string Fragment) Surface(SurfacePath path, int fogMode)
+    {
+        string head = "#version 330\n#define PATH_" + path.ToString().ToUpperInvariant() + "\n#define FOG_MODE " + fogMode + "\n";
+        return (head + SurfaceVertexBody, head + SurfaceFragmentBody);
+    }
+
+    private const string SurfaceVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -18,27 +32,47 @@ internal static class ShaderSources
         uniform mat4 matProjection;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;   // scale xy, offset zw
-        uniform int kind;           // 0 lit, 1 unlit, 2 water
         uniform vec4 wave;          // height, frequency, speed, time
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform float smoothness;
         out vec3 fragPos;
         out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLight;
+        out vec3 fragShine;
         void main() {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            if (kind == 2) {
-                // Two crossing swells; the normal follows their slope so highlights move with the waves.
-                float t = wave.w * wave.z;
-                float f = wave.y * 6.2831853;
-                float a = world.x * f + t * 1.7;
-                float b = world.z * f * 0.8 - t * 1.3;
-                float c = (world.x + world.z) * f * 2.3 + t * 2.9;
-                world.y += wave.x * (sin(a) * cos(b) + 0.25 * sin(c));
-                float dx = wave.x * f * (cos(a) * cos(b) + 0.25 * 2.3 * cos(c));
-                float dz = wave.x * f * (-0.8 * sin(a) * sin(b) + 0.25 * 2.3 * cos(c));
-                n = normalize(vec3(-dx, 1.0, -dz));
-            }
+        #ifdef PATH_WATER
+            // Two crossing swells; the normal follows their slope so highlights move with the waves.
+            float t = wave.w * wave.z;
+            float f = wave.y * 6.2831853;
+            float a = world.x * f + t * 1.7;
+            float b = world.z * f * 0.8 - t * 1.3;
+            float c = (world.x + world.z) * f * 2.3 + t * 2.9;
+            world.y += wave.x * (sin(a) * cos(b) + 0.25 * sin(c));
+            float dx = wave.x * f * (cos(a) * cos(b) + 0.25 * 2.3 * cos(c));
+            float dz = wave.x * f * (-0.8 * sin(a) * sin(b) + 0.25 * 2.3 * cos(c));
+            n = normalize(vec3(-dx, 1.0, -dz));
+        #endif
+        #ifdef PATH_MATTE
+            // Our meshes wind clockwise: the lit side is the one whose normal faces the eye.
+            vec3 v = normalize(viewPos - world.xyz);
+            vec3 ln = dot(n, v) < 0.0 ? -n : n;
+            vec3 l = -sunDir;
+            float ndl = dot(ln, l);
+            float diff = clamp(ndl * 0.75 + 0.25, 0.0, 1.0);
+            fragLight = ambient * (0.55 + 0.45 * (0.5 + 0.5 * ln.y)) + sunColor * diff;
+            vec3 h = normalize(l + v);
+            fragShine = sunColor * (smoothness * pow(max(dot(ln, h), 0.0), 8.0 + smoothness * 120.0) * step(0.0, ndl));
+        #else
+            fragLight = vec3(1.0);
+            fragShine = vec3(0.0);
+        #endif
             fragPos = world.xyz;
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = n;
@@ -47,18 +81,18 @@ internal static class ShaderSources
         }
         """;
 
-    public const string SurfaceFragment = """
-        #version 330
+    private const string SurfaceFragmentBody = """
         in vec3 fragPos;
         in vec2 fragUV;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragShine;
         uniform sampler2D texture0;
         uniform vec4 tint;
         uniform vec4 tint2;         // water: deep colour
         uniform vec3 emission;
         uniform float smoothness;
-        uniform int kind;
         uniform vec3 viewPos;
         uniform vec3 sunDir;        // direction the sunlight travels
         uniform vec3 sunColor;
@@ -68,58 +102,63 @@ internal static class ShaderSources
         uniform vec4 wave;          // height, frequency, speed, time
         out vec4 finalColor;
 
-        float fogAmount(float d) {
-            int mode = int(fogParams.x + 0.5);
-            if (mode == 1) return clamp((d - fogParams.y) / max(0.001, fogParams.z - fogParams.y), 0.0, 1.0);
-            if (mode == 2) return 1.0 - exp(-fogParams.w * d);
-            if (mode == 3) { float x = fogParams.w * d; return 1.0 - exp(-x * x); }
-            return 0.0;
-        }
-
         void main() {
             vec4 albedo = texture(texture0, fragUV) * tint * fragColor;
+            vec3 rgb;
+            float alpha = albedo.a;
+        #if FOG_MODE != 0 || defined(PATH_WATER) || defined(PATH_GLOSSY)
             vec3 toEye = viewPos - fragPos;
             float dist = length(toEye);
+        #endif
+        #if defined(PATH_WATER) || defined(PATH_GLOSSY)
             vec3 v = toEye / max(dist, 0.0001);
             // Our meshes wind clockwise, which GL calls back faces; turn the normal toward the viewer on either side.
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing) n = -n;
             vec3 l = -sunDir;
-            vec3 rgb;
-            float alpha = albedo.a;
-            if (kind == 1) {
-                rgb = albedo.rgb;
-            } else if (kind == 2) {
-                // Fine ripples on top of the swells, fading with distance so far water stays calm.
-                float t = wave.w * wave.z;
-                vec2 p = fragPos.xz;
-                vec2 rip = vec2(sin(p.x * 1.9 + t * 2.1) + sin((p.x + p.y) * 3.3 - t * 2.7) * 0.5,
-                                sin(p.y * 2.3 - t * 1.7) + sin((p.y - p.x) * 2.9 + t * 2.3) * 0.5);
-                n = normalize(n + vec3(rip.x, 0.0, rip.y) * 0.09 / (1.0 + dist * 0.03));
-                float fres = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-                vec3 water = mix(tint2.rgb, tint.rgb, 0.35 + 0.45 * max(dot(n, l), 0.0));
-                water = mix(water, fogColor, fres * 0.55);
-                vec3 h = normalize(l + v);
-                float shine = pow(max(dot(n, h), 0.0), 300.0) * 0.7 + pow(max(dot(n, h), 0.0), 40.0) * 0.06;
-                rgb = water * (ambient * 0.55 + sunColor * 0.6) + sunColor * shine;
-                alpha = clamp(tint.a + fres * 0.35 + shine, 0.0, 1.0);
-            } else {
-                // Wrapped diffuse keeps shadowed sides readable, as a bright beach game wants.
-                float ndl = dot(n, l);
-                float diff = clamp(ndl * 0.75 + 0.25, 0.0, 1.0);
-                float sky = 0.5 + 0.5 * n.y;
-                vec3 light = ambient * (0.55 + 0.45 * sky) + sunColor * diff;
-                vec3 h = normalize(l + v);
-                float shine = smoothness * pow(max(dot(n, h), 0.0), 8.0 + smoothness * 120.0) * step(0.0, ndl);
-                rgb = albedo.rgb * light + sunColor * shine;
-            }
+        #endif
+        #if defined(PATH_UNLIT)
+            rgb = albedo.rgb;
+        #elif defined(PATH_WATER)
+            // Fine ripples on top of the swells, fading with distance so far water stays calm.
+            float t = wave.w * wave.z;
+            vec2 p = fragPos.xz;
+            vec2 rip = vec2(sin(p.x * 1.9 + t * 2.1) + sin((p.x + p.y) * 3.3 - t * 2.7) * 0.5,
+                            sin(p.y * 2.3 - t * 1.7) + sin((p.y - p.x) * 2.9 + t * 2.3) * 0.5);
+            n = normalize(n + vec3(rip.x, 0.0, rip.y) * 0.09 / (1.0 + dist * 0.03));
+            float fres = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            vec3 water = mix(tint2.rgb, tint.rgb, 0.35 + 0.45 * max(dot(n, l), 0.0));
+            water = mix(water, fogColor, fres * 0.55);
+            vec3 h = normalize(l + v);
+            float shine = pow(max(dot(n, h), 0.0), 300.0) * 0.7 + pow(max(dot(n, h), 0.0), 40.0) * 0.06;
+            rgb = water * (ambient * 0.55 + sunColor * 0.6) + sunColor * shine;
+            alpha = clamp(tint.a + fres * 0.35 + shine, 0.0, 1.0);
+        #elif defined(PATH_GLOSSY)
+            // Wrapped diffuse keeps shadowed sides readable, as a bright beach game wants.
+            float ndl = dot(n, l);
+            float diff = clamp(ndl * 0.75 + 0.25, 0.0, 1.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 light = ambient * (0.55 + 0.45 * sky) + sunColor * diff;
+            vec3 h = normalize(l + v);
+            float shine = smoothness * pow(max(dot(n, h), 0.0), 8.0 + smoothness * 120.0) * step(0.0, ndl);
+            rgb = albedo.rgb * light + sunColor * shine;
+        #else
+            rgb = albedo.rgb * fragLight + fragShine;
+        #endif
+        #ifndef PATH_UNLIT
             // A soft shoulder keeps sunlit sand and foam from clipping to flat white.
-            if (kind != 1) {
-                vec3 over = max(rgb - vec3(0.78), vec3(0.0));
-                rgb = min(rgb, vec3(0.78)) + 0.22 * (vec3(1.0) - exp(-over / 0.22));
-            }
+            vec3 over = max(rgb - vec3(0.78), vec3(0.0));
+            rgb = min(rgb, vec3(0.78)) + 0.22 * (vec3(1.0) - exp(-over / 0.22));
+        #endif
             rgb += emission;
-            rgb = mix(rgb, fogColor, fogAmount(dist));
+        #if FOG_MODE == 1
+            rgb = mix(rgb, fogColor, clamp((dist - fogParams.y) / max(0.001, fogParams.z - fogParams.y), 0.0, 1.0));
+        #elif FOG_MODE == 2
+            rgb = mix(rgb, fogColor, 1.0 - exp(-fogParams.w * dist));
+        #elif FOG_MODE == 3
+            float fx = fogParams.w * dist;
+            rgb = mix(rgb, fogColor, 1.0 - exp(-fx * fx));
+        #endif
             finalColor = vec4(rgb, alpha);
         }
         """;

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Raylib_cs;
+using Shorefang.Platform;
+using PColor = Shorefang.Platform.Rendering.Color;
+using PMaterial = Shorefang.Platform.Rendering.Material;
+using ShaderKind = Shorefang.Platform.Rendering.ShaderKind;
+
+namespace Shorefang.Desktop.Rendering;
+
+/// <summary>The surface programs, one per shading path and fog mode, compiled when first needed.</summary>
+/// <remarks>The view's uniforms (eye, sun, fog) reach a program the first time it draws in a view.</remarks>
+internal sealed unsafe class SurfacePrograms : IDisposable
+{
+    /// <summary>Materials at least this glossy keep per-pixel light; the rest are lit per vertex.</summary>
+    public const float GlossyFrom = 0.15f;
+
+    public sealed class Program
+    {
+        public Shader Shader;
+        public bool Ok;
+        public int Stamp = -1;
+        public int Tint, Tint2, Emission, Smooth, Uv, Wave, ViewPos, SunDir, SunColor, Ambient, FogColor, Fog;
+    }
+
+    private readonly Program?[] _programs = new Program?[4 * 4];
+    private int _stamp;
+    private Vector3 _viewPos, _sunDir, _sunColor, _ambient, _fogColor;
+    private Vector4 _fog;
+    private int _fogMode;
+
+    public static SurfacePath PathOf(PMaterial m) => m.Shader switch
+    {
+        ShaderKind.Unlit => SurfacePath.Unlit,
+        ShaderKind.Water => SurfacePath.Water,
+        _ => m.Smoothness >= GlossyFrom ? SurfacePath.Glossy : SurfacePath.Matte,
+    };
+
+    /// <summary>Sets what every program of this view shares.</summary>
+    public void BeginView(Vector3 viewPos, Vector3 sunDir, PColor sunColor, PColor ambient, PColor fogColor, int fogMode, Vector4 fog)
+    {
+        _stamp++;
+        _viewPos = viewPos;
+        _sunDir = sunDir;
+        _sunColor = new Vector3(sunColor.R, sunColor.G, sunColor.B);
+        _ambient = new Vector3(ambient.R, ambient.G, ambient.B);
+        _fogColor = new Vector3(fogColor.R, fogColor.G, fogColor.B);
+        _fogMode = Math.Clamp(fogMode, 0, 3);
+        _fog = fog;
+    }
+
+    /// <summary>The program for a material in this view, its view uniforms set; null when it did not compile.</summary>
+    public Program? For(SurfacePath path, out bool fresh)
+    {
+        int i = (int)path * 4 + _fogMode;
+        var p = _programs[i] ??= Compile(path, _fogMode);
+        fresh = false;
+        if (!p.Ok) return null;
+        if (p.Stamp != _stamp)
+        {
+            p.Stamp = _stamp;
+            fresh = true;
+            Set(p.Shader, p.ViewPos, _viewPos);
+            Set(p.Shader, p.SunDir, _sunDir);
+            Set(p.Shader, p.SunColor, _sunColor);
+            Set(p.Shader, p.Ambient, _ambient);
+            Set(p.Shader, p.FogColor, _fogColor);
+            var fog = _fog;
+            Raylib.SetShaderValue(p.Shader, p.Fog, &fog, ShaderUniformDataType.Vec4);
+        }
+        return p;
+    }
+
+    private static void Set(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
+
+    private static Program Compile(SurfacePath path, int fogMode)
+    {
+        var (vs, fs) = ShaderSources.Surface(path, fogMode);
+        var s = Raylib.LoadShaderFromMemory(vs, fs);
+        var p = new Program { Shader = s, Ok = Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault() };
+        if (!p.Ok)
+        {
+            Log.Error($"Surface shader ({path}, fog {fogMode}) did not compile; drawing unlit");
+            return p;
+        }
+        int L(string name) => Raylib.GetShaderLocation(s, name);
+        p.Tint = L("tint"); p.Tint2 = L("tint2"); p.Emission = L("emission"); p.Smooth = L("smoothness");
+        p.Uv = L("uvTransform"); p.Wave = L("wave"); p.ViewPos = L("viewPos"); p.SunDir = L("sunDir");
+        p.SunColor = L("sunColor"); p.Ambient = L("ambient"); p.FogColor = L("fogColor"); p.Fog = L("fogParams");
+        // raylib only fills these two locations for its own names; ours are the same names.
+        s.Locs[(int)ShaderLocationIndex.MatrixModel] = L("matModel");
+        s.Locs[(int)ShaderLocationIndex.MatrixNormal] = L("matNormal");
+        return p;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _programs.Length; i++)
+        {
+            if (_programs[i] is { Ok: true } p) Raylib.UnloadShader(p.Shader);
+            _programs[i] = null;
+        }
+    }
+}
