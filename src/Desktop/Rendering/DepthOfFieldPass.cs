@@ -9,11 +9,30 @@ namespace Shorefang.Desktop.Rendering;
 
 /// <summary>The depth-of-field camera effect: the view is drawn into a texture with its depth, then blurred by distance from the focal plane.</summary>
 /// <remarks>The blur follows <see cref="DepthOfField.BlurAt"/>: sharp at the focal distance, widest (MaxBlur pixels at 1080 lines) far from it.
-/// The blurred view is a half-size copy of the frame, so the blur costs a quarter of the pixels it covers.</remarks>
+/// The blur is made at half size (a copy, then five bilinear taps), so its taps cost a quarter of the pixels they
+/// cover; the full-size pass reads the sharp view, the depth and one blurred texel.</remarks>
 internal sealed unsafe class DepthOfFieldPass : IDisposable
 {
-    // One pass: the sharp view, a half-size copy of it sampled in five bilinear taps, mixed by the depth's distance
-    // from the focal plane. Six texture reads a pixel keep it cheap enough for software GL.
+    // The half-size blur: five bilinear taps of the half-size copy.
+    private const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 offset;    // tap offset in texture units
+        out vec4 finalColor;
+        void main() {
+            vec2 o = offset;
+            vec3 soft = texture(texture0, fragTexCoord).rgb * 0.2
+                + texture(texture0, fragTexCoord + vec2(o.x, o.y)).rgb * 0.2
+                + texture(texture0, fragTexCoord + vec2(-o.x, o.y)).rgb * 0.2
+                + texture(texture0, fragTexCoord + vec2(o.x, -o.y)).rgb * 0.2
+                + texture(texture0, fragTexCoord + vec2(-o.x, -o.y)).rgb * 0.2;
+            finalColor = vec4(soft, 1.0);
+        }
+        """;
+
+    // The full-size pass: the sharp view and the half-size blur, mixed by the depth's distance from the focal plane.
+    // Three texture reads a pixel keep it cheap enough for software GL.
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -22,7 +41,6 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         uniform sampler2D blurTex;
         uniform vec4 focus;     // focal distance, aperture, blur radius in pixels, unused
         uniform vec2 clip;      // near, far
-        uniform vec2 texel;     // 1 / full size
         out vec4 finalColor;
 
         float distanceAt(vec2 uv) {
@@ -34,22 +52,16 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
             float d = distanceAt(fragTexCoord);
             float blur = clamp(abs(d - focus.x) / max(focus.x, 0.01) * focus.y * 2.0, 0.0, 1.0);
             vec3 sharp = texture(texture0, fragTexCoord).rgb;
-            if (blur < 0.02) { finalColor = vec4(sharp, 1.0); return; }
-            vec2 o = texel * max(focus.z * 0.6, 1.5);
-            vec3 soft = texture(blurTex, fragTexCoord).rgb * 0.2
-                + texture(blurTex, fragTexCoord + vec2(o.x, o.y)).rgb * 0.2
-                + texture(blurTex, fragTexCoord + vec2(-o.x, o.y)).rgb * 0.2
-                + texture(blurTex, fragTexCoord + vec2(o.x, -o.y)).rgb * 0.2
-                + texture(blurTex, fragTexCoord + vec2(-o.x, -o.y)).rgb * 0.2;
+            vec3 soft = texture(blurTex, fragTexCoord).rgb;
             finalColor = vec4(mix(sharp, soft, blur), 1.0);
         }
         """;
 
-    private Shader _shader;
+    private Shader _shader, _blurShader;
     private bool _shaderOk, _failed;
-    private RenderTexture2D _target, _half;
+    private RenderTexture2D _target, _half, _soft;
     private int _w, _h;
-    private int _locDepth, _locBlur, _locFocus, _locClip, _locTexel;
+    private int _locDepth, _locBlur, _locFocus, _locClip, _locOffset;
 
     /// <summary>Starts drawing into the effect's texture; false when the effect cannot run (the view is then drawn sharp).</summary>
     public bool Begin(int width, int height)
@@ -58,7 +70,9 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         if (!_shaderOk)
         {
             _shader = Raylib.LoadShaderFromMemory(null, Fragment);
-            _shaderOk = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+            _blurShader = Raylib.LoadShaderFromMemory(null, BlurFragment);
+            _shaderOk = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault()
+                && Raylib.IsShaderValid(_blurShader) && _blurShader.Id != Rlgl.GetShaderIdDefault();
             if (!_shaderOk)
             {
                 _failed = true;
@@ -69,7 +83,7 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
             _locBlur = Raylib.GetShaderLocation(_shader, "blurTex");
             _locFocus = Raylib.GetShaderLocation(_shader, "focus");
             _locClip = Raylib.GetShaderLocation(_shader, "clip");
-            _locTexel = Raylib.GetShaderLocation(_shader, "texel");
+            _locOffset = Raylib.GetShaderLocation(_blurShader, "offset");
         }
         if (_target.Id == 0 || _w != width || _h != height)
         {
@@ -93,15 +107,22 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         Raylib.BeginTextureMode(_half);
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, hw, hh), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndTextureMode();
+        // Taps as far apart as before, in full-size pixels: the blur's width does not change with this resolution.
+        float tap = MathF.Max(MathF.Max(0, effect.MaxBlur) * height / 1080f * 0.6f, 1.5f);
+        var offset = new Vector2(tap / width, tap / height);
+        Raylib.BeginTextureMode(_soft);
+        Raylib.BeginShaderMode(_blurShader);
+        Raylib.SetShaderValue(_blurShader, _locOffset, &offset, ShaderUniformDataType.Vec2);
+        Raylib.DrawTexturePro(_half.Texture, new Rectangle(0, 0, hw, -hh), new Rectangle(0, 0, hw, hh), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
         var focus = new Vector4(effect.FocalDistance, effect.Aperture, MathF.Max(0, effect.MaxBlur) * height / 1080f, 0);
         var clip = new Vector2(MathF.Max(0.01f, camera.NearClip), MathF.Max(camera.NearClip + 0.01f, camera.FarClip));
-        var texel = new Vector2(1f / width, 1f / height);
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValue(_shader, _locFocus, &focus, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _locClip, &clip, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _locTexel, &texel, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValueTexture(_shader, _locDepth, _target.Depth);
-        Raylib.SetShaderValueTexture(_shader, _locBlur, _half.Texture);
+        Raylib.SetShaderValueTexture(_shader, _locBlur, _soft.Texture);
         // Render textures are stored bottom-up: a negative height flips them upright.
         Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
@@ -132,12 +153,15 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
             _half = Raylib.LoadRenderTexture(Math.Max(1, w / 2), Math.Max(1, h / 2));
-            ok = _half.Id != 0;
+            _soft = Raylib.LoadRenderTexture(Math.Max(1, w / 2), Math.Max(1, h / 2));
+            ok = _half.Id != 0 && _soft.Id != 0;
             if (!ok) ReleaseTarget();
             else
             {
                 Raylib.SetTextureFilter(_half.Texture, TextureFilter.Bilinear);
                 Raylib.SetTextureWrap(_half.Texture, TextureWrap.Clamp);
+                Raylib.SetTextureFilter(_soft.Texture, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(_soft.Texture, TextureWrap.Clamp);
             }
         }
         return ok;
@@ -147,6 +171,8 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
     {
         if (_half.Id != 0) Raylib.UnloadRenderTexture(_half);
         _half = default;
+        if (_soft.Id != 0) Raylib.UnloadRenderTexture(_soft);
+        _soft = default;
         if (_target.Id == 0) return;
         Rlgl.UnloadTexture(_target.Texture.Id);
         Rlgl.UnloadTexture(_target.Depth.Id);
@@ -157,6 +183,10 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
     public void Dispose()
     {
         ReleaseTarget();
-        if (_shaderOk) Raylib.UnloadShader(_shader);
+        if (_shaderOk)
+        {
+            Raylib.UnloadShader(_shader);
+            Raylib.UnloadShader(_blurShader);
+        }
     }
 }
