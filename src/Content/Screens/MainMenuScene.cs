@@ -25,8 +25,9 @@ public static class MainMenuScene
         var canvas = Canvas("Main Menu Canvas");
         var root = canvas.Transform;
         var shade = Image("Shade", root, Left, Vector2.Zero, new Vector2(800, 2000), Color.White);
-        shade.Texture = Texture2D.FromFunction(64, 4, static (u, v) => new Color(0.02f, 0.08f, 0.12f, u < 0.6f ? 0.78f : 0.78f * (1 - (u - 0.6f) / 0.4f)), "Menu Shade");
+        shade.Texture = Texture2D.FromFunction(256, 1, static (u, v) => new Color(0.02f, 0.08f, 0.12f, u < 0.6f ? 0.78f : 0.78f * (1 - (u - 0.6f) / 0.4f)), "Menu Shade");
         shade.Texture.Wrap = WrapMode.Clamp;
+        shade.Texture.Filter = FilterMode.Point;
         shade.RaycastTarget = false;
         var menu = canvas.GameObject.AddComponent<MainMenuScript_QM24>();
         var pages = WebPages.Current;
