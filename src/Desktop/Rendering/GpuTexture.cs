@@ -49,8 +49,13 @@ internal sealed unsafe class GpuTexture
             g._filter = tex.Filter;
             g._wrap = tex.Wrap;
             g._plain = plainNow;
-            Raylib.SetTextureFilter(g.Native, tex.Filter == FilterMode.Point ? TextureFilter.Point
-                : g.Native.Mipmaps > 1 && !plainNow ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            // With smaller levels, bilinear reads the nearest level only: half the reads of blending two levels
+            // for a software rasteriser, and the levels still keep distant ground from shimmering.
+            Raylib.SetTextureFilter(g.Native, tex.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            if (plainNow)
+            {
+                Rlgl.TextureParameters(g.Native.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            }
             Raylib.SetTextureWrap(g.Native, tex.Wrap == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         }
         return g.Native;
