@@ -22,6 +22,7 @@ public static class BuildList
         SceneManager.Register(SceneNames.BeachHunt, s => SceneBuilders.Gameplay(s, 0));
         SceneManager.Register(SceneNames.WildHunt, s => SceneBuilders.Gameplay(s, 1));
         SceneManager.Register(SceneNames.StealthHunt, s => SceneBuilders.Gameplay(s, 2));
+        Classic.ClassicBuildList.Register();
         foreach (var (name, build) in Extra) SceneManager.Register(name, build);
     }
 }

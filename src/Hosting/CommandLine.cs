@@ -19,6 +19,7 @@ public static class CommandLine
         "  --screenshot PNG        window mode: save a screenshot after --frames N frames, then quit\n" +
         "  --frames N              run N frames, then quit (with --screenshot, save it first; not with --scenario)\n" +
         "  --screenshot-dir DIR    folder for a scenario's screenshot steps (default: the data folder's screenshots)\n" +
+        "  --ads FILE|JSON         how the house ad network behaves: online, memoryMb, remoteConfig, latency, fill, adSeconds\n" +
         "  --help                  show this text\n";
 
     /// <summary>The usage text with the host's own options added.</summary>
@@ -42,7 +43,8 @@ public static class CommandLine
         options = new LaunchOptions();
         error = "";
         bool headless = false, help = false;
-        string? dataDir = null, scene = null, scenario = null, screenshot = null, screenshotDir = null;
+        string? dataDir = null, scene = null, scenario = null, screenshot = null, screenshotDir = null, adsText = null;
+        Platform.Ads.AdNetworkSettings? ads = null;
         int? frames = null;
         var prefs = new List<KeyValuePair<string, PrefEntry>>();
 
@@ -106,6 +108,12 @@ public static class CommandLine
                     frames = n;
                     break;
                 }
+                case "--ads":
+                    if (!Once(a, adsText, Value(), out adsText, out error)) return false;
+                    if (adsText!.Length == 0) { error = "--ads needs a settings file or a JSON object"; return false; }
+                    try { ads = Platform.Ads.AdNetworkSettings.FromFileOrJson(adsText); }
+                    catch (FormatException e) { error = "--ads: " + e.Message; return false; }
+                    break;
                 case "--pref":
                 {
                     var v = Value();
@@ -155,6 +163,7 @@ public static class CommandLine
             ScreenshotFile = screenshot,
             ScreenshotDir = screenshotDir,
             Frames = frames,
+            Ads = ads,
             HostValues = hostValues,
         };
         return true;

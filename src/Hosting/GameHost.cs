@@ -101,6 +101,8 @@ public sealed class GameHost : IDisposable
         Engine.Headless = Options.Headless;
         Application.DataPath = DataDir;
         Log.EchoToConsole = Options.Headless;
+        // The ad network reads its settings when the reset makes it; the memory gate reads them at the splash.
+        Platform.Ads.AdNetworkSettings.Startup = Options.Ads ?? scenario?.AdNetwork ?? new();
         Engine.Reset();
         _log = LogFile.Open(DataDir);
 
@@ -201,6 +203,7 @@ public sealed class GameHost : IDisposable
             Prefs.Use(new MemoryPrefsBackend());
         }
         _log?.Dispose();
+        Platform.Ads.AdNetworkSettings.Startup = new();
         Log.EchoToConsole = false;
         Engine.Headless = _wasHeadless;
         if (_ownsDataDir) RemoveTemporaryDataDir();

@@ -29,6 +29,9 @@ public sealed class LaunchOptions
     /// <summary>Frames to run before saving the screenshot (or, alone, before quitting).</summary>
     public int? Frames { get; init; }
 
+    /// <summary>How the house ad network behaves (<c>--ads</c>); null for its defaults, or the scenario's.</summary>
+    public Platform.Ads.AdNetworkSettings? Ads { get; init; }
+
     /// <summary>Values of the host's own options by name ("" for a flag that was given).</summary>
     public IReadOnlyDictionary<string, string> HostValues { get; init; } = new Dictionary<string, string>();
 }

@@ -18,6 +18,9 @@ public interface IScenarioPlan
     /// <summary>Entries written into the store before the first frame.</summary>
     IReadOnlyList<KeyValuePair<string, PrefEntry>> Prefs { get; }
 
+    /// <summary>How the house ad network behaves from the first scene on.</summary>
+    Platform.Ads.AdNetworkSettings AdNetwork { get; }
+
     /// <summary>Starts playing the steps; called once the log is open, so start-up lines count.</summary>
     /// <param name="screenshotFolder">The only folder the scenario's screenshots may be written into.</param>
     IScenarioRun Begin(TextWriter output, bool headless, Func<string, string?>? screenshot, string screenshotFolder);

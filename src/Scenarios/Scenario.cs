@@ -15,6 +15,9 @@ public sealed class Scenario : IScenarioPlan
     /// <summary>Scene name or build position text; null for position 0.</summary>
     public string? Start { get; private init; }
 
+    /// <summary>How the house ad network behaves from the first scene on; offline when the scenario does not say.</summary>
+    public Platform.Ads.AdNetworkSettings AdNetwork { get; private init; } = Shorefang.Scenarios.Steps.AdNetworkStep.ScenarioDefault();
+
     public IReadOnlyList<ScenarioStep> Steps { get; private init; } = Array.Empty<ScenarioStep>();
 
     public IScenarioRun Begin(TextWriter output, bool headless, Func<string, string?>? screenshot, string screenshotFolder)
@@ -55,6 +58,7 @@ public sealed class Scenario : IScenarioPlan
             string? start = null;
             var prefs = new List<KeyValuePair<string, PrefEntry>>();
             List<ScenarioStep>? steps = null;
+            Platform.Ads.AdNetworkSettings? ads = null;
             foreach (var p in root.EnumerateObject())
             {
                 string path = "$." + p.Name;
@@ -81,6 +85,10 @@ public sealed class Scenario : IScenarioPlan
                             prefs.Add(new(e.Name, entry));
                         }
                         break;
+                    case "adNetwork":
+                        ads = new Platform.Ads.AdNetworkSettings();
+                        if (ads.Patch(p.Value, path) is { } bad) throw Shorefang.Scenarios.Steps.AdNetworkStep.FormatError(bad);
+                        break;
                     case "steps":
                         if (p.Value.ValueKind != JsonValueKind.Array) throw new ScenarioFormatException(path, "expected a list of steps");
                         steps = new List<ScenarioStep>();
@@ -89,11 +97,11 @@ public sealed class Scenario : IScenarioPlan
                             steps.Add(ScenarioSteps.ParseStep(s, $"{path}[{n++}]"));
                         break;
                     default:
-                        throw new ScenarioFormatException(path, $"'{p.Name}' is not understood; a scenario has description, prefs, start and steps");
+                        throw new ScenarioFormatException(path, $"'{p.Name}' is not understood; a scenario has description, prefs, start, adNetwork and steps");
                 }
             }
             if (steps is null) throw new ScenarioFormatException("$.steps", "missing: a scenario needs a list of steps");
-            return new Scenario { Description = description, Start = start, Prefs = prefs, Steps = steps };
+            return new Scenario { Description = description, Start = start, Prefs = prefs, AdNetwork = ads ?? Shorefang.Scenarios.Steps.AdNetworkStep.ScenarioDefault(), Steps = steps };
         }
     }
 

@@ -64,6 +64,7 @@ public static class ScenarioServices
 
     private static string? PressUIButton(string operation, object? argument, bool hasArgument)
     {
+        if (Steps.AdNetworkStep.PressOverAd(operation) is { } answer) return answer.Length == 0 ? null : answer;
         var button = UIButton.FindPressable(operation, hasArgument ? argument : null);
         if (button is not null)
         {

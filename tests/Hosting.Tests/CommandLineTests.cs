@@ -48,6 +48,10 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--screenshot", "shot.png", "--frames", "2")]
     [InlineData("--scene", "A", "--scene", "B")]
     [InlineData("--headless=yes")]
+    [InlineData("--ads", "{\"latency\": -2}")]
+    [InlineData("--ads", "{\"fil\": true}")]
+    [InlineData("--ads", "/nonexistent/ads.json")]
+    [InlineData("--ads", "{}", "--ads", "{}")]
     [InlineData("--scenario", "s.json", "--frames", "30")]
     [InlineData("--screenshot-dir", "/tmp/shots")]
     public void BadArgumentsPrintUsageAndExitTwo(params string[] args)
@@ -117,5 +121,17 @@ public sealed class HostOptionTests
     {
         Assert.False(CommandLine.TryParse(new[] { "--measure" }, out _, out var e));
         Assert.Equal("unknown option '--measure'", e);
+    }
+
+    [Fact]
+    public void AdSettingsComeAsJsonOrAFile()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--ads", "{\"fill\": {\"high\": false}, \"adSeconds\": 3}" }, out var o, out var error), error);
+        Assert.False(o.Ads!.Fills("shorefang-house/rewarded/high"));
+        Assert.Equal(3, o.Ads.AdSeconds);
+        Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var none, out _));
+        Assert.Null(none.Ads);
+        Assert.False(CommandLine.TryParse(new[] { "--ads", "{\"latency\": -2}" }, out _, out error));
+        Assert.Equal("--ads: $.latency: expected seconds from 0 to 600", error);
     }
 }

@@ -47,12 +47,19 @@ public static class MainMenuScene
         var play = Btn("Play", col, Top, new Vector2(0, 300), new Vector2(380, 96), "PLAY", HudTheme.Coral, menu, nameof(MainMenuScript_QM24.PlayButtonMethod), null, 44);
         var settings = Btn("Settings", col, Top, new Vector2(-97, 414), new Vector2(186, 62), "SETTINGS", HudTheme.Sky, menu, nameof(MainMenuScript_QM24.SettingPannelMethod), null, 22);
         var exit = Btn("Exit", col, Top, new Vector2(97, 414), new Vector2(186, 62), "EXIT", HudTheme.Slate, menu, nameof(MainMenuScript_QM24.GameExit), null, 22);
+        var classic = canvas.GameObject.AddComponent<SceneLink>();
+        var classicButton = Btn("Classic Missions", col, Top, new Vector2(0, 494), new Vector2(380, 62), "CLASSIC MISSIONS", HudTheme.Gold, classic, nameof(SceneLink.Load), Classic.ClassicSceneNames.Hub, 24);
+        // Down walks the column (play, settings, classic missions) instead of jumping to the links in the corner.
+        play.SelectOnDown = settings;
+        settings.SelectOnDown = classicButton;
+        exit.SelectOnDown = classicButton;
+        classicButton.SelectOnUp = settings;
 
         Btn("Rate Us", root, BottomLeft, new Vector2(24, -22), new Vector2(170, 48), "RATE US", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.RateUS), null, 20);
         Btn("More Games", root, BottomLeft, new Vector2(206, -22), new Vector2(190, 48), "MORE GAMES", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.MoreGames), null, 20);
         Btn("Privacy", root, BottomLeft, new Vector2(408, -22), new Vector2(150, 48), "PRIVACY", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.privacy), null, 20);
         // Under the menu's own buttons: at the bottom right it ran into the links of a 4:3 window.
-        Label("Hint", col, Top, new Vector2(0, 494), new Vector2(420, 56), "Arrows or pad to choose  -  Enter to press  -  Esc to go back", HudTheme.Small, TextAlign.Top, false, HudTheme.Text);
+        Label("Hint", col, Top, new Vector2(0, 570), new Vector2(420, 56), "Arrows or pad to choose  -  Enter to press  -  Esc to go back", HudTheme.Small, TextAlign.Top, false, HudTheme.Text);
 
         // Settings: the two volumes.
         var (settingsPanel, card) = Modal("SettingsPannel", root, new Vector2(620, 470), "SETTINGS", HudTheme.Sky);
@@ -76,6 +83,7 @@ public static class MainMenuScene
 
         var (loading, _, _) = LoadingOverlay("LoadingImage", root, "Choose your hunter next.", withBar: false);
         menu.LoadingImage = loading;
+        classic.LoadingImage = loading;
 
         FocusWhileShown(settingsPanel, closeSettings);
         FocusWhileShown(exitPanel, no);

@@ -18,6 +18,7 @@ public static class SplashScene
     {
         FlatCamera();
         new GameObject("Analytics").AddComponent<PRW_FirebaseHandler>();
+        AdServiceObject.Build();
 
         var canvas = Canvas("Splash Canvas");
         var root = canvas.Transform;

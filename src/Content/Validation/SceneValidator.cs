@@ -1,4 +1,5 @@
 using System.Reflection;
+using Shorefang.Game.Ads;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 
@@ -25,6 +26,10 @@ public static class SceneValidator
                 {
                     case ObjectiveHandler m: CheckMission(m, problems); break;
                     case TimeController t: CheckTimes(t, problems); break;
+                    case GameManager_QM24 g: ClassicChecks.Mission(g, problems); break;
+                    case Game.Screens.TruckSelectionScript_QM24 r: ClassicChecks.Rides(r, problems); break;
+                    case Game.Screens.LevelSelection_QM24 l: ClassicChecks.Levels(l, problems); break;
+                    case AdmobAdsManager a: CheckAds(a, problems); break;
                 }
                 CheckGeneric(c, problems);
             }
@@ -84,6 +89,30 @@ public static class SceneValidator
             if (m is not null) return Math.Min(m.AllObjectives.Length, ObjectiveHandler.MaxPlayableLevels);
         }
         return 0;
+    }
+
+    /// <summary>The ad service needs its overlay and an ad unit for every kind and tier of both id sets.</summary>
+    private static void CheckAds(AdmobAdsManager a, List<string> problems)
+    {
+        if (!a.LoadingPanel) problems.Add($"{Where(a)}: LoadingPanel is missing");
+        foreach (var (set, ids) in new[] { ("AndroidAdmob_ID", a.AndroidAdmob_ID), ("TestAdmob_ID", a.TestAdmob_ID) })
+        {
+            if (ids is null)
+            {
+                problems.Add($"{Where(a)}: {set} is missing");
+                continue;
+            }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var f in typeof(AdmobId).GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                // The application id goes to the network's own configuration, not through the manager.
+                if (f.FieldType != typeof(string) || f.Name == nameof(AdmobId.ADMOB_APP_ID)) continue;
+                var id = (string?)f.GetValue(ids);
+                if (string.IsNullOrWhiteSpace(id)) problems.Add($"{Where(a)}: {set}.{f.Name} is empty");
+                // The three small banner kinds share their units; every other unit is its own.
+                else if (!f.Name.StartsWith("ADMOB_BANNER_", StringComparison.Ordinal) && !seen.Add(id)) problems.Add($"{Where(a)}: {set}.{f.Name} repeats the unit '{id}'");
+            }
+        }
     }
 
     /// <summary>Fields any screen may carry: a load speed must be above 0, prices must not be negative.</summary>

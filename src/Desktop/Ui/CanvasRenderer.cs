@@ -31,6 +31,7 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
 
     public CanvasRenderer(SceneRenderer? scene = null) => _scene = scene;
     private readonly ConditionalWeakTable<UIText, TextLayout> _layouts = new();
+    private readonly ConditionalWeakTable<UIText, SizeTag> _sizeTags = new();
     private readonly List<GpuTexture> _textures = new();
 
     private bool _handCursor;
@@ -246,7 +247,15 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
     {
         var text = t.Text;
         if (text.Length == 0) return;
-        float size = MathF.Max(1f, t.FontSize * scale);
+        float fontSize = t.FontSize;
+        if (SizeTag.Has(text))
+        {
+            var tag = _sizeTags.GetValue(t, static _ => new SizeTag());
+            tag.Read(text);
+            text = tag.Plain;
+            if (tag.Size > 0) fontSize = tag.Size;
+        }
+        float size = MathF.Max(1f, fontSize * scale);
         var font = t.Bold ? _fonts.Bold : _fonts.Regular;
         // The built-in bitmap font reads best at whole multiples of its size.
         if (!_fonts.TrueType) size = MathF.Max(10, MathF.Round(size / 10f) * 10f);

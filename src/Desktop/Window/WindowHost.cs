@@ -63,6 +63,8 @@ internal sealed class WindowHost
         Add(scene);
         Add(new Ui.CanvasRenderer(scene));
         Add(new Audio.AudioDevice());
+        // Ads cover the scene and every canvas; the sound layer keeps its place in the frame report.
+        Add(new Ads.AdOverlayRenderer());
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the host says the run is over.</summary>

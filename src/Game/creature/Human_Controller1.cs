@@ -66,7 +66,7 @@ public class Human_Controller1 : Component
         // schedules its own end, so the first end clears it 0.5 s after the first frame.
         if (isAttack)
         {
-            Person?.SetTrigger("Bite");
+            BiteTrigger();
             // 100 N per sixtieth of a second, so the hop is the same height at 30 frames a second as at 144.
             rb?.AddForce(Transform.Up * (100f * Time.DeltaTime * 60f), ForceMode.Force);
             if (AS is not null)
@@ -79,12 +79,26 @@ public class Human_Controller1 : Component
             Invoke(nameof(Nullsound), 3f);
         }
 
-        if (AttackbeforeEat) Person?.SetTrigger("Bite");
+        if (AttackbeforeEat) BiteBeforeEat();
     }
 
-    protected override void FixedUpdate()
+    /// <summary>The bite's animation call in each frame of the bite.</summary>
+    protected virtual void BiteTrigger() => Person?.SetTrigger("Bite");
+
+    /// <summary>The animation call in each frame of a fight before the enemy is eaten.</summary>
+    protected virtual void BiteBeforeEat() => Person?.SetTrigger("Bite");
+
+    /// <summary>Plays an animation state: the animator's cross-fade with a normalised duration of 1.</summary>
+    protected virtual void FadeTo(string state) => Person?.CrossFade(state, 1f);
+
+    /// <summary>Whether the creature counts as moving for its movement sounds.</summary>
+    protected virtual bool IsMoving => _ownAnimator is not null && _ownAnimator.GetFloat("Forward") > 0.01f;
+
+    protected override void FixedUpdate() => MovementSounds(IsMoving);
+
+    /// <summary>Walking and swimming loops and the swim effect, started and stopped as the creature moves.</summary>
+    protected void MovementSounds(bool moving)
     {
-        bool moving = _ownAnimator is not null && _ownAnimator.GetFloat("Forward") > 0.01f;
         if (!inWater)
         {
             swimparticle?.SetActive(false);
@@ -164,33 +178,33 @@ public class Human_Controller1 : Component
         Enabled = false;
     }
 
-    public void StoptheWalk() => Person?.CrossFade("Crocodile_Eat", 1f);
+    public virtual void StoptheWalk() => FadeTo("Crocodile_Eat");
 
-    public void StartTheWalk() => Person?.CrossFade("idleStand", 1f);
+    public virtual void StartTheWalk() => FadeTo("idleStand");
 
     public void Kick()
     {
-        Person?.CrossFade("Kick", 1f);
+        FadeTo("Kick");
         StartCoroutine(wait1());
     }
 
     public void _downstate()
     {
-        Person?.CrossFade("Up", 1f);
+        FadeTo("Up");
         StartCoroutine(wait());
     }
 
-    public void up() => Person?.CrossFade("idleStand", 1f);
+    public void up() => FadeTo("idleStand");
 
     private IEnumerator wait1()
     {
         yield return KickWait;
-        Person?.CrossFade("idleStand", 1f);
+        FadeTo("idleStand");
     }
 
     private IEnumerator wait()
     {
         yield return UpWait;
-        Person?.CrossFade("idleStand", 1f);
+        FadeTo("idleStand");
     }
 }

@@ -379,6 +379,7 @@ public static class HudBuilder
         Btn("Controls", card, Top, new Vector2(0, 196), new Vector2(340, 68), "CONTROLS", HudTheme.Sky, ui, nameof(UiManager.ShowControls));
         Btn("Restart", card, Top, new Vector2(0, 280), new Vector2(340, 68), "RESTART", HudTheme.Sky, ui, nameof(UiManager.Restart_pause));
         Btn("Home", card, Top, new Vector2(0, 364), new Vector2(340, 68), "MAIN MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Pause));
+        panel.AddComponent<Ads.MediumBannerHandler>();
         ui.PausePannel = panel;
         return (resume, ui.Pause.GetComponent<UIButton>()!);
     }
@@ -431,6 +432,7 @@ public static class HudBuilder
         Label("Text", card, Top, new Vector2(0, 100), new Vector2(460, 60), "The hunt is over. Try again?", HudTheme.Body, TextAlign.Center);
         Focus(panel, Btn("Restart", card, Top, new Vector2(0, 176), new Vector2(360, 70), "TRY AGAIN", HudTheme.Sea, ui, nameof(UiManager.Restart_Fail)));
         Btn("Home", card, Top, new Vector2(0, 262), new Vector2(360, 66), "MAIN MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Fail));
+        panel.AddComponent<Ads.MediumBannerHandler>();
         ui.Fail_Store = panel;
     }
 
@@ -462,6 +464,7 @@ public static class HudBuilder
         Focus(panel, Btn("Next", card, Bottom, new Vector2(0, -104), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, nameof(UiManager.NextLevelButton)));
         Btn("Restart", card, BottomLeft, new Vector2(110, -24), new Vector2(200, 62), "REPLAY", HudTheme.Sky, ui, nameof(UiManager.Restart_Success));
         Btn("Home", card, BottomRight, new Vector2(-110, -24), new Vector2(200, 62), "MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Success));
+        panel.AddComponent<Ads.MediumBannerHandler>();
         ui.CompletePannel = panel;
     }
 

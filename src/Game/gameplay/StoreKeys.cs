@@ -30,4 +30,10 @@ public static class StoreKeys
     public const string PrivacyAccepted = "PrivacyAccepted";
     /// <summary>int: the coin balance of the older screens, apart from <see cref="TotalEarning"/>.</summary>
     public const string Coins = "Coins";
+    /// <summary>int: the ride chosen on the classic ride selection, 0 to 3.</summary>
+    public const string Bike = "Bike";
+    /// <summary>int: the highest unlocked classic level, 1 to 20 (not <see cref="Level"/>).</summary>
+    public const string ClassicLevel = "level";
+    /// <summary>int: the classic level chosen on the classic level selection, 1 to 20.</summary>
+    public const string LevelSelected = "levelselected";
 }

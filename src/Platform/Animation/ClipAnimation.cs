@@ -26,6 +26,9 @@ public sealed class ClipAnimation : Component
 
     public int ClipCount => _states.Count;
 
+    /// <summary>The clip the last play or cross-fade went to: the one that plays once the fades settle.</summary>
+    public string? Heading { get; private set; }
+
     public IReadOnlyList<ClipState> States => _states;
 
     /// <summary>The state of a clip by name, or null when there is none.</summary>
@@ -75,6 +78,7 @@ public sealed class ClipAnimation : Component
             Silence(s);
         }
         if (!target.Enabled) { target.Time = 0; target.Fresh = true; }
+        Heading = target.Name;
         target.Enabled = true;
         target.Weight = 1;
         target.TargetWeight = 1;
@@ -92,6 +96,7 @@ public sealed class ClipAnimation : Component
         if (target is null) return false;
         if (fadeLength <= 0) return Play(name);
         float rate = 1f / fadeLength;
+        Heading = target.Name;
         for (int i = 0; i < _states.Count; i++)
         {
             var s = _states[i];
@@ -113,6 +118,7 @@ public sealed class ClipAnimation : Component
 
     public void Stop()
     {
+        Heading = null;
         for (int i = 0; i < _states.Count; i++) Silence(_states[i]);
     }
 

@@ -10,6 +10,7 @@ public static class AudioListener
     {
         public float Volume = 1f;
         public bool Pause;
+        public bool Muted;
         public Transform? Follow;
     }
 
@@ -26,6 +27,9 @@ public static class AudioListener
     /// <summary>While true every source holds its place and is silent (sources that ignore it go on); playback resumes where it stopped.</summary>
     public static bool Pause { get => S.Pause; set => S.Pause = value; }
 
+    /// <summary>While true every source is held silent, also those that ignore <see cref="Pause"/> (a full-screen ad covers the game).</summary>
+    public static bool Muted { get => S.Muted; set => S.Muted = value; }
+
     /// <summary>Where spatial sounds are heard from; when unset, the main camera, else the world origin.</summary>
     public static Transform? Follow { get => S.Follow; set => S.Follow = value; }
 
@@ -33,6 +37,7 @@ public static class AudioListener
     {
         _volume = 1f;
         Pause = false;
+        Muted = false;
         Follow = null;
     }
 

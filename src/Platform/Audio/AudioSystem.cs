@@ -114,7 +114,7 @@ public sealed class AudioSystem : IEngineSystem
         _pool.Push(v);
     }
 
-    private static bool Held(Voice v) => v.Source.PausedByUser && !v.OneShot || AudioListener.Pause && !v.Source.IgnoreListenerPause;
+    private static bool Held(Voice v) => AudioListener.Muted || v.Source.PausedByUser && !v.OneShot || AudioListener.Pause && !v.Source.IgnoreListenerPause;
 
     /// <summary>Advances the playheads by the real time that passed and retires clips that played out.</summary>
     public void BeginFrame()

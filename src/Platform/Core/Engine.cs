@@ -73,6 +73,15 @@ public static class Engine
         Time.FrameDelta = (float)gameDelta;
 
         var systems = w.Systems;
+        // A full-screen ad holds the world: the game clock stands still and only the holder runs.
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (systems[i] is not IFrameHold { HoldsWorld: true } hold) continue;
+            Time.FrameDelta = 0;
+            hold.HeldFrame((float)realDelta);
+            for (int k = 0; k < systems.Count; k++) systems[k].EndFrame();
+            return;
+        }
         for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
 
         w.RunStarts();

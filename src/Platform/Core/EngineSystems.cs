@@ -26,6 +26,7 @@ public static class EngineSystems
         static () => new RenderSystem(),
         static () => new PrefsWriteBehind(),
         static () => new UISystem(),
+        static () => new Ads.HouseAdNetwork(),
     ];
 
     /// <summary>The platform's services followed by <paramref name="more"/>.</summary>

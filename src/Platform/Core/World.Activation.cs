@@ -37,7 +37,10 @@ public sealed partial class World
     /// <summary>Awakes everything a scene builder made, in hierarchy order, once the whole scene exists.</summary>
     internal void AwakeBuilt(Scene scene)
     {
-        for (int i = 0; i < scene.RootList.Count; i++) ActivateTree(scene.RootList[i]);
+        // A root that keeps itself across loads in its Awake leaves this list; walk a copy so its neighbour still wakes.
+        var roots = scene.RootList.ToArray();
+        for (int i = 0; i < roots.Length; i++)
+            if (!roots[i].IsDestroyed) ActivateTree(roots[i]);
         // Objects the builder kept across loads left the scene's roots but were built with it.
         var kept = _keptWhileBuilding.ToArray();
         _keptWhileBuilding.Clear();

@@ -23,10 +23,16 @@ public static class DeviceInfo
     /// <summary>Replaces the interface check (tests).</summary>
     public static Func<NetworkReachability>? ReachabilityOverride { get => _override; set => _override = value; }
 
+    /// <summary>Replaces the machine's memory size (the house ad network's settings, tests).</summary>
+    public static int? MemoryOverrideMegabytes { get => _memory; set => _memory = value; }
+
+    [ThreadStatic] private static int? _memory;
+
     public static int SystemMemoryMegabytes
     {
         get
         {
+            if (MemoryOverrideMegabytes is int mb) return mb;
             long bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
             return bytes <= 0 ? 0 : (int)Math.Min(int.MaxValue, bytes / (1024 * 1024));
         }

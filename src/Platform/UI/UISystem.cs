@@ -211,6 +211,12 @@ public sealed class UISystem : IEngineSystem
 
     private UISelectable? HitTest(Vector2 p, out bool blocked)
     {
+        // A banner on screen keeps its own area; the buttons under it stay unreachable there.
+        if (Ads.HouseAdNetwork.Current is { } ads && ads.CoversPoint(p))
+        {
+            blocked = true;
+            return null;
+        }
         for (int i = _hits.Count - 1; i >= 0; i--)
         {
             var h = _hits[i];

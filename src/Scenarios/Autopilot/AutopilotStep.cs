@@ -16,6 +16,7 @@ namespace Shorefang.Scenarios.Autopilot;
 internal sealed class AutopilotStep(double timeout, ScenarioAssertion? until) : ScenarioStep
 {
     private readonly Pilot _pilot = new();
+    private readonly ClassicPilot _classic = new();
     private double _end;
 
     internal static void Register() => ScenarioSteps.Register("autopilot", Parse);
@@ -41,15 +42,17 @@ internal sealed class AutopilotStep(double timeout, ScenarioAssertion? until) : 
     public override void Begin(ScenarioContext ctx)
     {
         _pilot.Forget();
+        _classic.Forget();
         _end = Time.RealTime + timeout;
     }
 
-    public override void BeforeFrame(ScenarioContext ctx) => ctx.SetJoystick(_pilot.Steer());
+    public override void BeforeFrame(ScenarioContext ctx) => ctx.SetJoystick(ClassicPilot.Flying ? _classic.Steer() : _pilot.Steer());
 
     private double _nextReport;
 
     public override StepResult Poll(ScenarioContext ctx)
     {
+        if (ClassicPilot.Flying) return PollClassic(ctx);
         if (Time.RealTime >= _nextReport)
         {
             // A trace of what the pilot was doing, for reading a failed run.
@@ -63,11 +66,26 @@ internal sealed class AutopilotStep(double timeout, ScenarioAssertion? until) : 
         return StepResult.Running;
     }
 
+    private StepResult PollClassic(ScenarioContext ctx)
+    {
+        if (Time.RealTime >= _nextReport)
+        {
+            _nextReport = Time.RealTime + 5;
+            Log.Line("Autopilot: " + _classic.Situation());
+        }
+        if (until is not null && until.Check(ctx) is null) return StepResult.Pass("reached");
+        var verdict = _classic.Look();
+        if (verdict is not null) return verdict.Value;
+        if (Time.RealTime >= _end) return StepResult.Fail($"the classic level was not won within {timeout:0.#} s ({_classic.Situation()})");
+        return StepResult.Running;
+    }
+
     public override void End(ScenarioContext ctx)
     {
         ctx.SetJoystick(null);
         // The step stays in the scenario after it ran; it must not keep the level's objects alive.
         _pilot.Forget();
+        _classic.Forget();
     }
 }
 

@@ -16,6 +16,7 @@ internal static class BuiltInSteps
         ScenarioSteps.Register("key", KeyStep.Parse);
         ScenarioSteps.Register("load", LoadStep.Parse);
         ScenarioSteps.Register("screenshot", ScreenshotStep.Parse);
+        ScenarioSteps.Register("adNetwork", AdNetworkStep.Parse);
 
         ScenarioSteps.RegisterAssertion("assertScene", s => new SceneAssertion(SceneAssertion.ReadScene(s)));
         ScenarioSteps.RegisterAssertion("assertPref", PrefAssertion.Parse);

@@ -32,6 +32,8 @@ public sealed class LayoutTests : IDisposable
         "MainMenu", "MainMenu/settings", "PlayerSelection", "PlayerSelection/last", "PlayerSelection/skins",
         "ModeSelecton", "environment Selection", "LevelSelection", "BeachHunt/briefing", "BeachHunt/briefing/12", "BeachHunt/hud",
         "BeachHunt/pause", "BeachHunt/controls", "BeachHunt/success", "WildHunt/hud",
+        "mainmenu", "mainmenu/help", "TruckSelection", "TruckSelection/locked", "TruckSelection/broke", "lvlselection", "lvlselection/beach",
+        "lvlselection/loading", "gameplay/objective", "gameplay/pause", "gameplay/success", "GamePlay", "FirstFinalTrack_WVN",
     };
 
     private static void Open(string view)
@@ -45,9 +47,21 @@ public sealed class LayoutTests : IDisposable
         var parts = view.Split('/');
         if (parts.Length > 2) Prefs.SetInt("Level", int.Parse(parts[2], CultureInfo.InvariantCulture));
         if (parts[0] == "WildHunt") Prefs.SetInt("Mode", 1);
+        Prefs.SetInt("levelselected", 1);
+        Prefs.SetInt("Bike", 3);
         SceneManager.LoadSceneNow(parts[0]);
         Engine.Step(3);
         string step = parts.Length > 1 ? parts[1] : "";
+        if (parts[0] == "gameplay")
+        {
+            // A classic mission: its objective, its pause menu (the mission closed first) or its win.
+            if (step != "objective") Press("OnPlay");
+            Engine.Step(2);
+            if (step == "pause") Press("PauseBtn");
+            if (step == "success") GameManager_QM24.instance!.target = 0;
+            Engine.Step(3);
+            return;
+        }
         switch (step)
         {
             case "settings": Press("SettingPannelMethod"); break;
@@ -77,6 +91,22 @@ public sealed class LayoutTests : IDisposable
                 Engine.RunFor(7.5f);
                 break;
             case "briefing": Engine.RunFor(6f); break;
+            case "help": Press("EnableMenu"); break;
+            case "locked": Press("RightClickMethod"); break;
+            case "broke":
+                Press("RightClickMethod");
+                Engine.Step(1);
+                Prefs.SetInt("Coins", 0);
+                Press("UnlockGun");
+                break;
+            case "beach": Press("OnBeachLevel"); break;
+            case "loading":
+                Press("OnBeachLevel");
+                Engine.Step(1);
+                Press("SelectLevel");
+                Engine.RunFor(2f);
+                break;
+
         }
         Engine.Step(3);
     }

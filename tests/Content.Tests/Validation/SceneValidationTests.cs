@@ -125,4 +125,26 @@ public sealed class SceneValidationTests : IDisposable
         });
         Assert.Contains("timeToCompleteLevels[0] is missing", e.Message);
     }
+
+    [Fact]
+    public void TheAdServiceNeedsItsOverlayAndEveryAdUnit()
+    {
+        List<string>? problems = null;
+        SceneManager.Register("Ads", scene =>
+        {
+            var ads = new GameObject("AdmobAdsManager").AddComponent<Game.Ads.AdmobAdsManager>();
+            ads.AndroidAdmob_ID = Shorefang.Content.Config.AdUnits.Production;
+            ads.TestAdmob_ID = Shorefang.Content.Config.AdUnits.Test;
+            ads.TestAdmob_ID.ADMOB_REWARDED_AD_ID_Low_ECPM = "";
+            ads.AndroidAdmob_ID.ADMOB_VIDEO_AD_ID_LOW_ECPM = ads.AndroidAdmob_ID.ADMOB_VIDEO_AD_ID_HIGH_ECPM;
+            problems = SceneValidator.Check(scene);
+        });
+        SceneManager.LoadSceneNow("Ads");
+        Assert.Equal(new[]
+        {
+            "'AdmobAdsManager' (AdmobAdsManager): LoadingPanel is missing",
+            "'AdmobAdsManager' (AdmobAdsManager): AndroidAdmob_ID.ADMOB_VIDEO_AD_ID_LOW_ECPM repeats the unit 'shorefang-house/video/high'",
+            "'AdmobAdsManager' (AdmobAdsManager): TestAdmob_ID.ADMOB_REWARDED_AD_ID_Low_ECPM is empty",
+        }, problems);
+    }
 }

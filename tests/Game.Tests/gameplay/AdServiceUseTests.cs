@@ -7,11 +7,13 @@ namespace Shorefang.Game.Tests.Gameplay;
 public sealed class AdServiceUseTests : IDisposable
 {
     // An ad service that records the calls and pays rewards when told to.
-    private sealed class FakeAds : MediationHandler
+    private sealed class FakeAds : MediationHandler, IAdServiceObject
     {
         public readonly List<string> Calls = new();
         public RewardUserDelegate? Pending;
         public GameObject LoadingPanel;
+        GameObject? IAdServiceObject.LoadingPanel => LoadingPanel;
+        public void Init() { }
         public override bool IsRewardedAdReady() => true;
         public override bool IsRewardedInterstitialAdReady() => false;
         public override bool IsMediumBannerReady() => false;

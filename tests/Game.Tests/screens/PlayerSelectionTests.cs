@@ -1,3 +1,4 @@
+using Shorefang.Tests;
 using Shorefang.Game.Screens;
 using Shorefang.Platform;
 using Shorefang.Platform.Rendering;
@@ -280,9 +281,7 @@ public sealed class PlayerSelectionTests
         _ps.NextPlayer();
         // Two seconds of warm-up: the first uses of caches and lazily made things are not steady state.
         Engine.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => Engine.Step(60)));
     }
 
     [Fact]

@@ -37,12 +37,14 @@ internal static class ScreenFixture
 }
 
 /// <summary>An ad service that records what the screens ask of it and pays a reward when told to.</summary>
-internal sealed class FakeAds : MediationHandler
+internal sealed class FakeAds : MediationHandler, IAdServiceObject
 {
     public readonly List<string> Calls = new();
     public RewardUserDelegate? PendingReward;
     public GameObject? LoadingPanel;
     public int Inits;
+
+    GameObject? IAdServiceObject.LoadingPanel => LoadingPanel;
 
     public void Init() => Inits++;
 

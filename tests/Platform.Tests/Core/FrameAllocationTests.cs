@@ -1,3 +1,4 @@
+using Shorefang.Tests;
 using System.Collections;
 
 namespace Shorefang.Platform.Tests.Core;
@@ -101,9 +102,7 @@ public sealed class FrameAllocationTests : IDisposable
         });
         SceneManager.LoadSceneNow("Look");
         Engine.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.Step(60);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
+        long perFrame = SteadyAllocation.Bytes(() => Engine.Step(60)) / 60;
         Assert.True(perFrame == 0, $"{perFrame} bytes allocated per frame");
         Assert.True(GameObject.FindObjectOfType<Looker>()!.Seen > 0);
     }
@@ -123,9 +122,7 @@ public sealed class FrameAllocationTests : IDisposable
         });
         SceneManager.LoadSceneNow("Busy");
         Engine.Step(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.Step(120);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
+        long perFrame = SteadyAllocation.Bytes(() => Engine.Step(120)) / 120;
         Assert.True(perFrame == 0, $"{perFrame} bytes allocated per frame");
     }
 }

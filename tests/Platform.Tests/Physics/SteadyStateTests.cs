@@ -1,3 +1,4 @@
+using Shorefang.Tests;
 using System.Numerics;
 using Shorefang.Platform.Navigation;
 using Shorefang.Platform.Physics;
@@ -99,11 +100,9 @@ public sealed class SteadyStateTests : IDisposable
         // Long enough for the hunters to reach the creature, so every kind of contact has met once and its pools are full.
         Engine.Step(600);
         int heard = creature!.Heard;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.Step(240);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = SteadyAllocation.Bytes(() => Engine.Step(240));
 
-        Assert.True(bytes == 0, $"{bytes} bytes allocated over 240 frames");
+        Assert.True(bytes == 0, $"{bytes} bytes allocated over 240 frames at the least");
         Assert.True(creature.Heard > heard);
     }
 }

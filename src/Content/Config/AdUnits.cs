@@ -1,0 +1,11 @@
+using Shorefang.Game.Ads;
+
+namespace Shorefang.Content.Config;
+
+/// <summary>The ad unit identifiers of this build: the house network's production and test sets.</summary>
+public static class AdUnits
+{
+    public static AdmobId Production => AdmobId.ForPrefix("shorefang-house");
+
+    public static AdmobId Test => AdmobId.ForPrefix("shorefang-house-test");
+}

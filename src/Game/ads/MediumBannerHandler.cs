@@ -1,0 +1,21 @@
+using Shorefang.Platform;
+
+namespace Shorefang.Game.Ads;
+
+/// <summary>Keeps the medium banner on screen while the panel it sits on is shown.</summary>
+public sealed class MediumBannerHandler : Component
+{
+    public MediationHandler? mediationHandler;
+
+    protected override void Awake() => mediationHandler = MediationHandler.Find();
+
+    protected override void OnEnable()
+    {
+        if (mediationHandler) mediationHandler!.ShowMediumBanner(BannerPosition.BottomLeft);
+    }
+
+    protected override void OnDisable()
+    {
+        if (mediationHandler) mediationHandler!.HideMediumBannerEvent();
+    }
+}

@@ -1,0 +1,10 @@
+using Shorefang.Platform.Rendering;
+
+namespace Shorefang.Platform.Ads;
+
+/// <summary>One of the game's own promotions the house network serves: a headline, a line of text, a call to action, a colour and a picture.</summary>
+public sealed record PromoCard(string Title, string Text, Color Accent, string Action = "PLAY NOW", Func<Texture2D>? Picture = null)
+{
+    /// <summary>Shown when the content gave no cards.</summary>
+    public static readonly PromoCard Fallback = new("SHOREFANG", "The beach is your hunting ground.", new Color(0.95f, 0.7f, 0.2f));
+}

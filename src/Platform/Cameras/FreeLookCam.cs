@@ -1,0 +1,90 @@
+using System.Numerics;
+using Shorefang.Platform.Input;
+
+namespace Shorefang.Platform.Cameras;
+
+/// <summary>A free-look camera rig: its root follows a target, the look axes swing it round, and the camera child looks at the target from behind.</summary>
+/// <remarks>
+/// Put it on the root of the camera's hierarchy; the first child carrying a <see cref="Rendering.Camera"/> is
+/// placed. Switching the component off freezes the view where it is (the eating pause does that).
+/// </remarks>
+public sealed class FreeLookCam : Component
+{
+    public Transform? Target;
+
+    public float Distance = 9f;
+    public float Height = 1.8f;
+
+    /// <summary>Horizontal angle of the rig in degrees (0 looks along world +Z).</summary>
+    public float Yaw;
+
+    /// <summary>Downward angle of the view in degrees.</summary>
+    public float Pitch = 16f;
+
+    public float MinPitch = -5f, MaxPitch = 65f;
+
+    /// <summary>Degrees per unit of the "Mouse X" and "Mouse Y" axes.</summary>
+    public float LookSpeed = 2.5f;
+
+    /// <summary>Degrees per second the rig swings behind a moving target when the player does not look around.</summary>
+    public float RecenterSpeed = 90f;
+
+    /// <summary>How quickly the root catches up with the target (per second).</summary>
+    public float FollowSharpness = 10f;
+
+    /// <summary>Layers that block the view (walls, the ground); the camera pulls in in front of them.</summary>
+    public int ObstacleMask = Physics.Physics.DefaultRaycastLayers;
+
+    /// <summary>Space kept between the camera and what it would pass through.</summary>
+    public float Clearance = 0.35f;
+
+    private bool _placed;
+    private Vector3 _last;
+
+    protected internal override void LateUpdate()
+    {
+        if (Target is null || !Target) return;
+        float dt = Time.UnscaledDeltaTime;
+        if (Time.TimeScale == 0f) dt = 0f;
+        var goal = Target.Position;
+        if (!_placed)
+        {
+            Yaw = Heading(Target.Forward, Yaw);
+            Transform.Position = goal;
+            _last = goal;
+            _placed = true;
+        }
+        float lx = VirtualAxes.Primary.GetAxis("Mouse X"), ly = VirtualAxes.Primary.GetAxis("Mouse Y");
+        if (lx != 0f || ly != 0f)
+        {
+            Yaw += lx * LookSpeed;
+            Pitch = Mathx.Clamp(Pitch - ly * LookSpeed, MinPitch, MaxPitch);
+        }
+        else if (dt > 0f && Vector3.Distance(goal, _last) > 0.2f * dt)
+            Yaw = Mathx.MoveTowardsAngle(Yaw, Heading(Target.Forward, Yaw), RecenterSpeed * dt);
+        _last = goal;
+        Transform.Position = dt > 0f ? Vector3.Lerp(Transform.Position, goal, 1f - MathF.Exp(-FollowSharpness * dt)) : Transform.Position;
+        Transform.Rotation = Mathx.Euler(0f, Yaw, 0f);
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i);
+            if (child.GameObject.GetComponent<Rendering.Camera>() is null) continue;
+            var pivot = Transform.Position + new Vector3(0f, Height, 0f);
+            var away = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation * Mathx.Euler(Pitch, 0f, 0f));
+            float dist = Distance;
+            // A wall or a hill between the ride and the camera pulls the camera in front of it.
+            if (CameraObstacles.Cast(pivot, away, dist + Clearance, ObstacleMask, out var hit))
+                dist = MathF.Max(0.3f, MathF.Min(dist, hit - Clearance));
+            child.Position = pivot + away * dist;
+            var look = pivot - child.Position;
+            if (look.LengthSquared() > 1e-8f) child.Rotation = Mathx.LookRotation(look, Vector3.UnitY);
+            break;
+        }
+    }
+
+    private static float Heading(Vector3 forward, float fallback)
+    {
+        if (forward.X * forward.X + forward.Z * forward.Z < 1e-8f) return fallback;
+        return MathF.Atan2(forward.X, forward.Z) * Mathx.Rad2Deg;
+    }
+}

@@ -1,0 +1,78 @@
+using Shorefang.Tests;
+using Shorefang.Content.Classic;
+using Shorefang.Game.Creature;
+using Shorefang.Game.Gameplay;
+using Shorefang.Platform;
+using Shorefang.Platform.Input;
+
+namespace Shorefang.Content.Tests.Classic;
+
+/// <summary>The built classic mission scene: each place is its own, a mission opens only its place, and a running mission allocates nothing.</summary>
+public sealed class ClassicSceneTests : IDisposable
+{
+    public ClassicSceneTests()
+    {
+        Engine.Reset();
+        Prefs.Use(new MemoryPrefsBackend());
+        BuildList.Install();
+    }
+
+    public void Dispose()
+    {
+        Joysticks.Release(Joysticks.MovementName);
+        Engine.Reset();
+    }
+
+    private static GameManager_QM24 Load(int level, int bike)
+    {
+        Prefs.SetInt("levelselected", level);
+        Prefs.SetInt("Bike", bike);
+        Assert.True(SceneManager.LoadSceneNow(ClassicSceneNames.Gameplay));
+        Engine.Step(3);
+        return GameManager_QM24.instance!;
+    }
+
+    [Theory]
+    [InlineData(4, 0, "Beach")]
+    [InlineData(12, 1, "CityEnvironment")]
+    [InlineData(16, 2, "Island_1")]
+    [InlineData(19, 3, "Island_2")]
+    [InlineData(20, 0, "Island_3")]
+    public void AMissionOpensItsPlaceAndStartsTheRideOnItsGround(int level, int bike, string place)
+    {
+        var m = Load(level, bike);
+        var open = new[] { m.Beach, m.CityEnvironment, m.Island_1, m.Island_2, m.Island_3 }.Where(p => p!.ActiveSelf).Select(p => p!.Name);
+        Assert.Equal(new[] { place }, open);
+        var ride = m.ActiveAnimal!;
+        Assert.Equal(ClassicMounts.All[bike].Key, ride.Name);
+        var start = m.levels[level - 1]!.GetComponentInChildren<ClassicLevelStart>()!;
+        Engine.Step(60);
+        // Standing on its place's ground near the start: neither fallen through nor flung off.
+        Assert.InRange(System.Numerics.Vector3.Distance(ride.Transform.Position, start.Transform.Position), 0f, 2f);
+        Assert.Equal(ClassicLevelTable.Rows[level - 1].Target, m.target);
+    }
+
+    [Fact]
+    public void ThePlacesAreDifferentGroundsNotCopies()
+    {
+        var m = Load(1, 0);
+        var meshes = new[] { m.Beach, m.CityEnvironment, m.Island_1, m.Island_2, m.Island_3 }
+            .Select(p => p!.GetComponentsInChildren<Platform.Rendering.MeshFilter>(includeInactive: true).Sum(f => f.Mesh?.Positions.Length ?? 0))
+            .ToArray();
+        Assert.Equal(meshes.Length, meshes.Distinct().Count());
+        Assert.All(meshes, n => Assert.True(n > 1000, "a place with almost nothing in it"));
+    }
+
+    [Fact]
+    public void AMissionWithItsPeopleAndARideTurningAllocatesNothingInSteadyFrames()
+    {
+        var m = Load(10, 0);
+        m.OnPlay();
+        // Turning on the spot runs the controller, its clips, the camera rig and the HUD; travelling also grows
+        // the physics' own contact caches as the body meets new ground, which is not this scene's to measure.
+        Joysticks.Hold(Joysticks.MovementName, 0.9f, 0f);
+        // Two seconds of warm-up: the first uses of caches and lazily made things are not steady state.
+        Engine.Step(120);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => Engine.Step(60)));
+    }
+}

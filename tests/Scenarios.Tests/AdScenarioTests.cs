@@ -1,0 +1,41 @@
+using Shorefang.Platform;
+
+namespace Shorefang.Scenarios.Tests;
+
+/// <summary>The kept scenarios that watch ads in the headless game (files named ads-*.json).</summary>
+public sealed class AdScenarioTests : IDisposable
+{
+    public AdScenarioTests() => Engine.Reset();
+
+    public void Dispose() => Engine.Reset();
+
+    public static IEnumerable<object[]> Files() => KeptScenarios.Named("ads-*.json");
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void PlaysThrough(string file)
+    {
+        var (code, output) = KeptScenarios.Run(file);
+        Assert.True(code == 0, output);
+    }
+}
+
+public sealed class AdScenarioFormatTests
+{
+    [Theory]
+    [InlineData("""{"adNetwork": {"memoryMb": "lots"}, "steps": []}""", "$.adNetwork.memoryMb", "expected a whole number of megabytes above 0")]
+    [InlineData("""{"steps": [{"adNetwork": {"fill": {"high": 1}}}]}""", "$.steps[0].adNetwork.fill.high", "expected true or false")]
+    public void BadAdSettingsNameTheirPlaceInTheFile(string json, string path, string problem)
+    {
+        var e = Assert.Throws<ScenarioFormatException>(() => Scenario.Parse(json));
+        Assert.Equal(path, e.JsonPath);
+        Assert.Equal(problem, e.Problem);
+    }
+
+    [Fact]
+    public void AScenarioThatSaysNothingOfAdsPlaysOffline()
+    {
+        Assert.False(Scenario.Parse("""{"steps": []}""").AdNetwork.Online);
+        Assert.True(Scenario.Parse("""{"adNetwork": {"latency": 1}, "steps": []}""").AdNetwork.Online);
+    }
+}
