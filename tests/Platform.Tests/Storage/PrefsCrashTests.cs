@@ -10,7 +10,7 @@ namespace Shorefang.Platform.Tests.Storage;
 /// that saves as the game does (changes every frame, written behind about once a second) loses about a second at most.
 /// </summary>
 /// <remarks>
-/// Kills alternate between the two writers and run in a few lanes side by side, each lane on its own folder.
+/// Kills run in a few lanes side by side, each lane on its own folder, half of them of each writer.
 /// SHOREFANG_RELIABILITY_KILLS sets the count (tools/reliability/run kills 2000); SHOREFANG_RELIABILITY_REPORT
 /// names a file for the figures: unreadable and inconsistent stores, and the changes lost per kill of the game's writer.
 /// </remarks>
@@ -80,7 +80,7 @@ public sealed class PrefsCrashTests : IDisposable
     public async Task AKilledWriterLeavesAReadableConsistentStore()
     {
         int kills = int.TryParse(Environment.GetEnvironmentVariable("SHOREFANG_RELIABILITY_KILLS"), out int n) && n > 0 ? n : 4;
-        int lanes = Math.Clamp(Math.Min(kills, Environment.ProcessorCount / 3), 1, 4);
+        int lanes = Math.Clamp(Math.Min(kills, Environment.ProcessorCount / 3) & ~1, 1, 4);
         long epoch = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         var lost = new List<int>[lanes];
         var work = new Task[lanes];
@@ -89,25 +89,29 @@ public sealed class PrefsCrashTests : IDisposable
             int lane = l;
             lost[lane] = new List<int>();
             int share = kills / lanes + (lane < kills % lanes ? 1 : 0);
-            work[lane] = Task.Run(() => KillLane(Path.Combine(_dir, lane.ToString(CultureInfo.InvariantCulture)), lane, share, epoch, lost[lane]));
+            // With an even number of lanes half the lanes kill the fast writer and half the game's.
+            bool asTheGame = lane % 2 == 1 || lanes == 1;
+            work[lane] = Task.Run(() => KillLane(Path.Combine(_dir, lane.ToString(CultureInfo.InvariantCulture)), lane, share, lanes == 1 ? null : asTheGame, epoch, lost[lane]));
         }
         await Task.WhenAll(work);
 
         var all = lost.SelectMany(x => x).Order().ToArray();
-        Assert.NotEmpty(all);
+        if (kills >= 2) Assert.NotEmpty(all);
         if (Environment.GetEnvironmentVariable("SHOREFANG_RELIABILITY_REPORT") is { Length: > 0 } report)
             File.AppendAllText(report, $"kills during writes: {kills} in {lanes} lanes, unreadable stores: 0, inconsistent stores: 0; "
                 + $"changes lost per kill of the game's writer ({all.Length} kills, written behind every {PrefsWriteBehind.IntervalSeconds:0.0#} s): "
-                + $"mean {all.Average() / 1000:0.000} s, 99th percentile {all[(int)Math.Min(all.Length - 1, Math.Ceiling(all.Length * 0.99) - 1)] / 1000.0:0.000} s, most {all[^1] / 1000.0:0.000} s\n");
+                + $"mean {(all.Length == 0 ? 0 : all.Average()) / 1000:0.000} s, 99th percentile {Percentile(all, 0.99) / 1000.0:0.000} s, most {Percentile(all, 1) / 1000.0:0.000} s\n");
     }
 
-    /// <summary>One lane's kills, one after another on its own folder: even ones of the fast writer, odd ones of the game's.</summary>
-    private static async Task KillLane(string dir, int lane, int kills, long epoch, List<int> lost)
+    private static int Percentile(int[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(sorted.Length * p) - 1, 0, sorted.Length - 1)];
+
+    /// <summary>One lane's kills, one after another on its own folder, all of one writer, or (null) alternating.</summary>
+    private static async Task KillLane(string dir, int lane, int kills, bool? gameWriter, long epoch, List<int> lost)
     {
         int last = 0;
         for (int kill = 0; kill < kills; kill++)
         {
-            bool asTheGame = kill % 2 == 1;
+            bool asTheGame = gameWriter ?? kill % 2 == 1;
             int run = lane * 1_000_000 + kill;
             long killedAt;
             int firstStamp = 0;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Shorefang.Hosting;
 using Shorefang.Platform;
+using Shorefang.Platform.Ads;
 using Shorefang.Platform.Input;
 using Shorefang.Platform.UI;
 
@@ -28,6 +29,13 @@ internal sealed class RandomInputDriver : IDisposable
     private static readonly PadButton[] Pads = Enum.GetValues<PadButton>();
     private static readonly Vector2[] WindowSizes = { new(1280, 720), new(1920, 1080), new(1024, 768), new(800, 600), new(2560, 1080) };
 
+    // How the house ad network behaves at each start: filling, empty, slow, offline, short ads, a small device.
+    private static readonly string[] AdNetworks =
+    {
+        "{}", """{"fill": false}""", """{"latency": 3}""", """{"online": false}""", """{"adSeconds": 1, "latency": 0.1}""",
+        """{"memoryMb": 1024}""", """{"fill": {"high": false}}""", """{"remoteConfig": "0"}""",
+    };
+
     private static readonly string[] VeteranStore =
     {
         "PrivacyAccepted=1", "TotalEarning=2147483000", "Coins=2147483000", "UnlockMode1=1", "UnlockMode2=1",
@@ -36,7 +44,8 @@ internal sealed class RandomInputDriver : IDisposable
 
     private readonly Random _rng;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "sf-random-" + Guid.NewGuid().ToString("N"));
-    private readonly List<UISelectable> _pressable = new();
+    private readonly List<(string Name, RectF Screen)> _targets = new();
+    private readonly List<BannerOnScreen> _banners = new();
     private readonly Dictionary<string, int> _presses = new(StringComparer.Ordinal);
     private readonly StringWriter _out = new();
     private GameHost? _host;
@@ -114,7 +123,7 @@ internal sealed class RandomInputDriver : IDisposable
         if (newFolder) _dataDirs++;
         string dir = Path.Combine(_root, _dataDirs.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Input.ScreenSize = WindowSizes[_rng.Next(WindowSizes.Length)];
-        var args = new List<string> { "--headless", "--data-dir", dir };
+        var args = new List<string> { "--headless", "--data-dir", dir, "--ads", AdNetworks[_rng.Next(AdNetworks.Length)] };
         // Every other fresh folder belongs to a player far along, so the screens behind unlocks and coins are reached too.
         if (newFolder && _dataDirs % 2 == 0)
             foreach (var p in VeteranStore) { args.Add("--pref"); args.Add(p); }
@@ -172,10 +181,19 @@ internal sealed class RandomInputDriver : IDisposable
     private void Feed()
     {
         var ui = World.Current.GetSystem<UISystem>();
-        _pressable.Clear();
-        if (ui is not null)
-            foreach (var s in ui.Selectables)
-                if (ui.CanPress(s)) _pressable.Add(s);
+        var ads = HouseAdNetwork.Current;
+        _targets.Clear();
+        var size = Input.ScreenSize;
+        // A full-screen ad covers everything: its close button is the one thing to press; banners can be pressed too.
+        if (ads is { FullScreenShowing: true }) _targets.Add(("CloseAd", AdLayout.CloseButton(size.X, size.Y)));
+        else
+        {
+            if (ui is not null)
+                foreach (var s in ui.Selectables)
+                    if (ui.CanPress(s)) _targets.Add((s.GameObject.Name, s.ScreenRect));
+            if (ads is not null)
+                foreach (var b in ads.DrawnBanners(_banners)) _targets.Add(("banner " + b.AdUnitId, b.Screen));
+        }
 
         // Mouse: a press on something pressable (held, maybe dragged), or a click anywhere.
         if (_mouseFrames > 0)
@@ -187,10 +205,9 @@ internal sealed class RandomInputDriver : IDisposable
         }
         else if (_rng.NextDouble() < 0.2)
         {
-            var size = Input.ScreenSize;
-            if (_pressable.Count > 0 && _rng.NextDouble() < 0.85)
+            if (_targets.Count > 0 && _rng.NextDouble() < 0.85)
             {
-                var r = PickControl().ScreenRect;
+                var r = PickControl();
                 _mouseFrom = new Vector2(r.X + r.Width * (0.1f + 0.8f * _rng.NextSingle()), r.Y + r.Height * (0.1f + 0.8f * _rng.NextSingle()));
             }
             else _mouseFrom = new Vector2(_rng.NextSingle() * size.X, _rng.NextSingle() * size.Y);
@@ -248,13 +265,13 @@ internal sealed class RandomInputDriver : IDisposable
     }
 
     /// <summary>A pressable control, the ones pressed less often on this screen more likely, so the walk goes deeper than the first exit.</summary>
-    private UISelectable PickControl()
+    private RectF PickControl()
     {
         double total = 0;
-        Span<double> weights = stackalloc double[Math.Min(_pressable.Count, 256)];
+        Span<double> weights = stackalloc double[Math.Min(_targets.Count, 256)];
         for (int i = 0; i < weights.Length; i++)
         {
-            _presses.TryGetValue(_screen + ">" + _pressable[i].GameObject.Name, out int times);
+            _presses.TryGetValue(_screen + ">" + _targets[i].Name, out int times);
             weights[i] = 1.0 / (1 + times);
             total += weights[i];
         }
@@ -265,10 +282,10 @@ internal sealed class RandomInputDriver : IDisposable
             x -= weights[i];
             if (x <= 0) { pick = i; break; }
         }
-        var chosen = _pressable[pick];
-        string key = _screen + ">" + chosen.GameObject.Name;
+        var chosen = _targets[pick];
+        string key = _screen + ">" + chosen.Name;
         _presses[key] = _presses.GetValueOrDefault(key) + 1;
-        return chosen;
+        return chosen.Screen;
     }
 
     private Vector2 Stick()
@@ -283,7 +300,12 @@ internal sealed class RandomInputDriver : IDisposable
         var ui = World.Current.GetSystem<UISystem>();
         var sb = new StringBuilder(Where());
         int pressable = 0;
-        if (ui is not null)
+        if (HouseAdNetwork.Current is { FullScreenShowing: true })
+        {
+            pressable++;
+            sb.Append("|full-screen ad|CloseAd");
+        }
+        else if (ui is not null)
             foreach (var s in ui.Selectables)
                 if (ui.CanPress(s))
                 {
