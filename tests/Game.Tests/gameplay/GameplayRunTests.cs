@@ -58,7 +58,7 @@ public sealed class GameplayRunTests : IDisposable
             new GameObject("Rider").AddComponent<Human_Controller3>();
             new GameObject("Foe").AddComponent<EnemyAttackAI>();
         });
-        SceneManager.Register("Menu", _ => new GameObject("Menu"));
+        SceneManager.Register("Menu", _ => { });
         SceneManager.LoadSceneNow("Fixture");
         Assert.NotNull(EnemyAttackAI.instance);
         Assert.NotNull(Human_Controller3.instance);
