@@ -58,6 +58,16 @@ internal sealed class RandomInputDriver : IDisposable
     private Key _key;
     private PadButton _pad;
 
+    // Now and then it plays a level through, touching only the controls of play, so the level's end comes: the
+    // countdown running out, the creature dying, the panels after them.
+    private static readonly HashSet<string> PlayControls = new(StringComparer.Ordinal) { "Attack", "PowerUp1", "PowerUp2", "PowerUp3", "PowerUp4", "SpeedButton" };
+    private static readonly Key[] PlayKeys = { Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.LeftShift };
+    private static readonly PadButton[] PlayPads = { PadButton.South, PadButton.DpadUp, PadButton.DpadDown, PadButton.DpadLeft, PadButton.DpadRight };
+    private const int PlayFrames = 60 * 60 * 8;
+    private int _playingFrames;
+    private Scene? _levelSeen;
+    public int LevelsPlayedThrough { get; private set; }
+
     // Dead-end watch.
     private string _screen = "";
     private int _sameScreen, _nothingToPress;
@@ -113,7 +123,7 @@ internal sealed class RandomInputDriver : IDisposable
 
     public string Figures(TimeSpan took) =>
         $"random input steps: {Steps}, exceptions: {Exceptions}, dead ends: {DeadEnds}, errors logged: {Errors}, "
-        + $"game starts: {Starts} ({Quits} after a quit), scenes reached: {Scenes.Count} ({string.Join(", ", Scenes)}), distinct screens: {Screens.Count}, "
+        + $"game starts: {Starts} ({Quits} after a quit), levels played through: {LevelsPlayedThrough}, scenes reached: {Scenes.Count} ({string.Join(", ", Scenes)}), distinct screens: {Screens.Count}, "
         + $"{Steps / Math.Max(took.TotalSeconds, 1e-3):0} steps/s";
 
     private void Start(bool fresh)
@@ -133,7 +143,8 @@ internal sealed class RandomInputDriver : IDisposable
         _mouseFrames = _keyFrames = _padFrames = _stickFrames = _lookFrames = _unfocusedFrames = 0;
         _mouseHeld = -1;
         _screen = "";
-        _sameScreen = _nothingToPress = 0;
+        _sameScreen = _nothingToPress = _playingFrames = 0;
+        _levelSeen = null;
         if (_host.StartupExitCode is int code) throw new InvalidOperationException($"the game did not start (exit {code}): {_out}");
     }
 
@@ -190,7 +201,8 @@ internal sealed class RandomInputDriver : IDisposable
         {
             if (ui is not null)
                 foreach (var s in ui.Selectables)
-                    if (ui.CanPress(s)) _targets.Add((s.GameObject.Name, s.ScreenRect));
+                    if (ui.CanPress(s) && (_playingFrames == 0 || s is VirtualJoystick || PlayControls.Contains(s.GameObject.Name)))
+                        _targets.Add((s.GameObject.Name, s.ScreenRect));
             if (ads is not null)
                 foreach (var b in ads.DrawnBanners(_banners)) _targets.Add(("banner " + b.AdUnitId, b.Screen));
         }
@@ -205,7 +217,7 @@ internal sealed class RandomInputDriver : IDisposable
         }
         else if (_rng.NextDouble() < 0.2)
         {
-            if (_targets.Count > 0 && _rng.NextDouble() < 0.85)
+            if (_targets.Count > 0 && (_playingFrames > 0 || _rng.NextDouble() < 0.85))
             {
                 var r = PickControl();
                 _mouseFrom = new Vector2(r.X + r.Width * (0.1f + 0.8f * _rng.NextSingle()), r.Y + r.Height * (0.1f + 0.8f * _rng.NextSingle()));
@@ -235,14 +247,14 @@ internal sealed class RandomInputDriver : IDisposable
         if (_keyFrames > 0 && --_keyFrames == 0) Input.SetKey(_key, false);
         else if (_keyFrames == 0 && _rng.NextDouble() < 0.08)
         {
-            _key = Keys[_rng.Next(Keys.Length)];
+            _key = _playingFrames > 0 ? PlayKeys[_rng.Next(PlayKeys.Length)] : Keys[_rng.Next(Keys.Length)];
             _keyFrames = _rng.NextDouble() < 0.7 ? 1 : 2 + _rng.Next(180);
             Input.SetKey(_key, true);
         }
         if (_padFrames > 0 && --_padFrames == 0) Input.SetPadButton(_pad, false);
         else if (_padFrames == 0 && _rng.NextDouble() < 0.04)
         {
-            _pad = Pads[_rng.Next(Pads.Length)];
+            _pad = _playingFrames > 0 ? PlayPads[_rng.Next(PlayPads.Length)] : Pads[_rng.Next(Pads.Length)];
             _padFrames = _rng.NextDouble() < 0.7 ? 1 : 2 + _rng.Next(120);
             Input.SetPadButton(_pad, true);
         }
@@ -313,6 +325,18 @@ internal sealed class RandomInputDriver : IDisposable
                     sb.Append('|').Append(s.GameObject.Name);
                 }
         string screen = sb.ToString();
+        bool inPlay = screen.Contains("|Movement Joystick", StringComparison.Ordinal);
+        var scene = SceneManager.ActiveScene;
+        if (inPlay && !ReferenceEquals(scene, _levelSeen))
+        {
+            _levelSeen = scene;
+            if (_rng.NextDouble() < 0.5)
+            {
+                _playingFrames = PlayFrames;
+                LevelsPlayedThrough++;
+            }
+        }
+        if (!inPlay || _playingFrames > 0 && --_playingFrames == 0) _playingFrames = 0;
         Scenes.Add(Where());
         if (Screens.Count < 100000) Screens.Add(screen);
         if (screen == _screen) _sameScreen++;
