@@ -1,40 +1,31 @@
 using BenchmarkDotNet.Attributes;
-using Shorefang.Content;
-using Shorefang.Game.Creature;
-using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 
 namespace Shorefang.Benchmarks;
 
-/// <summary>One frame of the busiest level headless: the creature, 20 people, 2 jaguars, the boats and the HUD, mid-mission.</summary>
+/// <summary>One frame of the busiest level headless: the creature, its beachgoers, 2 jaguars, the boats and the HUD, mid-mission.</summary>
+/// <remarks>
+/// A call plays a second of frames, so the level runs warm as in play rather than being measured one cold frame at a time.
+/// </remarks>
 [MemoryDiagnoser]
 public class BusiestLevelBenchmark
 {
+    /// <summary>Frames measured per call: one second of play.</summary>
+    public const int FramesPerCall = 60;
+
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => BusiestLevel.Load();
+
+    [Benchmark(OperationsPerInvoke = FramesPerCall)]
+    public void Frame()
     {
-        Engine.Reset();
-        Prefs.Use(new MemoryPrefsBackend());
-        Prefs.SetInt("Mode", 0);
-        Prefs.SetInt("Level", 14);
-        Prefs.SetInt("UnlockedLevel0", 14);
-        BuildList.Install();
-        SceneManager.LoadSceneNow(SceneNames.BeachHunt);
-        Engine.Step(10);
-        ObjectiveHandler.instance!.CloseAllTutorials();
-        // Long enough for every target to spawn, wake and settle into its routine.
-        Engine.Step(240);
+        for (int i = 0; i < FramesPerCall; i++)
+        {
+            BusiestLevel.KeepRunning();
+            Engine.Step();
+        }
     }
 
-    [IterationSetup]
-    public void KeepTheLevelRunning()
-    {
-        // The countdown and the enemies must not end the level while it is measured.
-        if (TimeController.Instance is { } clock) clock.timeToCompleteLevel = 1e6f;
-        if (DamageGiver.instance is { } health) health.MaxHealth = 1e6f;
-        Time.TimeScale = 1;
-    }
-
-    [Benchmark]
-    public void Frame() => Engine.Step();
+    [GlobalCleanup]
+    public void Cleanup() => Engine.Reset();
 }

@@ -1,4 +1,7 @@
 using BenchmarkDotNet.Running;
+using Shorefang.Benchmarks;
 
-// Runs the benchmarks picked on the command line, e.g. `dotnet run -c Release -- --filter '*Frame*'`.
+// `-- startup` prints the start-up and scene-load times; anything else picks benchmarks, e.g. `-- --filter '*Frame*'`.
+if (args is ["startup"]) return StartupReport.Run();
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

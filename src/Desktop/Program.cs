@@ -29,6 +29,8 @@ public static class Program
         ScenarioRunner.Install();
         if (options.Headless) return HeadlessHost.Run(options);
 
+        // The songs are made while the splash shows, so no scene load waits for them.
+        Shorefang.Content.Sounds.SoundBank.PrepareMusicInBackground();
         // Start-up problems (an invalid scenario, an unknown scene) are reported before any window opens.
         using var host = GameHost.Start(options, Console.Out, Screenshot.SaveCurrentFrame);
         if (host.StartupExitCode is int failed) return failed;

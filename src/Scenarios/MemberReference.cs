@@ -234,7 +234,7 @@ public sealed class MemberReference
         return true;
     }
 
-    private bool TryGetMember(object? owner, Type ownerType, string member, out object? value, out string why)
+    private static bool TryGetMember(object? owner, Type ownerType, string member, out object? value, out string why)
     {
         value = null;
         why = "";

@@ -9,11 +9,10 @@ namespace Shorefang.Scenarios.Tests;
 /// <summary>A counter with fields of every kind the scenario references reach.</summary>
 public sealed class Scoreboard : Component
 {
-    public static int Resets;
     public int Count;
     public float Speed = 1.5f;
     public string Label = "ready";
-    public GameObject Panel;
+    public GameObject? Panel;
     public FakeText Timer = new() { Text = "01:30" };
     public int SpacePresses;
     public bool Paused;
@@ -28,10 +27,12 @@ public sealed class Scoreboard : Component
 
     public void Boom() => throw new InvalidOperationException("kaboom");
 
+    private static readonly PauseReason Stopped = new("scoreboard");
+
     public void Pause()
     {
         Paused = true;
-        Time.TimeScale = 0;
+        Pauses.Hold(Stopped);
     }
 
     public void Quit() => Application.Quit();

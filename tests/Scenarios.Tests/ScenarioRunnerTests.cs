@@ -27,7 +27,7 @@ public sealed class ScenarioRunnerTests : IDisposable
     public void Dispose()
     {
         ScenarioServices.Reset();
-        Time.TimeScale = 1;
+        Pauses.ReleaseAll();
         Engine.Reset();
     }
 

@@ -5,8 +5,9 @@ internal static class SteadyAllocation
 {
     /// <summary>The least that <paramref name="frames"/> allocates over a few runs of it.</summary>
     /// <remarks>
-    /// On a loaded machine with tests running side by side, the runtime now and then makes something of its own on
-    /// the test's thread; that happens once, while an allocation the frame itself makes shows in every run.
+    /// With tests running side by side, a collection started by another thread can land in the middle of a run and
+    /// the thread's count then jumps by the unused rest of its allocation buffer (a few kilobytes) though nothing was
+    /// made; that hits one run, while an allocation the frames themselves make shows in every run.
     /// </remarks>
     public static long Bytes(Action frames, int runs = 3)
     {

@@ -235,15 +235,20 @@ public static class LevelAssembly
         return t;
     }
 
+    /// <summary>The most beachgoers a level places in its patch of sand; only a bigger crowd (a benchmark's) spreads wider.</summary>
+    public const int CrowdedExtras = 8;
+
     private static void AddExtras(Kit kit, GameObject levelObj, LevelPlan plan, int level)
     {
         if (plan.Extras <= 0) return;
         var centre = plan.Objectives[0].Groups[0].Centre;
-        var route = RouteOf(Ring("Extras route", levelObj.Transform, centre, 22f, 6, waypoints: true));
+        // A bigger crowd than any level's own gets more sand, so it is no denser than theirs.
+        float spread = MathF.Sqrt(MathF.Max(1f, plan.Extras / (float)CrowdedExtras));
+        var route = RouteOf(Ring("Extras route", levelObj.Transform, centre, 22f * spread, 6, waypoints: true));
         var rnd = new Random(level * 31 + 7);
         for (int i = 0; i < plan.Extras; i++)
         {
-            var p = KeepOn(TargetKind.Walker, centre + new Vector2(((float)rnd.NextDouble() - 0.5f) * 50f, ((float)rnd.NextDouble() - 0.5f) * 30f));
+            var p = KeepOn(TargetKind.Walker, centre + new Vector2(((float)rnd.NextDouble() - 0.5f) * 50f * spread, ((float)rnd.NextDouble() - 0.5f) * 30f * spread));
             var go = new GameObject("Beachgoer", levelObj.Transform);
             go.Transform.Position = BeachTerrain.Ground(p.X, p.Y);
             go.Transform.Rotation = Mathx.Euler(0, (float)rnd.NextDouble() * 360f, 0);

@@ -62,6 +62,7 @@ public static class SoundBank
 
     private static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
+    private static readonly Dictionary<string, Task<AudioClip>> Preparing = new(StringComparer.Ordinal);
 
     /// <summary>Every clip name the bank can make.</summary>
     public static IReadOnlyCollection<string> Names => Recipes.Keys;
@@ -75,16 +76,33 @@ public static class SoundBank
     /// <summary>The clip of that name, made on first request; an unknown name is a programming error and throws.</summary>
     public static AudioClip Get(string name)
     {
+        Task<AudioClip>? coming;
         lock (Gate)
         {
             if (Cache.TryGetValue(name, out var clip)) return clip;
+            Preparing.TryGetValue(name, out coming);
         }
-        var made = Generate(name);
+        // A clip being made in the background is waited for rather than made twice.
+        var made = coming is not null ? coming.GetAwaiter().GetResult() : Generate(name);
         lock (Gate)
         {
             if (Cache.TryGetValue(name, out var raced)) return raced;
             Cache[name] = made;
             return made;
+        }
+    }
+
+    /// <summary>
+    /// Starts making the two songs on a worker thread: together they take longer to synthesise than loading a scene
+    /// may, so the window starts them while the splash shows. The clips are the same as made on request.
+    /// </summary>
+    public static void PrepareMusicInBackground()
+    {
+        lock (Gate)
+        {
+            foreach (var name in new[] { MenuMusic, LevelMusic })
+                if (!Cache.ContainsKey(name) && !Preparing.ContainsKey(name))
+                    Preparing[name] = Task.Run(() => Generate(name));
         }
     }
 

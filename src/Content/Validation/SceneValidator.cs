@@ -32,6 +32,7 @@ public static class SceneValidator
                     case AdmobAdsManager a: CheckAds(a, problems); break;
                 }
                 CheckGeneric(c, problems);
+                CheckWired(c, problems);
             }
         return problems;
     }
@@ -114,6 +115,39 @@ public static class SceneValidator
             }
         }
     }
+
+    private static readonly NullabilityInfoContext Nullability = new();
+    private static readonly Dictionary<Type, FieldInfo[]> WiredFields = new();
+
+    /// <summary>
+    /// A component's public references to scene objects that are not marked nullable are ones its code uses without
+    /// a check, so the builder must have set every one of them.
+    /// </summary>
+    private static void CheckWired(Component c, List<string> problems)
+    {
+        foreach (var f in Wired(c.GetType()))
+            if (f.GetValue(c) switch { EngineObject o => o.IsDestroyed, Transform t => !t, null => true, _ => false })
+                problems.Add($"{Where(c)}: {f.Name} is missing");
+    }
+
+    private static FieldInfo[] Wired(Type type)
+    {
+        lock (WiredFields)
+        {
+            if (WiredFields.TryGetValue(type, out var known)) return known;
+            var found = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
+                .Where(f => !f.IsInitOnly && IsSceneReference(f.FieldType))
+                .Where(f => { lock (Nullability) return Nullability.Create(f).WriteState == NullabilityState.NotNull; })
+                .ToArray();
+            WiredFields[type] = found;
+            return found;
+        }
+    }
+
+    // Objects, components, transforms and the engine's assets (materials, clips); not values, text or lists.
+    private static bool IsSceneReference(Type t) =>
+        t.IsClass && !t.IsArray && t != typeof(string) && !typeof(Delegate).IsAssignableFrom(t)
+        && t.Namespace is { } ns && ns.StartsWith("Shorefang.", StringComparison.Ordinal);
 
     /// <summary>Fields any screen may carry: a load speed must be above 0, prices must not be negative.</summary>
     private static void CheckGeneric(Component c, List<string> problems)

@@ -56,6 +56,13 @@ internal sealed class WindowHost
 
     public void Add(IFrameLayer layer) => _layers.Add(layer);
 
+    // From the process's start, so runtime start-up, window, content and the first scene's build all count.
+    private static void ReportFirstFrame()
+    {
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine(FormattableString.Invariant($"First frame drawn: {ms:F0} ms after start ({SceneManager.ActiveScene.Name})"));
+    }
+
     /// <summary>The scene drawing, the UI drawing and the audio device, in drawing order.</summary>
     public void AddStandardLayers()
     {
@@ -124,6 +131,7 @@ internal sealed class WindowHost
             double presentStart = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
             if (frames >= WarmUpFrames) presentSeconds += clock.Elapsed.TotalSeconds - presentStart;
+            if (frames == 0 && _options.Measure) ReportFirstFrame();
 
             if (frames == WarmUpFrames)
             {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Shorefang.Game.Ads;
 
 /// <summary>Loading state of one kind of advertisement.</summary>
@@ -29,4 +30,5 @@ public enum BannerPosition
 }
 
 /// <summary>What a screen wants done when the player earned the reward of a rewarded advertisement.</summary>
+[SuppressMessage("Naming", "CA1711", Justification = "The design names the reward callback type RewardUserDelegate.")]
 public delegate void RewardUserDelegate();

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Platform.Ads;
 using E = Shorefang.Game.Ads.AdmobGAEvents;
 
 namespace Shorefang.Game.Ads;
 
+[SuppressMessage("Naming", "CA1708", Justification = "The design names both members; they differ only by case and both are read by name.")]
 public sealed partial class AdmobAdsManager
 {
     private const int SmallKind = 0, AdaptiveKind = 1, SmartKind = 2, MediumKind = 3;
@@ -127,19 +129,33 @@ public sealed partial class AdmobAdsManager
     public static bool MediumBanner_Low_Ecpm { get => Banners[MediumKind].Flags[2]; set => Banners[MediumKind].Flags[2] = value; }
     public static bool isMediumBannerLoaded => Banners[MediumKind].Loaded;
     public static bool isSmallBannerLoaded => Banners[SmallKind].Loaded;
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     public bool isSmallAdaptiveBannerLoaded => Banners[AdaptiveKind].Loaded;
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     public bool isSmallSmartBannerLoaded => Banners[SmartKind].Loaded;
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     public IBannerView? SmallAdaptiveBannerhighEcpm => Banners[AdaptiveKind].Views[0];
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     public IBannerView? SmallAdaptiveBannerMediumEcpm => Banners[AdaptiveKind].Views[1];
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     public IBannerView? SmallAdaptiveBannerLowEcpm => Banners[AdaptiveKind].Views[2];
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     public IBannerView? MediumBannerHighEcpm => Banners[MediumKind].Views[0];
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     public IBannerView? MediumBannerMediumEcpm => Banners[MediumKind].Views[1];
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     public IBannerView? MediumBannerLowEcpm => Banners[MediumKind].Views[2];
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     public IBannerView? SmallBanner_High_ECPM => Banners[SmallKind].Views[0];
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     public IBannerView? SmallBanner_Medium_ECPM => Banners[SmallKind].Views[1];
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     public IBannerView? SmallBanner_Low_ECPM => Banners[SmallKind].Views[2];
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     public IBannerView? SmallSmartBannerHighEcpm => Banners[SmartKind].Views[0];
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     public IBannerView? SmallSmartBannermediumEcpm => Banners[SmartKind].Views[1];
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     public IBannerView? SmallSmartBannerLowEcpm => Banners[SmartKind].Views[2];
 
     private static AdLoadingStatus BannerStatus(int kind) => kind switch
@@ -263,6 +279,7 @@ public sealed partial class AdmobAdsManager
         BannerUnregisterBelow(kind, t);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     private void BannerFailed(int kind, int t, AdError e)
     {
         var k = Banners[kind];
@@ -331,6 +348,7 @@ public sealed partial class AdmobAdsManager
         }
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     private void HideBanner(int kind)
     {
         var k = Banners[kind];

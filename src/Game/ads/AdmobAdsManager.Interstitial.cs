@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Platform.Ads;
 using E = Shorefang.Game.Ads.AdmobGAEvents;
 
@@ -74,6 +75,7 @@ public sealed partial class AdmobAdsManager
         SetTier(S.Iad, t);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     private void InterstitialFailed(int t, AdError e)
     {
         if (InterstitialTier != t) return;

@@ -193,8 +193,8 @@ public sealed partial class AdmobAdsManager
 
     private void ShowNoAdNotice()
     {
-        if (!noAdNotice) return;
-        noAdNotice!.SetActive(true);
+        if (!noAdNotice.IsAlive()) return;
+        noAdNotice.SetActive(true);
         StopCoroutine(_notice);
         _notice = StartCoroutine(HideNoticeLater());
     }
@@ -202,7 +202,7 @@ public sealed partial class AdmobAdsManager
     private System.Collections.IEnumerator HideNoticeLater()
     {
         yield return NoticeWait;
-        if (noAdNotice) noAdNotice!.SetActive(false);
+        if (noAdNotice.IsAlive()) noAdNotice.SetActive(false);
         _notice = null;
     }
 }

@@ -1,3 +1,4 @@
+using Shorefang.Platform;
 using Shorefang.Platform.Ads;
 
 namespace Shorefang.Game.Ads;
@@ -74,7 +75,7 @@ public sealed partial class AdmobAdsManager
     {
         Logging.Log("ZK >> give reward to user after watching riAd");
         NotifyReward?.Invoke();
-        if (rewardSuccessPanel) rewardSuccessPanel!.SetActive(true);
+        if (rewardSuccessPanel.IsAlive()) rewardSuccessPanel.SetActive(true);
         AdmobGA_Helper.GA_Log(AdmobGAEvents.RewardedInterstitialAdReward);
         // The next one is asked for once this one has paid.
         rewardedInterstitialAd = null;

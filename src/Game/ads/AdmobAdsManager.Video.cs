@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Platform.Ads;
 using E = Shorefang.Game.Ads.AdmobGAEvents;
 
@@ -65,6 +66,7 @@ public sealed partial class AdmobAdsManager
         VideoUnregisterBelow(t);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     private void VideoFailed(int t, AdError e)
     {
         if (VideoTier != t) return;
@@ -83,6 +85,7 @@ public sealed partial class AdmobAdsManager
         }
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     private void VideoOpening(int t)
     {
         if (VideoTier != t) return;

@@ -209,7 +209,7 @@ public sealed partial class AdmobAdsManager : MediationHandler, IAdServiceObject
     /// <summary>Shows or hides the loading overlay, when there is one.</summary>
     public void SetLoadingPanel(bool on)
     {
-        if (LoadingPanel) LoadingPanel!.SetActive(on);
+        if (LoadingPanel.IsAlive()) LoadingPanel.SetActive(on);
     }
 
     /// <summary>A button entry that shows a rewarded ad and only logs the reward.</summary>

@@ -11,11 +11,11 @@ public sealed class MediumBannerHandler : Component
 
     protected override void OnEnable()
     {
-        if (mediationHandler) mediationHandler!.ShowMediumBanner(BannerPosition.BottomLeft);
+        if (mediationHandler.IsAlive()) mediationHandler.ShowMediumBanner(BannerPosition.BottomLeft);
     }
 
     protected override void OnDisable()
     {
-        if (mediationHandler) mediationHandler!.HideMediumBannerEvent();
+        if (mediationHandler.IsAlive()) mediationHandler.HideMediumBannerEvent();
     }
 }

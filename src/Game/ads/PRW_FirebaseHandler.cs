@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Analytics;
@@ -49,6 +50,7 @@ public sealed class PRW_FirebaseHandler : Component
     }
 
     /// <summary>Enables collection.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
     public void InitializeFirebase()
     {
         Log.Line("ZK >> Enabling data collection Firebase.");

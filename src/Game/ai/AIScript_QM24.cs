@@ -9,8 +9,8 @@ public class AIScript_QM24 : Component
     protected override void OnDestroy()
     {
         var manager = GameManager_QM24.instance;
-        if (!manager) return;
-        manager!.totalKills++;
+        if (!manager.IsAlive()) return;
+        manager.totalKills++;
         manager.target--;
     }
 }

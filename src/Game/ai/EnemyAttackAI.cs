@@ -117,13 +117,13 @@ public class EnemyAttackAI : Component
         else
         {
             var player = mission?.Player;
-            _target = player ? player!.Transform : null;
+            _target = player.IsAlive() ? player.Transform : null;
         }
 
         // The creature this enemy bit last died: its bites stop until the revive.
-        if (Player)
+        if (Player.IsAlive())
         {
-            var actions = Player!.GetComponentInParent<Human_Controller1>();
+            var actions = Player.GetComponentInParent<Human_Controller1>();
             if (actions is not null && actions.isDead) StopCoroutine(nameof(AttackPlayer));
         }
     }
@@ -169,7 +169,7 @@ public class EnemyAttackAI : Component
         Audio?.Stop();
         time = 0f;
         var actions = Human_Controller1.instance;
-        if (actions) actions!.AttackbeforeEat = false;
+        if (actions.IsAlive()) actions.AttackbeforeEat = false;
         StopCoroutine(nameof(AttackPlayer));
         damageOnce = false;
         StopCreatureBite();
@@ -178,8 +178,8 @@ public class EnemyAttackAI : Component
     private static void StopCreatureBite()
     {
         var creature = DamageGiver.instance;
-        if (!creature) return;
-        creature!.StopCoroutine(nameof(DamageGiver.AttackEnemy));
+        if (!creature.IsAlive()) return;
+        creature.StopCoroutine(nameof(DamageGiver.AttackEnemy));
         creature.SingleDamage = false;
     }
 
@@ -196,7 +196,7 @@ public class EnemyAttackAI : Component
                 yield break;
             }
             var player = Player;
-            var health = player ? player!.GetComponentInParent<DamageGiver>() : null;
+            var health = player.IsAlive() ? player.GetComponentInParent<DamageGiver>() : null;
             if (health is not null && health.MaxHealth >= 0f)
             {
                 damageOnce = true;
@@ -216,7 +216,7 @@ public class EnemyAttackAI : Component
         if (reach is not null) reach.IsTrigger = false;
         Tag = "Animal";
         var actions = Human_Controller1.instance;
-        if (actions) actions!.AttackbeforeEat = false;
+        if (actions.IsAlive()) actions.AttackbeforeEat = false;
         if (Transform.ChildCount > 3) Transform.GetChild(3).GameObject.SetActive(false);
         Enabled = false;
     }

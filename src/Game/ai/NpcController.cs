@@ -54,8 +54,8 @@ public class NpcController : Component
 
         if (path < 0 || path >= count) return;
         var waypoint = WayPoint[path];
-        if (!waypoint) return;
-        var target = waypoint!.Position;
+        if (!waypoint.IsAlive()) return;
+        var target = waypoint.Position;
         agent!.SetDestination(target);
         Transform.LookAt(target);
         anims?.SetBool("run", false);

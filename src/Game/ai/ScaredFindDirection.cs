@@ -12,7 +12,7 @@ public class ScaredFindDirection : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(PlayerTag) || !m_NpcController) return;
-        m_NpcController!.RunScared(RunDirection);
+        if (!other.CompareTag(PlayerTag) || !m_NpcController.IsAlive()) return;
+        m_NpcController.RunScared(RunDirection);
     }
 }

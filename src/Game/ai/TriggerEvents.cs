@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Physics;
@@ -16,10 +17,11 @@ public class TriggerEvents : Component
         Player = other.GameObject;
         if (!CompareTag("Finish")) return;
         foreach (var effect in Particles)
-            if (effect) effect!.SetActive(true);
+            if (effect.IsAlive()) effect.SetActive(true);
         Invoke(nameof(UI), 1f);
         ObjectiveHandler.instance?.EnemyKilled();
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void UI() => UiManager.instance?.ClearUi();
 }

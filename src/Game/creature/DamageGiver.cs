@@ -104,7 +104,7 @@ public class DamageGiver : Component
         {
             // An enemy removed meanwhile is skipped, not touched.
             var target = Enemy;
-            var ai = target ? target!.GetComponent<EnemyAttackAI>() : null;
+            var ai = target.IsAlive() ? target.GetComponent<EnemyAttackAI>() : null;
             if (ai is not null && ai.Health >= 0f)
             {
                 SingleDamage = true;
@@ -121,7 +121,7 @@ public class DamageGiver : Component
         MaxHealth -= value;
         if (MaxHealth > 0f) return;
         var lastEnemy = EnemyAttackAI.instance;
-        if (lastEnemy && lastEnemy!.Audio is not null) lastEnemy.Audio.Stop();
+        if (lastEnemy.IsAlive() && lastEnemy.Audio is not null) lastEnemy.Audio.Stop();
         var actions = Actions;
         if (actions is null) return;
         actions.AttackbeforeEat = false;

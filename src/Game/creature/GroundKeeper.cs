@@ -24,13 +24,8 @@ public sealed class GroundKeeper : Component
         var p = Transform.Position;
         float ground = GroundHeight(p.X, p.Z);
         if (p.Y >= ground - Tolerance) return;
-        var lifted = new Vector3(p.X, ground + 0.05f, p.Z);
-        if (_body is not null)
-        {
-            _body.Position = lifted;
-            var v = _body.Velocity;
-            if (v.Y < 0) _body.Velocity = v with { Y = 0 };
-        }
-        else Transform.Position = lifted;
+        // The body applies the lift in its step and stops the fall there.
+        if (_body is not null) _body.LiftTo(ground + 0.05f);
+        else Transform.Position = new Vector3(p.X, ground + 0.05f, p.Z);
     }
 }

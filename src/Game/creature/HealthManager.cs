@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Shorefang.Game.Gameplay;
 using Shorefang.Game.Presentation;
@@ -100,6 +101,7 @@ public class HealthManager : Component
     }
 
     /// <summary>Ends the creature's eating pause; runs while this target is hidden, before it is removed.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void StarttheplayerWalk()
     {
         Actions(Creature())?.StartTheWalk();
@@ -109,7 +111,7 @@ public class HealthManager : Component
     private static DamageGiver? Creature()
     {
         var player = ObjectiveHandler.instance?.Player;
-        var fromMission = player ? player!.GetComponent<DamageGiver>() : null;
+        var fromMission = player.IsAlive() ? player.GetComponent<DamageGiver>() : null;
         return fromMission ?? (DamageGiver.instance ? DamageGiver.instance : null);
     }
 
@@ -122,8 +124,8 @@ public class HealthManager : Component
     private static void SetCinematic(bool on)
     {
         var cam = UiManager.instance?.Cam;
-        if (!cam) return;
-        var animator = cam!.GetComponentInChildren<Animator>(true);
+        if (!cam.IsAlive()) return;
+        var animator = cam.GetComponentInChildren<Animator>(true);
         if (animator is null) return;
         if (on) animator.Enabled = true;
         animator.SetBool("cinamatic", on);
@@ -131,8 +133,8 @@ public class HealthManager : Component
 
     private static void Spawn(GameObject? template, Transform? at)
     {
-        if (template is null || !at) return;
-        var copy = EngineObject.Instantiate(template, at!.Position, at.Rotation);
+        if (template is null || !at.IsAlive()) return;
+        var copy = EngineObject.Instantiate(template, at.Position, at.Rotation);
         copy.Transform.SetParent(at, true);
         // Templates may already carry it; a second one would play the sound twice and remove the copy twice.
         if (copy.GetComponent<Destroy>() is null) copy.AddComponent<Destroy>();

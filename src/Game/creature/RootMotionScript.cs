@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Shorefang.Platform;
 using Shorefang.Platform.Animation;
@@ -6,6 +7,7 @@ using Shorefang.Platform.Physics;
 namespace Shorefang.Game.Creature;
 
 /// <summary>Carries the creature along its facing while the animator asks it forward.</summary>
+[SuppressMessage("Naming", "CA1708", Justification = "The design names both members; they differ only by case and both are read by name.")]
 public class RootMotionScript : Component
 {
     public float movementSpeed = 2f;
@@ -15,6 +17,7 @@ public class RootMotionScript : Component
     public float StepHeight = 0.6f;
 
     private int _groundMask;
+    private Rigidbody? _body;
 
     /// <summary>The travel speed factor; values below 1 are ignored so a power-up can never stall the creature.</summary>
     public float MovementSpeed
@@ -29,6 +32,7 @@ public class RootMotionScript : Component
     protected override void Start()
     {
         animator = GetComponent<Animator>();
+        _body = GetComponent<Rigidbody>();
         var locomotion = GetComponent<ThirdPersonCharacterLocomotion>();
         _groundMask = locomotion is not null ? locomotion.GroundLayer : 0;
     }
@@ -37,17 +41,9 @@ public class RootMotionScript : Component
     {
         if (animator is null || !(animator.GetFloat("Forward") > 0.01f)) return;
         float step = animator.GetFloat("RunSpeed") * Time.DeltaTime;
-        var position = Transform.Position + Transform.Forward * movementSpeed * step;
-        Transform.Position = StandOnGround(position);
-    }
-
-    // The creature is placed, not pushed, so walking up a slope would sink its body into the ground, where the
-    // physics can lose it below the surface. Placing it on the ground it walked into keeps it on top.
-    private Vector3 StandOnGround(Vector3 position)
-    {
-        if (_groundMask == 0 || StepHeight <= 0f) return position;
-        var from = position + Vector3.UnitY * StepHeight;
-        if (!Physics.Raycast(from, -Vector3.UnitY, out var hit, StepHeight, _groundMask, QueryTriggerInteraction.Ignore)) return position;
-        return hit.Point.Y > position.Y ? position with { Y = hit.Point.Y } : position;
+        var delta = Transform.Forward * movementSpeed * step;
+        // The body owns the creature's position; it carries the creature and stands it on the ground it walked into.
+        if (_body is not null) _body.Travel(delta, StepHeight, _groundMask);
+        else Transform.Position += delta;
     }
 }

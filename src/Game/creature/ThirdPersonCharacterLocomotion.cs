@@ -35,6 +35,7 @@ public class ThirdPersonCharacterLocomotion : Component
     public Animator? m_Animator;
     public AudioSource? m_AudioSource;
 
+    private Vector3 _velocity;
     private Vector3 _lastStepPosition;
     private bool _hasLastStep;
     private float _waterTop;
@@ -74,14 +75,16 @@ public class ThirdPersonCharacterLocomotion : Component
     }
 
     // Deep water holds the creature up near its surface, rising gently, so it swims instead of walking the sea floor.
+    // The body applies the rise in its step; until then this step reads the velocity the body will have.
     private void Float()
     {
+        _velocity = m_Rigidbody is not null ? m_Rigidbody.Velocity : Vector3.Zero;
         if (!m_IsInWater || m_SwimDepth <= 0f || m_Rigidbody is null || m_Rigidbody.IsKinematic) return;
         float depth = _waterTop - m_SwimDepth - Transform.Position.Y;
         if (depth <= 0f) return;
-        var velocity = m_Rigidbody.Velocity;
         float rise = MathF.Min(depth * 4f, 3f);
-        if (velocity.Y < rise) m_Rigidbody.Velocity = velocity with { Y = rise };
+        m_Rigidbody.RiseAtLeast(rise);
+        if (_velocity.Y < rise) _velocity = _velocity with { Y = rise };
     }
 
     private void ApplyTurn()
@@ -135,7 +138,7 @@ public class ThirdPersonCharacterLocomotion : Component
         m_Animator.SetFloat("Turn", m_TurnAmount, ParameterDamping, dt);
         m_Animator.SetBool("OnGround", m_IsGrounded);
         m_Animator.SetBool("InWater", m_IsInWater);
-        if (!m_IsGrounded && m_Rigidbody is not null) m_Animator.SetFloat("Jump", m_Rigidbody.Velocity.Y);
+        if (!m_IsGrounded && m_Rigidbody is not null) m_Animator.SetFloat("Jump", _velocity.Y);
 
         float speed = local.Length();
         ProgressStepCycle(speed * m_MoveSpeedMultiplier);
@@ -150,7 +153,7 @@ public class ThirdPersonCharacterLocomotion : Component
         bool travelled = _hasLastStep && (position - _lastStepPosition).LengthSquared() > 1e-8f;
         _lastStepPosition = position;
         _hasLastStep = true;
-        if (m_Rigidbody is not null && (m_Rigidbody.Velocity != Vector3.Zero || travelled))
+        if (m_Rigidbody is not null && (_velocity != Vector3.Zero || travelled))
             m_StepCycle += Time.FixedDeltaTime * speed;
 
         if (!(m_StepCycle > m_NextStep)) return;

@@ -31,9 +31,9 @@ public class ThirdPersonUserControl : Component
             v = stick.Vertical;
         }
 
-        if (m_Cam)
+        if (m_Cam.IsAlive())
         {
-            var f = m_Cam!.Forward;
+            var f = m_Cam.Forward;
             m_CamForward = Mathx.SafeNormalize(new Vector3(f.X, 0f, f.Z));
             m_Move = v * m_CamForward + h * m_Cam.Right;
         }
@@ -42,7 +42,7 @@ public class ThirdPersonUserControl : Component
             m_Move = v * Vector3.UnitZ + h * Vector3.UnitX;
         }
 
-        if (m_Character) m_Character!.Move(m_Move);
+        if (m_Character.IsAlive()) m_Character.Move(m_Move);
     }
 
     public void Bite() => GetComponent<Animator>()?.SetTrigger("Bite");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
@@ -82,15 +83,15 @@ public sealed class GameManager_QM24 : Component
 
     protected override void Start()
     {
-        if (objectivePanel) objectivePanel!.SetActive(true);
+        if (objectivePanel.IsAlive()) objectivePanel.SetActive(true);
         int l = Prefs.GetInt(StoreKeys.LevelSelected);
         if (!ClassicLevelTable.IsLevel(l)) return;
         var row = ClassicLevelTable.Rows[l - 1];
         target = row.Target;
         if (l - 1 < levels.Length && levels[l - 1]) levels[l - 1]!.SetActive(true);
         var env = Environment(row.Environment);
-        if (env) env!.SetActive(true);
-        if (objectivePanel && objectivePanel!.Transform.ChildCount > 0)
+        if (env.IsAlive()) env.SetActive(true);
+        if (objectivePanel.IsAlive() && objectivePanel.Transform.ChildCount > 0)
         {
             var text = objectivePanel.Transform.GetChild(0).GameObject.GetComponentInChildren<UIText>(includeInactive: true);
             if (text is not null) text.Text = row.Text;
@@ -103,10 +104,10 @@ public sealed class GameManager_QM24 : Component
         if (ClassicLevelTable.IsLevel(l))
         {
             int shown = _won ? 0 : target;
-            if (killText && shown != _shownTarget)
+            if (killText.IsAlive() && shown != _shownTarget)
             {
                 _shownTarget = shown;
-                killText!.Text = shown.ToString(CultureInfo.InvariantCulture);
+                killText.Text = shown.ToString(CultureInfo.InvariantCulture);
             }
             if (target == 0)
             {
@@ -140,7 +141,7 @@ public sealed class GameManager_QM24 : Component
         get
         {
             for (int i = 0; i < Animals.Length; i++)
-                if (Animals[i] is { } a && a && a.ActiveSelf) return a;
+                if (Animals[i] is { } a && a.IsAlive() && a.ActiveSelf) return a;
             return null;
         }
     }
@@ -153,46 +154,52 @@ public sealed class GameManager_QM24 : Component
 
     public void OnPlay()
     {
-        if (objectivePanel) objectivePanel!.SetActive(false);
+        if (objectivePanel.IsAlive()) objectivePanel.SetActive(false);
     }
 
     public void PauseBtn()
     {
-        if (pausePanel) pausePanel!.SetActive(true);
-        Time.TimeScale = 0f;
+        if (pausePanel.IsAlive()) pausePanel.SetActive(true);
+        Pauses.Hold(PauseReasons.PauseMenu);
     }
 
     public void ResumeBtn()
     {
-        Time.TimeScale = 1f;
-        if (pausePanel) pausePanel!.SetActive(false);
+        Pauses.Release(PauseReasons.PauseMenu);
+        if (pausePanel.IsAlive()) pausePanel.SetActive(false);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void SetActiveTrue(GameObject obj)
     {
-        if (obj) obj.SetActive(true);
+        if (obj.IsAlive()) obj.SetActive(true);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void SetActiveFalse(GameObject obj)
     {
-        Time.TimeScale = 1f;
-        if (obj) obj.SetActive(false);
+        // Any panel's close button: whichever panel stopped the clock, play goes on.
+        Pauses.ReleaseAll();
+        if (obj.IsAlive()) obj.SetActive(false);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void MainMenu() => SceneManager.LoadScene("mainmenu");
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void Restart()
     {
         // The pause and success panels stop the clock; the reloaded level must not start frozen.
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         SceneManager.ReloadActiveScene();
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void NextLevel() => SceneManager.LoadScene("lvlselection");
 
     public void SuccessMethod()
     {
-        if (successPanel) successPanel!.SetActive(true);
-        Time.TimeScale = 0f;
+        if (successPanel.IsAlive()) successPanel.SetActive(true);
+        Pauses.Hold(PauseReasons.Results);
     }
 }

@@ -90,7 +90,7 @@ public static class HudBuilder
         keys.PauseButton = pause;
         keys.Resume = resume;
         keys.CloseInfo = closeInfo;
-        keys.Info = ui.ibutton.GetComponent<UIButton>()!;
+        keys.Info = ui.ibutton!.GetComponent<UIButton>()!;
         keys.Bite = bite;
         keys.Powers = powers;
         return ui;
@@ -381,7 +381,7 @@ public static class HudBuilder
         Btn("Home", card, Top, new Vector2(0, 364), new Vector2(340, 68), "MAIN MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Pause));
         panel.AddComponent<Ads.MediumBannerHandler>();
         ui.PausePannel = panel;
-        return (resume, ui.Pause.GetComponent<UIButton>()!);
+        return (resume, ui.Pause!.GetComponent<UIButton>()!);
     }
 
     private static UIButton BuildMissionInfo(UiManager ui, Transform root)

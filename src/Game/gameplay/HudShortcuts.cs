@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Platform;
 using Shorefang.Platform.Input;
 using Shorefang.Platform.UI;
@@ -13,20 +14,21 @@ namespace Shorefang.Game.Gameplay;
 /// </remarks>
 public sealed class HudShortcuts : Component
 {
-    public UiManager Ui;
-    public UIButton StartMission;
-    public UIButton GotIt;
-    public UIButton PauseButton;
-    public UIButton Resume;
-    public UIButton CloseInfo;
+    // The HUD builder always sets Ui; the scene validator fails a scene without it. The buttons are checked before use.
+    public UiManager Ui = null!;
+    public UIButton? StartMission;
+    public UIButton? GotIt;
+    public UIButton? PauseButton;
+    public UIButton? Resume;
+    public UIButton? CloseInfo;
     public UIButton? Info;
-    public UIButton Bite;
+    public UIButton? Bite;
     public UIButton[] Powers = Array.Empty<UIButton>();
 
     private static readonly Key[] PowerKeys = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4 };
     private static readonly PadButton[] PowerPads = { PadButton.DpadUp, PadButton.DpadRight, PadButton.DpadDown, PadButton.DpadLeft };
 
-    private static bool Active(UIButton? b) => b is not null && b.IsPressable;
+    private static bool Active([NotNullWhen(true)] UIButton? b) => b is not null && b.IsPressable;
 
     protected override void Update()
     {
@@ -38,7 +40,7 @@ public sealed class HudShortcuts : Component
         if (Input.GetPadButtonDown(PadButton.East) && !Input.GetKeyDown(Key.Escape))
         {
             if (Active(CloseInfo)) CloseInfo.Press();
-            else if (Active(Resume) && !(Ui.Fake_loading && Ui.Fake_loading.ActiveSelf)) Resume.Press();
+            else if (Active(Resume) && !(Ui.Fake_loading.IsAlive() && Ui.Fake_loading.ActiveSelf)) Resume.Press();
             return;
         }
 
@@ -46,7 +48,7 @@ public sealed class HudShortcuts : Component
         {
             if (Active(GotIt)) GotIt.Press();
             else if (Active(CloseInfo)) CloseInfo.Press();
-            else if (Active(Resume) && !(Ui.Fake_loading && Ui.Fake_loading.ActiveSelf)) Resume.Press();
+            else if (Active(Resume) && !(Ui.Fake_loading.IsAlive() && Ui.Fake_loading.ActiveSelf)) Resume.Press();
             // Pausing over the revive offer or a result would freeze its countdown under the pause menu.
             else if (Active(PauseButton) && Ui.CanPause) PauseButton.Press();
             return;
@@ -56,7 +58,7 @@ public sealed class HudShortcuts : Component
         {
             // Not over the pause menu: closing the info would let the time run under it.
             if (Active(CloseInfo)) CloseInfo.Press();
-            else if (Active(Info) && !Active(Resume) && Ui.CanPause) Info!.Press();
+            else if (Active(Info) && !Active(Resume) && Ui.CanPause) Info.Press();
             return;
         }
 

@@ -14,8 +14,9 @@ public enum ObjectiveTypes
 public sealed class AssociatedObject
 {
     public bool DisableOnNext;
-    public GameObject AObject;
-    public Transform SpawnPoint;
+    // The level tables always name both; the scene validator fails a mission whose table leaves one unset.
+    public GameObject AObject = null!;
+    public Transform SpawnPoint = null!;
 }
 
 /// <summary>One step of a level.</summary>
@@ -30,5 +31,6 @@ public sealed class Level
 {
     public Objective[] All = Array.Empty<Objective>();
     public string MissionStatement = "";
-    public GameObject Levelobj;
+    // Every level has its scene object; the scene validator fails a mission without one.
+    public GameObject Levelobj = null!;
 }

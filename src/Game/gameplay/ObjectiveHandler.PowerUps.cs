@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
@@ -14,17 +15,17 @@ public sealed partial class ObjectiveHandler
     public GameObject[] PowerUpsbtn = Array.Empty<GameObject>();
 
     /// <summary>The material worn while invisible.</summary>
-    public Material InvisibleMat;
+    public Material? InvisibleMat;
 
     public float invisibilityTime = 10f;
     public float SpeedupTime = 10f;
     public float BoostAttackTime = 10f;
 
     /// <summary>The effect played at the creature when a power-up starts or the creature revives.</summary>
-    public GameObject ParticleEffect;
+    public GameObject? ParticleEffect;
 
-    public AudioSource AS;
-    public AudioClip soundsfx;
+    public AudioSource? AS;
+    public AudioClip? soundsfx;
 
     // True while that power-up lasts; enemies, people and the health component read them.
     public bool isInvisible;
@@ -70,9 +71,9 @@ public sealed partial class ObjectiveHandler
     /// <summary>The power-up effect at the creature and its sound.</summary>
     public void PlayEffect()
     {
-        if (ParticleEffect && Player)
+        if (ParticleEffect.IsAlive() && Player.IsAlive())
             EngineObject.Instantiate(ParticleEffect, Player.Transform.Position, Mathx.Euler(-90f, 0f, 0f));
-        if (AS && soundsfx is not null) AS.PlayOneShot(soundsfx);
+        if (AS.IsAlive() && soundsfx is not null) AS.PlayOneShot(soundsfx);
     }
 
     /// <summary>Locks every button, or unlocks those that are full, except the one pressed last.</summary>
@@ -98,7 +99,7 @@ public sealed partial class ObjectiveHandler
     private void SetFill(int i, float amount)
     {
         var fill = FillAt(i);
-        if (fill) fill!.FillAmount = amount;
+        if (fill.IsAlive()) fill.FillAmount = amount;
     }
 
     private void RefillPowerUps()
@@ -117,14 +118,15 @@ public sealed partial class ObjectiveHandler
         fill.FillAmount += Platform.Time.DeltaTime * RefillRate;
         if (fill.FillAmount != 1f) return true;
         var button = ButtonAt(i);
-        if (button) button!.Interactable = true;
+        if (button.IsAlive()) button.Interactable = true;
         return false;
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     private void ShowTimer(bool on)
     {
         var timer = UiManager.instance?.Timer;
-        if (timer) timer!.SetActive(on);
+        if (timer.IsAlive()) timer.SetActive(on);
     }
 
     private IEnumerator SpeedUp()
@@ -134,9 +136,9 @@ public sealed partial class ObjectiveHandler
         isSpeedupActive = true;
         TurnButtons(false);
         ShowTimer(true);
-        if (Player) CreatureLink.SetMoveSpeed(Player, CreatureLink.GetMoveSpeed(Player) * 2f);
+        if (Player.IsAlive()) CreatureLink.SetMoveSpeed(Player, CreatureLink.GetMoveSpeed(Player) * 2f);
         yield return new WaitForSeconds(SpeedupTime);
-        if (Player) CreatureLink.SetMoveSpeed(Player, CreatureLink.GetMoveSpeed(Player) * 0.5f);
+        if (Player.IsAlive()) CreatureLink.SetMoveSpeed(Player, CreatureLink.GetMoveSpeed(Player) * 0.5f);
         ShowTimer(false);
         TurnButtons(true);
         isSpeedupActive = false;
@@ -147,8 +149,8 @@ public sealed partial class ObjectiveHandler
     private IEnumerator BoostAttack()
     {
         var creature = Player;
-        float? before = creature ? CreatureLink.GetDamage(creature) : null;
-        if (before is not null) CreatureLink.SetDamage(creature, BoostedDamage);
+        float? before = creature.IsAlive() ? CreatureLink.GetDamage(creature) : null;
+        if (before is not null && creature.IsAlive()) CreatureLink.SetDamage(creature, BoostedDamage);
         SetFill(1, 0);
         TurnButtons(false);
         Log.Line("Attack power increased");
@@ -156,7 +158,7 @@ public sealed partial class ObjectiveHandler
         ShowTimer(true);
         yield return new WaitForSeconds(BoostAttackTime);
         ShowTimer(false);
-        if (before is { } damage && creature) CreatureLink.SetDamage(creature, damage);
+        if (before is { } damage && creature.IsAlive()) CreatureLink.SetDamage(creature, damage);
         isboostAttack = false;
         TurnButtons(true);
         refill_BA = true;
@@ -164,22 +166,22 @@ public sealed partial class ObjectiveHandler
 
     private IEnumerator Invisiblemode()
     {
-        if (PlayerSKM)
+        if (PlayerSKM.IsAlive())
         {
             _savedMaterial = PlayerSKM.Material;
             PlayerSKM.Material = InvisibleMat;
         }
         isInvisible = true;
         ShowTimer(true);
-        if (Player) Player.Tag = "Untagged";
+        if (Player.IsAlive()) Player.Tag = "Untagged";
         Log.Line("Invisibility Activated");
         SetFill(2, 0);
         TurnButtons(false);
         yield return new WaitForSeconds(invisibilityTime);
         ShowTimer(false);
-        if (PlayerSKM) PlayerSKM.Material = _savedMaterial;
+        if (PlayerSKM.IsAlive()) PlayerSKM.Material = _savedMaterial;
         isInvisible = false;
-        if (Player) Player.Tag = "Player";
+        if (Player.IsAlive()) Player.Tag = "Player";
         TurnButtons(true);
         refill_Inv = true;
     }
@@ -187,7 +189,7 @@ public sealed partial class ObjectiveHandler
     private IEnumerator PowerAttack()
     {
         Log.Line("Power Attack");
-        if (Player) Player.Tag = "Untagged";
+        if (Player.IsAlive()) Player.Tag = "Untagged";
         isPowerAttack = true;
         TurnButtons(false);
         SetFill(3, 0);
@@ -195,14 +197,14 @@ public sealed partial class ObjectiveHandler
         yield return PowerAttackWait;
         isPowerAttack = false;
         SetPowerSphere(false);
-        if (Player) Player.Tag = "Player";
+        if (Player.IsAlive()) Player.Tag = "Player";
         TurnButtons(true);
         refill_PA = true;
     }
 
     private void SetPowerSphere(bool on)
     {
-        if (Player) CreatureLink.SetPowerSphere(Player, on);
+        if (Player.IsAlive()) CreatureLink.SetPowerSphere(Player, on);
     }
 
     private void ShowFirstLevelHint()
@@ -216,9 +218,9 @@ public sealed partial class ObjectiveHandler
 
     private void SetHint(bool on)
     {
-        if (LeftIndicator) LeftIndicator.SetActive(on);
-        if (RightIndicator) RightIndicator.SetActive(on);
-        if (Text) Text.SetActive(on);
+        if (LeftIndicator.IsAlive()) LeftIndicator.SetActive(on);
+        if (RightIndicator.IsAlive()) RightIndicator.SetActive(on);
+        if (Text.IsAlive()) Text.SetActive(on);
     }
 
     /// <summary>Closes the controls tutorial and starts the mission.</summary>
@@ -232,8 +234,8 @@ public sealed partial class ObjectiveHandler
             return;
         }
         var panel = ui?.ControlsTutorial;
-        if (panel) panel!.SetActive(false);
-        if (Player) Player.SetActive(true);
+        if (panel.IsAlive()) panel.SetActive(false);
+        if (Player.IsAlive()) Player.SetActive(true);
         Play();
     }
 
@@ -243,7 +245,7 @@ public sealed partial class ObjectiveHandler
         ShowTutorial();
         yield return new WaitForSeconds(7.5f);
         HideBriefing();
-        if (Player) Player.SetActive(true);
+        if (Player.IsAlive()) Player.SetActive(true);
         Play();
     }
 
@@ -254,15 +256,15 @@ public sealed partial class ObjectiveHandler
         yield return new WaitForSeconds(4f);
         HideBriefing();
         var panel = UiManager.instance?.ControlsTutorial;
-        if (panel) panel!.SetActive(true);
+        if (panel.IsAlive()) panel.SetActive(true);
     }
 
     private void HideBriefing()
     {
         var ui = UiManager.instance;
         if (ui is null) return;
-        if (ui.fadeinOut) ui.fadeinOut.SetActive(false);
+        if (ui.fadeinOut.IsAlive()) ui.fadeinOut.SetActive(false);
         ClearTypewriter();
-        if (ui.TutorialText) ui.TutorialText.Transform.Parent?.GameObject.SetActive(false);
+        if (ui.TutorialText.IsAlive()) ui.TutorialText.Transform.Parent?.GameObject.SetActive(false);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Platform;
 using Shorefang.Platform.Rendering;
 using Shorefang.Platform.UI;
@@ -7,7 +8,7 @@ namespace Shorefang.Game.Gameplay;
 /// <summary>The skins of one creature: the renderer that wears them, its skin slot and one texture per skin index.</summary>
 public sealed class PlayerTextures
 {
-    public Renderer Rend;
+    public Renderer? Rend;
     public int matIndx;
     public Texture2D[] list = Array.Empty<Texture2D>();
 }
@@ -19,7 +20,7 @@ public sealed partial class ObjectiveHandler
     public GameObject[] path = Array.Empty<GameObject>();
 
     /// <summary>The first skinned mesh renderer under the creature (the invisibility swaps its material).</summary>
-    public SkinnedMeshRenderer PlayerSKM;
+    public SkinnedMeshRenderer? PlayerSKM;
 
     /// <summary>Briefing shown instead of the plain statement when the stored level was past the table's end.</summary>
     public const string ReplayNotice = "Every level of this mode is cleared! Replay the final mission:\n";
@@ -34,12 +35,12 @@ public sealed partial class ObjectiveHandler
         if (sky >= 0 && sky < otherskybox.Length) RenderSettings.Skybox = otherskybox[sky];
     }
 
-    private void FindSkinnedMesh() => PlayerSKM = Player.GetComponentInChildren<SkinnedMeshRenderer>(true)!;
+    private void FindSkinnedMesh(GameObject player) => PlayerSKM = player.GetComponentInChildren<SkinnedMeshRenderer>(true);
 
-    private void AttachCameraAndMap()
+    private void AttachCameraAndMap(GameObject player)
     {
-        CreatureLink.FollowWithCamera(playercamera, Player);
-        CreatureLink.ShowOnMinimap(Player);
+        CreatureLink.FollowWithCamera(playercamera, player);
+        CreatureLink.ShowOnMinimap(player);
     }
 
     private void ApplySkin()
@@ -48,7 +49,7 @@ public sealed partial class ObjectiveHandler
         int s = Prefs.GetInt(StoreKeys.Materials + p);
         if (p < 0 || p >= Playertexture.Length) return;
         var skins = Playertexture[p];
-        if (skins?.Rend is null || !skins.Rend || skins.Rend.MaterialAt(skins.matIndx) is null) return;
+        if (skins?.Rend is null || !skins.Rend.IsAlive() || skins.Rend.MaterialAt(skins.matIndx) is null) return;
         if (s < 0 || s >= skins.list.Length || skins.list[s] is null) return;
         skins.Rend.GetMaterial(skins.matIndx)!.MainTexture = skins.list[s];
     }
@@ -56,7 +57,7 @@ public sealed partial class ObjectiveHandler
     private void PrepareTarget(GameObject copy)
         => CreatureLink.PrepareTarget(copy, currentLevel >= 0 && currentLevel < path.Length ? path[currentLevel] : null);
 
-    private Typewriter? Writer => UiManager.instance is { } ui && ui.TutorialText ? ui.TutorialText.GetComponent<Typewriter>() : null;
+    private static Typewriter? Writer => UiManager.instance is { } ui && ui.TutorialText.IsAlive() ? ui.TutorialText.GetComponent<Typewriter>() : null;
 
     private void TypeBriefing(float delay)
     {
@@ -64,5 +65,6 @@ public sealed partial class ObjectiveHandler
         Writer?.Type(ReplayingLastLevel ? ReplayNotice + statement : statement, delay);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     private void ClearTypewriter() => Writer?.Clear();
 }

@@ -1,10 +1,13 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Platform;
+using Shorefang.Platform.Physics;
 using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Game.Gameplay;
 
 /// <summary>The mission of one gameplay scene: the chosen creature, the briefing, the objectives and the kill count.</summary>
 /// <remarks>The power-ups and small tutorials live in the other half of this class.</remarks>
+[SuppressMessage("Naming", "CA1708", Justification = "The design names both members; they differ only by case and both are read by name.")]
 public sealed partial class ObjectiveHandler : Component
 {
     /// <summary>The controller of the current scene.</summary>
@@ -22,7 +25,7 @@ public sealed partial class ObjectiveHandler : Component
     public Level[] AllObjectives = Array.Empty<Level>();
 
     /// <summary>Switched on when the player moves on to the next objective; switching it off is left to it.</summary>
-    public GameObject toFade;
+    public GameObject? toFade;
 
     public int currentLevel;
     public bool Started;
@@ -36,21 +39,21 @@ public sealed partial class ObjectiveHandler : Component
     public GameObject[] Playerlist = Array.Empty<GameObject>();
 
     /// <summary>The active creature, that is the player.</summary>
-    public GameObject Player;
+    public GameObject? Player;
 
     /// <summary>Where the creature starts, one per level index.</summary>
     public Transform[] PlayerSpawnPiont = Array.Empty<Transform>();
 
     /// <summary>The object that carries the follow camera.</summary>
-    public GameObject playercamera;
+    public GameObject? playercamera;
 
     /// <summary>Skin textures per creature index.</summary>
     public PlayerTextures[] Playertexture = Array.Empty<PlayerTextures>();
 
     // The first-level hint.
-    public GameObject LeftIndicator;
-    public GameObject RightIndicator;
-    public GameObject Text;
+    public GameObject? LeftIndicator;
+    public GameObject? RightIndicator;
+    public GameObject? Text;
 
 
     // The two-frame objective switch-over.
@@ -110,27 +113,30 @@ public sealed partial class ObjectiveHandler : Component
         for (int i = 0; i < Playerlist.Length; i++)
             if (Playerlist[i]) Playerlist[i].SetActive(false);
         int p = Prefs.GetInt(StoreKeys.Player);
-        Player = p >= 0 && p < Playerlist.Length ? Playerlist[p] : null!;
-        if (!Player)
+        Player = p >= 0 && p < Playerlist.Length ? Playerlist[p] : null;
+        if (!Player.IsAlive())
         {
             Log.Error($"Creature index {p} has no creature in this scene.");
             return;
         }
         Player.SetActive(true);
-        FindSkinnedMesh();
+        FindSkinnedMesh(Player);
         var spawn = currentLevel >= 0 && currentLevel < PlayerSpawnPiont.Length ? PlayerSpawnPiont[currentLevel] : null;
         if (spawn is not null)
         {
-            Player.Transform.Position = spawn.Position;
+            // Through the body when there is one: it owns the creature's position.
+            var body = Player.GetComponent<Rigidbody>();
+            if (body is not null) body.Position = spawn.Position;
+            else Player.Transform.Position = spawn.Position;
             Player.Transform.Rotation = spawn.Rotation;
         }
-        AttachCameraAndMap();
+        AttachCameraAndMap(Player);
     }
 
     public void ShowTutorial()
     {
         var ui = UiManager.instance;
-        if (ui is null || !ui.TutorialText) return;
+        if (ui is null || !ui.TutorialText.IsAlive()) return;
         ui.TutorialText.Transform.Parent?.GameObject.SetActive(true);
         ClearTypewriter();
         TypeBriefing(0.1f);
@@ -142,14 +148,14 @@ public sealed partial class ObjectiveHandler : Component
         var ui = UiManager.instance;
         if (ui is not null)
         {
-            if (ui.fadeinOut) ui.fadeinOut.SetActive(false);
-            if (ui.TutorialText)
+            if (ui.fadeinOut.IsAlive()) ui.fadeinOut.SetActive(false);
+            if (ui.TutorialText.IsAlive())
             {
                 if (ui.TutorialText.ActiveInHierarchy) ClearTypewriter();
                 ui.TutorialText.Transform.Parent?.GameObject.SetActive(false);
             }
         }
-        if (Player) Player.SetActive(true);
+        if (Player.IsAlive()) Player.SetActive(true);
         // The briefing shown again after an objective was completed closes without starting the mission over,
         // which would put the player back on objective 0 with the copies of its targets made a second time.
         if (Started) return;
@@ -215,9 +221,9 @@ public sealed partial class ObjectiveHandler : Component
         var objective = level.All[Progress];
         var list = objective.AsociatedObjects;
         for (int i = 0; i < list.Length; i++)
-            if (list[i] is { DisableOnNext: true, AObject: not null } a && a.AObject) a.AObject.SetActive(false);
+            if (list[i] is { DisableOnNext: true, AObject: not null } a && a.AObject.IsAlive()) a.AObject.SetActive(false);
         for (int i = 0; i < list.Length; i++)
-            if (list[i]?.AObject is { } o && o) o.SetActive(true);
+            if (list[i]?.AObject is { } o && o.IsAlive()) o.SetActive(true);
         if (objective.type == ObjectiveTypes.Kill)
         {
             Enemies = list.Length;
@@ -262,7 +268,7 @@ public sealed partial class ObjectiveHandler : Component
 
     private void NextObjective()
     {
-        if (toFade) toFade.SetActive(true);
+        if (toFade.IsAlive()) toFade.SetActive(true);
         fading = true;
         fadeIn = true;
         fadeOut = false;

@@ -10,8 +10,8 @@ public sealed class PauseOnFocusLoss : Component
         if (focused) return;
         var ui = UiManager.instance;
         // Only while playing: the pause button is up and the game clock runs (not in a panel that already stopped it).
-        if (ui is null || !ui.Pause || !ui.Pause.ActiveInHierarchy || Time.TimeScale == 0) return;
-        if (ui.PausePannel && ui.PausePannel.ActiveSelf) return;
+        if (ui is null || !ui.Pause.IsAlive() || !ui.Pause.ActiveInHierarchy || Time.TimeScale == 0) return;
+        if (ui.PausePannel.IsAlive() && ui.PausePannel.ActiveSelf) return;
         ui.PauseButton();
     }
 }

@@ -6,7 +6,7 @@ namespace Shorefang.Game.Gameplay;
 /// <summary>Shows a power-up button's lock shade while the button cannot be pressed.</summary>
 public sealed class PowerUpLook : Component
 {
-    public GameObject Lock;
+    public GameObject? Lock;
 
     private UIButton? _button;
 
@@ -14,7 +14,7 @@ public sealed class PowerUpLook : Component
 
     protected override void LateUpdate()
     {
-        if (_button is null || !Lock) return;
+        if (_button is null || !Lock.IsAlive()) return;
         bool locked = !_button.Interactable;
         if (Lock.ActiveSelf != locked) Lock.SetActive(locked);
     }

@@ -25,7 +25,7 @@ public sealed class TimeController : Component
     public const int DefaultTimeLimit = 180;
 
     /// <summary>The text that shows the time left.</summary>
-    public Shorefang.Platform.UI.UIText timecounterText;
+    public Shorefang.Platform.UI.UIText? timecounterText;
 
     /// <summary>Time limit in seconds per level index.</summary>
     public int[] timeToCompleteLevels = Array.Empty<int>();
@@ -50,7 +50,7 @@ public sealed class TimeController : Component
 
     protected override void Start()
     {
-        remainder = UiManager.instance is { } ui && ui ? ui.LevelIndex : Prefs.GetInt(StoreKeys.Level);
+        remainder = UiManager.instance is { } ui && ui.IsAlive() ? ui.LevelIndex : Prefs.GetInt(StoreKeys.Level);
         timeToCompleteLevel = LimitFor(remainder, timeToCompleteLevels);
         isTimeOver = false;
     }
@@ -93,7 +93,7 @@ public sealed class TimeController : Component
         if (Minutes == _shownMinutes && Seconds == _shownSeconds) return;
         _shownMinutes = Minutes;
         _shownSeconds = Seconds;
-        if (timecounterText) timecounterText.Text = Format(Minutes, Seconds);
+        if (timecounterText.IsAlive()) timecounterText.Text = Format(Minutes, Seconds);
     }
 
     /// <summary>The countdown text: "0" + minutes + ":" + two-digit seconds ("02:05", "010:00").</summary>

@@ -7,7 +7,7 @@ namespace Shorefang.Game.Gameplay;
 public sealed class TimerCount : Component
 {
     /// <summary>The text on this object.</summary>
-    public UIText timer;
+    public UIText? timer;
 
     /// <summary>Seconds left of the power-up.</summary>
     public float currenttime;
@@ -16,7 +16,7 @@ public sealed class TimerCount : Component
 
     protected override void OnEnable()
     {
-        timer = GetComponent<UIText>()!;
+        timer = GetComponent<UIText>();
         var mission = ObjectiveHandler.instance;
         if (mission is null) return;
         currenttime = mission.isSpeedupActive ? mission.SpeedupTime
@@ -29,7 +29,7 @@ public sealed class TimerCount : Component
     {
         currenttime -= Time.DeltaTime;
         int shown = (int)Math.Round(currenttime, MidpointRounding.AwayFromZero);
-        if (shown == _shown || !timer) return;
+        if (shown == _shown || !timer.IsAlive()) return;
         _shown = shown;
         timer.Text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Game.Ads;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
@@ -12,19 +13,19 @@ public sealed partial class UiManager
     private void Leave(string delayed)
     {
         Set(Fake_loading, true);
-        Platform.Time.TimeScale = 1;
+        Pauses.ReleaseAll();
         Invoke(delayed, 3f);
     }
 
     public void Home_Success()
     {
-        if (mediationHandler) mediationHandler.hideMediumBanner();
+        if (mediationHandler.IsAlive()) mediationHandler.hideMediumBanner();
         Leave("Home_Delay");
     }
 
     public void Home_Pause()
     {
-        if (mediationHandler) mediationHandler.hideMediumBanner();
+        if (mediationHandler.IsAlive()) mediationHandler.hideMediumBanner();
         Leave("Home_Delay");
     }
 
@@ -46,30 +47,33 @@ public sealed partial class UiManager
 
     public void NextLevelButton()
     {
-        if (mediationHandler) mediationHandler.hideMediumBanner();
+        if (mediationHandler.IsAlive()) mediationHandler.hideMediumBanner();
         Leave("Next_Delay");
-        if (mediationHandler) mediationHandler.LoadInterstitial();
+        if (mediationHandler.IsAlive()) mediationHandler.LoadInterstitial();
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void Home_Delay()
     {
-        Platform.Time.TimeScale = 1;
+        Pauses.ReleaseAll();
         Constant.LogDesignEvent("HomeBtn_GP");
         if (AudioListener.Pause) AudioListener.Pause = false;
         SceneManager.LoadScene(1);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void Restart_Delay()
     {
-        Platform.Time.TimeScale = 1;
+        Pauses.ReleaseAll();
         Constant.LogDesignEvent("RestartBtn_GP");
         if (AudioListener.Pause) AudioListener.Pause = false;
         SceneManager.ReloadActiveScene();
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void Next_Delay()
     {
-        Platform.Time.TimeScale = 1;
+        Pauses.ReleaseAll();
         Constant.LogDesignEvent("NextBtn_GP");
         SceneManager.LoadScene(5);
     }

@@ -15,14 +15,14 @@ public sealed partial class UiManager
         AudioListener.Volume = 0;
         Set(PlayerControl, false);
         Set(PausePannel, true);
-        Platform.Time.TimeScale = 0;
+        Pauses.Hold(PauseReasons.PauseMenu);
         Constant.LogDesignEvent("PauseBtn_GP");
     }
 
     public void ResumeButton()
     {
         AudioListener.Volume = 1;
-        if (mediationHandler) mediationHandler.hideMediumBanner();
+        if (mediationHandler.IsAlive()) mediationHandler.hideMediumBanner();
         Set(Fake_loading, true);
         // A second press while the resume is under way must not resume twice.
         if (RunningCoroutines(nameof(ResumeAfterLoading)) == 0) StartCoroutine(nameof(ResumeAfterLoading));
@@ -32,7 +32,7 @@ public sealed partial class UiManager
     {
         yield return ResumeWait;
         Set(Fake_loading, false);
-        Platform.Time.TimeScale = 1;
+        Pauses.Release(PauseReasons.PauseMenu);
         Set(Map, true);
         Set(PausePannel, false);
         Set(PlayerControl, true);
@@ -56,15 +56,15 @@ public sealed partial class UiManager
     public void MissionInfoPnl()
     {
         Set(infoPanel, true);
-        Platform.Time.TimeScale = 0;
-        if (missioninfo) missioninfo.Text = Mission?.CurrentLevel?.MissionStatement ?? "";
+        Pauses.Hold(PauseReasons.MissionInfo);
+        if (missioninfo.IsAlive()) missioninfo.Text = Mission?.CurrentLevel?.MissionStatement ?? "";
         SilenceCreature();
     }
 
     public void CloseInfoPanel()
     {
         Set(infoPanel, false);
-        Platform.Time.TimeScale = 1;
+        Pauses.Release(PauseReasons.MissionInfo);
     }
 
     private static void SilenceCreature()

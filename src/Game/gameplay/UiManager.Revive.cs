@@ -24,7 +24,7 @@ public sealed partial class UiManager
         Constant.LogEventDirect("level_fail_" + Prefs.GetInt(StoreKeys.Mode).ToString(Inv) + "_" + current.ToString(Inv));
         ClearUi();
         Set(Fail_Store, true);
-        Platform.Time.TimeScale = 0;
+        Pauses.Hold(PauseReasons.Results);
         Set(Map, false);
     }
 
@@ -71,12 +71,13 @@ public sealed partial class UiManager
         !r_counter && !Shown(RevivePanel) && !Shown(InsufficientPanel) && !Shown(OutofTime_Panel)
         && !Shown(Fail_Store) && !Shown(CompletePannel) && !Shown(Fake_loading);
 
-    private static bool Shown(GameObject? go) => go && go!.ActiveInHierarchy;
+    private static bool Shown(GameObject? go) => go.IsAlive() && go.ActiveInHierarchy;
 
     public void OnReward()
     {
         Set(RevivePanel, false);
-        Platform.Time.TimeScale = 1;
+        // The reward brings play back whatever had stopped it.
+        Pauses.ReleaseAll();
         r_counter = false;
         Countdown += 10f;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Game.Ads;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
@@ -18,7 +19,7 @@ public sealed partial class UiManager
     private void OfferReward(int code)
     {
         reward = code;
-        if (!mediationHandler) return;
+        if (!mediationHandler.IsAlive()) return;
         _reward ??= giveRewardCoins;
         mediationHandler.ShowRewardedVideo(_reward);
     }
@@ -66,6 +67,7 @@ public sealed partial class UiManager
     }
 
     /// <summary>The bite button.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void Attack()
     {
         CreatureLink.Bite(Creature);

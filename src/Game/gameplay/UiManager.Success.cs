@@ -21,7 +21,7 @@ public sealed partial class UiManager
     public void ShowInterstitial_Delayed()
     {
         SetAdLoadingPanel(false);
-        if (mediationHandler) mediationHandler.ShowInterstitial();
+        if (mediationHandler.IsAlive()) mediationHandler.ShowInterstitial();
     }
 
     public void SuccessPannelOnDelay()
@@ -29,9 +29,9 @@ public sealed partial class UiManager
         int mode = Prefs.GetInt(StoreKeys.Mode);
         int current = Mission?.currentLevel ?? LevelIndex;
         Constant.LogEventDirect("level_complete_" + mode.ToString(Inv) + "_" + current.ToString(Inv));
-        Platform.Time.TimeScale = 0;
+        Pauses.Hold(PauseReasons.Results);
         SilenceCreature();
-        if (Bg_Music) Bg_Music.Stop();
+        if (Bg_Music.IsAlive()) Bg_Music.Stop();
         string unlockKey = StoreKeys.UnlockedLevel + mode.ToString(Inv);
         int unlocked = Prefs.GetInt(unlockKey);
         int levels = Mission?.AllObjectives.Length ?? 0;
@@ -46,15 +46,15 @@ public sealed partial class UiManager
     /// <summary>Pays time left + health + 100 per kill, and shows the breakdown.</summary>
     public void CalculateBonus()
     {
-        var clock = Timerbar ? Timerbar.GetComponent<TimeController>() : TimeController.Instance;
+        var clock = Timerbar.IsAlive() ? Timerbar.GetComponent<TimeController>() : TimeController.Instance;
         int time = clock is not null ? (int)clock.timeToCompleteLevel : 0;
         int hp = (int)(CreatureLink.GetHealth(Creature) ?? 0f);
         Set(Rewards, true);
-        if (timebonus) timebonus.Text = time.ToString(Inv);
-        if (healthbonus) healthbonus.Text = hp.ToString(Inv);
-        if (killbonus) killbonus.Text = totalkills.ToString(Inv) + " x 100";
+        if (timebonus.IsAlive()) timebonus.Text = time.ToString(Inv);
+        if (healthbonus.IsAlive()) healthbonus.Text = hp.ToString(Inv);
+        if (killbonus.IsAlive()) killbonus.Text = totalkills.ToString(Inv) + " x 100";
         int total = hp + time + 100 * totalkills;
-        if (totalbonus) totalbonus.Text = total.ToString(Inv);
+        if (totalbonus.IsAlive()) totalbonus.Text = total.ToString(Inv);
         Wallet.Add(total);
         ShowBalance();
     }

@@ -13,7 +13,7 @@ public sealed partial class UiManager
     public void OutOfTime()
     {
         Set(OutofTime_Panel, true);
-        Platform.Time.TimeScale = 0;
+        Pauses.Hold(PauseReasons.TimeUp);
         Set(Map, false);
         AudioListener.Pause = true;
     }
@@ -23,9 +23,9 @@ public sealed partial class UiManager
     {
         Set(Map, true);
         Set(OutofTime_Panel, false);
-        Platform.Time.TimeScale = 1;
+        Pauses.Release(PauseReasons.TimeUp);
         TimeController.isTimeOver = false;
-        var clock = Timerbar ? Timerbar.GetComponent<TimeController>() : TimeController.Instance;
+        var clock = Timerbar.IsAlive() ? Timerbar.GetComponent<TimeController>() : TimeController.Instance;
         if (clock is not null) clock.timeToCompleteLevel = ExtraTime;
         AudioListener.Pause = false;
     }
@@ -33,7 +33,7 @@ public sealed partial class UiManager
     public void OnTimesUp()
     {
         Set(Fail_Store, true);
-        Platform.Time.TimeScale = 0;
+        Pauses.Hold(PauseReasons.Results);
         Set(Map, false);
     }
 }

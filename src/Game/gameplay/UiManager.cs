@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Game.Ads;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
@@ -11,6 +12,7 @@ namespace Shorefang.Game.Gameplay;
 /// It is the scene's only caller of the ad service; every call is skipped when no service exists. Delays are
 /// delayed calls on game time, except the resume, which waits real time while the game stands still.
 /// </remarks>
+[SuppressMessage("Naming", "CA1708", Justification = "The design names both members; they differ only by case and both are read by name.")]
 public sealed partial class UiManager : Component
 {
     /// <summary>The HUD of the current scene.</summary>
@@ -47,71 +49,71 @@ public sealed partial class UiManager : Component
     /// <summary>Copy of "Level" taken when the HUD is created; the countdown reads it.</summary>
     public int LevelIndex;
 
-    public GameObject Pause;
-    public GameObject PausePannel;
-    public GameObject CompletePannel;
+    public GameObject? Pause;
+    public GameObject? PausePannel;
+    public GameObject? CompletePannel;
 
     /// <summary>Full-screen loading picture shown during the delay before a scene change or a resume.</summary>
-    public GameObject Fake_loading;
+    public GameObject? Fake_loading;
 
-    public GameObject OutofTime_Panel;
+    public GameObject? OutofTime_Panel;
 
     /// <summary>The countdown element; it carries the <see cref="TimeController"/>.</summary>
-    public GameObject Timerbar;
+    public GameObject? Timerbar;
 
-    public GameObject enemybar;
-    public GameObject HealthBar;
-    public UISlider healthSlider;
-    public GameObject RevivePanel;
-    public GameObject InsufficientPanel;
-    public GameObject ControlsTutorial;
+    public GameObject? enemybar;
+    public GameObject? HealthBar;
+    public UISlider? healthSlider;
+    public GameObject? RevivePanel;
+    public GameObject? InsufficientPanel;
+    public GameObject? ControlsTutorial;
 
     /// <summary>The power-up countdown element; it carries the <see cref="TimerCount"/>.</summary>
-    public GameObject Timer;
+    public GameObject? Timer;
 
-    public GameObject Allpowerups;
-    public GameObject Fail_Store;
-    public GameObject PlayerControl;
+    public GameObject? Allpowerups;
+    public GameObject? Fail_Store;
+    public GameObject? PlayerControl;
 
     /// <summary>The camera object whose child animator switches the cinematic eating camera.</summary>
-    public GameObject Cam;
+    public GameObject? Cam;
 
-    public GameObject Map;
+    public GameObject? Map;
 
     /// <summary>The briefing's typewriter text; its parent is the briefing panel.</summary>
-    public GameObject TutorialText;
+    public GameObject? TutorialText;
 
     /// <summary>The overlay switched off when the briefing closes.</summary>
-    public GameObject fadeinOut;
+    public GameObject? fadeinOut;
 
-    public UIText missioninfo;
-    public GameObject infoPanel;
-    public GameObject ibutton;
+    public UIText? missioninfo;
+    public GameObject? infoPanel;
+    public GameObject? ibutton;
 
     /// <summary>Kills still needed.</summary>
-    public UIText Kill;
+    public UIText? Kill;
 
     /// <summary>Kills of the objective.</summary>
-    public UIText TotalKill;
+    public UIText? TotalKill;
 
     /// <summary>The coin balance.</summary>
-    public UIText currency;
+    public UIText? currency;
 
     /// <summary>The coin element of the HUD (optional).</summary>
-    public GameObject Currencybar;
+    public GameObject? Currencybar;
 
     /// <summary>Template of the coin pick-up effect.</summary>
-    public GameObject Coins;
+    public GameObject? Coins;
 
     /// <summary>The bonus breakdown on the success panel.</summary>
-    public GameObject Rewards;
+    public GameObject? Rewards;
 
-    public UIText healthbonus;
-    public UIText killbonus;
-    public UIText timebonus;
-    public UIText totalbonus;
+    public UIText? healthbonus;
+    public UIText? killbonus;
+    public UIText? timebonus;
+    public UIText? totalbonus;
 
-    public UIText reviveText;
+    public UIText? reviveText;
 
     /// <summary>Seconds the revive offer stays open.</summary>
     public float Countdown = 8f;
@@ -121,13 +123,13 @@ public sealed partial class UiManager : Component
     public int collectedCoins;
 
     /// <summary>The level's music.</summary>
-    public AudioSource Bg_Music;
+    public AudioSource? Bg_Music;
 
     /// <summary>The ad service of the loaded scenes, when one exists.</summary>
-    public MediationHandler mediationHandler;
+    public MediationHandler? mediationHandler;
 
     /// <summary>Shown on the success panel when the last level of the table was won.</summary>
-    public GameObject ModeCleared;
+    public GameObject? ModeCleared;
 
     /// <summary>The rewarded-ad offer buttons; greyed out while no ad service exists.</summary>
     public UIButton[] RewardOffers = Array.Empty<UIButton>();
@@ -151,7 +153,7 @@ public sealed partial class UiManager : Component
 
     protected override void Start()
     {
-        if (mediationHandler)
+        if (mediationHandler.IsAlive())
         {
             mediationHandler.hideMediumBanner();
             mediationHandler.hideSmallBanner();
@@ -173,7 +175,7 @@ public sealed partial class UiManager : Component
     /// <summary>Reads the creature's health and the size of the current objective for the bonus.</summary>
     public void TotalEnemies()
     {
-        if (healthSlider && CreatureLink.GetHealth(Creature) is { } max) healthSlider.MaxValue = max;
+        if (healthSlider.IsAlive() && CreatureLink.GetHealth(Creature) is { } max) healthSlider.MaxValue = max;
         var m = Mission;
         var level = m?.CurrentLevel;
         if (level is not null && m!.Progress >= 0 && m.Progress < level.All.Length)
@@ -183,17 +185,17 @@ public sealed partial class UiManager : Component
     protected override void Update()
     {
         // The bar follows the player's own health component, even when other creatures of the scene woke later.
-        if (healthSlider && CreatureLink.GetHealth(Creature) is { } health)
+        if (healthSlider.IsAlive() && CreatureLink.GetHealth(Creature) is { } health)
         {
             healthSlider.Value = health;
             var bar = healthSlider.GetComponentInChildren<UIImage>();
-            if (bar) bar!.Color = health <= LowHealth ? Color.Red : Color.Green;
+            if (bar.IsAlive()) bar.Color = health <= LowHealth ? Color.Red : Color.Green;
         }
         if (!r_counter) return;
         Countdown -= Platform.Time.DeltaTime;
         ShowReviveCountdown();
         if (Countdown > 0) return;
-        if (RevivePanel) RevivePanel.SetActive(false);
+        if (RevivePanel.IsAlive()) RevivePanel.SetActive(false);
         Set(InsufficientPanel, false);
         SetAdLoadingPanel(true);
         Invoke(nameof(ShowInterstitial_Delayed), 1.5f);
@@ -205,14 +207,14 @@ public sealed partial class UiManager : Component
     private void ShowReviveCountdown()
     {
         int shown = (int)Math.Round(Countdown, MidpointRounding.AwayFromZero);
-        if (shown == _shownCountdown || !reviveText) return;
+        if (shown == _shownCountdown || !reviveText.IsAlive()) return;
         _shownCountdown = shown;
         reviveText.Text = shown.ToString(Inv);
     }
 
     private void ShowBalance()
     {
-        if (currency) currency.Text = Prefs.GetInt(StoreKeys.TotalEarning).ToString(Inv);
+        if (currency.IsAlive()) currency.Text = Prefs.GetInt(StoreKeys.TotalEarning).ToString(Inv);
     }
 
     // The HUD groups, switched in their own orders.
@@ -220,7 +222,7 @@ public sealed partial class UiManager : Component
     /// <summary>Shows the in-level HUD.</summary>
     public void ShowUi()
     {
-        if (Currencybar) Currencybar.SetActive(true);
+        if (Currencybar.IsAlive()) Currencybar.SetActive(true);
         Set(Timerbar, true); Set(HealthBar, true); Set(enemybar, true); Set(Pause, true);
         Set(PlayerControl, true); Set(Map, true); Set(Allpowerups, true); Set(ibutton, true);
     }
@@ -228,24 +230,24 @@ public sealed partial class UiManager : Component
     /// <summary>Hides the in-level HUD.</summary>
     public void ClearUi()
     {
-        if (Currencybar) Currencybar.SetActive(false);
+        if (Currencybar.IsAlive()) Currencybar.SetActive(false);
         Set(Timerbar, false); Set(enemybar, false); Set(Pause, false); Set(Map, false);
         Set(HealthBar, false); Set(PlayerControl, false); Set(Allpowerups, false); Set(ibutton, false);
     }
 
     private static void Set(GameObject? go, bool on)
     {
-        if (go) go!.SetActive(on);
+        if (go.IsAlive()) go.SetActive(on);
     }
 
     internal void ShowKillCount(int total, int left)
     {
-        if (TotalKill) TotalKill.Text = total.ToString(Inv);
-        if (Kill) Kill.Text = left.ToString(Inv);
+        if (TotalKill.IsAlive()) TotalKill.Text = total.ToString(Inv);
+        if (Kill.IsAlive()) Kill.Text = left.ToString(Inv);
     }
 
     internal void ShowKillsLeft(int left)
     {
-        if (Kill) Kill.Text = left.ToString(Inv);
+        if (Kill.IsAlive()) Kill.Text = left.ToString(Inv);
     }
 }

@@ -20,8 +20,8 @@ public class Buttons : Component
     {
         foreach (var target in PaintObject)
         {
-            if (!target) continue;
-            var renderer = target!.GetComponent<MeshRenderer>();
+            if (!target.IsAlive()) continue;
+            var renderer = target.GetComponent<MeshRenderer>();
             if (renderer is not null) renderer.Material = Mat;
         }
     }

@@ -11,8 +11,8 @@ public class CinamaticCam : Component
 
     protected override void Update()
     {
-        if (!isRotating || !EatPosition) return;
-        var toTarget = EatPosition!.Position - Transform.Position;
+        if (!isRotating || !EatPosition.IsAlive()) return;
+        var toTarget = EatPosition.Position - Transform.Position;
         // Standing on the spot gives no direction to look along; keep the rotation.
         if (toTarget.LengthSquared() < 1e-10f) return;
         var look = Mathx.LookRotation(toTarget, Vector3.UnitY);

@@ -31,7 +31,7 @@ public sealed class CinematicSwitch : Component
     private static Transform? EatPoint()
     {
         var player = ObjectiveHandler.instance?.Player;
-        var creature = player ? player!.GetComponent<DamageGiver>() : null;
+        var creature = player.IsAlive() ? player.GetComponent<DamageGiver>() : null;
         if (creature is null) return null;
         return creature.HumanEatPosition ? creature.HumanEatPosition : creature.EatPosition;
     }

@@ -9,6 +9,6 @@ public class MoveCameraToCharacter : Component
 
     protected override void Update()
     {
-        if (Target) Transform.Position = Target!.Transform.Position;
+        if (Target.IsAlive()) Transform.Position = Target.Transform.Position;
     }
 }

@@ -1,3 +1,4 @@
+using Shorefang.Platform;
 using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Game.Screens;
@@ -10,7 +11,7 @@ public sealed class AnimalTextures
     public Texture2D[] list = Array.Empty<Texture2D>();
 
     /// <summary>The texture the skin slot wears now, or null.</summary>
-    public Texture2D? Worn => Rend ? Rend!.GetMaterial(matIndx)?.MainTexture : null;
+    public Texture2D? Worn => Rend.IsAlive() ? Rend.GetMaterial(matIndx)?.MainTexture : null;
 
     /// <summary>Puts skin <paramref name="skin"/> on the model; an index outside the list is ignored.</summary>
     public void Wear(int skin)
@@ -20,8 +21,8 @@ public sealed class AnimalTextures
 
     public void Wear(Texture2D? texture)
     {
-        if (texture is null || !Rend) return;
-        var m = Rend!.GetMaterial(matIndx);
+        if (texture is null || !Rend.IsAlive()) return;
+        var m = Rend.GetMaterial(matIndx);
         if (m is not null) m.MainTexture = texture;
     }
 }

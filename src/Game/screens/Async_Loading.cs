@@ -64,13 +64,13 @@ public sealed class Async_Loading : Component
         {
             if (op.IsDone) break;
             float fill = 0f;
-            if (loadingSlider)
+            if (loadingSlider.IsAlive())
             {
-                loadingSlider!.FillAmount += Time.DeltaTime * 0.5f * speed;
+                loadingSlider.FillAmount += Time.DeltaTime * 0.5f * speed;
                 fill = loadingSlider.FillAmount;
             }
             else fill = 1f;
-            if (loadingText) loadingText!.Text = Percent(fill);
+            if (loadingText.IsAlive()) loadingText.Text = Percent(fill);
             if (op.Progress >= 0.9f && fill == 1f) op.AllowSceneActivation = true;
             yield return null;
         }

@@ -56,6 +56,6 @@ public sealed class BackKey : Component
             if (close) close.Press();
             return;
         }
-        if (Back) Back!.Press();
+        if (Back.IsAlive()) Back.Press();
     }
 }

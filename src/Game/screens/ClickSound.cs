@@ -29,6 +29,6 @@ public sealed class ClickSound : Component
 
     private void Clicked(UIButton _)
     {
-        if (Source && Clip is not null) Source!.PlayOneShot(Clip);
+        if (Source.IsAlive() && Clip is not null) Source.PlayOneShot(Clip);
     }
 }

@@ -10,6 +10,6 @@ public sealed class FirstSelected : Component
 
     protected override void Start()
     {
-        if (Target && Target!.IsPressable) World.Current.GetSystem<UISystem>()?.Select(Target);
+        if (Target.IsAlive() && Target.IsPressable) World.Current.GetSystem<UISystem>()?.Select(Target);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Globalization;
 using Shorefang.Game.Ads;
@@ -114,8 +115,8 @@ public sealed class LevelSelection : Component
 
     protected override void Start()
     {
-        if (mediationHandler) mediationHandler!.ShowSbanner(BannerPosition.Top);
-        Time.TimeScale = 1f;
+        if (mediationHandler.IsAlive()) mediationHandler.ShowSbanner(BannerPosition.Top);
+        Pauses.ReleaseAll();
         int mode = Prefs.GetInt(StoreKeys.Mode);
         if (mode == 0 && Prefs.GetInt(StoreKeys.UnlockedLevel + "0") >= 5 && Prefs.GetInt(StoreKeys.UnlockMode + "1") == 0)
             AnnounceMode(WildHuntingUnlocked, StoreKeys.UnlockMode + "1");
@@ -125,8 +126,8 @@ public sealed class LevelSelection : Component
 
     private void AnnounceMode(string message, string key)
     {
-        if (ModeUnlocked) ModeUnlocked!.SetActive(true);
-        if (ModeText) ModeText!.Text = message;
+        if (ModeUnlocked.IsAlive()) ModeUnlocked.SetActive(true);
+        if (ModeText.IsAlive()) ModeText.Text = message;
         Prefs.SetInt(key, 1);
     }
 
@@ -176,7 +177,7 @@ public sealed class LevelSelection : Component
 
     private void ShowBalance()
     {
-        if (TotalEarning) TotalEarning!.Text = Prefs.GetInt(StoreKeys.TotalEarning).ToString(CultureInfo.InvariantCulture);
+        if (TotalEarning.IsAlive()) TotalEarning.Text = Prefs.GetInt(StoreKeys.TotalEarning).ToString(CultureInfo.InvariantCulture);
     }
 
     public void LoadLevel(int levelNum)
@@ -209,20 +210,21 @@ public sealed class LevelSelection : Component
         _leaving = true;
         Log.Line("name :" + name);
         Async_Loading.scenename = name;
-        if (loading) loading!.SetActive(true);
+        if (loading.IsAlive()) loading.SetActive(true);
     }
 
     public void UnlockNextLevel()
     {
         UiManager.reward = 3;
-        if (!mediationHandler) return;
+        if (!mediationHandler.IsAlive()) return;
         _reward ??= giveReward;
-        mediationHandler!.ShowRewardedVideo(_reward);
+        mediationHandler.ShowRewardedVideo(_reward);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void giveReward()
     {
-        if (UiManager.reward == 3 && instance) instance!.add_unlock();
+        if (UiManager.reward == 3 && instance.IsAlive()) instance.add_unlock();
     }
 
     public void add_unlock()
@@ -252,7 +254,7 @@ public sealed class LevelSelection : Component
     {
         if (_leaving) return;
         _leaving = true;
-        if (LoadingImage) LoadingImage!.SetActive(true);
+        if (LoadingImage.IsAlive()) LoadingImage.SetActive(true);
         StartCoroutine(BackRoutine());
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Globalization;
 using Shorefang.Game.Gameplay;
@@ -29,7 +30,7 @@ public sealed class LevelSelection_QM24 : Component
 
     protected override void Start()
     {
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         if (bgmusic is not null) bgmusic.Volume = Prefs.GetFloat(StoreKeys.Sounds);
         Prefs.SetInt(StoreKeys.ClassicLevel, 20);
         if (Prefs.GetInt(StoreKeys.ClassicLevel) == 0) Prefs.SetInt(StoreKeys.ClassicLevel, 1);
@@ -47,7 +48,7 @@ public sealed class LevelSelection_QM24 : Component
         // A second press while the first level loads would start a second load.
         if (_loading) return;
         _loading = true;
-        if (LoadingImage) LoadingImage!.SetActive(true);
+        if (LoadingImage.IsAlive()) LoadingImage.SetActive(true);
         Prefs.SetInt(StoreKeys.LevelSelected, x);
         StartCoroutine(LoadRoutine());
     }
@@ -61,12 +62,12 @@ public sealed class LevelSelection_QM24 : Component
         while (!op.IsDone)
         {
             float value = 1f;
-            if (loadingSlider)
+            if (loadingSlider.IsAlive())
             {
-                loadingSlider!.Value += Time.DeltaTime * 0.1f;
+                loadingSlider.Value += Time.DeltaTime * 0.1f;
                 value = loadingSlider.Value;
             }
-            if (loadingText) loadingText!.Text = Percent(value);
+            if (loadingText.IsAlive()) loadingText.Text = Percent(value);
             if (op.Progress >= 0.9f && value == 1f) op.AllowSceneActivation = true;
             yield return null;
         }
@@ -98,6 +99,7 @@ public sealed class LevelSelection_QM24 : Component
         Set(IslandLevels, false);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void BackButton() => SceneManager.LoadScene("TruckSelection");
 
     private void ShowPanel(GameObject? panel)
@@ -110,6 +112,6 @@ public sealed class LevelSelection_QM24 : Component
 
     private static void Set(GameObject? go, bool on)
     {
-        if (go) go!.SetActive(on);
+        if (go.IsAlive()) go.SetActive(on);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
@@ -29,18 +30,18 @@ public sealed class MainMenuHandler : Component
 
     protected override void Awake()
     {
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         AudioListener.Volume = 1f;
         AudioListener.Pause = false;
     }
 
     protected override void Update()
     {
-        if (!currency) return;
+        if (!currency.IsAlive()) return;
         int coins = Prefs.GetInt(StoreKeys.TotalEarning);
         if (coins == _shown) return;
         _shown = coins;
-        currency!.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        currency.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void EnableMenu(GameObject activeMenu)
@@ -58,10 +59,11 @@ public sealed class MainMenuHandler : Component
 
     public void StarButton()
     {
-        if (loadingScreen) loadingScreen!.SetActive(true);
+        if (loadingScreen.IsAlive()) loadingScreen.SetActive(true);
         SceneManager.LoadScene("PlayerSelection");
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void delay() => SceneManager.LoadScene("GamePlay");
 
     public void SelectCarAndGo()
@@ -70,5 +72,6 @@ public sealed class MainMenuHandler : Component
         if (loadingScreen) EnableMenu(loadingScreen!);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void QuitGame() => Application.Quit();
 }

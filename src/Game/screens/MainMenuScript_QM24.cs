@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Shorefang.Game.Ads;
 using Shorefang.Game.Gameplay;
@@ -41,43 +42,43 @@ public sealed class MainMenuScript_QM24 : Component
     protected override void Awake()
     {
         mediationHandler = AdService.Find();
-        if (soundBar) soundBar!.Value = Prefs.GetFloat(StoreKeys.Sounds);
-        if (MusicBar) MusicBar!.Value = Prefs.GetFloat(StoreKeys.Music);
+        if (soundBar.IsAlive()) soundBar.Value = Prefs.GetFloat(StoreKeys.Sounds);
+        if (MusicBar.IsAlive()) MusicBar.Value = Prefs.GetFloat(StoreKeys.Music);
     }
 
     protected override void Start()
     {
-        if (mediationHandler) mediationHandler!.ShowSbanner(BannerPosition.Top);
+        if (mediationHandler.IsAlive()) mediationHandler.ShowSbanner(BannerPosition.Top);
         if (!soundset)
         {
             Prefs.SetFloat(StoreKeys.Music, 1f);
             Prefs.SetFloat(StoreKeys.Sounds, 1f);
-            if (soundBar) soundBar!.Value = Prefs.GetFloat(StoreKeys.Sounds);
-            if (MusicBar) MusicBar!.Value = Prefs.GetFloat(StoreKeys.Music);
+            if (soundBar.IsAlive()) soundBar.Value = Prefs.GetFloat(StoreKeys.Sounds);
+            if (MusicBar.IsAlive()) MusicBar.Value = Prefs.GetFloat(StoreKeys.Music);
             soundset = true;
         }
         ScreenAudio.Apply(BGMusic, buttontap);
         // Leaving a level from its pause menu comes here with the listener silenced.
         AudioListener.Volume = 1f;
         AudioListener.Pause = false;
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         ShowBalance();
     }
 
     protected override void Update()
     {
         ShowBalance();
-        if (soundBar) Prefs.SetFloat(StoreKeys.Sounds, soundBar!.Value);
-        if (MusicBar) Prefs.SetFloat(StoreKeys.Music, MusicBar!.Value);
+        if (soundBar.IsAlive()) Prefs.SetFloat(StoreKeys.Sounds, soundBar.Value);
+        if (MusicBar.IsAlive()) Prefs.SetFloat(StoreKeys.Music, MusicBar.Value);
     }
 
     private void ShowBalance()
     {
-        if (!Playercash) return;
+        if (!Playercash.IsAlive()) return;
         int coins = Prefs.GetInt(StoreKeys.TotalEarning);
         if (coins == _shownBalance) return;
         _shownBalance = coins;
-        Playercash!.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Playercash.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void PlayButtonMethod()
@@ -87,7 +88,7 @@ public sealed class MainMenuScript_QM24 : Component
         _leaving = true;
         AdService.SetLoadingPanel(mediationHandler, true);
         Invoke(nameof(ShowInterstitial_Delayed), 1.5f);
-        if (LoadingImage) LoadingImage!.SetActive(true);
+        if (LoadingImage.IsAlive()) LoadingImage.SetActive(true);
         StartCoroutine(LoadRoutine("PlayerSelection"));
         Constant.LogDesignEvent("Play_Btn_Main_Menu");
     }
@@ -96,22 +97,23 @@ public sealed class MainMenuScript_QM24 : Component
     {
         yield return new WaitForSeconds(4f);
         async = SceneManager.LoadSceneAsync(scene);
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         while (!async.IsDone) yield return null;
     }
 
     public void ShowInterstitial_Delayed()
     {
         AdService.SetLoadingPanel(mediationHandler, false);
-        if (mediationHandler) mediationHandler!.ShowInterstitial();
+        if (mediationHandler.IsAlive()) mediationHandler.ShowInterstitial();
     }
 
     public void SettingPannelMethod()
     {
-        if (SettingsPannel) SettingsPannel!.SetActive(true);
+        if (SettingsPannel.IsAlive()) SettingsPannel.SetActive(true);
         Constant.LogDesignEvent("Settings_Btn_Main_Menu");
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void CloseDailogue(GameObject gm)
     {
         if (gm) gm.SetActive(false);
@@ -119,10 +121,11 @@ public sealed class MainMenuScript_QM24 : Component
 
     public void GameExit()
     {
-        if (exitPanel) exitPanel!.SetActive(true);
+        if (exitPanel.IsAlive()) exitPanel.SetActive(true);
         Constant.LogDesignEvent("Exit_Btn_Main_Menu");
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void Yes()
     {
         Constant.LogDesignEvent("Yes_Exit");
@@ -131,10 +134,10 @@ public sealed class MainMenuScript_QM24 : Component
 
     public void No()
     {
-        if (exitPanel) exitPanel!.SetActive(false);
-        if (mediationHandler)
+        if (exitPanel.IsAlive()) exitPanel.SetActive(false);
+        if (mediationHandler.IsAlive())
         {
-            mediationHandler!.hideSmallBanner();
+            mediationHandler.hideSmallBanner();
             mediationHandler.ShowSbanner(BannerPosition.Top);
         }
         Constant.LogDesignEvent("No_Exit");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Shorefang.Game.Ads;
 using Shorefang.Game.Gameplay;
@@ -36,7 +37,7 @@ public sealed class ModeSelection : Component
 
     protected override void Start()
     {
-        if (mediationHandler) mediationHandler!.ShowSmallAdaptiveBanner(BannerPosition.Top);
+        if (mediationHandler.IsAlive()) mediationHandler.ShowSmallAdaptiveBanner(BannerPosition.Top);
     }
 
     private void Open(int i, bool hideHint)
@@ -52,12 +53,14 @@ public sealed class ModeSelection : Component
     /// <summary>Whether mode <paramref name="i"/> is open on this screen now.</summary>
     public bool IsOpen(int i) => (uint)i < (uint)Modes.Length && Modes[i] && Modes[i].GetComponent<UIButton>() is { Interactable: true };
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void ModeSelect(int index)
     {
         Constant.LogDesignEvent("Mod_No" + Prefs.GetInt(StoreKeys.Mode).ToString(CultureInfo.InvariantCulture));
         Prefs.SetInt(StoreKeys.Mode, index);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void ModeScene(string name)
     {
         Async_Loading.scenename = name;

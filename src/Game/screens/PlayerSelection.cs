@@ -108,9 +108,9 @@ public sealed class PlayerSelection : Component
 
     protected override void Start()
     {
-        if (mediationHandler) mediationHandler!.ShowSbanner(BannerPosition.Top);
+        if (mediationHandler.IsAlive()) mediationHandler.ShowSbanner(BannerPosition.Top);
         AudioListener.Volume = 1f;
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         Application.KeepScreenAwake = true;
         isLocked = false;
         UpdateArrows();
@@ -118,18 +118,18 @@ public sealed class PlayerSelection : Component
 
     protected override void Update()
     {
-        if (Lock) Lock!.SetActive(isLocked);
-        if (BuyButton) BuyButton!.SetActive(isLocked);
-        if (Pricebox) Pricebox!.SetActive(isLocked);
-        if (playButton) playButton!.SetActive(!isLocked);
+        if (Lock.IsAlive()) Lock.SetActive(isLocked);
+        if (BuyButton.IsAlive()) BuyButton.SetActive(isLocked);
+        if (Pricebox.IsAlive()) Pricebox.SetActive(isLocked);
+        if (playButton.IsAlive()) playButton.SetActive(!isLocked);
         KeepFocusOnTheAction();
-        if (totalEarningTxt)
+        if (totalEarningTxt.IsAlive())
         {
             int coins = Prefs.GetInt(StoreKeys.TotalEarning);
             if (coins != _shownBalance)
             {
                 _shownBalance = coins;
-                totalEarningTxt!.Text = coins.ToString(CultureInfo.InvariantCulture);
+                totalEarningTxt.Text = coins.ToString(CultureInfo.InvariantCulture);
             }
         }
         int owned = Prefs.GetInt(OwnedKey(activeObjectIdx));
@@ -145,7 +145,7 @@ public sealed class PlayerSelection : Component
         var selected = ui?.Selected;
         if (selected is null || selected.GameObject.ActiveInHierarchy) return;
         var other = selected.GameObject == playButton ? BuyButton : selected.GameObject == BuyButton ? playButton : null;
-        if (!other || !other!.ActiveInHierarchy) return;
+        if (!other.IsAlive() || !other.ActiveInHierarchy) return;
         var target = other.GetComponent<UISelectable>();
         if (target is not null) ui!.Select(target);
     }
@@ -165,7 +165,7 @@ public sealed class PlayerSelection : Component
         activeObjectIdx = id;
         Show(PlayerList, id);
         Show(Specifications, id);
-        if (PlayerPrice && (uint)id < (uint)PlayersPrice.Length) PlayerPrice!.Text = PlayersPrice[id].ToString(CultureInfo.InvariantCulture);
+        if (PlayerPrice.IsAlive() && (uint)id < (uint)PlayersPrice.Length) PlayerPrice.Text = PlayersPrice[id].ToString(CultureInfo.InvariantCulture);
     }
 
     private static void Show(GameObject[] list, int id)
@@ -176,20 +176,20 @@ public sealed class PlayerSelection : Component
 
     private void UpdateArrows()
     {
-        if (leftButton) leftButton!.Interactable = vehicleindex > 0;
-        if (rightButton) rightButton!.Interactable = vehicleindex < Count - 1;
+        if (leftButton.IsAlive()) leftButton.Interactable = vehicleindex > 0;
+        if (rightButton.IsAlive()) rightButton.Interactable = vehicleindex < Count - 1;
     }
 
     public void NextPlayer()
     {
-        if (leftButton) leftButton!.Interactable = true;
+        if (leftButton.IsAlive()) leftButton.Interactable = true;
         CloseSkins();
         vehicleindex++;
         activeObjectIdx = vehicleindex;
         if (vehicleindex >= Count - 1)
         {
             vehicleindex = activeObjectIdx = Math.Max(0, Count - 1);
-            if (rightButton) rightButton!.Interactable = false;
+            if (rightButton.IsAlive()) rightButton.Interactable = false;
             Log.Line(activeObjectIdx.ToString(CultureInfo.InvariantCulture));
         }
         SelectPlayer(activeObjectIdx);
@@ -197,7 +197,7 @@ public sealed class PlayerSelection : Component
 
     public void Previousplayer()
     {
-        if (rightButton) rightButton!.Interactable = true;
+        if (rightButton.IsAlive()) rightButton.Interactable = true;
         CloseSkins();
         vehicleindex--;
         activeObjectIdx = vehicleindex;
@@ -205,7 +205,7 @@ public sealed class PlayerSelection : Component
         if (vehicleindex <= 0)
         {
             vehicleindex = activeObjectIdx = 0;
-            if (leftButton) leftButton!.Interactable = false;
+            if (leftButton.IsAlive()) leftButton.Interactable = false;
         }
         SelectPlayer(activeObjectIdx);
     }
@@ -220,7 +220,7 @@ public sealed class PlayerSelection : Component
         if ((uint)c >= (uint)TexturePanel.Length || !TexturePanel[c] || !TexturePanel[c].ActiveSelf) return;
         TexturePanel[c].SetActive(false);
         if ((uint)c < (uint)TexturesList.Length) TexturesList[c]?.Wear(StoredSkin(c));
-        if (TextureBuybtn) TextureBuybtn!.SetActive(false);
+        if (TextureBuybtn.IsAlive()) TextureBuybtn.SetActive(false);
         SetPlayInteractable(true);
     }
 
@@ -242,9 +242,9 @@ public sealed class PlayerSelection : Component
 
     private void TooFewCoins()
     {
-        if (!insuficientCash) return;
-        EnableMenu(insuficientCash!);
-        if (insuficientCash!.ActiveSelf && insuficientCash.Transform.ChildCount > 0)
+        if (!insuficientCash.IsAlive()) return;
+        EnableMenu(insuficientCash);
+        if (insuficientCash.ActiveSelf && insuficientCash.Transform.ChildCount > 0)
             PunchScale.On(insuficientCash.Transform.GetChild(0).GameObject, PunchAmount, 1f);
     }
 
@@ -256,17 +256,17 @@ public sealed class PlayerSelection : Component
             activemenu.SetActive(false);
             return;
         }
-        if (LoadingPanel) LoadingPanel!.SetActive(false);
-        if (insuficientCash) insuficientCash!.SetActive(false);
-        if (PlayerSelectionPanel) PlayerSelectionPanel!.SetActive(false);
+        if (LoadingPanel.IsAlive()) LoadingPanel.SetActive(false);
+        if (insuficientCash.IsAlive()) insuficientCash.SetActive(false);
+        if (PlayerSelectionPanel.IsAlive()) PlayerSelectionPanel.SetActive(false);
         activemenu.SetActive(true);
     }
 
     /// <summary>Closes the not-enough-coins dialog and brings back the panel it covered.</summary>
     public void Wait()
     {
-        if (insuficientCash) insuficientCash!.SetActive(false);
-        if (PlayerSelectionPanel) PlayerSelectionPanel!.SetActive(true);
+        if (insuficientCash.IsAlive()) insuficientCash.SetActive(false);
+        if (PlayerSelectionPanel.IsAlive()) PlayerSelectionPanel.SetActive(true);
     }
 
     public void ColorButton()
@@ -283,14 +283,14 @@ public sealed class PlayerSelection : Component
         int owned = Prefs.GetInt(SkinKey(c, i));
         if (owned == 1)
         {
-            if (TextureBuybtn) TextureBuybtn!.SetActive(false);
+            if (TextureBuybtn.IsAlive()) TextureBuybtn.SetActive(false);
             Prefs.SetInt(MaterialKey(c), i);
             SetPlayInteractable(true);
         }
         else if (owned == 0)
         {
-            if (TextureBuybtn) TextureBuybtn!.SetActive(true);
-            if (textureText && (uint)i < (uint)texturePrice.Length) textureText!.Text = texturePrice[i].ToString(CultureInfo.InvariantCulture);
+            if (TextureBuybtn.IsAlive()) TextureBuybtn.SetActive(true);
+            if (textureText.IsAlive() && (uint)i < (uint)texturePrice.Length) textureText.Text = texturePrice[i].ToString(CultureInfo.InvariantCulture);
             reffernce = i;
             SetPlayInteractable(false);
         }
@@ -310,7 +310,7 @@ public sealed class PlayerSelection : Component
             return;
         }
         Prefs.SetInt(SkinKey(c, colorTexture), 1);
-        if (TextureBuybtn) TextureBuybtn!.SetActive(false);
+        if (TextureBuybtn.IsAlive()) TextureBuybtn.SetActive(false);
         Prefs.SetInt(MaterialKey(c), colorTexture);
         Wallet.Add(-price);
         skins?.Wear(reffernce);
@@ -319,7 +319,7 @@ public sealed class PlayerSelection : Component
 
     private void SetPlayInteractable(bool on)
     {
-        var b = playButton ? playButton!.GetComponent<UIButton>() : null;
+        var b = playButton.IsAlive() ? playButton.GetComponent<UIButton>() : null;
         if (b is not null) b.Interactable = on;
     }
 
@@ -328,7 +328,7 @@ public sealed class PlayerSelection : Component
         if (_leaving) return;
         _leaving = true;
         StartCoroutine(PlayRoutine());
-        if (LoadingImage) LoadingImage!.SetActive(true);
+        if (LoadingImage.IsAlive()) LoadingImage.SetActive(true);
         Constant.LogDesignEvent("Play_Btn_Player_Selection");
     }
 
@@ -338,7 +338,7 @@ public sealed class PlayerSelection : Component
         if (isLocked)
         {
             // Staying on the screen: the overlay must not hide it.
-            if (LoadingImage) LoadingImage!.SetActive(false);
+            if (LoadingImage.IsAlive()) LoadingImage.SetActive(false);
             _leaving = false;
             ShowDialogs();
             yield break;
@@ -351,11 +351,11 @@ public sealed class PlayerSelection : Component
     {
         if (_leaving) return;
         _leaving = true;
-        if (LoadingImage) LoadingImage!.SetActive(true);
+        if (LoadingImage.IsAlive()) LoadingImage.SetActive(true);
         StartCoroutine(BackRoutine());
     }
 
-    private IEnumerator BackRoutine()
+    private static IEnumerator BackRoutine()
     {
         yield return new WaitForSecondsRealtime(3f);
         SceneManager.LoadScene("MainMenu");

@@ -9,8 +9,8 @@ public sealed class SceneLink : Component
 
     public void Load(string name)
     {
-        if (LoadingImage) LoadingImage!.SetActive(true);
-        Time.TimeScale = 1f;
+        if (LoadingImage.IsAlive()) LoadingImage.SetActive(true);
+        Pauses.ReleaseAll();
         SceneManager.LoadScene(name);
     }
 }

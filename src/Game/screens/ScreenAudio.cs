@@ -9,7 +9,7 @@ public static class ScreenAudio
 {
     public static void Apply(AudioSource? music, AudioSource? sounds)
     {
-        if (music) music!.Volume = Prefs.GetFloat(StoreKeys.Music);
-        if (sounds) sounds!.Volume = Prefs.GetFloat(StoreKeys.Sounds);
+        if (music.IsAlive()) music.Volume = Prefs.GetFloat(StoreKeys.Music);
+        if (sounds.IsAlive()) sounds.Volume = Prefs.GetFloat(StoreKeys.Sounds);
     }
 }

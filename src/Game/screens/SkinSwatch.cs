@@ -37,11 +37,11 @@ public sealed class SkinSwatch : Component
         int state = (owned ? 1 : 0) | (worn ? 2 : 0);
         if (state == _state) return;
         _state = state;
-        if (Status) Status!.Text = worn ? "WORN" : owned ? "OWNED" : _priceText;
-        if (PriceTag) PriceTag!.SetActive(!owned);
-        if (Frame)
+        if (Status.IsAlive()) Status.Text = worn ? "WORN" : owned ? "OWNED" : _priceText;
+        if (PriceTag.IsAlive()) PriceTag.SetActive(!owned);
+        if (Frame.IsAlive())
         {
-            Frame!.OutlineColor = worn ? WornOutline : PlainOutline;
+            Frame.OutlineColor = worn ? WornOutline : PlainOutline;
             Frame.OutlineWidth = worn ? 4 : 2;
         }
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Game.Ads;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
@@ -28,7 +29,7 @@ public sealed class SplashLoading : Component
     protected override void Update()
     {
         // Counts from the start of the game, not from the consent.
-        if (Loadingbar) Loadingbar!.FillAmount = Time.GameTime / MenuDelay;
+        if (Loadingbar.IsAlive()) Loadingbar.FillAmount = Time.GameTime / MenuDelay;
     }
 
     public void AcceptPrivacy()
@@ -44,11 +45,12 @@ public sealed class SplashLoading : Component
 
     public void privacyPolicyClick() => Application.OpenUrl(PrivacyPolicyUrl);
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void LoadSceneInvoke() => SceneManager.LoadScene(1);
 
     private void ShowSplash()
     {
-        if (privacyPanel) privacyPanel!.SetActive(false);
-        if (SplashPanel) SplashPanel!.SetActive(true);
+        if (privacyPanel.IsAlive()) privacyPanel.SetActive(false);
+        if (SplashPanel.IsAlive()) SplashPanel.SetActive(true);
     }
 }

@@ -14,15 +14,15 @@ public sealed class StatBar : Component
     protected override void OnEnable()
     {
         _t = 0;
-        if (Fill) Fill!.FillAmount = 0;
+        if (Fill.IsAlive()) Fill.FillAmount = 0;
     }
 
     protected override void Update()
     {
-        if (!Fill || _t >= Seconds) return;
+        if (!Fill.IsAlive() || _t >= Seconds) return;
         _t += Time.UnscaledDeltaTime;
         float k = Math.Clamp(_t / Seconds, 0f, 1f);
         // Eases out, so the bar settles on its value.
-        Fill!.FillAmount = Value * (1 - (1 - k) * (1 - k));
+        Fill.FillAmount = Value * (1 - (1 - k) * (1 - k));
     }
 }

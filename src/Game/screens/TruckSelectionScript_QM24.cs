@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Shorefang.Game.Gameplay;
@@ -45,8 +46,8 @@ public sealed class TruckSelectionScript_QM24 : Component
 
     protected override void Start()
     {
-        Time.TimeScale = 1f;
-        if (Animals) Animals!.SetActive(true);
+        Pauses.ReleaseAll();
+        if (Animals.IsAlive()) Animals.SetActive(true);
         if (Music is not null) Music.Volume = Prefs.GetFloat(StoreKeys.Sounds);
         Prefs.SetInt(StoreKeys.Coins, StartCoins);
         Application.SleepTimeout = Platform.Device.SleepTimeout.NeverSleep;
@@ -56,12 +57,12 @@ public sealed class TruckSelectionScript_QM24 : Component
     protected override void Update()
     {
         var shown = Shown;
-        if (shown) shown!.Transform.Rotate(Vector3.UnitZ, 0.2f, Space.Self);
+        if (shown.IsAlive()) shown.Transform.Rotate(Vector3.UnitZ, 0.2f, Space.Self);
         int coins = Prefs.GetInt(StoreKeys.Coins);
-        if (CoinText && coins != _shownCoins)
+        if (CoinText.IsAlive() && coins != _shownCoins)
         {
             _shownCoins = coins;
-            CoinText!.Text = coins.ToString(CultureInfo.InvariantCulture);
+            CoinText.Text = coins.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -69,7 +70,7 @@ public sealed class TruckSelectionScript_QM24 : Component
     public GameObject? Shown => counter >= 0 && counter < Trucks.Length ? Trucks[counter] : null;
 
     /// <summary>Whether the shown ride is unlocked.</summary>
-    public bool ShownUnlocked => Shown is { } t && t && Prefs.GetInt(t.Name) != 0;
+    public bool ShownUnlocked => Shown is { } t && t.IsAlive() && Prefs.GetInt(t.Name) != 0;
 
     public void RightClickMethod()
     {
@@ -94,7 +95,7 @@ public sealed class TruckSelectionScript_QM24 : Component
         counter = to;
         SetActive(Shown, true);
         int price = counter < UnlockPrice.Length ? UnlockPrice[counter] : 0;
-        if (LockInfo) LockInfo!.Text = price.ToString(CultureInfo.InvariantCulture) + " Coins";
+        if (LockInfo.IsAlive()) LockInfo.Text = price.ToString(CultureInfo.InvariantCulture) + " Coins";
         bool locked = !ShownUnlocked;
         SetActive(LockImg, locked);
         SetActive(priceTag, locked);
@@ -113,7 +114,7 @@ public sealed class TruckSelectionScript_QM24 : Component
             return;
         }
         Prefs.SetInt(StoreKeys.Coins, coins - price);
-        if (Shown is { } t && t) Prefs.SetInt(t.Name, 1);
+        if (Shown is { } t && t.IsAlive()) Prefs.SetInt(t.Name, 1);
         SetActive(LockImg, false);
         SetActive(priceTag, false);
         SetActive(BuyBtn, false);
@@ -122,12 +123,13 @@ public sealed class TruckSelectionScript_QM24 : Component
 
     public void offPanel()
     {
-        if (InsufficientCashDialogue && InsufficientCashDialogue!.ActiveSelf) InsufficientCashDialogue.SetActive(false);
+        if (InsufficientCashDialogue.IsAlive() && InsufficientCashDialogue.ActiveSelf) InsufficientCashDialogue.SetActive(false);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void Ok(GameObject D)
     {
-        if (D) D.SetActive(false);
+        if (D.IsAlive()) D.SetActive(false);
     }
 
     public void SelectButton()
@@ -147,6 +149,6 @@ public sealed class TruckSelectionScript_QM24 : Component
 
     private static void SetActive(GameObject? go, bool on)
     {
-        if (go) go!.SetActive(on);
+        if (go.IsAlive()) go.SetActive(on);
     }
 }

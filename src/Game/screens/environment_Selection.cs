@@ -17,7 +17,7 @@ public sealed class environment_Selection : Component
 
     protected override void Start()
     {
-        if (mediationHandler) mediationHandler!.ShowSbanner(BannerPosition.Top);
+        if (mediationHandler.IsAlive()) mediationHandler.ShowSbanner(BannerPosition.Top);
     }
 
     public void levelSel()
@@ -26,7 +26,7 @@ public sealed class environment_Selection : Component
         _leaving = true;
         AdService.SetLoadingPanel(mediationHandler, true);
         ShowInterstitial_Delayed();
-        if (Quality_loading) Quality_loading!.SetActive(true);
+        if (Quality_loading.IsAlive()) Quality_loading.SetActive(true);
         StartCoroutine(LoadAfterWait("LevelSelection"));
         Constant.LogDesignEvent("Beach_Environment_sel");
     }
@@ -35,7 +35,7 @@ public sealed class environment_Selection : Component
     {
         if (_leaving) return;
         _leaving = true;
-        if (Quality_loading) Quality_loading!.SetActive(true);
+        if (Quality_loading.IsAlive()) Quality_loading.SetActive(true);
         StartCoroutine(LoadAfterWait("ModeSelecton"));
         Constant.LogDesignEvent("Back_Btn_Environment_sel");
     }
@@ -43,7 +43,7 @@ public sealed class environment_Selection : Component
     public void ShowInterstitial_Delayed()
     {
         AdService.SetLoadingPanel(mediationHandler, false);
-        if (mediationHandler) mediationHandler!.ShowInterstitial();
+        if (mediationHandler.IsAlive()) mediationHandler.ShowInterstitial();
     }
 
     private static IEnumerator LoadAfterWait(string scene)

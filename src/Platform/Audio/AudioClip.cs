@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Shorefang.Platform.Audio;
 
 /// <summary>A mono sound held in memory as float samples in −1..1; made by our synthesizer.</summary>
@@ -12,6 +13,7 @@ public sealed class AudioClip
     public int SampleRate { get; }
 
     /// <summary>Always 1: every clip is mono; the shell spreads it over the speakers.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the component's engine interface, used through an instance like the members beside it.")]
     public int Channels => 1;
 
     public float[] Samples { get; }

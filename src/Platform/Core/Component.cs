@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Shorefang.Platform.Physics;
 
@@ -95,6 +96,7 @@ public abstract class Component : EngineObject
     /// <summary>Stops every routine of this component started under that name.</summary>
     public void StopCoroutine(string methodName) => World.Current.Scheduler.StopByName(this, methodName);
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the component's engine interface, used through an instance like the members beside it.")]
     public void StopCoroutine(Coroutine? routine) => routine?.Stop();
 
     public void StopAllCoroutines() => World.Current.Scheduler.StopAll(this);

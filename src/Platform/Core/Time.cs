@@ -33,10 +33,11 @@ public static class Time
     public static float MaximumDeltaTime { get => C.MaximumDeltaTime; set => C.MaximumDeltaTime = value; }
 
     /// <summary>0 stops game time (and game-time waits); real time runs on.</summary>
+    /// <remarks>Set through <see cref="Pauses"/>, its one owner; the platform's own tests set it directly.</remarks>
     public static float TimeScale
     {
         get => C.TimeScale;
-        set => C.TimeScale = value;
+        internal set => C.TimeScale = value;
     }
 
     /// <summary>Game seconds since start (scaled).</summary>

@@ -18,6 +18,9 @@ public sealed class Transform
 
     internal Transform(GameObject go) { GameObject = go; }
 
+    // The registered rigidbody that owns this position; writes from anywhere else are a second writer.
+    internal Physics.Rigidbody? Body;
+
     public GameObject GameObject { get; }
 
     public string Name { get => GameObject.Name; set => GameObject.Name = value; }
@@ -116,7 +119,16 @@ public sealed class Transform
 
     private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (Body is not null) Physics.PositionGuard.Noticed(this, Body);
+            _localPosition = value;
+            MarkDirty();
+        }
+    }
 
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
 
@@ -178,6 +190,7 @@ public sealed class Transform
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        if (Body is not null) Physics.PositionGuard.Noticed(this, Body);
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         MarkDirty();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Shorefang.Platform;
 
 // Waking, enabling and disabling components as their objects come and go in the hierarchy.
@@ -25,6 +26,7 @@ public sealed partial class World
         }
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Called through the instance that owns the state it works on, like its neighbours.")]
     internal void Deactivate(Component c)
     {
         if (c.EnableCalled)

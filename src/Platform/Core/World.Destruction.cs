@@ -76,6 +76,7 @@ public sealed partial class World
     private void Compact()
     {
         All.RemoveAll(static c => c.IsDestroyed);
+        foreach (var bucket in _byType.Values) bucket.RemoveAll(static c => c.IsDestroyed);
         _fixed.RemoveAll(static c => c.IsDestroyed);
         _update.RemoveAll(static c => c.IsDestroyed);
         _late.RemoveAll(static c => c.IsDestroyed);

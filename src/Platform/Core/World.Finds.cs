@@ -69,11 +69,22 @@ public sealed partial class World
         for (int i = 0; i < ch.Count; i++) CollectTagged(ch[i].GameObject, tag, into);
     }
 
+    private List<Component> OfType(Type type)
+    {
+        if (_byType.TryGetValue(type, out var bucket)) return bucket;
+        bucket = new List<Component>();
+        for (int i = 0; i < All.Count; i++)
+            if (type.IsInstanceOfType(All[i])) bucket.Add(All[i]);
+        _byType.Add(type, bucket);
+        return bucket;
+    }
+
     internal T? FindComponent<T>(bool includeInactive) where T : class
     {
-        for (int i = All.Count - 1; i >= 0; i--)
+        var all = OfType(typeof(T));
+        for (int i = all.Count - 1; i >= 0; i--)
         {
-            var c = All[i];
+            var c = all[i];
             if (c.IsDestroyed) continue;
             if (!includeInactive && !c.GameObject.ActiveInHierarchyFlag) continue;
             if (c is T t) return t;
@@ -84,9 +95,10 @@ public sealed partial class World
     internal void FindComponents<T>(List<T> results, bool includeInactive) where T : class
     {
         results.Clear();
-        for (int i = 0; i < All.Count; i++)
+        var all = OfType(typeof(T));
+        for (int i = 0; i < all.Count; i++)
         {
-            var c = All[i];
+            var c = all[i];
             if (c.IsDestroyed) continue;
             if (!includeInactive && !c.GameObject.ActiveInHierarchyFlag) continue;
             if (c is T t) results.Add(t);

@@ -42,6 +42,8 @@ public sealed partial class World
 
     internal readonly Scheduler Scheduler = new();
     internal readonly List<Component> All = new(1024);
+    // Components of each type searched for by type, in creation order; made on the first search, kept after.
+    private readonly Dictionary<Type, List<Component>> _byType = new();
     private readonly List<Component> _fixed = new(256);
     private readonly List<Component> _update = new(512);
     private readonly List<Component> _late = new(128);
@@ -100,6 +102,8 @@ public sealed partial class World
     internal void RegisterComponent(Component c)
     {
         All.Add(c);
+        foreach (var (type, bucket) in _byType)
+            if (type.IsInstanceOfType(c)) bucket.Add(c);
         var h = c.Hooks;
         if (h.FixedUpdate) _fixed.Add(c);
         if (h.Update) _update.Add(c);

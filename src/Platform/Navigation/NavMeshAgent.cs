@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Shorefang.Platform.Navigation;
@@ -66,6 +67,7 @@ public sealed class NavMeshAgent : Component
     public bool HasPath => Goaled && Corners is { Count: > 0 };
 
     /// <summary>Paths are found at once, so a path is never pending.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the component's engine interface, used through an instance like the members beside it.")]
     public bool PathPending => false;
 
     /// <summary>True when the last path ends short of the destination (the goal lies on ground the agent cannot reach).</summary>

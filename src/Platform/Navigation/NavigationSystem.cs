@@ -307,31 +307,112 @@ public sealed class NavigationSystem : IEngineSystem
     }
 
     /// <summary>Pushes overlapping agents apart along the line between them, half the overlap per frame.</summary>
+    /// <remarks>
+    /// Pairs are taken in the order of a loop over every pair, but only agents in neighbouring cells of a grid made
+    /// from where they stood are tried: the cells are wider than any two agents plus <see cref="SeparationSlack"/>,
+    /// so a pair further apart cannot touch until the pushes have moved someone half the slack, after which the
+    /// rest of the frame tries every pair.
+    /// </remarks>
     private void Separate()
     {
         int n = _agents.Count;
+        if (_cellNext.Length < n)
+        {
+            int size = Math.Max(n, _cellNext.Length * 2);
+            _cellNext = new int[size];
+            _pushed = new float[size];
+            _cellX = new int[size];
+            _cellZ = new int[size];
+        }
+        float widest = 0;
+        bool any = false;
         for (int i = 0; i < n; i++)
         {
             var a = _agents[i];
-            if (!a.Placed || !a.UpdatePosition || !a.IsActiveAndEnabled) continue;
-            for (int j = i + 1; j < n; j++)
-            {
-                var b = _agents[j];
-                if (!b.Placed || !b.UpdatePosition || !b.IsActiveAndEnabled || !ReferenceEquals(a.Grid, b.Grid)) continue;
-                var pa = a.Transform.Position;
-                var pb = b.Transform.Position;
-                float min = a.Radius + b.Radius;
-                float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
-                float d2 = dx * dx + dz * dz;
-                if (d2 >= min * min) continue;
-                if (MathF.Abs(pa.Y - pb.Y) > MathF.Max(a.Height, b.Height)) continue;
-                float d = MathF.Sqrt(d2);
-                Vector3 dir = d > 1e-4f ? new Vector3(dx / d, 0, dz / d) : new Vector3(1, 0, 0);
-                float push = (min - d) * 0.25f;
-                Nudge(a, -dir * push);
-                Nudge(b, dir * push);
-            }
+            _pushed[i] = 0;
+            if (!Separable(a)) continue;
+            any = true;
+            widest = MathF.Max(widest, 2 * a.Radius);
         }
+        if (!any) return;
+        float cell = widest + SeparationSlack;
+        _cells.Clear();
+        for (int i = n - 1; i >= 0; i--)
+        {
+            var a = _agents[i];
+            if (!Separable(a)) continue;
+            var p = a.Transform.Position;
+            int cx = (int)MathF.Floor(p.X / cell), cz = (int)MathF.Floor(p.Z / cell);
+            _cellX[i] = cx;
+            _cellZ[i] = cz;
+            long key = CellKey(cx, cz);
+            _cellNext[i] = _cells.TryGetValue(key, out int head) ? head : -1;
+            _cells[key] = i;
+        }
+        _everyPair = false;
+        for (int i = 0; i < n; i++)
+        {
+            var a = _agents[i];
+            if (!Separable(a)) continue;
+            if (!_everyPair)
+            {
+                _near.Clear();
+                for (int dx = -1; dx <= 1; dx++)
+                for (int dz = -1; dz <= 1; dz++)
+                {
+                    if (!_cells.TryGetValue(CellKey(_cellX[i] + dx, _cellZ[i] + dz), out int k)) continue;
+                    for (; k >= 0; k = _cellNext[k])
+                        if (k > i) _near.Add(k);
+                }
+                _near.Sort();
+                int done = i;
+                for (int m = 0; m < _near.Count && !_everyPair; m++)
+                {
+                    done = _near[m];
+                    Push(i, done);
+                }
+                if (!_everyPair) continue;
+                // The pushes went past the slack: the rest of this agent's pairs are all tried.
+                for (int j = done + 1; j < n; j++) Push(i, j);
+                continue;
+            }
+            for (int j = i + 1; j < n; j++) Push(i, j);
+        }
+    }
+
+    /// <summary>Metres the separation grid's cells have beyond the widest pair of agents.</summary>
+    private const float SeparationSlack = 0.5f;
+
+    private readonly Dictionary<long, int> _cells = new(128);
+    private readonly List<int> _near = new(32);
+    private int[] _cellNext = new int[128], _cellX = new int[128], _cellZ = new int[128];
+    private float[] _pushed = new float[128];
+    private bool _everyPair;
+
+    private static long CellKey(int cx, int cz) => (long)cx << 32 | (uint)cz;
+
+    private static bool Separable(NavMeshAgent a) => a.Placed && a.UpdatePosition && a.IsActiveAndEnabled;
+
+    private void Push(int i, int j)
+    {
+        var a = _agents[i];
+        var b = _agents[j];
+        if (!Separable(b) || !ReferenceEquals(a.Grid, b.Grid)) return;
+        var pa = a.Transform.Position;
+        var pb = b.Transform.Position;
+        float min = a.Radius + b.Radius;
+        float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
+        float d2 = dx * dx + dz * dz;
+        if (d2 >= min * min) return;
+        if (MathF.Abs(pa.Y - pb.Y) > MathF.Max(a.Height, b.Height)) return;
+        float d = MathF.Sqrt(d2);
+        Vector3 dir = d > 1e-4f ? new Vector3(dx / d, 0, dz / d) : new Vector3(1, 0, 0);
+        float push = (min - d) * 0.25f;
+        Nudge(a, -dir * push);
+        Nudge(b, dir * push);
+        _pushed[i] += push;
+        _pushed[j] += push;
+        if (_pushed[i] > SeparationSlack * 0.5f || _pushed[j] > SeparationSlack * 0.5f) _everyPair = true;
     }
 
     private static void Nudge(NavMeshAgent a, Vector3 delta)

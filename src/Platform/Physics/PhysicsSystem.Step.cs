@@ -67,16 +67,25 @@ public sealed partial class PhysicsSystem
         _world.Gravity = JConv.ToJ(Physics.Gravity);
         for (int i = 0; i < _bodies.Count; i++) BeforeStep(_bodies[i], dt);
         _world.Step(dt, false);
-        for (int i = 0; i < _bodies.Count; i++) AfterStep(_bodies[i]);
+        using (PositionGuard.OwnerScope())
+            for (int i = 0; i < _bodies.Count; i++) AfterStep(_bodies[i]);
         StepCount++;
         DetectContacts();
         DispatchContacts();
     }
 
-    private static void BeforeStep(BodyState st, float dt)
+    // The requests of the step, in their fixed order: ground correction, floating, move targets, forces.
+    private void BeforeStep(BodyState st, float dt)
     {
         var rb = st.Owner!;
         var body = st.Body;
+        if (rb.HasLift) Lift(st, rb);
+        if (rb.HasRise && !rb.IsKinematic)
+        {
+            var up = body.Velocity;
+            if (up.Y < rb.RiseSpeed) body.Velocity = new JVector(up.X, rb.RiseSpeed, up.Z);
+        }
+        rb.HasLift = rb.HasRise = false;
         if (rb.HasMoveTarget) body.Position = JConv.ToJ(rb.MoveTarget);
         if (rb.HasRotationTarget) body.Orientation = JConv.ToJ(rb.RotationTarget);
         if (!rb.IsKinematic)
@@ -93,6 +102,16 @@ public sealed partial class PhysicsSystem
             }
         }
         rb.PendingForce = rb.PendingAcceleration = rb.PendingImpulse = rb.PendingVelocityChange = Vector3.Zero;
+    }
+
+    private void Lift(BodyState st, Rigidbody rb)
+    {
+        var p = st.Transform.Position;
+        using (PositionGuard.OwnerScope()) st.Transform.Position = p with { Y = rb.LiftHeight };
+        PlaceBody(st);
+        if (rb.IsKinematic) return;
+        var v = st.Body.Velocity;
+        if (v.Y < 0) st.Body.Velocity = new JVector(v.X, 0, v.Z);
     }
 
     private static void AfterStep(BodyState st)

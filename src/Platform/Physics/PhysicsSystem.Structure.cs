@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -40,6 +41,7 @@ public sealed partial class PhysicsSystem
     {
         if (rb.Registered || rb.GameObject.IsTemplate) return;
         rb.Registered = true;
+        rb.Transform.Body = rb;
         var body = _world.CreateRigidBody();
         var state = new BodyState(this, body, rb, rb.Transform);
         rb.State = state;
@@ -60,6 +62,7 @@ public sealed partial class PhysicsSystem
     {
         if (!rb.Registered) return;
         rb.Registered = false;
+        if (ReferenceEquals(rb.Transform.Body, rb)) rb.Transform.Body = null;
         var state = rb.State;
         rb.State = null;
         if (state is null || state.System != this || !_bodies.Remove(state)) return;
@@ -240,6 +243,7 @@ public sealed partial class PhysicsSystem
         ApplyConstraints(state);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Called through the instance that owns the state it works on, like its neighbours.")]
     internal void ApplyConstraints(BodyState state)
     {
         var rb = state.Owner;
@@ -255,6 +259,7 @@ public sealed partial class PhysicsSystem
         state.Body.AllowedMotion = allowed;
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Called through the instance that owns the state it works on, like its neighbours.")]
     internal void PlaceBody(BodyState state)
     {
         var body = state.Body;

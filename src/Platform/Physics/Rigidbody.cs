@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Dynamics;
 
@@ -34,7 +35,12 @@ public enum RigidbodyConstraints
 
 /// <summary>A simulated body: gravity, forces, velocity and contacts move it; its colliders are those on its object and children.</summary>
 /// <remarks>
-/// Moving the transform directly places the body there at the next fixed step (its velocity is kept).
+/// The body is the one writer of its object's position. Others ask: <see cref="Travel"/> (a placed move such as
+/// root motion, carried out at once), and for the next fixed step <see cref="LiftTo"/> (ground correction),
+/// <see cref="RiseAtLeast"/> (floating), <see cref="MovePosition"/> and <see cref="AddForce(Vector3, ForceMode)"/>,
+/// applied in that order before the simulation; <see cref="Position"/> places it outright (spawn, revive).
+/// <see cref="PositionGuard"/> records any other code that sets the transform of a dynamic body (which still places
+/// the body there at the next fixed step, its velocity kept).
 /// A kinematic body is moved only by its transform, <see cref="MovePosition"/> and <see cref="MoveRotation"/>;
 /// it pushes dynamic bodies and takes part in trigger events but gets no collision events with static colliders.
 /// </remarks>
@@ -53,6 +59,8 @@ public sealed class Rigidbody : Component
     internal bool HasMoveTarget, HasRotationTarget;
     internal Vector3 MoveTarget;
     internal Quaternion RotationTarget;
+    internal bool HasLift, HasRise;
+    internal float LiftHeight, RiseSpeed;
 
     public float Mass
     {
@@ -150,10 +158,47 @@ public sealed class Rigidbody : Component
         get => Transform.Position;
         set
         {
-            Transform.Position = value;
+            using (PositionGuard.OwnerScope()) Transform.Position = value;
             HasMoveTarget = false;
             State?.System.PlaceBody(State);
         }
+    }
+
+    /// <summary>Carries the body by <paramref name="delta"/> now, placed rather than pushed (its velocity is kept), as root motion does.</summary>
+    /// <param name="delta">The move in world space.</param>
+    /// <param name="stepHeight">Highest rise of the ground in <paramref name="groundMask"/> the move climbs onto; 0 climbs nothing.</param>
+    /// <param name="groundMask">Layers of walkable ground.</param>
+    /// <remarks>
+    /// A placed body walking up a slope would otherwise end inside the ground, where the simulation can lose it
+    /// below the surface; standing it on the ground it walked into keeps it on top.
+    /// </remarks>
+    public void Travel(Vector3 delta, float stepHeight = 0f, int groundMask = 0)
+    {
+        var position = Transform.Position + delta;
+        if (groundMask != 0 && stepHeight > 0f)
+        {
+            var from = position + Vector3.UnitY * stepHeight;
+            if (Physics.Raycast(from, -Vector3.UnitY, out var hit, stepHeight, groundMask, QueryTriggerInteraction.Ignore) && hit.Point.Y > position.Y)
+                position = position with { Y = hit.Point.Y };
+        }
+        // The step places the body where its transform went.
+        using (PositionGuard.OwnerScope()) Transform.Position = position;
+    }
+
+    /// <summary>Ground correction for the next fixed step: puts the body at height <paramref name="y"/> and stops its fall.</summary>
+    /// <remarks>The last call before a step wins.</remarks>
+    public void LiftTo(float y)
+    {
+        LiftHeight = y;
+        HasLift = true;
+    }
+
+    /// <summary>Floating for the next fixed step: the body rises at least this fast (metres per second).</summary>
+    /// <remarks>The fastest call before a step wins; a dynamic body only.</remarks>
+    public void RiseAtLeast(float speed)
+    {
+        RiseSpeed = HasRise ? MathF.Max(RiseSpeed, speed) : speed;
+        HasRise = true;
     }
 
     public Quaternion Rotation
@@ -194,6 +239,7 @@ public sealed class Rigidbody : Component
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>Bodies never fall asleep here; kept so callers can wake a body without a special case.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of the component's engine interface, used through an instance like the members beside it.")]
     public void WakeUp() { }
 
     protected internal override void OnEnable() => PhysicsSystem.Find()?.Register(this);
@@ -206,5 +252,6 @@ public sealed class Rigidbody : Component
         Registered = false;
         PendingForce = PendingAcceleration = PendingImpulse = PendingVelocityChange = Vector3.Zero;
         HasMoveTarget = HasRotationTarget = false;
+        HasLift = HasRise = false;
     }
 }

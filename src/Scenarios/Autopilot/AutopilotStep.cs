@@ -149,8 +149,8 @@ internal sealed class Pilot
             Press("CloseControlTutorial");
             return null;
         }
-        if (!mission.Started || !mission.Player) { _goal = null; return null; }
-        Choose(mission.Player!.Transform.Position);
+        if (!mission.Started || !mission.Player.IsAlive()) { _goal = null; return null; }
+        Choose(mission.Player.Transform.Position);
         // A bite now and then when close, as a player would; the contact itself does the damage.
         if (_goal is { } g && Vector3.Distance(g, mission.Player.Transform.Position) < 3f && Time.RealTime >= _nextBite)
         {
@@ -210,8 +210,8 @@ internal sealed class Pilot
     public Vector2? Steer()
     {
         var mission = ObjectiveHandler.instance;
-        if (mission is null || !mission.Started || !mission.Player || _goal is null) return null;
-        var me = mission.Player!.Transform.Position;
+        if (mission is null || !mission.Started || !mission.Player.IsAlive() || _goal is null) return null;
+        var me = mission.Player.Transform.Position;
         var dir = Flat(_goal.Value - me);
         if (dir.LengthSquared() < 0.01f) return null;
         dir = Vector3.Normalize(dir);

@@ -1,3 +1,4 @@
+using Shorefang.Tests;
 using System.Numerics;
 using Shorefang.Content.Creatures.Rigs;
 using Shorefang.Platform;
@@ -208,13 +209,14 @@ public sealed class RigTests : IDisposable
         a.SetFloat("Forward", 1f);
         cat.CrossFade("Run");
         Engine.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
-            a.SetFloat("Forward", 1f, 0.1f, 1f / 60);
-            a.Evaluate(1f / 60);
-            cat.Evaluate(1f / 60);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                a.SetFloat("Forward", 1f, 0.1f, 1f / 60);
+                a.Evaluate(1f / 60);
+                cat.Evaluate(1f / 60);
+            }
+        }));
     }
 }

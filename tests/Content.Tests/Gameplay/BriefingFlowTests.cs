@@ -35,7 +35,7 @@ public sealed class BriefingFlowTests : IDisposable
         Engine.RunFor(8f);
         Assert.False(mission.Started);
         Assert.False(Shown(ui.ControlsTutorial));
-        Assert.True(Shown(ui.TutorialText.Transform.Parent!.GameObject));
+        Assert.True(Shown(ui.TutorialText!.Transform.Parent!.GameObject));
         var start = UIButton.FindPressable("CloseAllTutorials");
         Assert.NotNull(start);
 

@@ -22,7 +22,7 @@ public sealed class CreatureRosterTests : IDisposable
         Engine.Step(5);
         ObjectiveHandler.instance!.CloseAllTutorials();
         Engine.Step(30);
-        var body = ObjectiveHandler.instance.Player.GetComponent<Rigidbody>()!;
+        var body = ObjectiveHandler.instance.Player!.GetComponent<Rigidbody>()!;
         body.AddForce(new Vector3(0, 0, 8f), ForceMode.VelocityChange);
         Engine.RunFor(4f);
         var v = body.Velocity;

@@ -36,6 +36,14 @@ public sealed class LevelTableTests
 
     [Theory]
     [MemberData(nameof(Modes))]
+    public void EveryLevelsBeachgoersKeepTheirOwnPatchOfSand(int mode)
+    {
+        // Only a crowd bigger than any level's is spread wider; the levels' own stay where they were laid out.
+        Assert.All(LevelTables.ForMode(mode), p => Assert.InRange(p.Extras, 0, Shorefang.Content.Gameplay.LevelAssembly.CrowdedExtras));
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
     public void TheCreatureStartsInsideTheWorld(int mode)
     {
         foreach (var p in LevelTables.ForMode(mode))

@@ -59,11 +59,11 @@ public sealed class CameraFocusTests : IDisposable
         ObjectiveHandler.instance!.CloseAllTutorials();
         Engine.Step(30);
         var orbit = cam.GetComponent<OrbitFollowCamera>()!;
-        var jaws = ObjectiveHandler.instance.Player.GetComponent<DamageGiver>()!.HumanEatPosition!;
+        var jaws = ObjectiveHandler.instance.Player!.GetComponent<DamageGiver>()!.HumanEatPosition!;
         float Off() => Angle(cam.Transform.Forward, jaws.Position - cam.Transform.Position);
         float before = Off();
 
-        var animator = UiManager.instance!.Cam.GetComponentInChildren<Animator>(true)!;
+        var animator = UiManager.instance!.Cam!.GetComponentInChildren<Animator>(true)!;
         animator.SetBool("cinamatic", true);
         Engine.Step(2);
         float early = Off();

@@ -51,6 +51,20 @@ public sealed class SoundBankTests
         Assert.Same(SoundBank.Get(name), SoundBank.Get(name));
     }
 
+    [Fact]
+    public void SongsMadeInTheBackgroundAreTheOnesMadeOnRequestAndMadeOnce()
+    {
+        SoundBank.PrepareMusicInBackground();
+        foreach (var name in new[] { SoundBank.MenuMusic, SoundBank.LevelMusic })
+        {
+            // Callers asking while the song is still being made all get the one clip.
+            var got = new AudioClip[4];
+            Parallel.For(0, got.Length, i => got[i] = SoundBank.Get(name));
+            Assert.All(got, c => Assert.Same(got[0], c));
+            Assert.Equal(SoundBank.Generate(name).Samples, got[0].Samples);
+        }
+    }
+
     [Theory]
     [InlineData(SoundBank.MenuMusic)]
     [InlineData(SoundBank.LevelMusic)]

@@ -147,4 +147,29 @@ public sealed class SceneValidationTests : IDisposable
             "'AdmobAdsManager' (AdmobAdsManager): TestAdmob_ID.ADMOB_REWARDED_AD_ID_Low_ECPM is empty",
         }, problems);
     }
+
+    /// <summary>A component whose code uses one reference unchecked and checks the other.</summary>
+    public sealed class Wiring : Component
+    {
+        public GameObject Needed = null!;
+        public GameObject? Optional;
+    }
+
+    [Theory]
+    [InlineData(false, false, "'Wired' (Wiring): Needed is missing")]
+    [InlineData(true, false, null)]
+    [InlineData(true, true, "'Wired' (Wiring): Needed is missing")]
+    public void AReferenceTheCodeUsesUncheckedMustBeWired(bool set, bool destroyed, string? problem)
+    {
+        SceneManager.Register("Wiring", _ =>
+        {
+            var w = new GameObject("Wired").AddComponent<Wiring>();
+            if (set) w.Needed = new GameObject("Target");
+            if (destroyed) EngineObject.DestroyImmediate(w.Needed);
+        });
+        SceneManager.LoadSceneNow("Wiring");
+        var problems = SceneValidator.Check(SceneManager.ActiveScene);
+        if (problem is null) Assert.Empty(problems);
+        else Assert.Equal(new[] { problem }, problems);
+    }
 }

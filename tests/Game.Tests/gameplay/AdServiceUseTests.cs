@@ -11,7 +11,7 @@ public sealed class AdServiceUseTests : IDisposable
     {
         public readonly List<string> Calls = new();
         public RewardUserDelegate? Pending;
-        public GameObject LoadingPanel;
+        public GameObject? LoadingPanel;
         GameObject? IAdServiceObject.LoadingPanel => LoadingPanel;
         public void Init() { }
         public override bool IsRewardedAdReady() => true;
@@ -78,10 +78,10 @@ public sealed class AdServiceUseTests : IDisposable
         MissionFixture.Press("MoreTime");
         Assert.Equal(1, UiManager.reward);
         Assert.Contains("ShowRewardedVideo", _ads.Calls);
-        Assert.True(_f.Hud.OutofTime_Panel.ActiveSelf);
+        Assert.True(_f.Hud.OutofTime_Panel!.ActiveSelf);
         _ads.Pending!();
         Assert.False(_f.Hud.OutofTime_Panel.ActiveSelf);
-        Assert.Equal(UiManager.ExtraTime, _f.Hud.Timerbar.GetComponent<TimeController>()!.timeToCompleteLevel);
+        Assert.Equal(UiManager.ExtraTime, _f.Hud.Timerbar!.GetComponent<TimeController>()!.timeToCompleteLevel);
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -89,7 +89,7 @@ public sealed class AdServiceUseTests : IDisposable
     public void WinningShowsTheLoadingPanelThenTheInterstitialAfterASecondAndAHalf()
     {
         for (int i = 0; i < 3; i++) _f.Mission.EnemyKilled();
-        Assert.True(_ads.LoadingPanel.ActiveSelf);
+        Assert.True(_ads.LoadingPanel!.ActiveSelf);
         Engine.RunFor(1.4f);
         Assert.DoesNotContain("ShowInterstitial", _ads.Calls);
         Engine.RunFor(0.2f);

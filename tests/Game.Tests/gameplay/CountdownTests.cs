@@ -13,9 +13,9 @@ public sealed class CountdownTests : IDisposable
         MissionFixture.ClearShared();
     }
 
-    private TimeController Clock => _f.Hud.Timerbar.GetComponent<TimeController>()!;
+    private TimeController Clock => _f.Hud.Timerbar!.GetComponent<TimeController>()!;
 
-    private string Shown => Clock.timecounterText.Text;
+    private string Shown => Clock.timecounterText!.Text;
 
     [Theory]
     [InlineData(125.3f, "02:05")]
@@ -36,12 +36,12 @@ public sealed class CountdownTests : IDisposable
         Assert.False(TimeController.isTimeOver);
         Engine.RunFor(0.6f);
         Assert.True(TimeController.isTimeOver);
-        Assert.True(_f.Hud.OutofTime_Panel.ActiveSelf);
+        Assert.True(_f.Hud.OutofTime_Panel!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
 
         // Running on past the end never asks again.
         _f.Hud.OutofTime_Panel.SetActive(false);
-        Time.TimeScale = 1;
+        Pauses.ReleaseAll();
         Engine.RunFor(2f);
         Assert.False(_f.Hud.OutofTime_Panel.ActiveSelf);
     }
@@ -52,7 +52,7 @@ public sealed class CountdownTests : IDisposable
         _f.TimeLimits = new[] { 2, 2, 2 };
         _f.Load().StartMission();
         Engine.RunFor(2.2f);
-        Assert.True(_f.Hud.OutofTime_Panel.ActiveSelf);
+        Assert.True(_f.Hud.OutofTime_Panel!.ActiveSelf);
         _f.Hud.extratime();
         Engine.Step();
         Assert.Equal("02:00", Shown);
@@ -69,7 +69,7 @@ public sealed class CountdownTests : IDisposable
         Engine.RunFor(3f);
         string before = Shown;
         float left = Clock.timeToCompleteLevel;
-        Time.TimeScale = 0;
+        Pauses.Hold(PauseReasons.PauseMenu);
         Engine.Step(300);
         Assert.Equal(before, Shown);
         Assert.Equal(left, Clock.timeToCompleteLevel);
@@ -87,7 +87,7 @@ public sealed class CountdownTests : IDisposable
     {
         _f.Load().StartMission();
         _f.Mission.PowerUps(0);
-        var text = _f.Hud.Timer.GetComponent<Shorefang.Platform.UI.UIText>()!;
+        var text = _f.Hud.Timer!.GetComponent<Shorefang.Platform.UI.UIText>()!;
         Engine.Step();
         Assert.Equal("10", text.Text);
         Engine.RunFor(0.55f);
@@ -103,7 +103,7 @@ public sealed class CountdownTests : IDisposable
     {
         _f.Load().StartMission();
         _f.Mission.PowerUps(powerUp);
-        Assert.True(_f.Hud.Timer.ActiveSelf);
+        Assert.True(_f.Hud.Timer!.ActiveSelf);
         Assert.Equal(expected, _f.Hud.Timer.GetComponent<TimerCount>()!.currenttime);
     }
 }

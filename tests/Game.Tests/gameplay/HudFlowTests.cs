@@ -35,7 +35,7 @@ public sealed class HudFlowTests : IDisposable
         Engine.RunFor(7.1f);
         Assert.Equal(unlockAfter, Prefs.GetInt("UnlockedLevel0"));
         Assert.Equal(levelAfter, Prefs.GetInt("Level"));
-        Assert.Equal(level == table - 1, _f.Hud.ModeCleared.ActiveSelf);
+        Assert.Equal(level == table - 1, _f.Hud.ModeCleared!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
     }
 
@@ -50,27 +50,27 @@ public sealed class HudFlowTests : IDisposable
         Engine.RunFor(7.1f);
         Assert.Equal(2, Prefs.GetInt("UnlockedLevel1")); // Level 2 is the last of the three-level table.
         Assert.False(Prefs.HasKey("UnlockedLevel0"));
-        Assert.False(_f.Hud.Rewards.ActiveSelf);
+        Assert.False(_f.Hud.Rewards!.ActiveSelf);
         Assert.Equal(0, Coins);
-        Assert.True(_f.Hud.CompletePannel.ActiveSelf);
+        Assert.True(_f.Hud.CompletePannel!.ActiveSelf);
     }
 
     [Fact]
     public void TheBonusPaysTimeLeftHealthAndAHundredPerKill()
     {
         _f.Load().StartMission();
-        var clock = _f.Hud.Timerbar.GetComponent<TimeController>()!;
+        var clock = _f.Hud.Timerbar!.GetComponent<TimeController>()!;
         for (int i = 0; i < 3; i++) _f.Mission.EnemyKilled();
         // The clock stopped with the HUD; set what was left when the level was won.
         clock.timeToCompleteLevel = 42.9f;
         _f.Health.MaxHealth = 187.6f;
         _f.Hud.totalkills = 3;
         Engine.RunFor(7.1f);
-        Assert.True(_f.Hud.Rewards.ActiveSelf);
-        Assert.Equal("42", _f.Hud.timebonus.Text);
-        Assert.Equal("3 x 100", _f.Hud.killbonus.Text);
-        Assert.Equal("187", _f.Hud.healthbonus.Text);
-        Assert.Equal("529", _f.Hud.totalbonus.Text);
+        Assert.True(_f.Hud.Rewards!.ActiveSelf);
+        Assert.Equal("42", _f.Hud.timebonus!.Text);
+        Assert.Equal("3 x 100", _f.Hud.killbonus!.Text);
+        Assert.Equal("187", _f.Hud.healthbonus!.Text);
+        Assert.Equal("529", _f.Hud.totalbonus!.Text);
         Assert.Equal(529, Coins);
     }
 
@@ -82,17 +82,17 @@ public sealed class HudFlowTests : IDisposable
         Prefs.SetInt("TotalEarning", coins);
         _f.Load().StartMission();
         _f.Hud.ShowRevive();
-        Assert.True(_f.Hud.RevivePanel.ActiveSelf);
+        Assert.True(_f.Hud.RevivePanel!.ActiveSelf);
         MissionFixture.Press("Revive");
         Assert.Equal(left, Coins);
         Assert.False(_f.Hud.RevivePanel.ActiveSelf);
-        Assert.Equal(!revived, _f.Hud.InsufficientPanel.ActiveSelf);
+        Assert.Equal(!revived, _f.Hud.InsufficientPanel!.ActiveSelf);
         Assert.Equal(!revived, _f.Hud.r_counter);
         Assert.Equal(revived, Log.History.Contains("(Debug) Revived_GP"));
-        Assert.Equal(left.ToString(), _f.Hud.currency.Text);
+        Assert.Equal(left.ToString(), _f.Hud.currency!.Text);
 
         Engine.RunFor(8.2f + 4.1f);
-        Assert.Equal(!revived, _f.Hud.Fail_Store.ActiveSelf);
+        Assert.Equal(!revived, _f.Hud.Fail_Store!.ActiveSelf);
         Assert.Equal(!revived, Log.History.Contains("chkpnl"));
     }
 
@@ -101,7 +101,7 @@ public sealed class HudFlowTests : IDisposable
     {
         Prefs.SetInt("TotalEarning", 250);
         _f.Load().StartMission();
-        var controller = _f.Mission.Player.GetComponent<Shorefang.Game.Creature.Human_Controller1>()!;
+        var controller = _f.Mission.Player!.GetComponent<Shorefang.Game.Creature.Human_Controller1>()!;
         _f.Health.MaxHealth = 0;
         controller.isDead = true;
         controller.Enabled = false;
@@ -122,7 +122,7 @@ public sealed class HudFlowTests : IDisposable
         _f.Load().StartMission();
         _f.Health.MaxHealth = health;
         Engine.Step();
-        var bar = _f.Hud.healthSlider.GetComponentInChildren<UIImage>()!;
+        var bar = _f.Hud.healthSlider!.GetComponentInChildren<UIImage>()!;
         Assert.Equal(red, bar.Color.R);
         Assert.Equal(green, bar.Color.G);
         Assert.Equal(health, _f.Hud.healthSlider.Value);
@@ -132,7 +132,7 @@ public sealed class HudFlowTests : IDisposable
     public void TheBiteButtonAndSpaceBite()
     {
         _f.Load().StartMission();
-        var controller = _f.Mission.Player.GetComponent<Shorefang.Game.Creature.Human_Controller1>()!;
+        var controller = _f.Mission.Player!.GetComponent<Shorefang.Game.Creature.Human_Controller1>()!;
         PowerUpTests.Tap(Key.Space);
         Assert.True(controller.isAttack);
     }
@@ -158,7 +158,7 @@ public sealed class HudFlowTests : IDisposable
                 break;
         }
         Assert.Equal(int.MaxValue, Coins);
-        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), _f.Hud.currency.Text);
+        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), _f.Hud.currency!.Text);
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public sealed class HudFlowTests : IDisposable
         UiManager.reward = 4;
         _f.Hud.giveRewardCoins();
         Assert.Equal(70, Coins);
-        Assert.Equal("70", _f.Hud.currency.Text);
+        Assert.Equal("70", _f.Hud.currency!.Text);
     }
 
     [Theory]
@@ -188,8 +188,8 @@ public sealed class HudFlowTests : IDisposable
         Assert.Equal(coins, Coins);
         if (line is not null) Assert.Contains(line, Log.History);
         else Assert.Empty(Log.History);
-        Assert.Equal(code == 1, _f.Hud.Timerbar.GetComponent<TimeController>()!.timeToCompleteLevel == UiManager.ExtraTime);
-        Assert.Equal(code == 2, !_f.Hud.RevivePanel.ActiveSelf && !_f.Hud.r_counter);
+        Assert.Equal(code == 1, _f.Hud.Timerbar!.GetComponent<TimeController>()!.timeToCompleteLevel == UiManager.ExtraTime);
+        Assert.Equal(code == 2, !_f.Hud.RevivePanel!.ActiveSelf && !_f.Hud.r_counter);
     }
 
     [Fact]
@@ -199,9 +199,9 @@ public sealed class HudFlowTests : IDisposable
         MissionFixture.Press("PauseButton");
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(0f, AudioListener.Volume);
-        Assert.True(_f.Hud.PausePannel.ActiveSelf);
+        Assert.True(_f.Hud.PausePannel!.ActiveSelf);
         MissionFixture.Press("ResumeButton");
-        Assert.True(_f.Hud.Fake_loading.ActiveSelf);
+        Assert.True(_f.Hud.Fake_loading!.ActiveSelf);
         float game = Time.GameTime;
         Engine.Step(170);
         Assert.Equal(0f, Time.TimeScale);
@@ -210,7 +210,7 @@ public sealed class HudFlowTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(_f.Hud.PausePannel.ActiveSelf);
         Assert.False(_f.Hud.Fake_loading.ActiveSelf);
-        Assert.True(_f.Hud.PlayerControl.ActiveSelf);
+        Assert.True(_f.Hud.PlayerControl!.ActiveSelf);
         Assert.Equal(1, Log.History.Count(l => l == "(Debug) ResumeBtn_GP"));
     }
 
@@ -221,7 +221,7 @@ public sealed class HudFlowTests : IDisposable
         PowerUpTests.Tap(Key.Enter);
         Assert.True(_f.Mission.Started);
         PowerUpTests.Tap(Key.Escape);
-        Assert.True(_f.Hud.PausePannel.ActiveSelf);
+        Assert.True(_f.Hud.PausePannel!.ActiveSelf);
         PowerUpTests.Tap(Key.Escape);
         Engine.Step(200);
         Assert.False(_f.Hud.PausePannel.ActiveSelf);
@@ -237,9 +237,9 @@ public sealed class HudFlowTests : IDisposable
         Assert.Equal(1, UiManager.reward);
         for (int i = 0; i < 3; i++) _f.Mission.EnemyKilled();
         Engine.RunFor(7.1f);
-        Assert.True(_f.Hud.CompletePannel.ActiveSelf);
+        Assert.True(_f.Hud.CompletePannel!.ActiveSelf);
         MissionFixture.Press("NextLevelButton");
-        Assert.True(_f.Hud.Fake_loading.ActiveSelf);
+        Assert.True(_f.Hud.Fake_loading!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
 

@@ -43,14 +43,14 @@ public sealed class HudPanelKeysTests : IDisposable
     {
         _f.Load().StartMission();
         PowerUpTests.Tap(Key.I);
-        Assert.True(_f.Hud.infoPanel.ActiveSelf);
+        Assert.True(_f.Hud.infoPanel!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         PowerUpTests.Tap(Key.I);
         Assert.False(_f.Hud.infoPanel.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
 
         PowerUpTests.Tap(Key.Escape);
-        Assert.True(_f.Hud.PausePannel.ActiveSelf);
+        Assert.True(_f.Hud.PausePannel!.ActiveSelf);
         PowerUpTests.Tap(Key.I);
         Assert.False(_f.Hud.infoPanel.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
@@ -60,11 +60,11 @@ public sealed class HudPanelKeysTests : IDisposable
     public void EscapeClosesTheControlsTutorialInsteadOfPausing()
     {
         _f.Load();
-        _f.Hud.ControlsTutorial.SetActive(true);
+        _f.Hud.ControlsTutorial!.SetActive(true);
         Engine.Step();
         PowerUpTests.Tap(Key.Escape);
         Assert.False(_f.Hud.ControlsTutorial.ActiveSelf);
-        Assert.False(_f.Hud.PausePannel.ActiveSelf);
+        Assert.False(_f.Hud.PausePannel!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -75,7 +75,7 @@ public sealed class HudPanelKeysTests : IDisposable
         _f.Hud.OnFailDelay();
         Engine.Step();
         PowerUpTests.Tap(Key.Enter);
-        Assert.True(_f.Hud.Fake_loading.ActiveSelf);
+        Assert.True(_f.Hud.Fake_loading!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -86,11 +86,11 @@ public sealed class HudPanelKeysTests : IDisposable
         _f.Hud.ShowRevive();
         Engine.Step();
         PowerUpTests.Tap(Key.Escape);
-        Assert.False(_f.Hud.PausePannel.ActiveSelf);
+        Assert.False(_f.Hud.PausePannel!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
 
         Engine.RunFor(8.2f + 4.1f);
-        Assert.True(_f.Hud.Fail_Store.ActiveSelf);
+        Assert.True(_f.Hud.Fail_Store!.ActiveSelf);
         PowerUpTests.Tap(Key.Escape);
         Assert.False(_f.Hud.PausePannel.ActiveSelf);
     }
@@ -103,18 +103,18 @@ public sealed class HudPanelKeysTests : IDisposable
         _f.Hud.ShowRevive();
         Engine.Step();
         PowerUpTests.Tap(Key.Enter);
-        Assert.True(_f.Hud.InsufficientPanel.ActiveSelf);
+        Assert.True(_f.Hud.InsufficientPanel!.ActiveSelf);
         Assert.Equal("Ok", Focused!.GameObject.Name);
 
         PowerUpTests.Tap(Key.Enter);
         Assert.False(_f.Hud.InsufficientPanel.ActiveSelf);
-        Assert.True(_f.Hud.RevivePanel.ActiveSelf);
+        Assert.True(_f.Hud.RevivePanel!.ActiveSelf);
         Assert.Equal("Revive", Focused!.GameObject.Name);
         Assert.Equal(40, Prefs.GetInt("TotalEarning"));
 
         Engine.RunFor(8.2f + 4.1f);
         Assert.False(_f.Hud.RevivePanel.ActiveSelf);
-        Assert.True(_f.Hud.Fail_Store.ActiveSelf);
+        Assert.True(_f.Hud.Fail_Store!.ActiveSelf);
     }
 
     [Fact]
@@ -123,9 +123,9 @@ public sealed class HudPanelKeysTests : IDisposable
         _f.Load().StartMission();
         _f.Hud.ShowRevive();
         _f.Hud.Revive();
-        Assert.True(_f.Hud.InsufficientPanel.ActiveSelf);
+        Assert.True(_f.Hud.InsufficientPanel!.ActiveSelf);
         Engine.RunFor(8.2f + 4.1f);
         Assert.False(_f.Hud.InsufficientPanel.ActiveSelf);
-        Assert.True(_f.Hud.Fail_Store.ActiveSelf);
+        Assert.True(_f.Hud.Fail_Store!.ActiveSelf);
     }
 }

@@ -81,7 +81,7 @@ internal sealed class MissionFixture
             r.SetMaterial(1, new Material("Hide" + i));
             skins[i] = new PlayerTextures { Rend = r, matIndx = 1 };
         }
-        SkinRenderer = skins[2].Rend;
+        SkinRenderer = skins[2].Rend!;
         SceneTexture = new Texture2D(2, 2, "scene skin");
         SkinRenderer.MaterialAt(1)!.MainTexture = SceneTexture;
         Skins = new Texture2D[SkinCount];
@@ -166,7 +166,7 @@ internal sealed class MissionFixture
         return this;
     }
 
-    public DamageGiver Health => Mission.Player.GetComponent<DamageGiver>()!;
+    public DamageGiver Health => Mission.Player!.GetComponent<DamageGiver>()!;
 
     public int Count(string line) => Log.History.Count(l => l == line);
 }

@@ -18,8 +18,8 @@ public sealed class ObjectiveHandlerTests : IDisposable
     public void ThreeKillsCountDownFromThreeAndWinOnce()
     {
         _f.Load().StartMission();
-        Assert.Equal("3", _f.Hud.TotalKill.Text);
-        Assert.Equal("3", _f.Hud.Kill.Text);
+        Assert.Equal("3", _f.Hud.TotalKill!.Text);
+        Assert.Equal("3", _f.Hud.Kill!.Text);
         var shown = new List<string>();
         for (int i = 0; i < 3; i++)
         {
@@ -28,14 +28,14 @@ public sealed class ObjectiveHandlerTests : IDisposable
         }
         Assert.Equal(new[] { "2", "1", "0" }, shown);
         Assert.Equal(1, _f.Count("Level Complete"));
-        Assert.False(_f.Hud.Timerbar.ActiveSelf);
+        Assert.False(_f.Hud.Timerbar!.ActiveSelf);
 
         _f.Mission.EnemyKilled();
         Assert.Equal("0", _f.Hud.Kill.Text);
         Assert.Equal(0, _f.Mission.Enemies);
         Assert.Equal(1, _f.Count("Level Complete"));
         Engine.RunFor(7.1f);
-        Assert.True(_f.Hud.CompletePannel.ActiveSelf);
+        Assert.True(_f.Hud.CompletePannel!.ActiveSelf);
     }
 
     [Fact]
@@ -43,12 +43,12 @@ public sealed class ObjectiveHandlerTests : IDisposable
     {
         _f.Load();
         Assert.False(_f.Mission.Started);
-        Assert.True(_f.Hud.TutorialText.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.True(_f.Hud.TutorialText!.Transform.Parent!.GameObject.ActiveSelf);
         _f.Mission.EnemyKilled();
         Assert.Equal(0, _f.Mission.Enemies);
         _f.StartMission();
         Assert.Equal(3, _f.Mission.Enemies);
-        Assert.Equal("3", _f.Hud.Kill.Text);
+        Assert.Equal("3", _f.Hud.Kill!.Text);
         Assert.Equal(0, _f.Count("Level Complete"));
     }
 
@@ -57,22 +57,22 @@ public sealed class ObjectiveHandlerTests : IDisposable
     {
         Prefs.SetInt("Level", 1);
         _f.Load().StartMission();
-        var creature = _f.Mission.Player;
+        var creature = _f.Mission.Player!;
         creature.Transform.Position = new System.Numerics.Vector3(50, 0, 50);
 
         _f.Mission.Progressed();
         Assert.Equal(MissionFixture.Spawn1, creature.Transform.Position);
-        Assert.True(_f.Hud.TutorialText.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.True(_f.Hud.TutorialText!.Transform.Parent!.GameObject.ActiveSelf);
         Assert.Equal(_f.Mission.CurrentLevel!.MissionStatement, _f.Hud.TutorialText.GetComponent<Typewriter>()!.Message);
-        Assert.True(_f.Mission.toFade.ActiveSelf);
+        Assert.True(_f.Mission.toFade!.ActiveSelf);
         Assert.All(_f.SecondObjective, o => Assert.False(o.ActiveSelf));
         Assert.Contains("prog1", Log.History);
 
         Engine.Step();
         Assert.All(_f.SecondObjective, o => Assert.True(o.ActiveSelf));
         Assert.Equal(2, _f.Mission.Enemies);
-        Assert.Equal("2", _f.Hud.Kill.Text);
-        Assert.Equal("2", _f.Hud.TotalKill.Text);
+        Assert.Equal("2", _f.Hud.Kill!.Text);
+        Assert.Equal("2", _f.Hud.TotalKill!.Text);
 
         // With two objectives the counter stops once fewer kills are left than there are objectives.
         _f.Mission.EnemyKilled();
@@ -93,10 +93,10 @@ public sealed class ObjectiveHandlerTests : IDisposable
         Engine.Step();
         MissionFixture.Press("CloseAllTutorials");
         Engine.Step();
-        Assert.False(_f.Hud.TutorialText.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.False(_f.Hud.TutorialText!.Transform.Parent!.GameObject.ActiveSelf);
         Assert.Equal(1, _f.Mission.Progress);
         Assert.Equal(2, _f.Mission.Enemies);
-        Assert.True(_f.Hud.Timerbar.ActiveSelf);
+        Assert.True(_f.Hud.Timerbar!.ActiveSelf);
     }
 
     [Theory]
@@ -108,7 +108,7 @@ public sealed class ObjectiveHandlerTests : IDisposable
         Prefs.SetInt("Player", 2);
         Prefs.SetInt("Materials2", 3);
         _f.Load();
-        Assert.Equal("Creature2", _f.Mission.Player.Name);
+        Assert.Equal("Creature2", _f.Mission.Player!.Name);
         var worn = _f.SkinRenderer.MaterialAt(1)!.MainTexture;
         Assert.Same(dressed ? _f.Skins[3] : _f.SceneTexture, worn);
     }
@@ -120,7 +120,7 @@ public sealed class ObjectiveHandlerTests : IDisposable
         _f.Load();
         var active = _f.Mission.Playerlist.Where(c => c.ActiveSelf).Select(c => c.Name);
         Assert.Equal(new[] { "Creature1" }, active);
-        Assert.Equal(MissionFixture.Spawn0, _f.Mission.Player.Transform.Position);
+        Assert.Equal(MissionFixture.Spawn0, _f.Mission.Player!.Transform.Position);
     }
 
     [Theory]
@@ -130,10 +130,10 @@ public sealed class ObjectiveHandlerTests : IDisposable
     {
         Prefs.SetInt("Level", level);
         _f.Load().StartMission();
-        Assert.Equal(shown, _f.Mission.LeftIndicator.ActiveSelf);
-        Assert.Equal(shown, _f.Mission.Text.ActiveSelf);
+        Assert.Equal(shown, _f.Mission.LeftIndicator!.ActiveSelf);
+        Assert.Equal(shown, _f.Mission.Text!.ActiveSelf);
         Engine.RunFor(10.1f);
-        Assert.False(_f.Mission.RightIndicator.ActiveSelf);
+        Assert.False(_f.Mission.RightIndicator!.ActiveSelf);
     }
 
     [Theory]
@@ -153,8 +153,8 @@ public sealed class ObjectiveHandlerTests : IDisposable
         _f.Load();
         Assert.Equal(2, _f.Mission.currentLevel);
         Assert.True(_f.Mission.ReplayingLastLevel);
-        Assert.True(_f.Mission.Player.ActiveSelf);
-        Assert.StartsWith(ObjectiveHandler.ReplayNotice, _f.Hud.TutorialText.GetComponent<Typewriter>()!.Message);
+        Assert.True(_f.Mission.Player!.ActiveSelf);
+        Assert.StartsWith(ObjectiveHandler.ReplayNotice, _f.Hud.TutorialText!.GetComponent<Typewriter>()!.Message);
         _f.StartMission();
         Assert.Equal(3, _f.Mission.Enemies);
     }

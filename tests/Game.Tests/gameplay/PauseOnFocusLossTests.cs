@@ -32,7 +32,7 @@ public sealed class PauseOnFocusLossTests : IDisposable
     {
         var ui = Hud(playing: true);
         Engine.NotifyFocus(false);
-        Assert.True(ui.PausePannel.ActiveSelf);
+        Assert.True(ui.PausePannel!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Engine.NotifyFocus(true);
         Assert.True(ui.PausePannel.ActiveSelf);
@@ -43,7 +43,7 @@ public sealed class PauseOnFocusLossTests : IDisposable
     {
         var ui = Hud(playing: false);
         Engine.NotifyFocus(false);
-        Assert.False(ui.PausePannel.ActiveSelf);
+        Assert.False(ui.PausePannel!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
 }

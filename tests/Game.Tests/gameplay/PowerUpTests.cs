@@ -25,12 +25,12 @@ public sealed class PowerUpTests : IDisposable
         Assert.Equal(new[] { false, false, false, false }, Pressable());
         Assert.True(_f.Mission.isSpeedupActive);
         Assert.Contains("Speed up by 50%", Log.History);
-        var mover = _f.Mission.Player.GetComponent<Shorefang.Game.Creature.RootMotionScript>()!;
+        var mover = _f.Mission.Player!.GetComponent<Shorefang.Game.Creature.RootMotionScript>()!;
         Assert.Equal(4f, mover.MovementSpeed);
 
         Engine.RunFor(10.05f);
         Assert.False(_f.Mission.isSpeedupActive);
-        Assert.False(_f.Hud.Timer.ActiveSelf);
+        Assert.False(_f.Hud.Timer!.ActiveSelf);
         Assert.Equal(new[] { false, true, true, true }, Pressable());
         Assert.Equal(2f, mover.MovementSpeed);
         Assert.True(_f.Mission.refill_SU);
@@ -47,15 +47,15 @@ public sealed class PowerUpTests : IDisposable
     public void InvisibilityHidesTheCreatureFromTagsAndGivesBackItsMaterial()
     {
         _f.Load().StartMission();
-        var skin = _f.Mission.PlayerSKM;
+        var skin = _f.Mission.PlayerSKM!;
         var before = skin.Material;
         _f.Mission.PowerUps(2);
         Assert.True(_f.Mission.isInvisible);
-        Assert.Equal("Untagged", _f.Mission.Player.Tag);
+        Assert.Equal("Untagged", _f.Mission.Player!.Tag);
         Assert.Same(_f.Mission.InvisibleMat, skin.MaterialAt(0));
         Engine.RunFor(8.05f);
         Assert.False(_f.Mission.isInvisible);
-        Assert.Equal("Player", _f.Mission.Player.Tag);
+        Assert.Equal("Player", _f.Mission.Player!.Tag);
         Assert.Same(before, skin.MaterialAt(0));
         Assert.True(_f.Mission.refill_Inv);
     }
@@ -66,14 +66,14 @@ public sealed class PowerUpTests : IDisposable
         _f.Load().StartMission();
         _f.Mission.PowerUps(3);
         Assert.True(_f.Mission.isPowerAttack);
-        Assert.False(_f.Hud.Timer.ActiveSelf);
-        Assert.Equal("Untagged", _f.Mission.Player.Tag);
-        var sphere = _f.Mission.Player.GetComponent<Shorefang.Platform.Physics.SphereCollider>()!;
+        Assert.False(_f.Hud.Timer!.ActiveSelf);
+        Assert.Equal("Untagged", _f.Mission.Player!.Tag);
+        var sphere = _f.Mission.Player!.GetComponent<Shorefang.Platform.Physics.SphereCollider>()!;
         Assert.True(sphere.Enabled);
         Engine.RunFor(3.05f);
         Assert.False(sphere.Enabled);
         Assert.False(_f.Mission.isPowerAttack);
-        Assert.Equal("Player", _f.Mission.Player.Tag);
+        Assert.Equal("Player", _f.Mission.Player!.Tag);
     }
 
     [Fact]

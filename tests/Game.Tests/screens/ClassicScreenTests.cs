@@ -12,7 +12,7 @@ public sealed class ClassicScreenTests : IDisposable
 
     public ClassicScreenTests() => ScreenFixture.Fresh();
 
-    public void Dispose() => Time.TimeScale = 1f;
+    public void Dispose() => Pauses.ReleaseAll();
 
     private void LoadRides(params int[] prices)
     {

@@ -1,5 +1,6 @@
 using Shorefang.Tests;
 using Shorefang.Game.Screens;
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 using Shorefang.Platform.Device;
@@ -73,7 +74,7 @@ public sealed class MainMenuTests : IDisposable
     {
         AudioListener.Volume = 0f;
         AudioListener.Pause = true;
-        Time.TimeScale = 0f;
+        Pauses.Hold(PauseReasons.PauseMenu);
         Load();
         Assert.Equal(1f, AudioListener.Volume);
         Assert.False(AudioListener.Pause);

@@ -1,4 +1,5 @@
 using Shorefang.Game.Screens;
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.UI;
 
@@ -98,7 +99,7 @@ public sealed class ModeAndEnvironmentTests
     public void ChoosingTheBeachAsksForAnInterstitialAndLoadsLevelsAfterThreeRealSeconds()
     {
         Load("environment Selection");
-        Time.TimeScale = 0;
+        Pauses.Hold(PauseReasons.PauseMenu);
         _env.levelSel();
         Assert.Contains("ShowInterstitial", _ads.Calls);
         Assert.False(_ads.LoadingPanel!.ActiveSelf);

@@ -1,5 +1,6 @@
 using Shorefang.Tests;
 using Shorefang.Game.Screens;
+using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Rendering;
 using Shorefang.Platform.UI;
@@ -336,7 +337,7 @@ public sealed class PlayerSelectionTests
     public void BackGoesToTheMenuAfterThreeRealSecondsEvenWhenTimeIsStopped()
     {
         Load();
-        Time.TimeScale = 0;
+        Pauses.Hold(PauseReasons.PauseMenu);
         _ps.Bact_To_MainMenu();
         Engine.Step(170);
         Assert.Equal("PlayerSelection", SceneManager.ActiveScene.Name);

@@ -68,7 +68,8 @@ public sealed class FrameAllocationTests : IDisposable
     public sealed class Looker : Component
     {
         private readonly List<GameObject> _found = new();
-        public GameObject Blink;
+        // Set by each test before it runs a frame.
+        public GameObject Blink = null!;
         public int Seen;
 
         protected internal override void Update()

@@ -9,6 +9,12 @@ public sealed class ObjectModelTests : IDisposable
 
     private sealed class Other : Component { }
 
+    private interface IPrey { }
+
+    private class Animal : Component { public string Id = ""; }
+
+    private sealed class Cat : Animal, IPrey { }
+
     public ObjectModelTests()
     {
         Engine.Reset();
@@ -104,6 +110,43 @@ public sealed class ObjectModelTests : IDisposable
         Assert.Null(mid.GetComponentInChildren<Marker>());
         Assert.Same(onRoot, leaf.GetComponentInParent<Marker>());
         Assert.Equal(new[] { "root" }, root.GetComponentsInChildren<Marker>().Select(m => m.Id));
+    }
+
+    [Fact]
+    public void SearchesByTypeFollowComponentsMadeAndRemovedAfterTheFirstSearch()
+    {
+        Animal Make(string id, bool cat = false)
+        {
+            var go = new GameObject(id);
+            var a = cat ? go.AddComponent<Cat>() : go.AddComponent<Animal>();
+            a.Id = id;
+            return a;
+        }
+        var found = new List<Animal>();
+        string[] Ids()
+        {
+            GameObject.FindObjectsOfType(found);
+            return found.Select(a => a.Id).ToArray();
+        }
+
+        var first = Make("a");
+        Assert.Equal(new[] { "a" }, Ids());
+        Assert.Null(GameObject.FindObjectOfType<IPrey>());
+        // Made after the type was first searched for: found, in creation order, by base type and interface alike.
+        var cat = Make("b", cat: true);
+        var last = Make("c");
+        Assert.Equal(new[] { "a", "b", "c" }, Ids());
+        Assert.Same(last, GameObject.FindObjectOfType<Animal>());
+        Assert.Same(cat, GameObject.FindObjectOfType<IPrey>());
+
+        EngineObject.Destroy(first.GameObject);
+        cat.GameObject.SetActive(false);
+        Engine.Step();
+        Assert.Equal(new[] { "c" }, Ids());
+        GameObject.FindObjectsOfType(found, includeInactive: true);
+        Assert.Equal(new[] { "b", "c" }, found.Select(a => a.Id));
+        Make("d");
+        Assert.Equal(new[] { "c", "d" }, Ids());
     }
 
     [Fact]

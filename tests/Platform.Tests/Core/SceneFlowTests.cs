@@ -152,7 +152,7 @@ public sealed class ResetTests
 {
     public sealed class Singleton : Component
     {
-        public static Singleton? Instance;
+        public static Singleton? Instance { get; private set; }
 
         protected internal override void Awake() => Instance = this;
     }

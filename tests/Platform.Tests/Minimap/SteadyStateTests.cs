@@ -1,3 +1,4 @@
+using Shorefang.Tests;
 using System.Numerics;
 using Shorefang.Platform.Cameras;
 using Shorefang.Platform.Paths;
@@ -46,14 +47,15 @@ public sealed class SteadyStateTests : IDisposable
         map!.TrackTag("Human", new Vector4(1, 1, 1, 1));
         map.Track(movers[0].Transform, new Vector4(1, 0, 0, 1), pinToEdge: true);
         Engine.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 120; f++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
-            cam!.AxisX = MathF.Sin(f * 0.1f);
-            cam.Apply(1f / 60f);
-            foreach (var m in movers) m.Update();
-            map.Refresh(1f / 60f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int f = 0; f < 120; f++)
+            {
+                cam!.AxisX = MathF.Sin(f * 0.1f);
+                cam.Apply(1f / 60f);
+                foreach (var m in movers) m.Update();
+                map.Refresh(1f / 60f);
+            }
+        }));
     }
 }

@@ -130,6 +130,33 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Theory]
+    // A crowd spread over the yard, a tight pile (pushes there go past the grid's slack), and a pile with one wide agent.
+    [InlineData(30, 14f, 0.4f)]
+    [InlineData(30, 0.3f, 0.4f)]
+    [InlineData(20, 0.3f, 1.5f)]
+    public void StandingCrowdsArePushedApartWhereverTheyStand(int count, float spread, float firstRadius)
+    {
+        LoadYard();
+        var rng = new Random(5);
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < count; i++)
+        {
+            var at = new Vector3(((float)rng.NextDouble() - 0.5f) * spread, 0, -10 + ((float)rng.NextDouble() - 0.5f) * spread * 0.5f);
+            var a = Agent("a" + i, at);
+            if (i == 0) a.Radius = firstRadius;
+            agents.Add(a);
+        }
+        Engine.Step(60 * 20);
+        for (int i = 0; i < agents.Count; i++)
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                var d = agents[i].Transform.Position - agents[j].Transform.Position;
+                float apart = new Vector2(d.X, d.Z).Length(), touch = agents[i].Radius + agents[j].Radius;
+                Assert.True(apart > touch * 0.9f, $"{agents[i].Name} and {agents[j].Name} are {apart:F2} m apart, they touch at {touch:F2} m");
+            }
+    }
+
+    [Theory]
     [InlineData(0, 5, 0, 4f, false)]
     [InlineData(0, 5, 0, 5.5f, true)]
     [InlineData(30, 0, 0, 9f, false)]

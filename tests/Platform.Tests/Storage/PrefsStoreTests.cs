@@ -1,3 +1,4 @@
+using Shorefang.Tests;
 using Microsoft.Data.Sqlite;
 using Shorefang.Platform.Storage;
 
@@ -194,9 +195,7 @@ public sealed class PrefsWriteCostTests : IDisposable
         Prefs.SetFloat("Sounds", 0f);
         store.Flush();
         float sum = Frames(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        sum += Frames(1000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => sum += Frames(1000)));
         Assert.Equal(1f, Prefs.GetFloat("Music"));
         Assert.True(sum > 0);
     }

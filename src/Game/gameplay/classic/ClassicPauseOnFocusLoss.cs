@@ -11,8 +11,8 @@ public sealed class ClassicPauseOnFocusLoss : Component
     {
         var m = Manager;
         if (focused || m is null || Time.TimeScale == 0f) return;
-        if (m.successPanel && m.successPanel!.ActiveSelf) return;
-        if (m.pausePanel && m.pausePanel!.ActiveSelf) return;
+        if (m.successPanel.IsAlive() && m.successPanel.ActiveSelf) return;
+        if (m.pausePanel.IsAlive() && m.pausePanel.ActiveSelf) return;
         m.PauseBtn();
     }
 }

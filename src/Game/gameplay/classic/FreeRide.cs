@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shorefang.Platform;
 
 namespace Shorefang.Game.Gameplay;
@@ -18,7 +19,7 @@ public sealed class FreeRide : Component
 
     protected override void Start()
     {
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         int bike = Prefs.GetInt(StoreKeys.Bike);
         if (bike < 0 || bike >= Animals.Length) bike = 0;
         if (bike < Animals.Length) Start_?.Place(Animals[bike]);
@@ -26,25 +27,27 @@ public sealed class FreeRide : Component
 
     public void PauseBtn()
     {
-        if (pausePanel) pausePanel!.SetActive(true);
-        Time.TimeScale = 0f;
+        if (pausePanel.IsAlive()) pausePanel.SetActive(true);
+        Pauses.Hold(PauseReasons.PauseMenu);
     }
 
     public void ResumeBtn()
     {
-        Time.TimeScale = 1f;
-        if (pausePanel) pausePanel!.SetActive(false);
+        Pauses.Release(PauseReasons.PauseMenu);
+        if (pausePanel.IsAlive()) pausePanel.SetActive(false);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void Restart()
     {
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         SceneManager.ReloadActiveScene();
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void MainMenu()
     {
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         SceneManager.LoadScene("mainmenu");
     }
 }

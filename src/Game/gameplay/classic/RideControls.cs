@@ -23,7 +23,7 @@ public sealed class RideControls : Component
             for (int i = 0; ride is null && i < Rides.Length; i++)
                 if (Rides[i] is { } r && r && r.ActiveSelf) ride = r;
             _simple = ride is not null && ride ? ride.GetComponent<AnimalController_QM24>() : null;
-            if (SpeedButton) SpeedButton!.SetActive(_simple is not null);
+            if (SpeedButton.IsAlive()) SpeedButton.SetActive(_simple is not null);
         }
         if (_simple is null || Time.TimeScale == 0f) return;
         if (Input.GetKeyDown(Key.R) || Input.GetPadButtonDown(PadButton.North)) _simple.SpeedButton();

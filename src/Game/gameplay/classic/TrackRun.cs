@@ -48,13 +48,13 @@ public sealed class TrackRun : Component
         Light();
         if (next < Gates.Length) return;
         if (FinishText is not null) FinishText.Text = "TRACK COMPLETE IN " + Format((int)elapsed);
-        if (FinishPanel) FinishPanel!.SetActive(true);
+        if (FinishPanel.IsAlive()) FinishPanel.SetActive(true);
     }
 
     private void Light()
     {
         for (int i = 0; i < Gates.Length; i++)
-            if (Gates[i] is { } g && g.Glow) g.Glow!.SetActive(i == next);
+            if (Gates[i] is { } g && g.Glow.IsAlive()) g.Glow.SetActive(i == next);
     }
 
     public static string Format(int seconds) => (seconds / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);

@@ -15,7 +15,7 @@ public sealed class ClassicMissionTests : IDisposable
 
     public ClassicMissionTests() => ScreenFixture.Fresh();
 
-    public void Dispose() => Time.TimeScale = 1f;
+    public void Dispose() => Pauses.ReleaseAll();
 
     private void Load(int level, int bike = 0, int people = 0)
     {
@@ -93,7 +93,7 @@ public sealed class ClassicMissionTests : IDisposable
         Assert.Equal(1200, Prefs.GetInt("Coins"));
         Assert.Equal(8, Prefs.GetInt("level"));
         Assert.Equal(2, _m.totalKills);
-        Time.TimeScale = 1f;
+        Pauses.ReleaseAll();
         Engine.Step(30);
         Assert.Equal(1200, Prefs.GetInt("Coins"));
         // The target reads 1 again so the win is not paid twice, but the counter does not claim one more is needed.

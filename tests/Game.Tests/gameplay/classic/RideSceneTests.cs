@@ -10,7 +10,7 @@ public sealed class RideSceneTests : IDisposable
 {
     public RideSceneTests() => ScreenFixture.Fresh();
 
-    public void Dispose() => Time.TimeScale = 1f;
+    public void Dispose() => Pauses.ReleaseAll();
 
     private TrackRun _run = null!;
 
