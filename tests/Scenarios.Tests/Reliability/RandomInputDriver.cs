@@ -10,8 +10,9 @@ namespace Shorefang.Scenarios.Tests.Reliability;
 
 /// <summary>
 /// Plays the headless game from the splash with seeded random input: clicks, holds and drags on whatever can be
-/// pressed (buttons, sliders, the on-screen stick), clicks anywhere, key and pad taps, stick moves, right-drags and
-/// focus losses, one frame of the manual clock per step. Counts exceptions (logged or thrown out of a frame) and
+/// pressed (buttons, sliders, the on-screen stick, a full-screen ad's close button, banners), clicks anywhere, key
+/// and pad taps, stick moves, right-drags and focus losses, one frame of the manual clock per step; half the levels
+/// it reaches it plays through with the controls of play only. Each start picks a window size and an ad network. Counts exceptions (logged or thrown out of a frame) and
 /// dead ends: a screen with nothing to press for <see cref="NothingToPressFrames"/> frames, or the same screen and
 /// controls for <see cref="SameScreenFrames"/> frames. A quit starts the game again on the same data folder; every
 /// <see cref="FreshStoreSteps"/> steps it starts on a fresh one, so first-run screens come back (every other one
