@@ -268,9 +268,9 @@ internal sealed class RandomInputDriver : IDisposable
             Input.SetGamepad(true, Stick(), _rng.NextDouble() < 0.3 ? Stick() : Vector2.Zero);
         }
 
-        // Now and then the window loses focus for a moment.
+        // Now and then the window loses focus for a moment (it pauses a level, so not while playing one through).
         if (_unfocusedFrames > 0 && --_unfocusedFrames == 0) Engine.NotifyFocus(true);
-        else if (_unfocusedFrames == 0 && _rng.NextDouble() < 0.0005)
+        else if (_unfocusedFrames == 0 && _playingFrames == 0 && _rng.NextDouble() < 0.0005)
         {
             _unfocusedFrames = 1 + _rng.Next(60);
             Engine.NotifyFocus(false);
