@@ -75,7 +75,8 @@ public static class ClassicLevelSelectionScene
         UIButton? firstButton = null;
         var panel = Group(name, root).GameObject;
         var t = panel.Transform;
-        Label("Title", t, Top, new Vector2(0, 120), new Vector2(800, 60), title + " MISSIONS", HudTheme.Title, TextAlign.Center, true, HudTheme.Gold);
+        // Under the two-row top bar.
+        Label("Title", t, Top, new Vector2(0, 146), new Vector2(800, 60), title + " MISSIONS", HudTheme.Title, TextAlign.Center, true, HudTheme.Gold);
         const float w = 170, h = 128, gap = 26;
         int count = last - first + 1;
         for (int level = first; level <= last; level++)

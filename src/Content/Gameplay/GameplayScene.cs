@@ -72,7 +72,7 @@ public static class GameplayScene
         hud.GameObject.AddComponent<PauseOnFocusLoss>();
         mission.GameObject.AddComponent<ObjectiveWatcher>();
         // The first-level hint names this mode's goal.
-        if (mission.Text?.GetComponentInChildren<UIText>(includeInactive: true) is { } hint) hint.Text = HintFor(mode);
+        if (mission.Text.IsAlive() && mission.Text.GetComponentInChildren<UIText>(includeInactive: true) is { } hint) hint.Text = HintFor(mode);
     }
 
     public static string HintFor(int mode) => mode switch

@@ -33,7 +33,8 @@ public static class LevelSelectionScene
         int mode = Prefs.GetInt(StoreKeys.Mode);
         string modeName = (uint)mode < (uint)ModeSelectionScene.ModeNames.Length ? ModeSelectionScene.ModeNames[mode] : "LEVELS";
         var back = TopBar(root, modeName + " - LEVELS", levels, nameof(LevelSelection.backbtn));
-        levels.TotalEarning = CoinChip(root, TopRight, new Vector2(-200, 18));
+        // Under the free coins: beside them the balance ran under the banner.
+        levels.TotalEarning = CoinChip(root, TopRight, new Vector2(-24, 80));
         var free = Btn("Freecash", root, TopRight, new Vector2(-24, 18), new Vector2(160, 56), "+500 FREE", HudTheme.Gold, levels, nameof(LevelSelection.Freecash), null, 20);
 
         levels.levelsHolder = new GameObject[Tiles];
@@ -73,7 +74,7 @@ public static class LevelSelectionScene
     {
         const float w = 170, h = 128, gapX = 26, gapY = 26;
         int col = level % 5, row = level / 5;
-        var pos = new Vector2((col - 2) * (w + gapX), -10 + (row - 1) * (h + gapY));
+        var pos = new Vector2((col - 2) * (w + gapX), (row - 1) * (h + gapY));
         var tileRect = Rect("Level " + (level + 1).ToString(CultureInfo.InvariantCulture), root, Center, pos, new Vector2(w, h));
         var go = tileRect.GameObject;
         var button = go.AddComponent<UIButton>();
@@ -108,7 +109,7 @@ public static class LevelSelectionScene
 
         // Child 2: the unlock badge, on the first locked tile only, with its AD tag inside it.
         var badge = Btn("Unlock", go.Transform, Bottom, new Vector2(0, -8), new Vector2(w - 16, 40), "UNLOCK", HudTheme.Gold, levels, nameof(LevelSelection.UnlockNextLevel), null, 20);
-        if (badge.GetComponentInChildren<UIText>() is { } word)
+        if (badge.GetComponentInChildren<UIText>(includeInactive: true) is { } word)
         {
             var wr = word.GameObject.GetComponent<UIRect>()!;
             wr.Place(Left, new Vector2(8, 0), new Vector2(w - 16 - 56, 36));

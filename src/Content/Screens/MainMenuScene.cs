@@ -70,7 +70,7 @@ public static class MainMenuScene
         Label("Note", card, Top, new Vector2(0, 236), new Vector2(540, 34), "New volumes apply from the next screen.", HudTheme.Small, TextAlign.Center, false, HudTheme.SubText);
         var frameRate = card.GameObject.AddComponent<FrameRateSetting>();
         var rateButton = Btn("FrameRate", card, Top, new Vector2(0, 288), new Vector2(360, 56), "FRAME RATE", HudTheme.Slate, frameRate, nameof(FrameRateSetting.Cycle), null, 22);
-        frameRate.Label = rateButton.GetComponentInChildren<UIText>();
+        frameRate.Label = rateButton.GetComponentInChildren<UIText>(includeInactive: true);
         var closeSettings = Btn("Close", card, Bottom, new Vector2(0, -28), new Vector2(220, 60), "DONE", HudTheme.Sky, menu, nameof(MainMenuScript_QM24.CloseDailogue), settingsPanel);
         menu.SettingsPannel = settingsPanel;
 

@@ -54,7 +54,8 @@ public static class PlayerSelectionScene
             var model = CreatureModels.Preview(i, 0, stage);
             model.Transform.LocalRotation = Mathx.Euler(0, -120, 0);
             select.PlayerList[i] = model;
-            var skin = CreatureModels.FindDeep(model.Transform, "Model")?.GetComponent<SkinnedMeshRenderer>();
+            var body = CreatureModels.FindDeep(model.Transform, "Model");
+            var skin = body.IsAlive() ? body.GetComponent<SkinnedMeshRenderer>() : null;
             select.TexturesList[i] = new AnimalTextures { Rend = skin, matIndx = 0, list = CreatureCatalog.SkinTextures(i) };
             select.Specifications[i] = InfoPanel(c, info);
         }

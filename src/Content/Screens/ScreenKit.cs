@@ -68,7 +68,7 @@ internal static class ScreenKit
     public static UIButton Btn(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string label, Color color, Component target, string operation, object? argument = null, float font = HudTheme.ButtonText)
     {
         var b = Button(name, parent, anchor, pos, size, label, color, font);
-        if (b.GetComponentInChildren<UIText>() is { } t)
+        if (b.GetComponentInChildren<UIText>(includeInactive: true) is { } t)
         {
             t.Color = HudTheme.Text;
             t.Shadow = true;
@@ -205,16 +205,13 @@ internal static class ScreenKit
     /// <summary>The screen title at the top left, with an optional back button before it.</summary>
     public static UIButton? TopBar(Transform root, string title, Component? backTarget, string? backOperation, object? backArgument = null)
     {
-        var bar = Image("Top Bar", root, Top, Vector2.Zero, new Vector2(2400, 92), new Color(0.02f, 0.06f, 0.1f, 0.55f));
+        // Two rows: the back button and the corners on top, where the banner takes the middle; the title under them.
+        var bar = Image("Top Bar", root, Top, Vector2.Zero, new Vector2(2400, 134), new Color(0.02f, 0.06f, 0.1f, 0.55f));
         bar.RaycastTarget = false;
         UIButton? back = null;
-        float x = 28;
         if (backTarget is not null && backOperation is not null)
-        {
             back = Btn("Back", root, TopLeft, new Vector2(24, 18), new Vector2(130, 56), "< BACK", HudTheme.Slate, backTarget, backOperation, backArgument, 22);
-            x = 176;
-        }
-        Label("Screen Title", root, TopLeft, new Vector2(x, 16), new Vector2(700, 60), title, 38, TextAlign.Left, true);
+        Label("Screen Title", root, TopLeft, new Vector2(28, 82), new Vector2(820, 46), title, 32, TextAlign.Left, true);
         return back;
     }
 

@@ -52,7 +52,7 @@ public static class SplashScene
             HudTheme.Body, TextAlign.Top, false, HudTheme.SubText);
         body.LineSpacing = 1.3f;
         var policy = Btn("Policy Link", card, Bottom, new Vector2(0, -118), new Vector2(340, 44), "Read the privacy policy", new Color(0, 0, 0, 0.01f), splash, nameof(SplashLoading.privacyPolicyClick), null, 22);
-        if (policy.GetComponentInChildren<UIText>() is { } link) link.Color = Color.FromHex("#7FD8F0");
+        if (policy.GetComponentInChildren<UIText>(includeInactive: true) is { } link) link.Color = Color.FromHex("#7FD8F0");
         ((UIImage)policy.TargetGraphic!).OutlineWidth = 0;
         var accept = Btn("Accept", card, Bottom, new Vector2(0, -30), new Vector2(300, 66), "ACCEPT", HudTheme.Sea, splash, nameof(SplashLoading.AcceptPrivacy), null, 30);
         splash.privacyPanel = consent.GameObject;

@@ -36,10 +36,9 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        float scale = AdLayout.Scale(height);
         if (!ads.FullScreenShowing)
-            for (int i = 0; i < banners.Count; i++) DrawBanner(banners[i], scale);
-        else DrawFullScreen(ads, width, height, scale);
+            for (int i = 0; i < banners.Count; i++) DrawBanner(banners[i], AdLayout.BannerScale(width, height));
+        else DrawFullScreen(ads, width, height, AdLayout.Scale(height));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -95,9 +94,12 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
 
         float x = w * 0.52f, colW = w - x - 60 * s;
         Text(ads.ShowingRewarded ? "REWARDED AD" : "SPONSORED BY SHOREFANG", new RectF(x, h * 0.25f, colW, 30 * s), 20 * s, true, TextAlign.Left, accent.WithAlpha(1));
-        Text(card.Title, new RectF(x, h * 0.25f + 36 * s, colW, 120 * s), 52 * s, true, TextAlign.TopLeft, Gold);
-        Text(card.Text, new RectF(x, h * 0.25f + 160 * s, colW, 100 * s), 24 * s, false, TextAlign.TopLeft, Ink);
-        Pill(card.Action, new RectF(x, h * 0.25f + 270 * s, 260 * s, 56 * s), accent, 24 * s);
+        // A long title wraps to a third line on a narrow window: the text and the button move down under it.
+        float titleY = h * 0.25f + 36 * s;
+        float titleH = MathF.Max(120 * s, Text(card.Title, new RectF(x, titleY, colW, 120 * s), 52 * s, true, TextAlign.TopLeft, Gold) + 4 * s);
+        float textY = titleY + titleH + 4 * s;
+        float textH = MathF.Max(100 * s, Text(card.Text, new RectF(x, textY, colW, 100 * s), 24 * s, false, TextAlign.TopLeft, Ink) + 10 * s);
+        Pill(card.Action, new RectF(x, textY + textH + 10 * s, 260 * s, 56 * s), accent, 24 * s);
 
         Badge(new Vector2(24 * s, 24 * s), s);
 
@@ -166,9 +168,10 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
 
     private string RewardIn(int n) => _rewardIn[n] ??= "Reward in " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private void Text(string text, RectF rect, float size, bool bold, TextAlign align, PColor color)
+    // Returns the height of the lines drawn.
+    private float Text(string text, RectF rect, float size, bool bold, TextAlign align, PColor color)
     {
-        if (text.Length == 0) return;
+        if (text.Length == 0) return 0;
         var font = bold ? _fonts.Bold : _fonts.Regular;
         if (!_fonts.TrueType) size = MathF.Max(10, MathF.Round(size / 10f) * 10f);
         float spacing = _fonts.TrueType ? 0 : size / 10f;
@@ -182,6 +185,7 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
             var pos = layout.LinePosition(i, rect, align, size * 1.2f, size);
             fixed (byte* p = line.Utf8) Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, tint);
         }
+        return layout.LineCount * size * 1.2f;
     }
 
     private static Raylib_cs.Color Rl(PColor c) => SceneRenderer.ToRaylib(c);

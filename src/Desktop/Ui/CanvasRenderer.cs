@@ -231,7 +231,7 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
             return;
         }
         var tint = SceneRenderer.ToRaylib(color);
-        var tex = (g as UIImage)?.Texture;
+        var tex = g is UIImage image && image.IsAlive() ? image.Texture : null;
         Rlgl.SetTexture(tex != null ? GpuTexture.Get(tex, _textures).Id : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);

@@ -86,14 +86,14 @@ public class EnemyAttackAI : Component
                 _NavAgent.StoppingDistance = 1.5f;
             }
             Transform.LookAt(target);
-            anim?.CrossFade("Run");
+            if (anim.IsAlive()) anim.CrossFade("Run");
         }
         else
         {
             // The agent is left walking to its last destination.
-            anim?.CrossFade("Idle");
+            if (anim.IsAlive()) anim.CrossFade("Idle");
             time += Time.DeltaTime;
-            if (time >= 5f) anim?.CrossFade("Eating");
+            if (time >= 5f && anim.IsAlive()) anim.CrossFade("Eating");
         }
     }
 
@@ -106,9 +106,9 @@ public class EnemyAttackAI : Component
             if (isAttacking || distance <= LookRadius)
             {
                 isAttacking = false;
-                Audio?.Stop();
+                if (Audio.IsAlive()) Audio.Stop();
                 time = 0f;
-                anim?.CrossFade("Idle");
+                if (anim.IsAlive()) anim.CrossFade("Idle");
                 damageOnce = false;
                 StopCreatureBite();
                 StopCoroutine(nameof(AttackPlayer));
@@ -116,7 +116,7 @@ public class EnemyAttackAI : Component
         }
         else
         {
-            var player = mission?.Player;
+            var player = mission.IsAlive() ? mission.Player : null;
             _target = player.IsAlive() ? player.Transform : null;
         }
 
@@ -142,7 +142,7 @@ public class EnemyAttackAI : Component
         Player = other.GameObject;
         isAttacking = true;
         _reachSeenAt = Time.FixedTime;
-        anim?.CrossFade("Attack Paw");
+        if (anim.IsAlive()) anim.CrossFade("Attack Paw");
         if (_NavAgent is not null) _NavAgent.IsStopped = true;
         StartCoroutine(nameof(AttackPlayer));
     }
@@ -159,14 +159,14 @@ public class EnemyAttackAI : Component
         StopCoroutine(nameof(AttackPlayer));
         damageOnce = false;
         isAttacking = false;
-        Audio?.Stop();
+        if (Audio.IsAlive()) Audio.Stop();
     }
 
     private void LeaveReach()
     {
         if (_NavAgent is not null) _NavAgent.IsStopped = false;
         isAttacking = false;
-        Audio?.Stop();
+        if (Audio.IsAlive()) Audio.Stop();
         time = 0f;
         var actions = Human_Controller1.instance;
         if (actions.IsAlive()) actions.AttackbeforeEat = false;

@@ -58,8 +58,8 @@ public class NpcController : Component
         var target = waypoint.Position;
         agent!.SetDestination(target);
         Transform.LookAt(target);
-        anims?.SetBool("run", false);
-        anims?.SetBool("walk", true);
+        if (anims.IsAlive()) anims.SetBool("run", false);
+        if (anims.IsAlive()) anims.SetBool("walk", true);
     }
 
     public void RunScared(ScaryDirection ToRunInDirection)

@@ -19,9 +19,12 @@ public class TriggerEvents : Component
         foreach (var effect in Particles)
             if (effect.IsAlive()) effect.SetActive(true);
         Invoke(nameof(UI), 1f);
-        ObjectiveHandler.instance?.EnemyKilled();
+        if (ObjectiveHandler.instance.IsAlive()) ObjectiveHandler.instance.EnemyKilled();
     }
 
     [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
-    public void UI() => UiManager.instance?.ClearUi();
+    public void UI()
+    {
+        if (UiManager.instance.IsAlive()) UiManager.instance.ClearUi();
+    }
 }

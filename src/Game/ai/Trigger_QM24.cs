@@ -40,7 +40,8 @@ public class Trigger_QM24 : Component
             bool invisible = mission is not null && mission.isInvisible;
             if (!invisible && other.GetComponentInParent<NpcController>() is null)
             {
-                var person = other.Transform.Parent?.GetComponent<Controller>();
+                var parent = other.Transform.Parent;
+                var person = parent.IsAlive() ? parent.GetComponent<Controller>() : null;
                 if (person is not null) person.isDangerAround = true;
             }
         }
@@ -53,13 +54,14 @@ public class Trigger_QM24 : Component
         {
             var walker = other.GetComponentInParent<NpcController>();
             if (walker is not null) walker.path = Rng.Range(0, walker.WayPoint.Length);
-            var person = other.Transform.Parent?.GetComponent<Controller>();
+            var parent = other.Transform.Parent;
+            var person = parent.IsAlive() ? parent.GetComponent<Controller>() : null;
             if (person is not null)
             {
                 person.isDangerAround = false;
-                person.anims?.SetBool("run", false);
+                if (person.anims.IsAlive()) person.anims.SetBool("run", false);
                 if (person.agent is not null && person.agent.IsOnNavMesh) person.agent.IsStopped = true;
-                person.anims?.SetBool("idle", true);
+                if (person.anims.IsAlive()) person.anims.SetBool("idle", true);
             }
         }
         else if (other.CompareTag("Water"))
@@ -77,7 +79,7 @@ public class Trigger_QM24 : Component
     // The creature floats higher in water: its capsule's centre moves, x and z stay.
     private void SetCapsuleHeight(Human_Controller1? actions, float y)
     {
-        var capsule = actions is not null ? actions.GetComponent<CapsuleCollider>() : Transform.Parent?.GetComponent<CapsuleCollider>();
+        var capsule = actions is not null ? actions.GetComponent<CapsuleCollider>() : Transform.Parent.IsAlive() ? Transform.Parent.GetComponent<CapsuleCollider>() : null;
         if (capsule is null) return;
         var c = capsule.Center;
         capsule.Center = new System.Numerics.Vector3(c.X, y, c.Z);

@@ -17,7 +17,8 @@ public class stop : Component
         if (!other.CompareTag("Player")) return;
         if (CompareTag("Boats"))
         {
-            GetComponentInParent<PathMover>()?.Stop();
+            var mover = GetComponentInParent<PathMover>();
+            if (mover.IsAlive()) mover.Stop();
         }
         if (CompareTag("coin"))
         {

@@ -38,11 +38,11 @@ public sealed class AnimalController_QM24 : Component
     protected override void FixedUpdate()
     {
         float dt = Time.FixedDeltaTime;
-        _anim?.CrossFade("idleStand");
+        if (_anim.IsAlive()) _anim.CrossFade("idleStand");
         float turn = TurnAxes.GetAxis("Horizontal");
         if (turn != 0f)
         {
-            _anim?.CrossFade("walk");
+            if (_anim.IsAlive()) _anim.CrossFade("walk");
             var q = Transform.Rotation;
             SetRotation(Transform.Rotation * Mathx.Euler(q.X, q.Y + turn, q.Z));
         }
@@ -50,11 +50,11 @@ public sealed class AnimalController_QM24 : Component
         var swim = SwimEffect();
         if (h == 0f && v == 0f)
         {
-            swim?.SetActive(false);
+            if (swim.IsAlive()) swim.SetActive(false);
             return;
         }
-        swim?.SetActive(false);
-        _anim?.CrossFade(isRun ? "run" : "walk");
+        if (swim.IsAlive()) swim.SetActive(false);
+        if (_anim.IsAlive()) _anim.CrossFade(isRun ? "run" : "walk");
         var p = Transform.Position;
         p += Transform.Forward * v * dt * moveSpeed;
         p += Transform.Right * h * dt * moveSpeed;
@@ -68,13 +68,13 @@ public sealed class AnimalController_QM24 : Component
         if (moveSpeed == WalkSpeed)
         {
             moveSpeed = RunSpeed;
-            _anim?.CrossFade("run");
+            if (_anim.IsAlive()) _anim.CrossFade("run");
             isRun = true;
         }
         else
         {
             moveSpeed = WalkSpeed;
-            _anim?.CrossFade("walk");
+            if (_anim.IsAlive()) _anim.CrossFade("walk");
             isRun = false;
         }
     }

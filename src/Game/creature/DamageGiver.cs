@@ -54,7 +54,8 @@ public class DamageGiver : Component
         {
             var actions = Actions;
             if (actions is not null) actions.isAttack = true;
-            other.GetComponent<HealthManager>()?.AplyDamage(Damage);
+            var health = other.GetComponent<HealthManager>();
+            if (health.IsAlive()) health.AplyDamage(Damage);
         }
         else if (other.CompareTag("AnimalAI"))
         {

@@ -57,7 +57,8 @@ public class HealthManager : Component
             Invoke(nameof(StarttheplayerWalk), DestroyTime);
             if (useDeadobj)
             {
-                Actions(creature)?.StoptheWalk();
+                var actions = Actions(creature);
+                if (actions.IsAlive()) actions.StoptheWalk();
                 SetCinematic(true);
             }
         }
@@ -90,13 +91,13 @@ public class HealthManager : Component
                     source.PlayOneShot(Deadsfx);
                 }
             }
-            if (ItemOflevel) ObjectiveHandler.instance?.EnemyKilled();
+            if (ItemOflevel && ObjectiveHandler.instance.IsAlive()) ObjectiveHandler.instance.EnemyKilled();
         }
         else if (CompareTag("Human"))
         {
             if (creature is not null) Spawn(DeadAnimal, creature.HumanEatPosition);
             GameObject.SetActive(false);
-            if (ItemOflevel) ObjectiveHandler.instance?.EnemyKilled();
+            if (ItemOflevel && ObjectiveHandler.instance.IsAlive()) ObjectiveHandler.instance.EnemyKilled();
         }
     }
 
@@ -104,13 +105,15 @@ public class HealthManager : Component
     [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void StarttheplayerWalk()
     {
-        Actions(Creature())?.StartTheWalk();
+        var actions = Actions(Creature());
+        if (actions.IsAlive()) actions.StartTheWalk();
         SetCinematic(false);
     }
 
     private static DamageGiver? Creature()
     {
-        var player = ObjectiveHandler.instance?.Player;
+        var mission = ObjectiveHandler.instance;
+        var player = mission.IsAlive() ? mission.Player : null;
         var fromMission = player.IsAlive() ? player.GetComponent<DamageGiver>() : null;
         return fromMission ?? (DamageGiver.instance ? DamageGiver.instance : null);
     }
@@ -123,7 +126,8 @@ public class HealthManager : Component
 
     private static void SetCinematic(bool on)
     {
-        var cam = UiManager.instance?.Cam;
+        var ui = UiManager.instance;
+        var cam = ui.IsAlive() ? ui.Cam : null;
         if (!cam.IsAlive()) return;
         var animator = cam.GetComponentInChildren<Animator>(true);
         if (animator is null) return;

@@ -68,7 +68,7 @@ public class Human_Controller1 : Component
         {
             BiteTrigger();
             // 100 N per sixtieth of a second, so the hop is the same height at 30 frames a second as at 144.
-            rb?.AddForce(Transform.Up * (100f * Time.DeltaTime * 60f), ForceMode.Force);
+            if (rb.IsAlive()) rb.AddForce(Transform.Up * (100f * Time.DeltaTime * 60f), ForceMode.Force);
             if (AS is not null)
             {
                 AS.Clip = Attackclip;
@@ -83,13 +83,22 @@ public class Human_Controller1 : Component
     }
 
     /// <summary>The bite's animation call in each frame of the bite.</summary>
-    protected virtual void BiteTrigger() => Person?.SetTrigger("Bite");
+    protected virtual void BiteTrigger()
+    {
+        if (Person.IsAlive()) Person.SetTrigger("Bite");
+    }
 
     /// <summary>The animation call in each frame of a fight before the enemy is eaten.</summary>
-    protected virtual void BiteBeforeEat() => Person?.SetTrigger("Bite");
+    protected virtual void BiteBeforeEat()
+    {
+        if (Person.IsAlive()) Person.SetTrigger("Bite");
+    }
 
     /// <summary>Plays an animation state: the animator's cross-fade with a normalised duration of 1.</summary>
-    protected virtual void FadeTo(string state) => Person?.CrossFade(state, 1f);
+    protected virtual void FadeTo(string state)
+    {
+        if (Person.IsAlive()) Person.CrossFade(state, 1f);
+    }
 
     /// <summary>Whether the creature counts as moving for its movement sounds.</summary>
     protected virtual bool IsMoving => _ownAnimator is not null && _ownAnimator.GetFloat("Forward") > 0.01f;
@@ -101,7 +110,7 @@ public class Human_Controller1 : Component
     {
         if (!inWater)
         {
-            swimparticle?.SetActive(false);
+            if (swimparticle.IsAlive()) swimparticle.SetActive(false);
             if (moving)
             {
                 if (!ismove && SFX)
@@ -115,7 +124,7 @@ public class Human_Controller1 : Component
             else if (ismove)
             {
                 SFX = true;
-                AS?.Stop();
+                if (AS.IsAlive()) AS.Stop();
                 ismove = false;
             }
         }
@@ -125,7 +134,7 @@ public class Human_Controller1 : Component
             {
                 if (!isswim)
                 {
-                    swimparticle?.SetActive(true);
+                    if (swimparticle.IsAlive()) swimparticle.SetActive(true);
                     if (SFX)
                     {
                         PlayLoop(SwimingClip);
@@ -138,9 +147,9 @@ public class Human_Controller1 : Component
             else if (isswim)
             {
                 SFX = true;
-                AS?.Stop();
+                if (AS.IsAlive()) AS.Stop();
                 isswim = false;
-                swimparticle?.SetActive(false);
+                if (swimparticle.IsAlive()) swimparticle.SetActive(false);
             }
         }
     }
@@ -173,8 +182,8 @@ public class Human_Controller1 : Component
         AttackbeforeEat = false;
         isDead = true;
         var damage = GetComponent<DamageGiver>() ?? DamageGiver.instance;
-        damage?.StopCoroutine(nameof(DamageGiver.AttackEnemy));
-        UiManager.instance?.ShowRevive();
+        if (damage.IsAlive()) damage.StopCoroutine(nameof(DamageGiver.AttackEnemy));
+        if (UiManager.instance.IsAlive()) UiManager.instance.ShowRevive();
         Enabled = false;
     }
 

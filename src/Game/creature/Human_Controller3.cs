@@ -126,7 +126,10 @@ public class Human_Controller3 : Human_Controller1
 
     protected override void BiteBeforeEat() => FadeTo("biteHigh");
 
-    protected override void FadeTo(string state) => Person?.CrossFade(state);
+    protected override void FadeTo(string state)
+    {
+        if (Person.IsAlive()) Person.CrossFade(state);
+    }
 
     public override void StoptheWalk()
     {

@@ -126,7 +126,7 @@ public class ThirdPersonCharacterLocomotion : Component
             m_IsInWater = false;
             m_GroundNormal = Vector3.UnitY;
             var actions = GetComponent<Human_Controller1>();
-            if (actions is not null) actions.swimparticle?.SetActive(false);
+            if (actions is not null && actions.swimparticle.IsAlive()) actions.swimparticle.SetActive(false);
         }
     }
 

@@ -45,15 +45,24 @@ public class ThirdPersonUserControl : Component
         if (m_Character.IsAlive()) m_Character.Move(m_Move);
     }
 
-    public void Bite() => GetComponent<Animator>()?.SetTrigger("Bite");
+    public void Bite()
+    {
+        var animator = GetComponent<Animator>();
+        if (animator.IsAlive()) animator.SetTrigger("Bite");
+    }
 
     // Jumping is an animation only; the body stays on the ground.
-    public void Jump() => GetComponent<Animator>()?.SetTrigger("Jump");
+    public void Jump()
+    {
+        var animator = GetComponent<Animator>();
+        if (animator.IsAlive()) animator.SetTrigger("Jump");
+    }
 
     public void Die()
     {
         StartRagdoll();
-        GetComponent<Animator>()?.Play("Dead", 5);
+        var animator = GetComponent<Animator>();
+        if (animator.IsAlive()) animator.Play("Dead", 5);
     }
 
     public void StartRagdoll()

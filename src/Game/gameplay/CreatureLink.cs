@@ -27,7 +27,11 @@ internal static class CreatureLink
         return Human_Controller1.instance is { } shared && shared ? shared : null;
     }
 
-    public static float GetMoveSpeed(GameObject creature) => Mover(creature)?.MovementSpeed ?? 0f;
+    public static float GetMoveSpeed(GameObject creature)
+    {
+        var m = Mover(creature);
+        return m.IsAlive() ? m.MovementSpeed : 0f;
+    }
 
     public static void SetMoveSpeed(GameObject creature, float speed)
     {
@@ -35,7 +39,11 @@ internal static class CreatureLink
         if (m is not null) m.MovementSpeed = speed;
     }
 
-    public static float? GetDamage(GameObject creature) => Health(creature)?.Damage;
+    public static float? GetDamage(GameObject creature)
+    {
+        var h = Health(creature);
+        return h.IsAlive() ? h.Damage : null;
+    }
 
     public static void SetDamage(GameObject creature, float damage)
     {
@@ -44,7 +52,11 @@ internal static class CreatureLink
     }
 
     /// <summary>The creature's current health, or null when it has no health component.</summary>
-    public static float? GetHealth(GameObject? creature) => Health(creature)?.MaxHealth;
+    public static float? GetHealth(GameObject? creature)
+    {
+        var h = Health(creature);
+        return h.IsAlive() ? h.MaxHealth : null;
+    }
 
     public static void SetHealth(GameObject? creature, float health)
     {
@@ -61,7 +73,11 @@ internal static class CreatureLink
         c.isDead = false;
     }
 
-    public static void Bite(GameObject? creature) => Controller(creature)?.AttCK();
+    public static void Bite(GameObject? creature)
+    {
+        var c = Controller(creature);
+        if (c.IsAlive()) c.AttCK();
+    }
 
     /// <summary>Switches the creature's sphere trigger that the power attack hits enemies with.</summary>
     public static void SetPowerSphere(GameObject creature, bool on)
@@ -92,9 +108,9 @@ internal static class CreatureLink
         var mover = copy.GetComponent<PathMover>();
         if (mover is not null && path is not null && path) mover.pathContainer = path.GetComponent<PathContainer>();
         var clips = copy.GetComponentInChildren<ClipAnimation>(true);
-        if (clips?["Eating"] is { } eating) eating.Speed = Rng.Range(0.5f, 1.3f);
+        if (clips.IsAlive() && clips["Eating"] is { } eating) eating.Speed = Rng.Range(0.5f, 1.3f);
         var animator = copy.GetComponentInChildren<Animator>(true);
-        animator?.SetFloat("speed", Rng.Range(0.5f, 1.3f));
+        if (animator.IsAlive()) animator.SetFloat("speed", Rng.Range(0.5f, 1.3f));
         MarkTarget(copy);
     }
 

@@ -123,7 +123,7 @@ public static class HudBuilder
     private static UIButton Btn(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string label, Color color, Component target, string operation, object? argument = null, float font = HudTheme.ButtonText)
     {
         var b = Button(name, parent, anchor, pos, size, label, color, font);
-        if (b.GetComponentInChildren<UIText>() is { } t) t.Color = HudTheme.Text;
+        if (b.GetComponentInChildren<UIText>(includeInactive: true) is { } t) t.Color = HudTheme.Text;
         b.Bind(target, operation, argument);
         return b;
     }

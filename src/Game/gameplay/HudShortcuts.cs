@@ -62,8 +62,8 @@ public sealed class HudShortcuts : Component
             return;
         }
 
-        if (Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.South)) Bite?.Press();
+        if ((Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.South)) && Bite.IsAlive()) Bite.Press();
         for (int i = 0; i < Powers.Length && i < PowerKeys.Length; i++)
-            if (Input.GetKeyDown(PowerKeys[i]) || Input.GetPadButtonDown(PowerPads[i])) Powers[i]?.Press();
+            if ((Input.GetKeyDown(PowerKeys[i]) || Input.GetPadButtonDown(PowerPads[i])) && Powers[i].IsAlive()) Powers[i].Press();
     }
 }

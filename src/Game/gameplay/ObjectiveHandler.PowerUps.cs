@@ -125,7 +125,8 @@ public sealed partial class ObjectiveHandler
     [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     private void ShowTimer(bool on)
     {
-        var timer = UiManager.instance?.Timer;
+        var ui = UiManager.instance;
+        var timer = ui.IsAlive() ? ui.Timer : null;
         if (timer.IsAlive()) timer.SetActive(on);
     }
 
@@ -233,7 +234,7 @@ public sealed partial class ObjectiveHandler
             ui.CloseControls();
             return;
         }
-        var panel = ui?.ControlsTutorial;
+        var panel = ui.IsAlive() ? ui.ControlsTutorial : null;
         if (panel.IsAlive()) panel.SetActive(false);
         if (Player.IsAlive()) Player.SetActive(true);
         Play();
@@ -255,7 +256,8 @@ public sealed partial class ObjectiveHandler
         ShowTutorial();
         yield return new WaitForSeconds(4f);
         HideBriefing();
-        var panel = UiManager.instance?.ControlsTutorial;
+        var ui = UiManager.instance;
+        var panel = ui.IsAlive() ? ui.ControlsTutorial : null;
         if (panel.IsAlive()) panel.SetActive(true);
     }
 
@@ -265,6 +267,7 @@ public sealed partial class ObjectiveHandler
         if (ui is null) return;
         if (ui.fadeinOut.IsAlive()) ui.fadeinOut.SetActive(false);
         ClearTypewriter();
-        if (ui.TutorialText.IsAlive()) ui.TutorialText.Transform.Parent?.GameObject.SetActive(false);
+        var holder = ui.TutorialText.IsAlive() ? ui.TutorialText.Transform.Parent : null;
+        if (holder.IsAlive()) holder.GameObject.SetActive(false);
     }
 }

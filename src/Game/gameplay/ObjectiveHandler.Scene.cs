@@ -62,9 +62,12 @@ public sealed partial class ObjectiveHandler
     private void TypeBriefing(float delay)
     {
         var statement = CurrentLevel?.MissionStatement ?? "";
-        Writer?.Type(ReplayingLastLevel ? ReplayNotice + statement : statement, delay);
+        if (Writer.IsAlive()) Writer.Type(ReplayingLastLevel ? ReplayNotice + statement : statement, delay);
     }
 
     [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
-    private void ClearTypewriter() => Writer?.Clear();
+    private void ClearTypewriter()
+    {
+        if (Writer.IsAlive()) Writer.Clear();
+    }
 }

@@ -78,7 +78,7 @@ public sealed partial class ObjectiveHandler : Component
         currentLevel = ResolveLevel(stored, AllObjectives.Length);
         ReplayingLastLevel = stored > currentLevel;
         var level = LevelAt(currentLevel);
-        level?.Levelobj?.SetActive(true);
+        if (level is not null && level.Levelobj.IsAlive()) level.Levelobj.SetActive(true);
         level_caseScenerio();
         ApplySkin();
     }
@@ -137,7 +137,8 @@ public sealed partial class ObjectiveHandler : Component
     {
         var ui = UiManager.instance;
         if (ui is null || !ui.TutorialText.IsAlive()) return;
-        ui.TutorialText.Transform.Parent?.GameObject.SetActive(true);
+        var holder = ui.TutorialText.Transform.Parent;
+        if (holder.IsAlive()) holder.GameObject.SetActive(true);
         ClearTypewriter();
         TypeBriefing(0.1f);
     }
@@ -152,7 +153,8 @@ public sealed partial class ObjectiveHandler : Component
             if (ui.TutorialText.IsAlive())
             {
                 if (ui.TutorialText.ActiveInHierarchy) ClearTypewriter();
-                ui.TutorialText.Transform.Parent?.GameObject.SetActive(false);
+                var holder = ui.TutorialText.Transform.Parent;
+                if (holder.IsAlive()) holder.GameObject.SetActive(false);
             }
         }
         if (Player.IsAlive()) Player.SetActive(true);
@@ -166,7 +168,7 @@ public sealed partial class ObjectiveHandler : Component
     public void Play()
     {
         InitObjeiveMech();
-        UiManager.instance?.ShowUi();
+        if (UiManager.instance.IsAlive()) UiManager.instance.ShowUi();
         if (currentLevel == 0) ShowFirstLevelHint();
     }
 
@@ -227,7 +229,7 @@ public sealed partial class ObjectiveHandler : Component
         if (objective.type == ObjectiveTypes.Kill)
         {
             Enemies = list.Length;
-            UiManager.instance?.ShowKillCount(Enemies, Enemies);
+            if (UiManager.instance.IsAlive()) UiManager.instance.ShowKillCount(Enemies, Enemies);
         }
     }
 
@@ -238,7 +240,7 @@ public sealed partial class ObjectiveHandler : Component
         if (level is null || level.All.Length == 0) return;
         if (Enemies < level.All.Length) return;
         Enemies--;
-        UiManager.instance?.ShowKillsLeft(Enemies);
+        if (UiManager.instance.IsAlive()) UiManager.instance.ShowKillsLeft(Enemies);
         if (Enemies > 0) return;
         Progress++;
         if (Progress < level.All.Length)
@@ -247,7 +249,7 @@ public sealed partial class ObjectiveHandler : Component
             return;
         }
         Log.Line("Level Complete");
-        UiManager.instance?.SuccessPannel();
+        if (UiManager.instance.IsAlive()) UiManager.instance.SuccessPannel();
     }
 
     /// <summary>Completes the current objective without kills.</summary>
@@ -260,7 +262,7 @@ public sealed partial class ObjectiveHandler : Component
         if (Progress >= count)
         {
             Log.Line("proggg" + Progress);
-            UiManager.instance?.SuccessPannel();
+            if (UiManager.instance.IsAlive()) UiManager.instance.SuccessPannel();
             return;
         }
         NextObjective();

@@ -82,7 +82,7 @@ public sealed class TimeController : Component
         if (t < 0 && !isTimeOver)
         {
             isTimeOver = true;
-            UiManager.instance?.OutOfTime();
+            if (UiManager.instance.IsAlive()) UiManager.instance.OutOfTime();
         }
         ShowTime();
     }

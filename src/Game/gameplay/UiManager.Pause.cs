@@ -57,7 +57,7 @@ public sealed partial class UiManager
     {
         Set(infoPanel, true);
         Pauses.Hold(PauseReasons.MissionInfo);
-        if (missioninfo.IsAlive()) missioninfo.Text = Mission?.CurrentLevel?.MissionStatement ?? "";
+        if (missioninfo.IsAlive()) missioninfo.Text = (Mission.IsAlive() ? Mission.CurrentLevel?.MissionStatement : null) ?? "";
         SilenceCreature();
     }
 
@@ -69,7 +69,8 @@ public sealed partial class UiManager
 
     private static void SilenceCreature()
     {
-        var source = Creature?.GetComponent<AudioSource>();
+        var creature = Creature;
+        var source = creature.IsAlive() ? creature.GetComponent<AudioSource>() : null;
         if (source is null) return;
         source.Stop();
         source.Clip = null;

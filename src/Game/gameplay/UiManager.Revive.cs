@@ -20,7 +20,7 @@ public sealed partial class UiManager
 
     public void OnFailDelay()
     {
-        int current = Mission?.currentLevel ?? LevelIndex;
+        int current = Mission.IsAlive() ? Mission.currentLevel : LevelIndex;
         Constant.LogEventDirect("level_fail_" + Prefs.GetInt(StoreKeys.Mode).ToString(Inv) + "_" + current.ToString(Inv));
         ClearUi();
         Set(Fail_Store, true);
@@ -52,7 +52,7 @@ public sealed partial class UiManager
     private void BringBack()
     {
         r_counter = false;
-        Mission?.PlayEffect();
+        if (Mission.IsAlive()) Mission.PlayEffect();
         CreatureLink.SetHealth(Creature, ReviveHealth);
         CreatureLink.Revived(Creature);
         Countdown = 5f;

@@ -27,14 +27,14 @@ public sealed partial class UiManager
     public void SuccessPannelOnDelay()
     {
         int mode = Prefs.GetInt(StoreKeys.Mode);
-        int current = Mission?.currentLevel ?? LevelIndex;
+        int current = Mission.IsAlive() ? Mission.currentLevel : LevelIndex;
         Constant.LogEventDirect("level_complete_" + mode.ToString(Inv) + "_" + current.ToString(Inv));
         Pauses.Hold(PauseReasons.Results);
         SilenceCreature();
         if (Bg_Music.IsAlive()) Bg_Music.Stop();
         string unlockKey = StoreKeys.UnlockedLevel + mode.ToString(Inv);
         int unlocked = Prefs.GetInt(unlockKey);
-        int levels = Mission?.AllObjectives.Length ?? 0;
+        int levels = Mission.IsAlive() ? Mission.AllObjectives.Length : 0;
         if (unlocked == Prefs.GetInt(StoreKeys.Level) && unlocked < levels - 1) Prefs.SetInt(unlockKey, unlocked + 1);
         Set(CompletePannel, true);
         // Past the last level the next visit replays it; the player is told the mode is done.

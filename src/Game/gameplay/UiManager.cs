@@ -177,8 +177,8 @@ public sealed partial class UiManager : Component
     {
         if (healthSlider.IsAlive() && CreatureLink.GetHealth(Creature) is { } max) healthSlider.MaxValue = max;
         var m = Mission;
-        var level = m?.CurrentLevel;
-        if (level is not null && m!.Progress >= 0 && m.Progress < level.All.Length)
+        var level = m.IsAlive() ? m.CurrentLevel : null;
+        if (level is not null && m.IsAlive() && m.Progress >= 0 && m.Progress < level.All.Length)
             totalkills = level.All[m.Progress].AsociatedObjects.Length;
     }
 

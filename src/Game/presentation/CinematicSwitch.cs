@@ -30,7 +30,8 @@ public sealed class CinematicSwitch : Component
 
     private static Transform? EatPoint()
     {
-        var player = ObjectiveHandler.instance?.Player;
+        var mission = ObjectiveHandler.instance;
+        var player = mission.IsAlive() ? mission.Player : null;
         var creature = player.IsAlive() ? player.GetComponent<DamageGiver>() : null;
         if (creature is null) return null;
         return creature.HumanEatPosition ? creature.HumanEatPosition : creature.EatPosition;

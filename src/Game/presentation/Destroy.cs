@@ -12,7 +12,7 @@ public class Destroy : Component
     protected override void Awake()
     {
         source = GetComponent<AudioSource>();
-        source?.Play();
+        if (source.IsAlive()) source.Play();
     }
 
     protected override void Start()

@@ -40,7 +40,8 @@ public sealed class SplashLoading : Component
         ShowSplash();
         Invoke(nameof(LoadSceneInvoke), MenuDelay);
         AdService.Init(AdService.Find());
-        GameObject.FindObjectOfType<PRW_FirebaseHandler>(true)?.FirebaseInit();
+        var analytics = GameObject.FindObjectOfType<PRW_FirebaseHandler>(true);
+        if (analytics.IsAlive()) analytics.FirebaseInit();
     }
 
     public void privacyPolicyClick() => Application.OpenUrl(PrivacyPolicyUrl);

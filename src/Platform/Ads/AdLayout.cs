@@ -9,17 +9,24 @@ public static class AdLayout
     private static (float W, float H) Size(AdSize size, float screenW, float scale) => size switch
     {
         AdSize.MediumRectangle => (300 * scale, 250 * scale),
-        // Strips across the middle of the top edge, leaving the corners (back buttons, coins) to the screen.
-        AdSize.AnchoredAdaptive => (Math.Min(screenW, 600 * scale), 56 * scale),
-        AdSize.SmartBanner => (Math.Min(screenW, 728 * scale), 56 * scale),
+        // Strips across the middle of the top edge, leaving the corners (back buttons, coins) to the screen,
+        // also on a narrow window where 728 reference pixels would reach the coin balance.
+        AdSize.AnchoredAdaptive => (Math.Min(screenW * StripShare, 600 * scale), 56 * scale),
+        AdSize.SmartBanner => (Math.Min(screenW * StripShare, 728 * scale), 56 * scale),
         _ => (320 * scale, 50 * scale),
     };
 
+    // The most of the window's width a top strip takes.
+    private const float StripShare = 0.56f;
+
     public static float Scale(float screenH) => Math.Max(0.5f, screenH / 720f);
+
+    /// <summary>Banners scale with the game's screens, which fit a 1280x720 canvas by its narrower side: on a 4:3 window the medium rectangle otherwise covered the result panel's buttons.</summary>
+    public static float BannerScale(float screenW, float screenH) => Math.Max(0.5f, Math.Min(screenH / 720f, screenW / 1280f));
 
     public static RectF Banner(AdSize size, AdPosition position, float screenW, float screenH)
     {
-        float s = Scale(screenH);
+        float s = BannerScale(screenW, screenH);
         var (w, h) = Size(size, screenW, s);
         float m = size == AdSize.MediumRectangle ? 16 * s : 0;
         float cx = (screenW - w) / 2, cy = (screenH - h) / 2;

@@ -255,6 +255,7 @@ internal sealed class Scheduler
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
+                // The log names the owner even when it is destroyed; its type is no call into it.
                 Log.Exception(e, $"routine {c.RoutineName ?? "(unnamed)"} of {c.Owner?.GetType().Name}");
                 c.IsRunning = false;
                 return;

@@ -103,6 +103,7 @@ public sealed class Transform
         var pos = Position;
         var rot = Rotation;
         var scale = LossyScale;
+        // The hierarchy's links are the engine's own bookkeeping: they follow a destroyed parent too, so no stale child stays behind.
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);

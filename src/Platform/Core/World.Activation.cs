@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 namespace Shorefang.Platform;
 
 // Waking, enabling and disabling components as their objects come and go in the hierarchy.
@@ -26,8 +25,7 @@ public sealed partial class World
         }
     }
 
-    [SuppressMessage("Performance", "CA1822", Justification = "Called through the instance that owns the state it works on, like its neighbours.")]
-    internal void Deactivate(Component c)
+    internal static void Deactivate(Component c)
     {
         if (c.EnableCalled)
         {

@@ -66,6 +66,7 @@ public sealed partial class World
     internal static void SafeCall(Component c, Action<Component> hook, string what)
     {
         try { hook(c); }
+        // The log names the owner even when it is destroyed: its name outlives it.
         catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{what} on '{c.Owner?.Name}'"); }
     }
 

@@ -115,7 +115,7 @@ public sealed class VirtualJoystick : UISelectable
     public void DragTo(Vector2 screen)
     {
         var box = UILayout.Resolve(Transform, out var canvas);
-        float factor = canvas?.ScaleFactor ?? 1f;
+        float factor = canvas.IsAlive() ? canvas.ScaleFactor : 1f;
         var rect = box.CanvasRect;
         // Work in this widget's local units so its scale and the canvas scale drop out.
         var local = new Vector2(

@@ -20,6 +20,7 @@ public sealed partial class PhysicsSystem
         p.Entered = false;
         var ra = a.Rb;
         var rb = b.Rb;
+        // Identity, not a call: the pair names the bodies' objects even when one is destroyed in this step.
         p.BodyObjectA = ra?.GameObject;
         p.BodyObjectB = rb?.GameObject;
         var va = ra is not null ? ra.Velocity : Vector3.Zero;

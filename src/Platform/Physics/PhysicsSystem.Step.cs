@@ -75,7 +75,7 @@ public sealed partial class PhysicsSystem
     }
 
     // The requests of the step, in their fixed order: ground correction, floating, move targets, forces.
-    private void BeforeStep(BodyState st, float dt)
+    private static void BeforeStep(BodyState st, float dt)
     {
         var rb = st.Owner!;
         var body = st.Body;
@@ -104,7 +104,7 @@ public sealed partial class PhysicsSystem
         rb.PendingForce = rb.PendingAcceleration = rb.PendingImpulse = rb.PendingVelocityChange = Vector3.Zero;
     }
 
-    private void Lift(BodyState st, Rigidbody rb)
+    private static void Lift(BodyState st, Rigidbody rb)
     {
         var p = st.Transform.Position;
         using (PositionGuard.OwnerScope()) st.Transform.Position = p with { Y = rb.LiftHeight };

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -235,7 +234,7 @@ public sealed partial class PhysicsSystem
             && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e && MathF.Abs(a.M33 - b.M33) < e;
     }
 
-    internal void RefreshMass(BodyState state)
+    internal static void RefreshMass(BodyState state)
     {
         var rb = state.Owner;
         if (rb is null) return;
@@ -243,8 +242,7 @@ public sealed partial class PhysicsSystem
         ApplyConstraints(state);
     }
 
-    [SuppressMessage("Performance", "CA1822", Justification = "Called through the instance that owns the state it works on, like its neighbours.")]
-    internal void ApplyConstraints(BodyState state)
+    internal static void ApplyConstraints(BodyState state)
     {
         var rb = state.Owner;
         if (rb is null) return;
@@ -259,8 +257,7 @@ public sealed partial class PhysicsSystem
         state.Body.AllowedMotion = allowed;
     }
 
-    [SuppressMessage("Performance", "CA1822", Justification = "Called through the instance that owns the state it works on, like its neighbours.")]
-    internal void PlaceBody(BodyState state)
+    internal static void PlaceBody(BodyState state)
     {
         var body = state.Body;
         var rot = JConv.ToJ(state.Transform.Rotation);

@@ -68,7 +68,7 @@ public sealed class Rigidbody : Component
         set
         {
             _mass = MathF.Max(1e-4f, value);
-            State?.System.RefreshMass(State);
+            if (State is not null) PhysicsSystem.RefreshMass(State);
         }
     }
 
@@ -94,7 +94,7 @@ public sealed class Rigidbody : Component
             State.Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             if (value) State.Body.Velocity = Jitter2.LinearMath.JVector.Zero;
             State.Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
-            State.System.RefreshMass(State);
+            PhysicsSystem.RefreshMass(State);
         }
     }
 
@@ -110,7 +110,7 @@ public sealed class Rigidbody : Component
         set
         {
             _constraints = value;
-            if (State is not null) State.System.ApplyConstraints(State);
+            if (State is not null) PhysicsSystem.ApplyConstraints(State);
         }
     }
 
@@ -160,7 +160,7 @@ public sealed class Rigidbody : Component
         {
             using (PositionGuard.OwnerScope()) Transform.Position = value;
             HasMoveTarget = false;
-            State?.System.PlaceBody(State);
+            if (State is not null) PhysicsSystem.PlaceBody(State);
         }
     }
 
@@ -208,7 +208,7 @@ public sealed class Rigidbody : Component
         {
             Transform.Rotation = value;
             HasRotationTarget = false;
-            State?.System.PlaceBody(State);
+            if (State is not null) PhysicsSystem.PlaceBody(State);
         }
     }
 

@@ -20,7 +20,7 @@ public class MeshRenderer : Renderer
         get
         {
             if (_filter is null || _filter.IsDestroyed || _filter.Owner != Owner) _filter = GetComponent<MeshFilter>();
-            return _filter?.Mesh;
+            return _filter.IsAlive() ? _filter.Mesh : null;
         }
     }
 

@@ -190,6 +190,7 @@ public sealed class UIButton : UISelectable
         World.Current.GetSystem<UISystem>()?.RaiseClicked(this);
     }
 
+    // The log names the owner even when it is destroyed: its name outlives it.
     private string SafeName => Owner?.Name ?? "?";
 
     private static MethodInfo? Resolve(Type type, string name, Type? argType)

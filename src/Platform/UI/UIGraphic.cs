@@ -38,7 +38,7 @@ public abstract class UIGraphic : Component
         get
         {
             var l = UILayout.Resolve(Transform, out var c);
-            return l.CanvasRect.Scaled(c?.ScaleFactor ?? 1f);
+            return l.CanvasRect.Scaled(c.IsAlive() ? c.ScaleFactor : 1f);
         }
     }
 }

@@ -61,7 +61,7 @@ public sealed class UIRect : Component
         get
         {
             var l = UILayout.Resolve(Transform, out var canvas);
-            return l.CanvasRect.Scaled(canvas?.ScaleFactor ?? 1f);
+            return l.CanvasRect.Scaled(canvas.IsAlive() ? canvas.ScaleFactor : 1f);
         }
     }
 

@@ -71,6 +71,7 @@ public sealed class UISlider : UISelectable
         if (changed && notify)
         {
             try { OnValueChanged?.Invoke(v); }
+            // The log names the owner even when it is destroyed: its name outlives it.
             catch (Exception e) { Log.Exception(e, $"value change of slider '{Owner?.Name}'"); }
         }
     }

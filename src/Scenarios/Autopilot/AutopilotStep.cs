@@ -116,13 +116,15 @@ internal sealed class Pilot
 
     public string Where()
     {
-        var p = ObjectiveHandler.instance?.Player;
-        if (p is null || !p) return "";
+        var mission = ObjectiveHandler.instance;
+        var p = mission.IsAlive() ? mission.Player : null;
+        if (!p.IsAlive()) return "";
         var at = p.Transform.Position;
         var goal = _goal is { } g ? $", goal at ({g.X:0}, {g.Z:0})" : "";
         var anim = p.GetComponent<Shorefang.Platform.Animation.Animator>();
         var state = anim is null ? "" : $", playing {anim.GetCurrentStateInfo(0).Name} at run speed {anim.GetFloat("RunSpeed"):0.0}";
-        var cam = p.GetComponent<ThirdPersonUserControl>()?.m_Cam;
+        var control = p.GetComponent<ThirdPersonUserControl>();
+        var cam = control.IsAlive() ? control.m_Cam : null;
         var facing = $", facing {p.Transform.EulerAngles.Y:0}°" + (cam is null ? "" : $", camera {cam.EulerAngles.Y:0}°");
         return $" at ({at.X:0}, {at.Y:0.0}, {at.Z:0}){goal}{state}{facing}";
     }
@@ -137,7 +139,8 @@ internal sealed class Pilot
         if (Active(hud.Fail_Store)) return StepResult.Fail("the fail panel showed");
         if (Active(hud.OutofTime_Panel)) return StepResult.Fail("the time-up panel showed");
         if (Active(hud.RevivePanel)) return StepResult.Fail("the creature died and the revive offer showed");
-        if (Active(hud.TutorialText?.Transform.Parent?.GameObject))
+        var hint = hud.TutorialText.IsAlive() ? hud.TutorialText.Transform.Parent : null;
+        if (Active(hint.IsAlive() ? hint.GameObject : null))
         {
             _doing = "closing the briefing";
             Press("CloseAllTutorials");
@@ -178,7 +181,7 @@ internal sealed class Pilot
             float d = Vector3.DistanceSquared(h.Transform.Position, from);
             if (d < bestD) { bestD = d; best = h; }
         }
-        Vector3? goal = best?.Transform.Position;
+        Vector3? goal = best.IsAlive() ? best.Transform.Position : null;
         string what = best is null ? "" : best.CompareTag("AnimalAI") ? "fighting " + best.Name : "chasing " + best.Name;
         if (best is null)
         {
@@ -216,7 +219,9 @@ internal sealed class Pilot
         if (dir.LengthSquared() < 0.01f) return null;
         dir = Vector3.Normalize(dir);
         if (Time.RealTime < _dodgeUntil) dir = Vector3.Transform(dir, Mathx.AngleAxis(70f * _dodgeSide, Vector3.UnitY));
-        var cam = mission.Player.GetComponent<ThirdPersonUserControl>()?.m_Cam ?? Camera.Main?.Transform;
+        var control = mission.Player.GetComponent<ThirdPersonUserControl>();
+        var main = Camera.Main;
+        var cam = control.IsAlive() && control.m_Cam is { } own ? own : main.IsAlive() ? main.Transform : null;
         var fwd = cam is null ? Vector3.UnitZ : Mathx.SafeNormalize(Flat(cam.Forward));
         var right = cam is null ? Vector3.UnitX : Mathx.SafeNormalize(Flat(cam.Right));
         if (fwd == Vector3.Zero) fwd = Vector3.UnitZ;

@@ -34,7 +34,8 @@ internal sealed class ClassicPilot
 
     public string Situation()
     {
-        var ride = GameManager_QM24.instance?.ActiveAnimal;
+        var manager = GameManager_QM24.instance;
+        var ride = manager.IsAlive() ? manager.ActiveAnimal : null;
         if (ride is null) return _doing;
         var at = ride.Transform.Position;
         return $"{_doing} at ({at.X:0}, {at.Y:0.0}, {at.Z:0}), facing {ride.Transform.EulerAngles.Y:0}°" + (_goal is { } g ? $", goal at ({g.X:0}, {g.Z:0})" : "");
@@ -98,8 +99,8 @@ internal sealed class ClassicPilot
     public Vector2? Steer()
     {
         var m = GameManager_QM24.instance;
-        var ride = m?.ActiveAnimal;
-        if (ride is null || _goal is null || Active(m!.objectivePanel)) return null;
+        var ride = m.IsAlive() ? m.ActiveAnimal : null;
+        if (ride is null || _goal is null || !m.IsAlive() || Active(m.objectivePanel)) return null;
         var me = ride.Transform.Position;
         var to = _goal.Value - me;
         to.Y = 0;

@@ -135,35 +135,10 @@ public sealed class LayoutTests : IDisposable
     {
         Input.ScreenSize = new Vector2(width, height);
         Open(view);
-        var ui = Shorefang.Platform.World.Current.GetSystem<UISystem>()!;
-        ui.Rebuild();
-        var draw = ui.DrawList;
-        var things = new List<Thing>();
+        var shown = Shown(width, height);
         var screen = new RectF(0, 0, width, height);
-        for (int i = 0; i < draw.Count; i++)
-        {
-            var g = draw[i];
-            if (g.DrawnOn is not { RenderMode: CanvasRenderMode.ScreenOverlay }) continue;
-            var r = g.DrawRect;
-            if (r.Width < 1 || r.Height < 1 || g.DrawColor.A < 0.3f) continue;
-            if (g is UIText t)
-            {
-                if (string.IsNullOrWhiteSpace(t.Text)) continue;
-                things.Add(new Thing(Path(t.Transform) + " \"" + t.Text + "\"", Letters(t, r, g.DrawScale.Y), i, t.Transform, false, true));
-            }
-            else if (g is UIImage img)
-            {
-                bool button = img.GetComponent<UIButton>() is { } b && ReferenceEquals(b.TargetGraphic, img);
-                // Backdrops, bands and shades span the window one way or both; they hold things rather than sit beside them.
-                if (!button && (r.Width >= width * 0.9f || r.Height >= height * 0.9f)) continue;
-                float scaleMin = MathF.Min(g.DrawScale.X, g.DrawScale.Y);
-                bool round = MathF.Abs(r.Width - r.Height) < 1f && img.CornerRadius * scaleMin >= r.Width * 0.5f - 1f;
-                things.Add(new Thing(Path(img.Transform), r, i, img.Transform, button, false, round));
-            }
-        }
-
         var faults = new List<string>();
-        var shown = things.Where(x => !Hidden(x, things)).ToList();
+
         foreach (var a in shown)
         {
             if ((a.IsButton || a.IsText) && !Inside(a.Rect, screen)) faults.Add($"{a.Name} {Show(a.Rect)} leaves the window");
@@ -193,6 +168,83 @@ public sealed class LayoutTests : IDisposable
             }
         }
         Assert.True(faults.Count == 0, $"{view} at {width}x{height}:\n" + string.Join("\n", faults.Distinct().Take(12)));
+    }
+
+    public static TheoryData<string, int, int> BannerViews()
+    {
+        var d = new TheoryData<string, int, int>();
+        (int, int)[] sizes = { (1280, 720), (1024, 768), (1920, 1080) };
+        foreach (var view in new[] { "MainMenu", "PlayerSelection", "ModeSelecton", "environment Selection", "LevelSelection" })
+            foreach (var (w, h) in sizes) d.Add(view, w, h);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(BannerViews))]
+    public void NoTopBannerCoversATitleOrAButton(string view, int width, int height)
+    {
+        Input.ScreenSize = new Vector2(width, height);
+        Open(view);
+        var faults = new List<string>();
+        foreach (var size in new[] { Shorefang.Platform.Ads.AdSize.Banner, Shorefang.Platform.Ads.AdSize.AnchoredAdaptive, Shorefang.Platform.Ads.AdSize.SmartBanner })
+        {
+            var banner = Shorefang.Platform.Ads.AdLayout.Banner(size, Shorefang.Platform.Ads.AdPosition.Top, width, height);
+            foreach (var a in Shown(width, height))
+                if ((a.IsButton || a.IsText) && Overlap(a.Rect, banner)) faults.Add($"{size} banner {Show(banner)} covers {a.Name} {Show(a.Rect)}");
+        }
+        Assert.True(faults.Count == 0, $"{view} at {width}x{height}:\n" + string.Join("\n", faults.Distinct().Take(12)));
+    }
+
+    public static TheoryData<string, int, int> MediumBannerViews()
+    {
+        var d = new TheoryData<string, int, int>();
+        (int, int)[] sizes = { (1280, 720), (1024, 768), (1920, 1080) };
+        foreach (var view in new[] { "BeachHunt/pause", "BeachHunt/success" })
+            foreach (var (w, h) in sizes) d.Add(view, w, h);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(MediumBannerViews))]
+    public void TheMediumBannerCoversNoButtonOfItsPanel(string view, int width, int height)
+    {
+        Input.ScreenSize = new Vector2(width, height);
+        Open(view);
+        var banner = Shorefang.Platform.Ads.AdLayout.Banner(Shorefang.Platform.Ads.AdSize.MediumRectangle, Shorefang.Platform.Ads.AdPosition.BottomLeft, width, height);
+        var faults = Shown(width, height).Where(a => a.IsButton && Overlap(a.Rect, banner)).Select(a => $"{a.Name} {Show(a.Rect)}").ToList();
+        Assert.True(faults.Count == 0, $"{view} at {width}x{height}: the medium banner {Show(banner)} covers " + string.Join(", ", faults));
+    }
+
+    // What the overlay canvases draw this frame, less what a later card covers whole.
+    private static List<Thing> Shown(int width, int height)
+    {
+        var ui = Shorefang.Platform.World.Current.GetSystem<UISystem>()!;
+        ui.Rebuild();
+        var draw = ui.DrawList;
+        var things = new List<Thing>();
+        for (int i = 0; i < draw.Count; i++)
+        {
+            var g = draw[i];
+            if (g.DrawnOn is not { RenderMode: CanvasRenderMode.ScreenOverlay }) continue;
+            var r = g.DrawRect;
+            if (r.Width < 1 || r.Height < 1 || g.DrawColor.A < 0.3f) continue;
+            if (g is UIText t)
+            {
+                if (string.IsNullOrWhiteSpace(t.Text)) continue;
+                things.Add(new Thing(Path(t.Transform) + " \"" + t.Text + "\"", Letters(t, r, g.DrawScale.Y), i, t.Transform, false, true));
+            }
+            else if (g is UIImage img)
+            {
+                bool button = img.GetComponent<UIButton>() is { } b && ReferenceEquals(b.TargetGraphic, img);
+                // Backdrops, bands and shades span the window one way or both; they hold things rather than sit beside them.
+                if (!button && (r.Width >= width * 0.9f || r.Height >= height * 0.9f)) continue;
+                float scaleMin = MathF.Min(g.DrawScale.X, g.DrawScale.Y);
+                bool round = MathF.Abs(r.Width - r.Height) < 1f && img.CornerRadius * scaleMin >= r.Width * 0.5f - 1f;
+                things.Add(new Thing(Path(img.Transform), r, i, img.Transform, button, false, round));
+            }
+        }
+
+        return things.Where(x => !Hidden(x, things)).ToList();
     }
 
     /// <summary>Hidden when a later card outside its own tree covers it whole (a dialog over the HUD); a button covering it is a fault, not a cover.</summary>

@@ -78,6 +78,22 @@ public sealed class ActionTests : IDisposable
         Assert.False(actions.isAttack);
     }
 
+    [Fact]
+    public void ABiteAfterTheAnimatorIsDestroyedStillBitesButLeavesTheAnimatorAlone()
+    {
+        var parts = Build();
+        Assert.Same(parts.Animator, parts.Actions.Person);
+        EngineObject.Destroy(parts.Animator);
+        Engine.Step();
+
+        parts.Actions.AttCK();
+        Engine.Step();
+
+        Assert.True(parts.Actions.isAttack);
+        Assert.Equal(_attack, parts.Audio.Clip);
+        Assert.False(parts.Animator.IsTriggerSet("Bite"));
+    }
+
     [Theory]
     [InlineData(UiManager.GameplayFrameRate)]
     [InlineData(60)]

@@ -10,7 +10,7 @@ public sealed class ClassicLevelStart : Component
     /// <summary>The camera rig that follows the ride.</summary>
     public FreeLookCam? Rig;
 
-    protected override void Start() => Place(GameManager_QM24.instance?.ActiveAnimal);
+    protected override void Start() => Place(GameManager_QM24.instance.IsAlive() ? GameManager_QM24.instance.ActiveAnimal : null);
 
     /// <summary>Puts a ride at this point, facing this way, at rest.</summary>
     public void Place(GameObject? ride)

@@ -22,7 +22,7 @@ public sealed class FreeRide : Component
         Pauses.ReleaseAll();
         int bike = Prefs.GetInt(StoreKeys.Bike);
         if (bike < 0 || bike >= Animals.Length) bike = 0;
-        if (bike < Animals.Length) Start_?.Place(Animals[bike]);
+        if (bike < Animals.Length && Start_.IsAlive()) Start_.Place(Animals[bike]);
     }
 
     public void PauseBtn()

@@ -19,7 +19,8 @@ public sealed class RideControls : Component
         if (!_looked)
         {
             _looked = true;
-            var ride = GameManager_QM24.instance?.ActiveAnimal;
+            var manager = GameManager_QM24.instance;
+            var ride = manager.IsAlive() ? manager.ActiveAnimal : null;
             for (int i = 0; ride is null && i < Rides.Length; i++)
                 if (Rides[i] is { } r && r && r.ActiveSelf) ride = r;
             _simple = ride is not null && ride ? ride.GetComponent<AnimalController_QM24>() : null;

@@ -70,6 +70,6 @@ public sealed class TrackGate : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player")) Run?.Passed(this);
+        if (other.CompareTag("Player") && Run.IsAlive()) Run.Passed(this);
     }
 }
