@@ -134,6 +134,7 @@ public sealed partial class UiManager : Component
     /// <summary>The rewarded-ad offer buttons; greyed out while no ad service exists.</summary>
     public UIButton[] RewardOffers = Array.Empty<UIButton>();
 
+    // How long the loading picture shows before a resume or a scene load, in real seconds.
     private static readonly WaitForSecondsRealtime ResumeWait = new(3f);
     private RewardUserDelegate? _reward;
     private int _shownCountdown = int.MinValue;
