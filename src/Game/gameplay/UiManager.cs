@@ -134,6 +134,14 @@ public sealed partial class UiManager : Component
     /// <summary>The rewarded-ad offer buttons; greyed out while no ad service exists.</summary>
     public UIButton[] RewardOffers = Array.Empty<UIButton>();
 
+    /// <summary>The success panel's double-coins offer; it pays once and only when coins were found.</summary>
+    public UIButton? DoubleCoinsButton;
+
+    public UIText? DoubleCoinsText;
+
+    /// <summary>True once the coins found in this level were doubled.</summary>
+    public bool coinsDoubled;
+
     private static readonly WaitForSecondsRealtime ResumeWait = new(3f);
     private RewardUserDelegate? _reward;
     private int _shownCountdown = int.MinValue;
