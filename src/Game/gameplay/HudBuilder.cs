@@ -457,6 +457,10 @@ public static class HudBuilder
         ui.killbonus = values[2];
         ui.totalbonus = values[3];
         ui.Rewards = Hidden(rewards.GameObject);
+        // Modes without a bonus still say what the win gave, instead of an empty card.
+        var won = Label("LevelCleared", card, Top, new Vector2(0, 150), new Vector2(580, 110), "LEVEL CLEARED\nThe next level is open.", HudTheme.Heading, TextAlign.Center, true);
+        won.Color = HudTheme.Gold;
+        ui.LevelCleared = Hidden(won.GameObject);
         var cleared = Label("ModeCleared", card, Top, new Vector2(0, 318), new Vector2(580, 64), "Every level of this mode is cleared!\nTry another mode, or replay the final mission.", HudTheme.Small + 3, TextAlign.Center, true);
         cleared.Color = HudTheme.Gold;
         ui.ModeCleared = Hidden(cleared.GameObject);

@@ -71,7 +71,7 @@ public sealed partial class UiManager
     {
         if (!DoubleCoinsButton.IsAlive()) return;
         string label = coinsDoubled ? "COINS DOUBLED  +" + collectedCoins.ToString(Inv)
-            : collectedCoins > 0 ? "DOUBLE THE " + collectedCoins.ToString(Inv) + " COINS YOU FOUND  (AD)"
+            : collectedCoins > 0 ? "DOUBLE YOUR " + collectedCoins.ToString(Inv) + " COINS  (AD)"
             : "NO COINS FOUND TO DOUBLE";
         if (DoubleCoinsText.IsAlive()) DoubleCoinsText.Text = label;
         if (coinsDoubled || collectedCoins <= 0) DoubleCoinsButton.Interactable = false;

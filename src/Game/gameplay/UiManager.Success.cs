@@ -42,6 +42,7 @@ public sealed partial class UiManager
         Set(ModeCleared, levels > 0 && current >= levels - 1);
         Prefs.SetInt(StoreKeys.Level, Prefs.GetInt(StoreKeys.Level) + 1);
         if (mode == 0) CalculateBonus();
+        else Set(LevelCleared, !ModeCleared.IsAlive() || !ModeCleared.ActiveSelf);
     }
 
     /// <summary>Pays time left + health + 100 per kill, and shows the breakdown.</summary>

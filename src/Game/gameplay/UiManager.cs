@@ -131,6 +131,9 @@ public sealed partial class UiManager : Component
     /// <summary>Shown on the success panel when the last level of the table was won.</summary>
     public GameObject? ModeCleared;
 
+    /// <summary>Shown on the success panel in place of the bonus breakdown in the modes that pay no bonus.</summary>
+    public GameObject? LevelCleared;
+
     /// <summary>The rewarded-ad offer buttons; greyed out while no ad service exists.</summary>
     public UIButton[] RewardOffers = Array.Empty<UIButton>();
 
