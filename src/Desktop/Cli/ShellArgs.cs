@@ -7,12 +7,14 @@ internal sealed class ShellArgs
 {
     public int Width = 1280, Height = 720;
     public bool Measure;
+    public string? CaptureFile;
     public readonly List<string> Rest = new();
 
     public const string Usage =
         "window options:\n" +
         "  --size WIDTHxHEIGHT     window size in pixels (default 1280x720)\n" +
         "  --measure               no frame cap; print the average frame rate at quit\n" +
+        "  --capture FILE          write what one measured frame draws, for bench/Shorefang.DrawBaseline\n" +
         "keys: F11 full screen, F12 screenshot into the data folder's screenshots\n";
 
     /// <summary>Takes the window's options out of <paramref name="args"/>; null with <paramref name="error"/> when one is wrong.</summary>
@@ -24,6 +26,15 @@ internal sealed class ShellArgs
         {
             string a = args[i];
             if (a == "--measure") s.Measure = true;
+            else if (a == "--capture")
+            {
+                if (i + 1 >= args.Count || args[i + 1].Length == 0)
+                {
+                    error = "--capture needs a file name";
+                    return null;
+                }
+                s.CaptureFile = args[++i];
+            }
             else if (a == "--size" || a.StartsWith("--size=", StringComparison.Ordinal))
             {
                 string? v = a.Length > 6 ? a[7..] : i + 1 < args.Count ? args[++i] : null;

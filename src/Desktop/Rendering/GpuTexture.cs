@@ -12,9 +12,12 @@ internal sealed unsafe class GpuTexture
     public Texture2D Native;
     public int Version = -1;
     private FilterMode _filter;
+    private bool _plain;
     private WrapMode _wrap;
 
-    public static Texture2D Get(PTexture tex, List<GpuTexture> all)
+    /// <param name="plain">Sample the full-size picture only: for a picture drawn larger than it is, which never
+    /// reaches its smaller levels but would still cost a software rasteriser their filtering on every pixel.</param>
+    public static Texture2D Get(PTexture tex, List<GpuTexture> all, bool plain = false)
     {
         var g = tex.DeviceData as GpuTexture;
         if (g == null)
@@ -40,12 +43,14 @@ internal sealed unsafe class GpuTexture
             g.Version = tex.Version;
             g._filter = (FilterMode)(-1);
         }
-        if (g._filter != tex.Filter || g._wrap != tex.Wrap)
+        bool plainNow = plain && g.Native.Mipmaps > 1;
+        if (g._filter != tex.Filter || g._wrap != tex.Wrap || g._plain != plainNow)
         {
             g._filter = tex.Filter;
             g._wrap = tex.Wrap;
+            g._plain = plainNow;
             Raylib.SetTextureFilter(g.Native, tex.Filter == FilterMode.Point ? TextureFilter.Point
-                : g.Native.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                : g.Native.Mipmaps > 1 && !plainNow ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(g.Native, tex.Wrap == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         }
         return g.Native;

@@ -24,6 +24,8 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     {
         public Matrix4x4 Model;
         public GpuMesh Mesh;
+        public PMesh Source;
+        public bool Part;
         public PMaterial Material;
         public int Order;
         public float Distance;
@@ -34,6 +36,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     private readonly List<PCamera> _cameras = new(4);
     private DrawItem[] _opaque = new DrawItem[1024], _blended = new DrawItem[256];
     private int _opaqueCount, _blendedCount;
+    private bool _skipFigures, _inMap;
     // Near to far, so hidden pixels fail the depth test before they are shaded.
     private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
     {
@@ -115,6 +118,9 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
             {
                 DrawCamera(cam, width, height, clearAll: i == 0);
                 _dof.End(dof, cam, width, height);
+                // The blurred picture is drawn from a render target; sending it now keeps the wait for it here
+                // rather than in whatever draws next.
+                Rlgl.DrawRenderBatchActive();
             }
             else DrawCamera(cam, width, height, clearAll: i == 0);
         }
@@ -157,6 +163,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         float tanY = cam.Orthographic ? 0 : MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
         var frustum = new Frustum(view, tanY, tanY * aspect, cam.NearClip, cam.FarClip, cam.Orthographic, cam.OrthographicSize, aspect);
         var sky = cam.ClearFlags == CameraClear.Skybox ? RenderSettings.Skybox : null;
+        if (FrameCapture.Recording && full) FrameCapture.Camera(view, proj, ToRaylib(sky?.SecondaryColor ?? cam.BackgroundColor));
         DrawView(view, proj, frustum, cam.Transform.Position, cam.CullingMask, sky, cam, RenderSettings.Fog);
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
@@ -214,7 +221,8 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     /// The map picture: the world seen straight down into <paramref name="target"/>, centred on a ground point
     /// (world X, Z), <paramref name="extent"/> metres from centre to edge, turned clockwise by <paramref name="rotationDegrees"/>.
     /// </summary>
-    public void DrawTopDown(RenderTexture2D target, Vector2 centre, float extent, float rotationDegrees, Raylib_cs.Color ground)
+    /// <remarks>Without <paramref name="withFigures"/> skinned bodies and their shadows are left out (the map shows them as icons).</remarks>
+    public void DrawTopDown(RenderTexture2D target, Vector2 centre, float extent, float rotationDegrees, Raylib_cs.Color ground, bool withFigures)
     {
         float a = rotationDegrees * MathF.PI / 180f;
         // Map-up is world +Z turned clockwise (towards +X) by the rotation; right is a quarter turn further.
@@ -234,7 +242,10 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(ground);
         int lastDraws = LastDrawCount, lastVerts = LastVertexCount;
+        _skipFigures = !withFigures;
+        _inMap = true;
         DrawView(view, proj, frustum, eye, -1, null, null, fog: false);
+        _skipFigures = _inMap = false;
         // The map is not part of the frame's count of what the player's view shows.
         LastDrawCount = lastDraws;
         LastVertexCount = lastVerts;
@@ -333,6 +344,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
             if ((mask & (1 << (go.Layer & 31))) == 0) continue;
             if (r is SkinnedMeshRenderer skinned)
             {
+                if (_skipFigures) continue;
                 if (skinned.CastShadows && BlobShadows.Place(skinned, out var shadowAt))
                     Add(_shadows.Disc, _shadows.Material, int.MinValue, shadowAt, frustum, camPos);
                 for (int p = 0; p < skinned.PartCount; p++)
@@ -348,26 +360,45 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
                 if (mesh == null) continue;
                 var model = r.Transform.LocalToWorld;
                 int slots = r.MaterialCount;
-                for (int s = 0; s < slots; s++) Add(mesh, r.MaterialAt(s), r.SortingOrder, model, frustum, camPos);
+                var parts = MeshChunks.Of(mesh);
+                for (int s = 0; s < slots; s++)
+                {
+                    var material = r.MaterialAt(s);
+                    if (parts == null)
+                    {
+                        Add(mesh, material, r.SortingOrder, model, frustum, camPos);
+                        continue;
+                    }
+                    // The capture keeps what a plain program would draw: the mesh whole.
+                    if (FrameCapture.Recording && !_inMap && material != null && material.Shader != ShaderKind.Sky && Visible(mesh, material, model, frustum, out _))
+                        FrameCapture.Mesh(mesh, model, ToRaylib(material.Color), material.IsTransparent, material.DoubleSided,
+                            material.MainTexture?.Width ?? 1, material.MainTexture?.Height ?? 1);
+                    for (int k = 0; k < parts.Length; k++) Add(parts[k], material, r.SortingOrder, model, frustum, camPos, part: true);
+                }
             }
         }
     }
 
-    private void Add(PMesh mesh, PMaterial? material, int order, Matrix4x4 model, in Frustum frustum, Vector3 camPos)
+    private static bool Visible(PMesh mesh, PMaterial material, Matrix4x4 model, in Frustum frustum, out Vector3 centre)
     {
-        if (material == null || material.Shader == ShaderKind.Sky || mesh.VertexCount == 0) return;
         var b = mesh.Bounds;
-        var centre = Vector3.Transform(b.Center, model);
+        centre = Vector3.Transform(b.Center, model);
         float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
         float radius = b.Extents.Length() * scale;
         // Water waves lift the surface above its bounds.
         if (material.Shader == ShaderKind.Water) radius += material.WaveHeight * 2;
-        if (!frustum.Sees(centre, radius)) return;
+        return frustum.Sees(centre, radius);
+    }
+
+    private void Add(PMesh mesh, PMaterial? material, int order, Matrix4x4 model, in Frustum frustum, Vector3 camPos, bool part = false)
+    {
+        if (material == null || material.Shader == ShaderKind.Sky || mesh.VertexCount == 0) return;
+        if (!Visible(mesh, material, model, frustum, out var centre)) return;
         var gpu = GpuMesh.Get(mesh, _meshes);
         if (gpu == null) return;
         LastVertexCount += mesh.VertexCount;
-        var item = new DrawItem { Model = model, Mesh = gpu, Material = material, Order = order, Distance = Vector3.Distance(camPos, centre) };
+        var item = new DrawItem { Model = model, Mesh = gpu, Source = mesh, Part = part, Material = material, Order = order, Distance = Vector3.Distance(camPos, centre) };
         if (material.IsTransparent)
         {
             if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
@@ -403,6 +434,8 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
             Raylib.SetShaderValue(_surface, _locWave, &wave, ShaderUniformDataType.Vec4);
         }
         else _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+        if (FrameCapture.Recording && !_inMap && !item.Part)
+            FrameCapture.Mesh(item.Source, item.Model, ToRaylib(m.Color), m.IsTransparent, m.DoubleSided, tex.Width, tex.Height);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(item.Mesh.Native, _material, Matrix4x4.Transpose(item.Model));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();

@@ -18,11 +18,19 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
     private sealed class MapPicture
     {
         public RenderTexture2D Target;
+        public Raylib_cs.Texture2D Copy;
         public int Width, Height, Age;
+        // The whole-level picture: its centre and half-size on the ground, and when it was last drawn.
+        public Vector2 Centre;
+        public float Extent;
+        public double DrawnAt = double.NegativeInfinity;
     }
 
-    // The map picture is redrawn every few frames: the world under it barely changes between two.
+    // A turning map is redrawn every few frames: the world under it barely changes between two.
     private const int MapRefreshFrames = 3;
+    // The level seen from above once, sampled around the player each frame; redrawn now and then for what moved.
+    private const int LevelPictureSize = 1024;
+    private const double LevelPictureSeconds = 2.0;
 
     private readonly SceneRenderer? _scene;
     private readonly ConditionalWeakTable<Minimap, MapPicture> _maps = new();
@@ -69,32 +77,40 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         Rlgl.DisableBackfaceCulling();
         var selected = ui.Selected;
         var focusTarget = selected == null || selected.IsDestroyed ? null : selected.TargetGraphic ?? selected.GetComponent<UIGraphic>();
+        if (UiProfile.On) UiProfile.BeginFrame();
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
             if (g.IsDestroyed || g.DrawnOn is not { } canvas) continue;
             var color = g.DrawColor;
             if (color.A <= 0.002f) continue;
-            if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
-            {
-                DrawInWorld(g, canvas, color);
-                continue;
-            }
-            switch (g)
-            {
-                case UIImage img:
-                    DrawImage(img, color);
-                    if (ReferenceEquals(img, focusTarget)) DrawFocus(img);
-                    var map = img.GetComponent<Minimap>();
-                    if (map != null && map.IsActiveAndEnabled) DrawMinimap(map, Inset(img.DrawRect, MathF.Max(2f, img.OutlineWidth * img.DrawScale.Y + 1f)), color.A);
-                    break;
-                case UIText text:
-                    DrawText(text, color, text.DrawRect, text.DrawScale.Y);
-                    break;
-            }
+            if (UiProfile.On) UiProfile.Begin();
+            DrawOne(g, canvas, color, focusTarget);
+            if (UiProfile.On) UiProfile.End(g.GameObject.Scene?.Name ?? "", g.GameObject.Name + " (" + g.GetType().Name + ")");
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawOne(UIGraphic g, Canvas canvas, PColor color, UIGraphic? focusTarget)
+    {
+        if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
+        {
+            DrawInWorld(g, canvas, color);
+            return;
+        }
+        switch (g)
+        {
+            case UIImage img:
+                DrawImage(img, color);
+                if (ReferenceEquals(img, focusTarget)) DrawFocus(img);
+                var map = img.GetComponent<Minimap>();
+                if (map != null && map.IsActiveAndEnabled) DrawMinimap(map, Inset(img.DrawRect, MathF.Max(2f, img.OutlineWidth * img.DrawScale.Y + 1f)), color.A);
+                break;
+            case UIText text:
+                DrawText(text, color, text.DrawRect, text.DrawScale.Y);
+                break;
+        }
     }
 
     private void DrawImage(UIImage img, PColor color)
@@ -114,16 +130,22 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         var dest = new Rectangle(part.X, part.Y, part.Width, part.Height);
         if (tex != null)
         {
-            var native = GpuTexture.Get(tex, _textures);
             var src = new Rectangle(uvMin.X * tex.Width, uvMin.Y * tex.Height, (uvMax.X - uvMin.X) * tex.Width, (uvMax.Y - uvMin.Y) * tex.Height);
+            var native = GpuTexture.Get(tex, _textures, plain: dest.Width >= src.Width && dest.Height >= src.Height);
             Raylib.DrawTexturePro(native, src, dest, Vector2.Zero, 0, tint);
+            if (FrameCapture.Recording) FrameCapture.Shape(FrameCapture.UiKind.Picture, dest, 0, 0, 0, tint, tex.Width, tex.Height);
         }
         else if (img.CornerRadius > 0)
         {
             float r = MathF.Min(img.CornerRadius * scale, MathF.Min(dest.Width, dest.Height) * 0.5f);
             Raylib.DrawRectangleRounded(dest, r * 2f / MathF.Min(dest.Width, dest.Height), 8, tint);
+            if (FrameCapture.Recording) FrameCapture.Shape(FrameCapture.UiKind.Rounded, dest, r * 2f / MathF.Min(dest.Width, dest.Height), 8, 0, tint);
         }
-        else Raylib.DrawRectangleRec(dest, tint);
+        else
+        {
+            Raylib.DrawRectangleRec(dest, tint);
+            if (FrameCapture.Recording) FrameCapture.Shape(FrameCapture.UiKind.Rect, dest, 0, 0, 0, tint);
+        }
 
         if (img.OutlineWidth > 0)
         {
@@ -135,8 +157,13 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
             {
                 float r = MathF.Min(img.CornerRadius * scale, MathF.Min(full.Width, full.Height) * 0.5f);
                 Raylib.DrawRectangleRoundedLinesEx(full, r * 2f / MathF.Min(full.Width, full.Height), 8, ow, outline);
+                if (FrameCapture.Recording) FrameCapture.Shape(FrameCapture.UiKind.RoundedLines, full, r * 2f / MathF.Min(full.Width, full.Height), 8, ow, outline);
             }
-            else Raylib.DrawRectangleLinesEx(full, ow, outline);
+            else
+            {
+                Raylib.DrawRectangleLinesEx(full, ow, outline);
+                if (FrameCapture.Recording) FrameCapture.Shape(FrameCapture.UiKind.RectLines, full, 0, 0, ow, outline);
+            }
         }
     }
 
@@ -256,7 +283,7 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
             if (tag.Size > 0) fontSize = tag.Size;
         }
         float size = MathF.Max(1f, fontSize * scale);
-        var font = t.Bold ? _fonts.Bold : _fonts.Regular;
+        var font = _fonts.For(t.Bold, size);
         // The built-in bitmap font reads best at whole multiples of its size.
         if (!_fonts.TrueType) size = MathF.Max(10, MathF.Round(size / 10f) * 10f);
         float spacing = _fonts.TrueType ? 0 : size / 10f;
@@ -283,6 +310,7 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
                 }
                 Raylib.DrawTextEx(font, s, pos, size, spacing, tint);
             }
+            if (FrameCapture.Recording) FrameCapture.Text(System.Text.Encoding.UTF8.GetString(line.Utf8, 0, Array.IndexOf(line.Utf8, (byte)0)), t.Bold, size, spacing, pos, tint);
         }
     }
 
@@ -294,26 +322,80 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         int w = (int)rect.Width, h = (int)rect.Height;
         if (w < 8 || h < 8) return;
         var pic = _maps.GetValue(map, static _ => new MapPicture());
+        var tint = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(Math.Clamp(alpha, 0, 1) * 235));
+        if (map.MapRotation == 0)
+        {
+            DrawLevelPicture(pic, map, rect, tint);
+            return;
+        }
         if (pic.Target.Id == 0 || pic.Width != w || pic.Height != h)
         {
-            if (pic.Target.Id != 0) Raylib.UnloadRenderTexture(pic.Target);
-            else _mapList.Add(pic);
-            pic.Target = Raylib.LoadRenderTexture(w, h);
-            pic.Width = w;
-            pic.Height = h;
+            Reload(pic, w, h);
             pic.Age = MapRefreshFrames;
         }
         if (++pic.Age >= MapRefreshFrames)
         {
             pic.Age = 0;
-            var sea = new Raylib_cs.Color((byte)24, (byte)92, (byte)118, (byte)255);
             // Stretched like the icons: the view spans the extent both across and down.
-            _scene.DrawTopDown(pic.Target, map.ViewCenter, map.ViewExtent, map.MapRotation, sea);
+            _scene.DrawTopDown(pic.Target, map.ViewCenter, map.ViewExtent, map.MapRotation, MapSea, withFigures: true);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthTest();
         }
-        var tint = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(Math.Clamp(alpha, 0, 1) * 235));
         Raylib.DrawTexturePro(pic.Target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(rect.X, rect.Y, w, h), Vector2.Zero, 0, tint);
+    }
+
+    private static readonly Raylib_cs.Color MapSea = new((byte)24, (byte)92, (byte)118, (byte)255);
+
+    private void Reload(MapPicture pic, int w, int h)
+    {
+        if (pic.Target.Id != 0) Raylib.UnloadRenderTexture(pic.Target);
+        else _mapList.Add(pic);
+        if (pic.Copy.Id != 0) Raylib.UnloadTexture(pic.Copy);
+        pic.Copy = default;
+        pic.Target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(pic.Target.Texture, TextureFilter.Bilinear);
+        pic.Width = w;
+        pic.Height = h;
+    }
+
+    // A north-up map shows part of one picture of the whole level (people and creatures are its icons), so the
+    // world is drawn from above every couple of seconds instead of every few frames.
+    private void DrawLevelPicture(MapPicture pic, Minimap map, RectF rect, Raylib_cs.Color tint)
+    {
+        // Room around the level so a view centred at its edge still falls inside the picture.
+        var min = map.WorldMin - new Vector2(map.ViewExtent);
+        var max = map.WorldMax + new Vector2(map.ViewExtent);
+        var centre = (min + max) * 0.5f;
+        float extent = MathF.Max(max.X - min.X, max.Y - min.Y) * 0.5f;
+        if (pic.Target.Id == 0 || pic.Width != LevelPictureSize) Reload(pic, LevelPictureSize, LevelPictureSize);
+        double now = Time.RealTime;
+        if (now - pic.DrawnAt >= LevelPictureSeconds || now < pic.DrawnAt || pic.Centre != centre || pic.Extent != extent)
+        {
+            pic.DrawnAt = now;
+            pic.Centre = centre;
+            pic.Extent = extent;
+            _scene!.DrawTopDown(pic.Target, centre, extent, 0, MapSea, withFigures: false);
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthTest();
+            // Drawn from a plain texture: sampling a render target makes a software driver finish the whole
+            // frame queued so far before the UI can go on.
+            var img = Raylib.LoadImageFromTexture(pic.Target.Texture);
+            if (pic.Copy.Id == 0)
+            {
+                pic.Copy = Raylib.LoadTextureFromImage(img);
+                Raylib.SetTextureFilter(pic.Copy, TextureFilter.Bilinear);
+            }
+            else Raylib.UpdateTexture(pic.Copy, img.Data);
+            Raylib.UnloadImage(img);
+        }
+        // Picture rows run from the level's far (+Z) edge down; the stored texture is upside down.
+        float perMetre = LevelPictureSize / (2f * extent);
+        float x0 = (map.ViewCenter.X - map.ViewExtent - (centre.X - extent)) * perMetre;
+        float top = ((centre.Y + extent) - (map.ViewCenter.Y + map.ViewExtent)) * perMetre;
+        float side = 2f * map.ViewExtent * perMetre;
+        var src = new Rectangle(x0, LevelPictureSize - top - side, side, -side);
+        Raylib.DrawTexturePro(pic.Copy, src, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, tint);
+        if (FrameCapture.Recording) FrameCapture.Shape(FrameCapture.UiKind.Picture, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), 0, 0, 0, tint, LevelPictureSize, LevelPictureSize);
     }
 
     private void DrawMinimap(Minimap map, RectF rect, float alpha)
@@ -378,10 +460,14 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
 
     public void Dispose()
     {
+        UiProfile.Report();
         foreach (var t in _textures) t.Release();
         _textures.Clear();
         foreach (var m in _mapList)
+        {
             if (m.Target.Id != 0) Raylib.UnloadRenderTexture(m.Target);
+            if (m.Copy.Id != 0) Raylib.UnloadTexture(m.Copy);
+        }
         _mapList.Clear();
         _fonts.Dispose();
     }

@@ -39,6 +39,11 @@ internal sealed unsafe class FontLibrary : IDisposable
     };
 
     private readonly bool _ownRegular, _ownBold;
+    // Atlases rasterised at these sizes and sampled plainly (no mipmaps): text drawn from the nearest one larger is
+    // as crisp as from the mipmapped 64 px one and far cheaper for a software rasteriser to fill.
+    private static readonly int[] AtlasSizes = [20, 32, 48, 72];
+    private readonly Font[] _regularAtlas = new Font[AtlasSizes.Length], _boldAtlas = new Font[AtlasSizes.Length];
+    private readonly int _atlases;
 
     public Font Regular { get; }
     public Font Bold { get; }
@@ -53,6 +58,19 @@ internal sealed unsafe class FontLibrary : IDisposable
         string? bold = Find(BoldCandidates) ?? FontConfig("sans:bold") ?? regular;
         Regular = Load(regular, codepoints, out _ownRegular);
         Bold = bold == regular && _ownRegular ? Regular : Load(bold, codepoints, out _ownBold);
+        if (_ownRegular)
+        {
+            for (; _atlases < AtlasSizes.Length; _atlases++)
+            {
+                var r = LoadAtlas(regular!, AtlasSizes[_atlases], codepoints);
+                var b = _ownBold ? LoadAtlas(bold!, AtlasSizes[_atlases], codepoints) : r;
+                if (r.Texture.Id == 0 || b.Texture.Id == 0) break;
+                _regularAtlas[_atlases] = r;
+                _boldAtlas[_atlases] = b;
+            }
+        }
+        Rendering.FrameCapture.RegularFont = _ownRegular ? regular : null;
+        Rendering.FrameCapture.BoldFont = _ownBold ? bold : _ownRegular ? regular : null;
         Log.Line(_ownRegular ? $"UI font: {regular}" : "UI font: no TrueType font found, using the built-in one");
     }
 
@@ -65,6 +83,21 @@ internal sealed unsafe class FontLibrary : IDisposable
         Raylib.GenTextureMipmaps(ref f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         own = true;
+        return f;
+    }
+
+    /// <summary>The face to draw text of <paramref name="size"/> pixels with: the smallest atlas at least that big.</summary>
+    public Font For(bool bold, float size)
+    {
+        for (int i = 0; i < _atlases; i++)
+            if (AtlasSizes[i] >= size) return bold ? _boldAtlas[i] : _regularAtlas[i];
+        return bold ? Bold : Regular;
+    }
+
+    private static Font LoadAtlas(string path, int size, int[] codepoints)
+    {
+        var f = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (f.Texture.Id != 0) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         return f;
     }
 
@@ -105,6 +138,11 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        for (int i = 0; i < _atlases; i++)
+        {
+            Raylib.UnloadFont(_regularAtlas[i]);
+            if (_ownBold) Raylib.UnloadFont(_boldAtlas[i]);
+        }
         if (_ownRegular) Raylib.UnloadFont(Regular);
         if (_ownBold) Raylib.UnloadFont(Bold);
     }

@@ -12,6 +12,8 @@ internal sealed class WindowHost
     private const int MinWidth = 640, MinHeight = 360;
     // Frames left out of the --measure report: first uploads, font loading and pools filling up.
     private const int WarmUpFrames = 120;
+    // The captured frame is one of the measured ones, a second in.
+    private const int CaptureAfterFrames = 60;
     private readonly ShellArgs _options;
     private readonly InputFeeder _input = new();
     private readonly ScreenAwake _awake = new();
@@ -110,6 +112,8 @@ internal sealed class WindowHost
             double frameEnd = clock.Elapsed.TotalSeconds;
             if (frames >= WarmUpFrames) engineSeconds += frameEnd - now;
             Raylib.BeginDrawing();
+            bool capture = _options.CaptureFile != null && frames == WarmUpFrames + CaptureAfterFrames;
+            if (capture) Rendering.FrameCapture.Begin();
             for (int i = 0; i < _layers.Count; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -121,6 +125,7 @@ internal sealed class WindowHost
                     layerSeconds[i] += clock.Elapsed.TotalSeconds - t0;
                 }
             }
+            if (capture) Rendering.FrameCapture.End(_options.CaptureFile!, w, h);
             // Screenshots read the frame before it is shown, while the back buffer still holds it.
             if (shot != null && host.FramesRun + 1 == shotFrame && Screenshot.SaveCurrentFrame(shot) != null) exitCode = 1;
             // F12 keeps a picture of the game in the data folder.

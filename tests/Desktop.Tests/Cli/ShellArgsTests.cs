@@ -31,4 +31,22 @@ public sealed class ShellArgsTests
         Assert.Null(ShellArgs.Split(args, out var error));
         Assert.Contains("--size", error);
     }
+
+    [Fact]
+    public void CaptureTakesTheFileAfterIt()
+    {
+        var s = ShellArgs.Split(["--measure", "--capture", "/tmp/frame.cap", "--scene", "BeachHunt"], out var error);
+        Assert.Null(error);
+        Assert.Equal("/tmp/frame.cap", s!.CaptureFile);
+        Assert.Equal(["--scene", "BeachHunt"], s.Rest);
+    }
+
+    [Theory]
+    [InlineData("--capture")]
+    [InlineData("--capture", "")]
+    public void CaptureWithoutAFileIsRefused(params string[] args)
+    {
+        Assert.Null(ShellArgs.Split(args, out var error));
+        Assert.Contains("--capture", error);
+    }
 }
