@@ -15,7 +15,7 @@ internal sealed class ShellArgs
         "  --size WIDTHxHEIGHT     window size in pixels (default 1280x720)\n" +
         "  --measure               no frame cap; print the average frame rate at quit\n" +
         "  --capture FILE          write what one measured frame draws, for bench/Shorefang.DrawBaseline\n" +
-        "keys: F11 full screen\n";
+        "keys: F11 full screen, F12 screenshot into the data folder's screenshots\n";
 
     /// <summary>Takes the window's options out of <paramref name="args"/>; null with <paramref name="error"/> when one is wrong.</summary>
     public static ShellArgs? Split(IReadOnlyList<string> args, out string? error)

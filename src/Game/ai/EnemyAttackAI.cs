@@ -51,6 +51,13 @@ public class EnemyAttackAI : Component
         instance = this;
     }
 
+    protected override void OnDestroy()
+    {
+        // Gone with its level: the singleton must not keep the level alive until a level with jaguars comes again.
+        if (ReferenceEquals(instance, this)) instance = null;
+        base.OnDestroy();
+    }
+
     protected override void Start()
     {
         _NavAgent = GetComponent<NavMeshAgent>();

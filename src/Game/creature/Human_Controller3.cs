@@ -49,6 +49,13 @@ public class Human_Controller3 : Human_Controller1
         instance = this;
     }
 
+    protected override void OnDestroy()
+    {
+        // Gone with its scene: the singleton must not keep the scene alive until the next one is made.
+        if (ReferenceEquals(instance, this)) instance = null;
+        base.OnDestroy();
+    }
+
     protected override void Start()
     {
         base.Start();

@@ -65,6 +65,13 @@ public sealed class GameManager_QM24 : Component
         }
     }
 
+    protected override void OnDestroy()
+    {
+        // Gone with its scene: the singleton must not keep the scene alive until the next mission is made.
+        if (ReferenceEquals(instance, this)) instance = null;
+        base.OnDestroy();
+    }
+
     protected override void Awake()
     {
         instance = this;

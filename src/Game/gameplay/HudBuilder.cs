@@ -457,10 +457,17 @@ public static class HudBuilder
         ui.killbonus = values[2];
         ui.totalbonus = values[3];
         ui.Rewards = Hidden(rewards.GameObject);
+        // Modes without a bonus still say what the win gave, instead of an empty card.
+        var won = Label("LevelCleared", card, Top, new Vector2(0, 150), new Vector2(580, 110), "LEVEL CLEARED\nThe next level is open.", HudTheme.Heading, TextAlign.Center, true);
+        won.Color = HudTheme.Gold;
+        ui.LevelCleared = Hidden(won.GameObject);
         var cleared = Label("ModeCleared", card, Top, new Vector2(0, 318), new Vector2(580, 64), "Every level of this mode is cleared!\nTry another mode, or replay the final mission.", HudTheme.Small + 3, TextAlign.Center, true);
         cleared.Color = HudTheme.Gold;
         ui.ModeCleared = Hidden(cleared.GameObject);
-        offers.Add(Btn("TwoxCoins", card, Top, new Vector2(0, 392), new Vector2(420, 60), "DOUBLE THE COINS YOU FOUND  (AD)", HudTheme.Gold, ui, nameof(UiManager.TwoxCoins), null, 20));
+        var doubleCoins = Btn("TwoxCoins", card, Top, new Vector2(0, 392), new Vector2(420, 60), "DOUBLE THE COINS YOU FOUND  (AD)", HudTheme.Gold, ui, nameof(UiManager.TwoxCoins), null, 20);
+        offers.Add(doubleCoins);
+        ui.DoubleCoinsButton = doubleCoins;
+        ui.DoubleCoinsText = doubleCoins.GetComponentInChildren<UIText>(includeInactive: true);
         Focus(panel, Btn("Next", card, Bottom, new Vector2(0, -104), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, nameof(UiManager.NextLevelButton)));
         Btn("Restart", card, BottomLeft, new Vector2(110, -24), new Vector2(200, 62), "REPLAY", HudTheme.Sky, ui, nameof(UiManager.Restart_Success));
         Btn("Home", card, BottomRight, new Vector2(-110, -24), new Vector2(200, 62), "MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Success));

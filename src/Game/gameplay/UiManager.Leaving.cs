@@ -10,45 +10,53 @@ namespace Shorefang.Game.Gameplay;
 // Home, restart and next level: a fake loading picture, then the scene load.
 public sealed partial class UiManager
 {
-    private void Leave(string delayed)
+    private void Leave(Action then)
     {
         Set(Fake_loading, true);
         Pauses.ReleaseAll();
-        Invoke(delayed, 3f);
+        StartCoroutine(LeaveAfterLoading(then));
+    }
+
+    // Real seconds: the clock may stop again under the picture (the countdown running out, the creature dying),
+    // and a wait on game time would then never end, leaving the player on the loading picture for good.
+    private static System.Collections.IEnumerator LeaveAfterLoading(Action then)
+    {
+        yield return ResumeWait;
+        then();
     }
 
     public void Home_Success()
     {
         if (mediationHandler.IsAlive()) mediationHandler.hideMediumBanner();
-        Leave("Home_Delay");
+        Leave(Home_Delay);
     }
 
     public void Home_Pause()
     {
         if (mediationHandler.IsAlive()) mediationHandler.hideMediumBanner();
-        Leave("Home_Delay");
+        Leave(Home_Delay);
     }
 
-    public void Home_Fail() => Leave("Home_Delay");
+    public void Home_Fail() => Leave(Home_Delay);
 
-    public void Home_Timeup() => Leave("Home_Delay");
+    public void Home_Timeup() => Leave(Home_Delay);
 
     public void Restart_pause()
     {
         AudioListener.Volume = 1;
-        Leave("Restart_Delay");
+        Leave(Restart_Delay);
     }
 
-    public void Restart_Success() => Leave("Restart_Delay");
+    public void Restart_Success() => Leave(Restart_Delay);
 
-    public void Restart_Fail() => Leave("Restart_Delay");
+    public void Restart_Fail() => Leave(Restart_Delay);
 
-    public void Restart_Timeup() => Leave("Restart_Delay");
+    public void Restart_Timeup() => Leave(Restart_Delay);
 
     public void NextLevelButton()
     {
         if (mediationHandler.IsAlive()) mediationHandler.hideMediumBanner();
-        Leave("Next_Delay");
+        Leave(Next_Delay);
         if (mediationHandler.IsAlive()) mediationHandler.LoadInterstitial();
     }
 

@@ -14,7 +14,12 @@ public sealed partial class UiManager
 
     public void ReviveThroughaAds() => OfferReward(2);
 
-    public void TwoxCoins() => OfferReward(4);
+    public void TwoxCoins()
+    {
+        // Watching an ad for nothing, or for a second payout, is not an offer.
+        if (coinsDoubled || collectedCoins <= 0) return;
+        OfferReward(4);
+    }
 
     private void OfferReward(int code)
     {
@@ -54,8 +59,22 @@ public sealed partial class UiManager
 
     public void doublecoin()
     {
+        if (coinsDoubled) return;
+        coinsDoubled = true;
         Wallet.Add(collectedCoins);
         ShowBalance();
+        ShowDoubleCoinsOffer();
+    }
+
+    // The offer names what it pays, and says so once it has paid or when there is nothing to double.
+    private void ShowDoubleCoinsOffer()
+    {
+        if (!DoubleCoinsButton.IsAlive()) return;
+        string label = coinsDoubled ? "COINS DOUBLED  +" + collectedCoins.ToString(Inv)
+            : collectedCoins > 0 ? "DOUBLE YOUR " + collectedCoins.ToString(Inv) + " COINS  (AD)"
+            : "NO COINS FOUND TO DOUBLE";
+        if (DoubleCoinsText.IsAlive()) DoubleCoinsText.Text = label;
+        if (coinsDoubled || collectedCoins <= 0) DoubleCoinsButton.Interactable = false;
     }
 
     /// <summary>Coins picked up in the level go straight into the balance.</summary>

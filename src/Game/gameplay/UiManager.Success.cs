@@ -36,11 +36,13 @@ public sealed partial class UiManager
         int unlocked = Prefs.GetInt(unlockKey);
         int levels = Mission.IsAlive() ? Mission.AllObjectives.Length : 0;
         if (unlocked == Prefs.GetInt(StoreKeys.Level) && unlocked < levels - 1) Prefs.SetInt(unlockKey, unlocked + 1);
+        ShowDoubleCoinsOffer();
         Set(CompletePannel, true);
         // Past the last level the next visit replays it; the player is told the mode is done.
         Set(ModeCleared, levels > 0 && current >= levels - 1);
         Prefs.SetInt(StoreKeys.Level, Prefs.GetInt(StoreKeys.Level) + 1);
         if (mode == 0) CalculateBonus();
+        else Set(LevelCleared, !ModeCleared.IsAlive() || !ModeCleared.ActiveSelf);
     }
 
     /// <summary>Pays time left + health + 100 per kill, and shows the breakdown.</summary>

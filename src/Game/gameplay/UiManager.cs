@@ -131,9 +131,21 @@ public sealed partial class UiManager : Component
     /// <summary>Shown on the success panel when the last level of the table was won.</summary>
     public GameObject? ModeCleared;
 
+    /// <summary>Shown on the success panel in place of the bonus breakdown in the modes that pay no bonus.</summary>
+    public GameObject? LevelCleared;
+
     /// <summary>The rewarded-ad offer buttons; greyed out while no ad service exists.</summary>
     public UIButton[] RewardOffers = Array.Empty<UIButton>();
 
+    /// <summary>The success panel's double-coins offer; it pays once and only when coins were found.</summary>
+    public UIButton? DoubleCoinsButton;
+
+    public UIText? DoubleCoinsText;
+
+    /// <summary>True once the coins found in this level were doubled.</summary>
+    public bool coinsDoubled;
+
+    // How long the loading picture shows before a resume or a scene load, in real seconds.
     private static readonly WaitForSecondsRealtime ResumeWait = new(3f);
     private RewardUserDelegate? _reward;
     private int _shownCountdown = int.MinValue;

@@ -39,8 +39,8 @@ public abstract class EngineObject
 
     public static T Instantiate<T>(T templateComponent) where T : Component
     {
-        var copy = ObjectCloner.Clone(templateComponent.GameObject, null, null);
-        return (T)ObjectCloner.LastMap![templateComponent];
+        ObjectCloner.Clone(templateComponent.GameObject, null, null, templateComponent, out var copy);
+        return (T)copy!;
     }
 
     /// <summary>Removes an object or component at the end of this frame, or after a delay in game seconds.</summary>

@@ -18,9 +18,13 @@ internal static class ObjectCloner
 
     // A clone runs on the thread of the world it copies into.
     [ThreadStatic] internal static bool Cloning;
+    /// <summary>Source to copy of the clone whose OnCloned calls are running; null outside them.</summary>
     [ThreadStatic] internal static Dictionary<object, object>? LastMap;
 
-    public static GameObject Clone(GameObject source, Transform? parent, (Vector3 pos, Quaternion rot)? placement)
+    public static GameObject Clone(GameObject source, Transform? parent, (Vector3 pos, Quaternion rot)? placement) => Clone(source, parent, placement, null, out _);
+
+    /// <summary>Copies <paramref name="source"/>; <paramref name="copyOfPart"/> is the copy of <paramref name="part"/>, a component inside it.</summary>
+    public static GameObject Clone(GameObject source, Transform? parent, (Vector3 pos, Quaternion rot)? placement, Component? part, out Component? copyOfPart)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copies = new List<(Component src, Component dst)>();
@@ -34,8 +38,16 @@ internal static class ObjectCloner
             foreach (var (_, dst) in copies) Remap(dst, map);
         }
         finally { Cloning = wasCloning; }
+        copyOfPart = part is not null && map.TryGetValue(part, out var c) ? (Component)c : null;
+        // The map is there for the copies' OnCloned only: kept after it, it would hold every object of the copy (and
+        // with them their whole scene) alive long after the scene is gone.
+        var outer = LastMap;
         LastMap = map;
-        foreach (var (src, dst) in copies) World.SafeCall(dst, d => d.OnCloned(src), "OnCloned");
+        try
+        {
+            foreach (var (src, dst) in copies) World.SafeCall(dst, d => d.OnCloned(src), "OnCloned");
+        }
+        finally { LastMap = outer; }
         if (!wasCloning && root.ActiveInHierarchyFlag) World.Current.ActivateTree(root);
         return root;
     }

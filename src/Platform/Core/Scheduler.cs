@@ -29,6 +29,7 @@ internal sealed class Scheduler
     // Finished records are reused, so a call that schedules itself again allocates nothing.
     private readonly Stack<InvokeRecord> _pool = new();
     private bool _runningInvokes;
+    private bool _ticking;
     private readonly List<Coroutine> _routines = new();
     private long _seq;
 
@@ -199,6 +200,13 @@ internal sealed class Scheduler
     /// <summary>Resumes routines whose wait belongs to this phase and is over.</summary>
     public void Tick(Coroutine.WaitKind phase)
     {
+        _ticking = true;
+        try { TickRoutines(phase); }
+        finally { _ticking = false; }
+    }
+
+    private void TickRoutines(Coroutine.WaitKind phase)
+    {
         int count = _routines.Count;
         for (int i = 0; i < count; i++)
         {
@@ -311,6 +319,35 @@ internal sealed class Scheduler
             }
         }
         return null;
+    }
+
+    /// <summary>Forgets the calls and routines of destroyed components now (a scene was unloaded), instead of when
+    /// they come due, which a stopped clock may put off for good while they keep the old scene's objects alive.</summary>
+    public void DropDestroyed()
+    {
+        for (int i = _invokes.Count - 1; i >= 0; i--)
+        {
+            var r = _invokes[i];
+            if (!r.Owner.IsDestroyed) continue;
+            r.Cancelled = true;
+            r.Queued = false;
+            _invokes.RemoveAt(i);
+            if (!_runningInvokes) Release(r);
+        }
+        int w = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var c = _routines[i];
+            bool gone = c.Owner is null || c.Owner.IsDestroyed;
+            if (gone)
+            {
+                c.IsRunning = false;
+                c.Stack.Clear();
+            }
+            // While routines are being advanced the list is compacted when they are done.
+            if (!gone || _ticking) _routines[w++] = c;
+        }
+        _routines.RemoveRange(w, _routines.Count - w);
     }
 
     public void Clear()

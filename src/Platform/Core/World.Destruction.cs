@@ -124,6 +124,7 @@ public sealed partial class World
         scene.RootList.Clear();
         for (int i = _destroyQueue.Count - 1; i >= 0; i--)
             if (_destroyQueue[i].target.IsDestroyed) _destroyQueue.RemoveAt(i);
+        Scheduler.DropDestroyed();
         Compact();
     }
 }

@@ -54,18 +54,36 @@ public sealed partial class PhysicsSystem
                 }
                 else Send(p, 1);
             }
-            else
-            {
-                _pairs.Remove(p.Key);
-                if (p.Entered) Send(p, 2);
-                p.A = p.B = null!;
-                p.ForA.Collider = p.ForB.Collider = null!;
-                p.ForA.Rigidbody = p.ForB.Rigidbody = null;
-                p.BodyObjectA = p.BodyObjectB = null;
-                _pairPool.Push(p);
-            }
+            else Retire(p);
         }
         _pairList.RemoveRange(write, count - write);
+    }
+
+    /// <summary>A new scene is built: pairs of colliders that left with the old one go now, not at the next fixed
+    /// step, which a stopped clock may hold off for good while the pairs keep the old scene's objects alive.</summary>
+    public void SceneBuilt(Scene scene)
+    {
+        int count = _pairList.Count;
+        int write = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var p = _pairList[i];
+            if (p.A.Registered && p.B.Registered) _pairList[write++] = p;
+            else Retire(p);
+        }
+        _pairList.RemoveRange(write, count - write);
+    }
+
+    /// <summary>Ends a pair (exit hooks when it had entered) and returns it to the pool holding nothing.</summary>
+    private void Retire(ContactPair p)
+    {
+        _pairs.Remove(p.Key);
+        if (p.Entered) Send(p, 2);
+        p.A = p.B = null!;
+        p.ForA.Collider = p.ForB.Collider = null!;
+        p.ForA.Rigidbody = p.ForB.Rigidbody = null;
+        p.BodyObjectA = p.BodyObjectB = null;
+        _pairPool.Push(p);
     }
 
     private static void Send(ContactPair p, int kind)

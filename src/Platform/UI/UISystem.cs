@@ -47,6 +47,12 @@ public sealed class UISystem : IEngineSystem
     /// <summary>The widget under the pointer, or null.</summary>
     public UISelectable? Hovered => _hovered;
 
+    /// <summary>Every widget on the canvases drawn this frame, in draw order (tools and tests: read it, do not keep it).</summary>
+    public IReadOnlyList<UISelectable> Selectables => _selectables;
+
+    /// <summary>True when a press at the widget's centre would reach it: pressable and not covered by something else.</summary>
+    public bool CanPress(UISelectable s) => !s.IsDestroyed && s.IsPressable && HitTest(s.ScreenRect.Center, out _) == s;
+
     /// <summary>True when the pointer is over something of the UI that stops it; world controls should then ignore the mouse.</summary>
     public bool PointerOverUI { get; private set; }
 

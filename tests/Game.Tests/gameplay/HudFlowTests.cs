@@ -193,6 +193,23 @@ public sealed class HudFlowTests : IDisposable
     }
 
     [Fact]
+    public void LeavingLoadsEvenWhenTheCountdownRunsOutUnderTheLoadingPicture()
+    {
+        _f.Load().StartMission();
+        _f.Hud.Timerbar!.GetComponent<TimeController>()!.timeToCompleteLevel = 1f;
+        MissionFixture.Press("PauseButton");
+        MissionFixture.Press("Restart_pause");
+        var leaving = UiManager.instance;
+        // The clock runs again under the picture, the countdown ends and stops it once more.
+        Engine.Step(120);
+        Assert.True(_f.Hud.OutofTime_Panel!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Engine.Step(70);
+        Assert.NotSame(leaving, UiManager.instance);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void ResumeWaitsThreeRealSecondsWhileTheGameStandsStill()
     {
         _f.Load().StartMission();

@@ -113,6 +113,34 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
     }
 
+    [Fact]
+    public void ADestroyedCopyLeavesNothingReachable()
+    {
+        SceneManager.Register("A", _ => { });
+        SceneManager.LoadSceneNow("A");
+        var t = GameObject.CreateTemplate("enemy");
+        t.AddComponent<Probe>().Id = "e";
+        new GameObject("head", t.Transform).AddComponent<Probe>().Id = "h";
+        var copies = CopyAndDestroy(t);
+        Engine.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(copies, w => Assert.False(w.IsAlive, $"{w.Target} of a destroyed copy is still reachable"));
+    }
+
+    // Apart, so no local of the test keeps a copy alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> CopyAndDestroy(GameObject template)
+    {
+        var probe = EngineObject.Instantiate(template.GetComponent<Probe>()!);
+        Assert.Equal("e", probe.Id);
+        Assert.NotSame(template, probe.GameObject);
+        var copies = new List<WeakReference> { new(probe), new(probe.GameObject), new(probe.Transform.GetChild(0).GameObject) };
+        EngineObject.Destroy(probe.GameObject);
+        return copies;
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(30f, 45f, 60f)]

@@ -70,6 +70,34 @@ public sealed class SchedulerTests : IDisposable
     public void Dispose() => Engine.Reset();
 
     [Fact]
+    public void AnUnloadedSceneLeavesNoCallOrRoutineHoldingItsObjects()
+    {
+        SceneManager.Register("Waiting", _ => new GameObject("waiter").AddComponent<Clock>());
+        var left = StartWaiting();
+        // The clock is stopped, so nothing of it would come due.
+        Time.TimeScale = 0;
+        SceneManager.LoadSceneNow("A");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(left, w => Assert.False(w.IsAlive, $"{w.Target} of the unloaded scene is still reachable"));
+    }
+
+    // Apart, so no local of the test keeps an object alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> StartWaiting()
+    {
+        SceneManager.LoadSceneNow("Waiting");
+        var clock = GameObject.Find("waiter")!.GetComponent<Clock>()!;
+        clock.Invoke(nameof(Clock.Ring), 100f);
+        clock.InvokeRepeating(nameof(Clock.Ring), 50f, 1f);
+        clock.StartCoroutine(clock.RealThenGame());
+        clock.StartCoroutine(clock.Tick("tick"));
+        Engine.Step();
+        return new List<WeakReference> { new(clock), new(clock.GameObject) };
+    }
+
+    [Fact]
     public void ACallCancelledByAnotherDueInTheSameFrameDoesNotRun()
     {
         _a.Partner = _b;

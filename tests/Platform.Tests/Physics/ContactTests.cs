@@ -274,4 +274,34 @@ public sealed class ContactTests : IDisposable
             Assert.Equal(0, log.Count("CollisionExit:person"));
         }
     }
+
+    [Fact]
+    public void ASceneLeftWhileTheClockIsStoppedLeavesNoContactHoldingItsObjects()
+    {
+        SceneManager.Register("touching", _ => { });
+        SceneManager.Register("menu", _ => { });
+        SceneManager.LoadSceneNow("touching");
+        var objects = Touch();
+        Assert.Equal(1, PhysicsSystem.Find()!.ContactCount);
+        // A won level stops the clock; the next scene comes before any fixed step could end the contact.
+        Time.TimeScale = 0;
+        SceneManager.LoadSceneNow("menu");
+        Engine.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Equal(0, PhysicsSystem.Find()!.ContactCount);
+        Assert.All(objects, w => Assert.False(w.IsAlive, $"{w.Target} of the scene left is still reachable"));
+    }
+
+    // Apart, so no local of the test keeps an object alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> Touch()
+    {
+        var wall = PhysicsFixture.Box("wall", Vector3.Zero, new Vector3(1, 2, 2), trigger: true);
+        var rb = Walker(trigger: false, out _);
+        rb.MovePosition(new Vector3(-0.5f, 0, 0));
+        PhysicsFixture.Steps(3);
+        return new List<WeakReference> { new(wall), new(wall.GameObject), new(rb), new(rb.GameObject) };
+    }
 }

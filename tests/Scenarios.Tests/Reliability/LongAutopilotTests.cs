@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Shorefang.Game.Ai;
 using Shorefang.Hosting;
@@ -7,8 +8,8 @@ using Shorefang.Platform.Input;
 namespace Shorefang.Scenarios.Tests.Reliability;
 
 /// <summary>
-/// The autopilot plays beach levels one after another, back to the menu between them: memory stays flat, and the
-/// figures say how many objects of a level are still reachable once the menu replaced it. SHOREFANG_RELIABILITY_LEVELS sets the count
+/// The autopilot plays beach levels one after another, back to the menu between them: memory stays flat, and no
+/// object of a level is still reachable once the menu replaced it (a failure names the fields that hold them). SHOREFANG_RELIABILITY_LEVELS sets the count
 /// (tools/reliability/run autopilot 100); SHOREFANG_RELIABILITY_REPORT names a file for the figures.
 /// </summary>
 public sealed class LongAutopilotTests : IDisposable
@@ -34,6 +35,7 @@ public sealed class LongAutopilotTests : IDisposable
         var memory = new List<long>();
         var levelObjects = new List<WeakReference>();
         int stillReachable = 0;
+        var holders = new List<string>();
         try
         {
             Assert.True(CommandLine.TryParse(new[] { "--headless", "--scenario", file }, out var o, out _));
@@ -48,8 +50,7 @@ public sealed class LongAutopilotTests : IDisposable
                 Engine.Step();
                 bool over = host.AfterFrame();
                 string now = SceneManager.ActiveScene.Name;
-                if (now == "BeachHunt" && levelObjects.Count == 0 && ObjectiveHandlerStarted())
-                    foreach (var c in World.Current.Components) levelObjects.Add(new WeakReference(c));
+                if (now == "BeachHunt" && levelObjects.Count == 0 && ObjectiveHandlerStarted()) Watch(levelObjects);
                 if (now != last && now == "MainMenu")
                 {
                     // The level is gone: what it made must be collectable, and the next level is the next index.
@@ -58,7 +59,8 @@ public sealed class LongAutopilotTests : IDisposable
                     GC.Collect();
                     GC.WaitForPendingFinalizers();
                     GC.Collect();
-                    stillReachable += levelObjects.Count(w => w.IsAlive);
+                    stillReachable += StillReachable(levelObjects, holders);
+                    levelObjects.Clear();
                     memory.Add(GC.GetTotalMemory(forceFullCollection: true));
                 }
                 last = now;
@@ -76,9 +78,26 @@ public sealed class LongAutopilotTests : IDisposable
         string figures = $"autopilot levels: {levels}, managed memory highest in the first {round} levels: {baseline:0.0} MB, in the last {round}: {lastRound:0.0} MB, highest overall: {peak:0.0} MB ({(peak / baseline - 1) * 100:0.0} % over the first round), "
             + $"objects of an unloaded level still reachable: {stillReachable}; per level: {string.Join(" ", mb.Select(m => m.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))}";
         if (Environment.GetEnvironmentVariable("SHOREFANG_RELIABILITY_REPORT") is { Length: > 0 } report) File.AppendAllText(report, figures + "\n");
-        // Objects of the last level are still held by something in the engine (one level's worth, not growing);
-        // the count is reported, and the memory bound is what is checked.
+        Assert.True(stillReachable == 0, figures + "\nheld by:\n" + string.Join("\n", holders));
         Assert.True(peak <= baseline * 1.10, figures);
+    }
+
+    // Apart from the loop, so no local of the test keeps an object of the level alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Watch(List<WeakReference> levelObjects)
+    {
+        foreach (var c in World.Current.Components) levelObjects.Add(new WeakReference(c));
+    }
+
+    /// <summary>Objects of the level that were destroyed with it yet are still alive (objects kept across scenes do not count).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int StillReachable(List<WeakReference> levelObjects, List<string> holders)
+    {
+        var held = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var w in levelObjects)
+            if (w.Target is EngineObject { IsDestroyed: true } o) held.Add(o);
+        if (held.Count > 0 && holders.Count == 0) holders.AddRange(HolderWalk.PathsTo(held));
+        return held.Count;
     }
 
     private static bool ObjectiveHandlerStarted() => Shorefang.Game.Gameplay.ObjectiveHandler.instance is { Started: true };
