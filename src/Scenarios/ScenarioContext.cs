@@ -12,6 +12,11 @@ public sealed class ScenarioContext
     private readonly HashSet<Key> _heldKeys = new();
     private readonly HashSet<Key> _appliedKeys = new();
     private readonly List<Key> _released = new();
+    private readonly HashSet<PadButton> _heldPads = new();
+    private readonly HashSet<PadButton> _appliedPads = new();
+    private readonly List<PadButton> _releasedPads = new();
+    private Vector2? _leftStick, _rightStick;
+    private bool _leftApplied, _rightApplied;
     private Vector2? _joystick;
     private bool _joystickApplied;
 
@@ -66,6 +71,17 @@ public sealed class ScenarioContext
 
     public void ReleaseKey(Key key) => _heldKeys.Remove(key);
 
+    public void HoldPad(PadButton button) => _heldPads.Add(button);
+
+    public void ReleasePad(PadButton button) => _heldPads.Remove(button);
+
+    /// <summary>Holds a gamepad stick (null lets it spring back to the centre).</summary>
+    public void SetPadStick(bool right, Vector2? value)
+    {
+        if (right) _rightStick = value;
+        else _leftStick = value;
+    }
+
     /// <summary>Holds the movement joystick (null releases it).</summary>
     public void SetJoystick(Vector2? axes) => _joystick = axes;
 
@@ -86,6 +102,7 @@ public sealed class ScenarioContext
             Input.SetKeyState(k, held: false, wentDown: false, wentUp: true);
             _appliedKeys.Remove(k);
         }
+        ApplyPad();
         if (_joystick is { } axes)
         {
             if (ScenarioServices.HoldJoystick is not { } hold) return "this build has no on-screen joysticks";
@@ -100,9 +117,45 @@ public sealed class ScenarioContext
         return null;
     }
 
+    private void ApplyPad()
+    {
+        foreach (var b in _heldPads)
+        {
+            Input.SetPadButtonState(b, held: true, wentDown: !_appliedPads.Contains(b));
+            _appliedPads.Add(b);
+        }
+        _releasedPads.Clear();
+        foreach (var b in _appliedPads)
+            if (!_heldPads.Contains(b)) _releasedPads.Add(b);
+        foreach (var b in _releasedPads)
+        {
+            Input.SetPadButtonState(b, held: false, wentDown: false);
+            _appliedPads.Remove(b);
+        }
+        ApplyStick(false, _leftStick, ref _leftApplied);
+        ApplyStick(true, _rightStick, ref _rightApplied);
+    }
+
+    private static void ApplyStick(bool right, Vector2? value, ref bool applied)
+    {
+        if (value is { } v)
+        {
+            Input.HoldStick(right, v);
+            applied = true;
+        }
+        else if (applied)
+        {
+            // Once let go the stick rests at the centre, whatever the pad was before.
+            Input.HoldStick(right, Vector2.Zero);
+            applied = false;
+        }
+    }
+
     internal void ReleaseAll()
     {
         _heldKeys.Clear();
+        _heldPads.Clear();
+        _leftStick = _rightStick = null;
         _joystick = null;
         ApplyInput();
     }

@@ -56,17 +56,10 @@ public static class TruckSelectionScene
         select.RightButton = right.GameObject;
         left.GameObject.SetActive(false);
 
-        var lockBadge = Image("Lock", root, Center, new Vector2(-250, -190), new Vector2(170, 62), HudTheme.Chip);
-        lockBadge.CornerRadius = 31;
-        lockBadge.OutlineWidth = 2;
-        lockBadge.OutlineColor = HudTheme.Gold;
-        LockIcon("Icon", lockBadge.Transform, Left, new Vector2(14, 0), 40, HudTheme.Gold);
-        Label("Locked", lockBadge.Transform, Left, new Vector2(62, 0), new Vector2(100, 40), "LOCKED", HudTheme.Small, TextAlign.Left, true, HudTheme.Gold);
+        var lockBadge = LockBadge(root, new Vector2(-250, -190));
         select.LockImg = lockBadge.GameObject;
-        var tag = Image("Price Tag", root, BottomRight, new Vector2(-290, -36), new Vector2(240, 72), HudTheme.Chip);
-        tag.CornerRadius = 36;
-        Coin(tag.Transform, Left, new Vector2(14, 0), 44);
-        select.LockInfo = Label("Price", tag.Transform, Left, new Vector2(68, 0), new Vector2(160, 60), "0 Coins", HudTheme.Body, TextAlign.Left, true);
+        var (tag, price) = PriceTag("Price Tag", root, 240, "Price", "0 Coins", HudTheme.Body);
+        select.LockInfo = price;
         select.priceTag = tag.GameObject;
         var buy = Btn("Buy", root, BottomRight, new Vector2(-40, -36), new Vector2(230, 72), "BUY", HudTheme.Gold, select, nameof(TruckSelectionScript_QM24.UnlockGun), null, 32);
         select.BuyBtn = buy.GameObject;
@@ -96,18 +89,7 @@ public static class TruckSelectionScene
 
     private static GameObject Stage()
     {
-        RenderSettings.Reset();
-        RenderSettings.Skybox = null;
-        RenderSettings.Fog = false;
-        RenderSettings.AmbientLight = Color.FromHex("#b7a58a");
-        RenderSettings.AmbientIntensity = 0.55f;
-        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camGo.AddComponent<Camera>();
-        cam.ClearFlags = CameraClear.SolidColor;
-        cam.BackgroundColor = Color.FromHex("#2a1a10");
-        cam.FieldOfView = 38;
-        camGo.Transform.Position = new Vector3(1.5f, 3.2f, -9.8f);
-        camGo.Transform.LookAt(new Vector3(1.5f, -0.2f, 0));
+        StageCamera(Color.FromHex("#b7a58a"), Color.FromHex("#2a1a10"));
         var key = new GameObject("Key Light");
         key.Transform.Rotation = Mathx.Euler(40f, -30f, 0f);
         var kl = key.AddComponent<Light>();

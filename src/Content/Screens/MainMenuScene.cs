@@ -60,7 +60,7 @@ public static class MainMenuScene
         Btn("More Games", root, BottomLeft, new Vector2(206, -22), new Vector2(190, 48), "MORE GAMES", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.MoreGames), null, 20);
         Btn("Privacy", root, BottomLeft, new Vector2(408, -22), new Vector2(150, 48), "PRIVACY", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.privacy), null, 20);
         // Under the menu's own buttons: at the bottom right it ran into the links of a 4:3 window.
-        Label("Hint", col, Top, new Vector2(0, 570), new Vector2(420, 56), "Arrows or pad to choose  -  Enter to press  -  Esc to go back", HudTheme.Small, TextAlign.Top, false, HudTheme.Text);
+        Label("Hint", col, Top, new Vector2(0, 570), new Vector2(520, 56), "Arrows or pad to choose  -  Enter to press  -  Esc to go back", HudTheme.Small, TextAlign.Top, false, HudTheme.Text);
 
         // Settings: the two volumes.
         var (settingsPanel, card) = Modal("SettingsPannel", root, new Vector2(620, 470), "SETTINGS", HudTheme.Sky);

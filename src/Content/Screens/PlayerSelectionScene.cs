@@ -66,17 +66,10 @@ public static class PlayerSelectionScene
         select.rightButton = Btn("Next", c, Right, new Vector2(-(InfoMargin + InfoSize.X + 20), -10), new Vector2(76, 96), ">", HudTheme.Chip, select, nameof(PlayerSelection.NextPlayer), null, 48);
 
         // Locked creature: lock, price and buy; owned: play.
-        var lockBadge = Image("Lock", c, Center, new Vector2(-250, -170), new Vector2(170, 62), HudTheme.Chip);
-        lockBadge.CornerRadius = 31;
-        lockBadge.OutlineWidth = 2;
-        lockBadge.OutlineColor = HudTheme.Gold;
-        LockIcon("Icon", lockBadge.Transform, Left, new Vector2(14, 0), 40, HudTheme.Gold);
-        Label("Locked", lockBadge.Transform, Left, new Vector2(62, 0), new Vector2(100, 40), "LOCKED", HudTheme.Small, TextAlign.Left, true, HudTheme.Gold);
+        var lockBadge = LockBadge(c, new Vector2(-250, -170));
         select.Lock = lockBadge.GameObject;
-        var priceBox = Image("Pricebox", c, BottomRight, new Vector2(-290, -36), new Vector2(200, 72), HudTheme.Chip);
-        priceBox.CornerRadius = 36;
-        Coin(priceBox.Transform, Left, new Vector2(14, 0), 44);
-        select.PlayerPrice = Label("PlayerPrice", priceBox.Transform, Left, new Vector2(68, 0), new Vector2(120, 60), "0", HudTheme.Number, TextAlign.Left, true);
+        var (priceBox, price) = PriceTag("Pricebox", c, 200, "PlayerPrice", "0", HudTheme.Number);
+        select.PlayerPrice = price;
         select.Pricebox = priceBox.GameObject;
         var buy = Btn("BuyButton", c, BottomRight, new Vector2(-40, -36), new Vector2(230, 72), "BUY", HudTheme.Gold, select, nameof(PlayerSelection.ShowDialogs), null, 32);
         select.BuyButton = buy.GameObject;
@@ -115,19 +108,7 @@ public static class PlayerSelectionScene
     /// <summary>The lit stage: a camera, a warm key light and a cool rim, a round plinth that turns with the creature on it.</summary>
     private static Transform BuildStage()
     {
-        RenderSettings.Reset();
-        RenderSettings.Skybox = null;
-        RenderSettings.Fog = false;
-        RenderSettings.AmbientLight = Color.FromHex("#8fb3c7");
-        RenderSettings.AmbientIntensity = 0.55f;
-
-        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camGo.AddComponent<Camera>();
-        cam.ClearFlags = CameraClear.SolidColor;
-        cam.BackgroundColor = DeepSea;
-        cam.FieldOfView = 38;
-        camGo.Transform.Position = new Vector3(1.5f, 3.2f, -9.8f);
-        camGo.Transform.LookAt(new Vector3(1.5f, -0.2f, 0));
+        var camGo = StageCamera(Color.FromHex("#8fb3c7"), DeepSea);
         // The focus follows the plinth the camera looks at; the far floor softens behind the creature.
         var dof = camGo.AddComponent<DepthOfField>();
         dof.FocalDistance = 10f;

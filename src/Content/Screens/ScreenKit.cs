@@ -129,6 +129,46 @@ internal static class ScreenKit
         return root.GameObject;
     }
 
+    /// <summary>The gold-edged "LOCKED" badge the selection screens show over a ride or creature not yet bought.</summary>
+    public static UIImage LockBadge(Transform parent, Vector2 pos)
+    {
+        var badge = Image("Lock", parent, Center, pos, new Vector2(170, 62), HudTheme.Chip);
+        badge.CornerRadius = 31;
+        badge.OutlineWidth = 2;
+        badge.OutlineColor = HudTheme.Gold;
+        LockIcon("Icon", badge.Transform, Left, new Vector2(14, 0), 40, HudTheme.Gold);
+        Label("Locked", badge.Transform, Left, new Vector2(62, 0), new Vector2(100, 40), "LOCKED", HudTheme.Small, TextAlign.Left, true, HudTheme.Gold);
+        return badge;
+    }
+
+    /// <summary>The bottom-right price tag beside the buy button: a coin and the price text.</summary>
+    public static (UIImage Tag, UIText Price) PriceTag(string name, Transform parent, float width, string priceName, string text, float font)
+    {
+        var tag = Image(name, parent, BottomRight, new Vector2(-290, -36), new Vector2(width, 72), HudTheme.Chip);
+        tag.CornerRadius = 36;
+        Coin(tag.Transform, Left, new Vector2(14, 0), 44);
+        var price = Label(priceName, tag.Transform, Left, new Vector2(68, 0), new Vector2(width - 80, 60), text, font, TextAlign.Left, true);
+        return (tag, price);
+    }
+
+    /// <summary>The selection screens' lit room: no sky or fog, and the camera framing the plinth from the same spot.</summary>
+    public static GameObject StageCamera(Color ambient, Color background)
+    {
+        RenderSettings.Reset();
+        RenderSettings.Skybox = null;
+        RenderSettings.Fog = false;
+        RenderSettings.AmbientLight = ambient;
+        RenderSettings.AmbientIntensity = 0.55f;
+        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camGo.AddComponent<Camera>();
+        cam.ClearFlags = CameraClear.SolidColor;
+        cam.BackgroundColor = background;
+        cam.FieldOfView = 38;
+        camGo.Transform.Position = new Vector3(1.5f, 3.2f, -9.8f);
+        camGo.Transform.LookAt(new Vector3(1.5f, -0.2f, 0));
+        return camGo;
+    }
+
     public static Transform Card(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string? title, Color accent)
     {
         var card = Image(name, parent, anchor, pos, size, CardColor);

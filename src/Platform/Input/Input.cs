@@ -113,6 +113,22 @@ public static class Input
         PadHeld[i] = held;
     }
 
+    /// <summary>Sets a pad button's state for this frame exactly, whatever the device feed said (scripted input such as scenarios).</summary>
+    public static void SetPadButtonState(PadButton b, bool held, bool wentDown)
+    {
+        int i = (int)b;
+        PadHeld[i] = held;
+        PadDown[i] = wentDown;
+    }
+
+    /// <summary>Holds one stick at a value (x right, y up), as a connected pad would (scripted input such as scenarios).</summary>
+    public static void HoldStick(bool right, Vector2 value)
+    {
+        GamepadConnected = true;
+        if (right) RightStick = value;
+        else LeftStick = value;
+    }
+
     public static void SetMouseButton(int button, bool held)
     {
         if (button is < 0 or >= 3) return;

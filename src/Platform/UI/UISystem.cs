@@ -293,7 +293,7 @@ public sealed class UISystem : IEngineSystem
 
     private void Keys()
     {
-        if (InputState.GetKeyDown(Key.Escape) || InputState.GetPadButtonDown(PadButton.East))
+        if (InputState.GetKeyDown(Key.Escape) || InputState.GetPadButtonDown(PadButton.East) || InputState.GetPadButtonDown(PadButton.Start))
         {
             try { BackPressed?.Invoke(); }
             catch (Exception e) { Log.Exception(e, "a back listener"); }

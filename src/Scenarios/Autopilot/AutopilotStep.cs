@@ -95,11 +95,8 @@ internal sealed class Pilot
     private readonly List<HealthManager> _prey = new();
     private readonly List<TriggerEvents> _finishes = new();
     private Vector3? _goal;
-    private float _bestDistance = float.MaxValue;
-    private double _progressCheck;
-    private double _dodgeUntil;
+    private readonly StuckWatch _stuck = new(2.5, 1.2, 3.5);
     private double _nextBite;
-    private int _dodgeSide = 1;
     private string _doing = "waiting for the level";
 
     public string Situation() => _doing;
@@ -110,7 +107,7 @@ internal sealed class Pilot
         _prey.Clear();
         _finishes.Clear();
         _goal = null;
-        _bestDistance = float.MaxValue;
+        _stuck.Forget();
         _doing = "waiting for the level";
     }
 
@@ -194,19 +191,12 @@ internal sealed class Pilot
             }
         }
         if (goal is null) { _doing = "looking for targets"; _goal = null; return; }
-        if (_goal is null || Vector3.DistanceSquared(_goal.Value, goal.Value) > 25f) { _bestDistance = float.MaxValue; _progressCheck = Time.RealTime + 2.5; }
+        if (_goal is null || Vector3.DistanceSquared(_goal.Value, goal.Value) > 25f) _stuck.NewGoal(Time.RealTime);
         _goal = goal;
         _doing = what;
         // Not getting closer for a while: swerve to get round whatever is in the way.
         float dist = MathF.Sqrt(bestD);
-        if (dist < _bestDistance - 1f) { _bestDistance = dist; _progressCheck = Time.RealTime + 2.5; }
-        else if (Time.RealTime > _progressCheck)
-        {
-            _dodgeUntil = Time.RealTime + 1.2;
-            _dodgeSide = -_dodgeSide;
-            _progressCheck = Time.RealTime + 3.5;
-            _bestDistance = dist;
-        }
+        _stuck.Track(dist, Time.RealTime);
     }
 
     /// <summary>The joystick for the next frame: toward the goal, relative to the camera the creature steers by.</summary>
@@ -218,7 +208,7 @@ internal sealed class Pilot
         var dir = Flat(_goal.Value - me);
         if (dir.LengthSquared() < 0.01f) return null;
         dir = Vector3.Normalize(dir);
-        if (Time.RealTime < _dodgeUntil) dir = Vector3.Transform(dir, Mathx.AngleAxis(70f * _dodgeSide, Vector3.UnitY));
+        if (_stuck.Swerving(Time.RealTime)) dir = Vector3.Transform(dir, Mathx.AngleAxis(70f * _stuck.Side, Vector3.UnitY));
         var control = mission.Player.GetComponent<ThirdPersonUserControl>();
         var main = Camera.Main;
         var cam = control.IsAlive() && control.m_Cam is { } own ? own : main.IsAlive() ? main.Transform : null;

@@ -15,9 +15,7 @@ internal sealed class ClassicPilot
 {
     private readonly List<AIScript_QM24> _people = new();
     private Vector3? _goal;
-    private float _bestDistance = float.MaxValue;
-    private double _progressCheck, _dodgeUntil;
-    private int _dodgeSide = 1;
+    private readonly StuckWatch _stuck = new(3, 1.5, 4);
     private string _doing = "waiting for the classic level";
 
     /// <summary>Whether a classic mission, not a current one, is on.</summary>
@@ -28,7 +26,7 @@ internal sealed class ClassicPilot
     {
         _people.Clear();
         _goal = null;
-        _bestDistance = float.MaxValue;
+        _stuck.Forget();
         _doing = "waiting for the classic level";
     }
 
@@ -81,18 +79,11 @@ internal sealed class ClassicPilot
             if (d < bestD) { bestD = d; goal = p.Transform.Position; }
         }
         if (goal is null) { _doing = "looking for people"; _goal = null; return; }
-        if (_goal is null || Vector3.DistanceSquared(_goal.Value, goal.Value) > 25f) { _bestDistance = float.MaxValue; _progressCheck = Time.RealTime + 3; }
+        if (_goal is null || Vector3.DistanceSquared(_goal.Value, goal.Value) > 25f) _stuck.NewGoal(Time.RealTime);
         _goal = goal;
         _doing = "chasing a person";
         float dist = MathF.Sqrt(bestD);
-        if (dist < _bestDistance - 1f) { _bestDistance = dist; _progressCheck = Time.RealTime + 3; }
-        else if (Time.RealTime > _progressCheck)
-        {
-            _dodgeUntil = Time.RealTime + 1.5;
-            _dodgeSide = -_dodgeSide;
-            _progressCheck = Time.RealTime + 4;
-            _bestDistance = dist;
-        }
+        _stuck.Track(dist, Time.RealTime);
     }
 
     /// <summary>The stick for the next frame: turn toward the goal, then forward.</summary>
@@ -105,7 +96,7 @@ internal sealed class ClassicPilot
         var to = _goal.Value - me;
         to.Y = 0;
         if (to.LengthSquared() < 0.01f) return new Vector2(0, 0.5f);
-        if (Time.RealTime < _dodgeUntil) to = Vector3.Transform(to, Mathx.AngleAxis(80f * _dodgeSide, Vector3.UnitY));
+        if (_stuck.Swerving(Time.RealTime)) to = Vector3.Transform(to, Mathx.AngleAxis(80f * _stuck.Side, Vector3.UnitY));
         var fwd = ride.Transform.Forward;
         fwd.Y = 0;
         float angle = Mathx.SignedAngle(Mathx.SafeNormalize(fwd), Vector3.Normalize(to), Vector3.UnitY);

@@ -14,6 +14,8 @@ internal static class BuiltInSteps
         ScenarioSteps.Register("set", SetStep.Parse);
         ScenarioSteps.Register("joystick", JoystickStep.Parse);
         ScenarioSteps.Register("key", KeyStep.Parse);
+        ScenarioSteps.Register("pad", PadStep.Parse);
+        ScenarioSteps.Register("padStick", PadStickStep.Parse);
         ScenarioSteps.Register("load", LoadStep.Parse);
         ScenarioSteps.Register("screenshot", ScreenshotStep.Parse);
         ScenarioSteps.Register("adNetwork", AdNetworkStep.Parse);

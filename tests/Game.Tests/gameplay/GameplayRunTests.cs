@@ -14,17 +14,7 @@ public sealed class GameplayRunTests : IDisposable
     [Fact]
     public void AFreshWorldForgetsTheLastLevelsSingletonsAndFlags()
     {
-        SceneManager.Register("Fixture", _ =>
-        {
-            var level = new GameObject("Level");
-            level.AddComponent<UiManager>();
-            level.AddComponent<ObjectiveHandler>();
-            level.AddComponent<TimeController>();
-            level.AddComponent<DamageGiver>();
-            level.AddComponent<Human_Controller1>();
-            level.AddComponent<GameManager_QM24>();
-            new GameObject("Foe").AddComponent<EnemyAttackAI>();
-        });
+        RegisterLevel(onLevel: level => level.AddComponent<Human_Controller1>());
         SceneManager.LoadSceneNow("Fixture");
         Assert.NotNull(UiManager.instance);
         TimeController.isTimeOver = true;
@@ -32,14 +22,8 @@ public sealed class GameplayRunTests : IDisposable
 
         Engine.Reset();
 
-        // Read as plain references: a stale one reached through ?. or a pattern would still run.
-        Assert.True(UiManager.instance is null);
-        Assert.True(ObjectiveHandler.instance is null);
-        Assert.True(TimeController.Instance is null);
-        Assert.True(DamageGiver.instance is null);
+        AssertLevelSingletonsGone();
         Assert.True(Human_Controller1.instance is null);
-        Assert.True(EnemyAttackAI.instance is null);
-        Assert.True(GameManager_QM24.instance is null);
         Assert.False(TimeController.isTimeOver);
         Assert.Equal(0, UiManager.reward);
     }
@@ -47,17 +31,7 @@ public sealed class GameplayRunTests : IDisposable
     [Fact]
     public void TheNextSceneFindsNoSingletonOfTheLevelItReplaced()
     {
-        SceneManager.Register("Fixture", _ =>
-        {
-            var level = new GameObject("Level");
-            level.AddComponent<UiManager>();
-            level.AddComponent<ObjectiveHandler>();
-            level.AddComponent<TimeController>();
-            level.AddComponent<DamageGiver>();
-            level.AddComponent<GameManager_QM24>();
-            new GameObject("Rider").AddComponent<Human_Controller3>();
-            new GameObject("Foe").AddComponent<EnemyAttackAI>();
-        });
+        RegisterLevel(afterLevel: () => new GameObject("Rider").AddComponent<Human_Controller3>());
         SceneManager.Register("Menu", _ => { });
         SceneManager.LoadSceneNow("Fixture");
         Assert.NotNull(EnemyAttackAI.instance);
@@ -66,12 +40,35 @@ public sealed class GameplayRunTests : IDisposable
         SceneManager.LoadSceneNow("Menu");
 
         // A singleton left pointing at its destroyed object keeps the whole level reachable.
+        AssertLevelSingletonsGone();
+        Assert.True(Human_Controller3.instance is null);
+    }
+
+    /// <summary>A level holding every level-wide singleton, plus the rider the test adds on the level object or after it.</summary>
+    private static void RegisterLevel(Action<GameObject>? onLevel = null, Action? afterLevel = null)
+    {
+        SceneManager.Register("Fixture", _ =>
+        {
+            var level = new GameObject("Level");
+            level.AddComponent<UiManager>();
+            level.AddComponent<ObjectiveHandler>();
+            level.AddComponent<TimeController>();
+            level.AddComponent<DamageGiver>();
+            onLevel?.Invoke(level);
+            level.AddComponent<GameManager_QM24>();
+            afterLevel?.Invoke();
+            new GameObject("Foe").AddComponent<EnemyAttackAI>();
+        });
+    }
+
+    // Read as plain references: a stale one reached through ?. or a pattern would still run.
+    private static void AssertLevelSingletonsGone()
+    {
         Assert.True(UiManager.instance is null);
         Assert.True(ObjectiveHandler.instance is null);
         Assert.True(TimeController.Instance is null);
         Assert.True(DamageGiver.instance is null);
         Assert.True(EnemyAttackAI.instance is null);
         Assert.True(GameManager_QM24.instance is null);
-        Assert.True(Human_Controller3.instance is null);
     }
 }

@@ -280,6 +280,13 @@ public sealed class ButtonTests : IDisposable
         Feed.Tap(Shorefang.Platform.Input.Key.Escape);
         Feed.Frame(() => InputState.SetPadButton(Shorefang.Platform.Input.PadButton.East, true));
         Assert.Equal(2, backs);
+        // Start backs out of menus as Escape does.
+        Feed.Frame(() =>
+        {
+            InputState.SetPadButton(Shorefang.Platform.Input.PadButton.East, false);
+            InputState.SetPadButton(Shorefang.Platform.Input.PadButton.Start, true);
+        });
+        Assert.Equal(3, backs);
     }
 
     [Fact]
