@@ -38,8 +38,9 @@ internal sealed unsafe class GpuTexture
                 }
                 else Raylib.UpdateTexture(g.Native, px);
             }
-            // Tiled ground textures shimmer in the distance without mipmaps.
-            if (IsPowerOfTwo(tex.Width) && IsPowerOfTwo(tex.Height) && tex.Width > 1) Raylib.GenTextureMipmaps(ref g.Native);
+            // Tiled ground textures shimmer in the distance without mipmaps. A strip one texel thick (a gradient) has
+            // no smaller level worth having, and software GL stalled the frame ~2 ms sampling one that had them.
+            if (IsPowerOfTwo(tex.Width) && IsPowerOfTwo(tex.Height) && tex.Width > 1 && tex.Height > 1) Raylib.GenTextureMipmaps(ref g.Native);
             g.Version = tex.Version;
             g._filter = (FilterMode)(-1);
         }

@@ -34,6 +34,8 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuTexture> _textures = new();
     private readonly List<PCamera> _cameras = new(4);
+    // Surfaces sent between flushes: the GPU shades the nearest ones while the farther ones are still sent.
+    private const int FlushEvery = 32;
     private DrawItem[] _opaque = new DrawItem[1024], _blended = new DrawItem[256];
     private int _opaqueCount, _blendedCount;
     private bool _skipFigures, _inMap;
@@ -104,12 +106,12 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
             {
                 DrawCamera(cam, width, height, clearAll: i == 0);
                 _dof.End(dof, cam, width, height);
-                // The blurred picture is drawn from a render target; sending it now keeps the wait for it here
-                // rather than in whatever draws next.
-                Rlgl.DrawRenderBatchActive();
+                // Started now, the blurred picture is shaded while the UI is built instead of after it.
+                GpuFlush.Now();
             }
             else DrawCamera(cam, width, height, clearAll: i == 0);
         }
+        GpuFlush.Now();
     }
 
     private void DrawCamera(PCamera cam, int width, int height, bool clearAll)
@@ -186,7 +188,11 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         Rlgl.DisableColorBlend();
         var opaque = _opaque.AsSpan(0, _opaqueCount);
         opaque.Sort(OpaqueOrder);
-        for (int i = 0; i < opaque.Length; i++) DrawItemNow(ref opaque[i]);
+        for (int i = 0; i < opaque.Length; i++)
+        {
+            DrawItemNow(ref opaque[i]);
+            if (i % FlushEvery == FlushEvery - 1) GpuFlush.Now();
+        }
         // The sky goes behind what was drawn, shading only the pixels still empty.
         if (sky != null && skyCamera != null) DrawSky(sky, camPos, skyCamera, sunDir, sunColor);
         Rlgl.EnableColorBlend();
