@@ -17,16 +17,58 @@ internal sealed class MeshChunks
     private const float MinSpan = 90f;
     private const float CellSize = 60f;
 
+    // Before the empty instance below, which sizes its tables from it.
+    /// <summary>Cell sizes in metres of the coarser copies, finest first; each is used where its cells look
+    /// smaller than <see cref="MaxErrorPixels"/> on screen.</summary>
+    public static readonly float[] LevelCells = [0.2f, 0.4f, 0.8f];
+
     private static readonly ConditionalWeakTable<PMesh, MeshChunks> Cache = new();
     private static readonly MeshChunks None = new(Array.Empty<PMesh>(), -1);
 
+    /// <summary>How far, in pixels, a merged vertex may stand from where it was.</summary>
+    public const float MaxErrorPixels = 2f;
+
     public readonly PMesh[] Parts;
     private readonly int _version;
+    // Made on first use: most squares of a level are never seen from far enough for them.
+    private readonly PMesh?[,] _coarse;
+    private readonly bool[,] _made;
 
     private MeshChunks(PMesh[] parts, int version)
     {
         Parts = parts;
         _version = version;
+        _coarse = new PMesh?[parts.Length, LevelCells.Length];
+        _made = new bool[parts.Length, LevelCells.Length];
+    }
+
+    /// <summary>The squares of <paramref name="mesh"/> as <see cref="Of"/> cut them, with their coarser copies.</summary>
+    public static MeshChunks? For(PMesh mesh) => Of(mesh) != null && Cache.TryGetValue(mesh, out var c) ? c : null;
+
+    /// <summary>The copy of square <paramref name="part"/> to draw where one metre at its nearest point spans
+    /// <paramref name="pixelsPerMetre"/> pixels: the coarsest whose error stays under a couple of pixels.</summary>
+    public PMesh LevelFor(int part, float pixelsPerMetre)
+    {
+        var best = Parts[part];
+        for (int l = 0; l < LevelCells.Length; l++)
+        {
+            if (LevelCells[l] * pixelsPerMetre > MaxErrorPixels) break;
+            var coarse = Coarse(part, l);
+            if (coarse != null) best = coarse;
+        }
+        return best;
+    }
+
+    private PMesh? Coarse(int part, int level)
+    {
+        if (!_made[part, level])
+        {
+            _made[part, level] = true;
+            // Each level is made from the one before, so a level only has to save on what that one kept.
+            var from = level > 0 ? Coarse(part, level - 1) ?? Parts[part] : Parts[part];
+            _coarse[part, level] = MeshClusters.Simplify(from, LevelCells[level]);
+        }
+        return _coarse[part, level];
     }
 
     /// <summary>The squares of a large mesh, or null when it is drawn whole.</summary>

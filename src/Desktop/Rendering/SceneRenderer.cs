@@ -39,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     private DrawItem[] _opaque = new DrawItem[1024], _blended = new DrawItem[256];
     private int _opaqueCount, _blendedCount;
     private bool _skipFigures, _inMap;
+    private float _pixelsPerMetre = float.PositiveInfinity;
     // Near to far, so hidden pixels fail the depth test before they are shaded.
     private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
     {
@@ -150,6 +151,8 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         var proj = Projection(cam, aspect);
         float tanY = cam.Orthographic ? 0 : MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
         var frustum = new Frustum(view, tanY, tanY * aspect, cam.NearClip, cam.FarClip, cam.Orthographic, cam.OrthographicSize, aspect);
+        // Pixels one metre spans one metre from the eye; an overhead view keeps every mesh whole.
+        _pixelsPerMetre = cam.Orthographic ? float.PositiveInfinity : ph / (2f * tanY);
         var sky = cam.ClearFlags == CameraClear.Skybox ? RenderSettings.Skybox : null;
         if (FrameCapture.Recording && full) FrameCapture.Camera(view, proj, ToRaylib(sky?.SecondaryColor ?? cam.BackgroundColor));
         DrawView(view, proj, frustum, cam.Transform.Position, cam.CullingMask, sky, cam, RenderSettings.Fog);
@@ -236,6 +239,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         int lastDraws = LastDrawCount, lastVerts = LastVertexCount;
         _skipFigures = !withFigures;
         _inMap = true;
+        _pixelsPerMetre = float.PositiveInfinity;
         DrawView(view, proj, frustum, eye, -1, null, null, fog: false);
         _skipFigures = _inMap = false;
         // The map is not part of the frame's count of what the player's view shows.
@@ -348,6 +352,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
                 var model = r.Transform.LocalToWorld;
                 int slots = r.MaterialCount;
                 var parts = MeshChunks.Of(mesh);
+                var chunks = parts != null ? MeshChunks.For(mesh) : null;
                 for (int s = 0; s < slots; s++)
                 {
                     var material = r.MaterialAt(s);
@@ -360,32 +365,45 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
                     if (FrameCapture.Recording && !_inMap && material != null && material.Shader != ShaderKind.Sky && Visible(mesh, material, model, frustum, out _))
                         FrameCapture.Mesh(mesh, model, ToRaylib(material.Color), material.IsTransparent, material.DoubleSided,
                             material.MainTexture?.Width ?? 1, material.MainTexture?.Height ?? 1);
-                    for (int k = 0; k < parts.Length; k++) Add(parts[k], material, r.SortingOrder, model, frustum, camPos, part: true);
+                    for (int k = 0; k < parts.Length; k++) Add(parts[k], material, r.SortingOrder, model, frustum, camPos, part: true, chunks, k);
                 }
             }
         }
     }
 
-    private static bool Visible(PMesh mesh, PMaterial material, Matrix4x4 model, in Frustum frustum, out Vector3 centre)
+    private static bool Visible(PMesh mesh, PMaterial material, Matrix4x4 model, in Frustum frustum, out Vector3 centre) =>
+        Visible(mesh, material, model, frustum, out centre, out _);
+
+    private static bool Visible(PMesh mesh, PMaterial material, Matrix4x4 model, in Frustum frustum, out Vector3 centre, out float radius)
     {
         var b = mesh.Bounds;
         centre = Vector3.Transform(b.Center, model);
         float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
-        float radius = b.Extents.Length() * scale;
+        radius = b.Extents.Length() * scale;
         // Water waves lift the surface above its bounds.
         if (material.Shader == ShaderKind.Water) radius += material.WaveHeight * 2;
         return frustum.Sees(centre, radius);
     }
 
-    private void Add(PMesh mesh, PMaterial? material, int order, Matrix4x4 model, in Frustum frustum, Vector3 camPos, bool part = false)
+    private void Add(PMesh mesh, PMaterial? material, int order, Matrix4x4 model, in Frustum frustum, Vector3 camPos, bool part = false,
+        MeshChunks? chunks = null, int chunk = -1)
     {
         if (material == null || material.Shader == ShaderKind.Sky || mesh.VertexCount == 0) return;
-        if (!Visible(mesh, material, model, frustum, out var centre)) return;
+        if (!Visible(mesh, material, model, frustum, out var centre, out float radius)) return;
+        float distance = Vector3.Distance(camPos, centre);
+        // Far squares draw a coarser copy, judged at their nearest point so no part of one looks coarse.
+        if (chunks != null && _pixelsPerMetre < float.PositiveInfinity)
+        {
+            // Cells are in the mesh's own metres: a scaled-up mesh shows them larger.
+            float scale = radius / MathF.Max(1e-6f, mesh.Bounds.Extents.Length());
+            mesh = chunks.LevelFor(chunk, _pixelsPerMetre * scale / MathF.Max(1f, distance - radius));
+            if (mesh.VertexCount == 0) return;
+        }
         var gpu = GpuMesh.Get(mesh, _meshes);
         if (gpu == null) return;
         LastVertexCount += mesh.VertexCount;
-        var item = new DrawItem { Model = model, Mesh = gpu, Source = mesh, Part = part, Material = material, Order = order, Distance = Vector3.Distance(camPos, centre) };
+        var item = new DrawItem { Model = model, Mesh = gpu, Source = mesh, Part = part, Material = material, Order = order, Distance = distance };
         if (material.IsTransparent)
         {
             if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
