@@ -33,7 +33,14 @@ internal sealed unsafe class GpuMesh
         return g.Valid ? g : null;
     }
 
-    private void Upload(PMesh m)
+    /// <summary>Uploads <paramref name="m"/> so its positions and normals can be rewritten every frame.</summary>
+    public void UploadDynamic(PMesh m)
+    {
+        Release();
+        if (m.Fits16BitIndices) Upload(m, dynamic: true);
+    }
+
+    private void Upload(PMesh m, bool dynamic = false)
     {
         int nv = m.VertexCount, ni = m.Indices.Length;
         if (nv == 0 || ni == 0) return;
@@ -64,7 +71,7 @@ internal sealed unsafe class GpuMesh
             native.Indices = (ushort*)Raylib.MemAlloc((uint)(ni * sizeof(ushort)));
             for (int k = 0; k < ni; k++) native.Indices[k] = (ushort)idx[k];
         }
-        Raylib.UploadMesh(ref native, false);
+        Raylib.UploadMesh(ref native, dynamic);
         Native = native;
         Valid = true;
     }

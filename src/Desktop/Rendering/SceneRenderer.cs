@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Shorefang.Desktop.Window;
 using Shorefang.Platform;
@@ -34,6 +35,9 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuTexture> _textures = new();
     private readonly List<PCamera> _cameras = new(4);
+    private readonly ConditionalWeakTable<SkinnedMeshRenderer, FigureBatch[]> _figures = new();
+    private readonly List<FigureBatch> _liveFigures = new();
+    private long _frame;
     // Surfaces sent between flushes: the GPU shades the nearest ones while the farther ones are still sent.
     private const int FlushEvery = 32;
     private DrawItem[] _opaque = new DrawItem[1024], _blended = new DrawItem[256];
@@ -85,6 +89,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
 
     public void Draw(int width, int height)
     {
+        ReleaseIdleFigures();
         _cameras.Clear();
         var all = RenderRegistry.Cameras;
         for (int i = 0; i < all.Count; i++)
@@ -105,17 +110,17 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
             var dof = ReferenceEquals(cam, main) ? cam.ActiveDepthOfField : null;
             if (dof != null && _dof.Begin(width, height))
             {
-                DrawCamera(cam, width, height, clearAll: i == 0);
+                DrawCamera(cam, width, height);
                 _dof.End(dof, cam, width, height);
                 // Started now, the blurred picture is shaded while the UI is built instead of after it.
-                GpuFlush.Now();
+                Gl.Flush();
             }
-            else DrawCamera(cam, width, height, clearAll: i == 0);
+            else DrawCamera(cam, width, height);
         }
-        GpuFlush.Now();
+        Gl.Flush();
     }
 
-    private void DrawCamera(PCamera cam, int width, int height, bool clearAll)
+    private void DrawCamera(PCamera cam, int width, int height)
     {
         var r = cam.ViewportRect;
         int px = (int)(r.X * width), py = (int)(r.Y * height);
@@ -134,12 +139,12 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         switch (cam.ClearFlags)
         {
             case CameraClear.SolidColor:
-                ClearArea(ToRaylib(cam.BackgroundColor), full || clearAll);
+                ClearArea(ToRaylib(cam.BackgroundColor));
                 break;
             case CameraClear.Skybox:
-                if (skybox == null) ClearArea(ToRaylib(cam.BackgroundColor), full || clearAll);
-                else if (full) Rlgl.ClearScreenBuffers();
-                else ClearArea(ToRaylib(cam.BackgroundColor), false);
+                if (skybox == null) ClearArea(ToRaylib(cam.BackgroundColor));
+                else if (full) Gl.Clear(color: true);
+                else ClearArea(ToRaylib(cam.BackgroundColor));
                 break;
             default:
                 Rlgl.DrawRenderBatchActive();
@@ -194,7 +199,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         for (int i = 0; i < opaque.Length; i++)
         {
             DrawItemNow(ref opaque[i]);
-            if (i % FlushEvery == FlushEvery - 1) GpuFlush.Now();
+            if (i % FlushEvery == FlushEvery - 1) Gl.Flush();
         }
         // The sky goes behind what was drawn, shading only the pixels still empty.
         if (sky != null && skyCamera != null) DrawSky(sky, camPos, skyCamera, sunDir, sunColor);
@@ -248,25 +253,15 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         Raylib.EndTextureMode();
     }
 
-    private static void ClearArea(Raylib_cs.Color c, bool whole)
+    // Whole or scissored: GL's clear honours the scissor box set for this camera.
+    private static void ClearArea(Raylib_cs.Color c)
     {
-        if (whole)
-        {
-            Raylib.ClearBackground(c);
-            return;
-        }
-        // Scissored clear: raylib's clear honours the scissor box set for this camera.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.ClearColor(c.R, c.G, c.B, c.A);
-        Rlgl.ClearScreenBuffers();
+        Gl.Clear(color: true);
     }
 
-    private static void ClearDepthOnly()
-    {
-        // Depth only: draw nothing visible but reset depth by clearing with colour writes masked off.
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
-    }
+    private static void ClearDepthOnly() => Gl.Clear(color: false);
 
     private static Matrix4x4 Projection(PCamera cam, float aspect)
     {
@@ -338,12 +333,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
                 if (_skipFigures) continue;
                 if (skinned.CastShadows && BlobShadows.Place(skinned, out var shadowAt))
                     Add(_shadows.Disc, _shadows.Material, int.MinValue, shadowAt, frustum, camPos);
-                for (int p = 0; p < skinned.PartCount; p++)
-                {
-                    var part = skinned.GetPart(p);
-                    if (part.Bone.GameObject is { ActiveInHierarchy: false }) continue;
-                    Add(part.Mesh, skinned.MaterialAt(part.MaterialSlot), skinned.SortingOrder, skinned.PartMatrix(p), frustum, camPos);
-                }
+                AddFigure(skinned, frustum, camPos);
             }
             if (r is MeshRenderer mr)
             {
@@ -368,6 +358,78 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
                     for (int k = 0; k < parts.Length; k++) Add(parts[k], material, r.SortingOrder, model, frustum, camPos, part: true, chunks, k);
                 }
             }
+        }
+    }
+
+    // A body's parts drawn as one mesh per material slot, placed on their bones here.
+    private void AddFigure(SkinnedMeshRenderer body, in Frustum frustum, Vector3 camPos)
+    {
+        int slots = 0;
+        for (int p = 0; p < body.PartCount; p++) slots = Math.Max(slots, body.GetPart(p).MaterialSlot + 1);
+        if (slots == 0) return;
+        if (!_figures.TryGetValue(body, out var groups) || groups.Length < slots)
+        {
+            var grown = new FigureBatch[slots];
+            for (int s = 0; s < slots; s++) grown[s] = groups != null && s < groups.Length ? groups[s] : new FigureBatch();
+            groups = grown;
+            _figures.AddOrUpdate(body, groups);
+        }
+        for (int s = 0; s < slots; s++)
+        {
+            var material = body.MaterialAt(s);
+            if (material == null || material.Shader == ShaderKind.Sky) continue;
+            var batch = groups[s];
+            if (!batch.Refresh(body, s)) continue;
+            if (!batch.Listed)
+            {
+                batch.Listed = true;
+                _liveFigures.Add(batch);
+            }
+            batch.LastUsed = _frame;
+            if (!batch.TryPlace(body, frustum, out var centre)) continue;
+            if (FrameCapture.Recording && !_inMap)
+                for (int p = 0; p < body.PartCount; p++)
+                {
+                    var part = body.GetPart(p);
+                    if (part.MaterialSlot != s || part.Bone.GameObject is { ActiveInHierarchy: false }) continue;
+                    FrameCapture.Mesh(part.Mesh, body.PartMatrix(p), ToRaylib(material.Color), material.IsTransparent, material.DoubleSided,
+                        material.MainTexture?.Width ?? 1, material.MainTexture?.Height ?? 1);
+                }
+            LastVertexCount += batch.Geometry.VertexCount;
+            Put(new DrawItem
+            {
+                Model = Matrix4x4.Identity, Mesh = batch.Gpu, Source = batch.Geometry.Template, Part = true, Material = material,
+                Order = body.SortingOrder, Distance = Vector3.Distance(camPos, centre),
+            });
+        }
+    }
+
+    // Bodies gone for a while give back their device meshes; one that comes back builds them again.
+    private void ReleaseIdleFigures()
+    {
+        _frame++;
+        if (_frame % 60 != 0) return;
+        for (int i = _liveFigures.Count - 1; i >= 0; i--)
+        {
+            var b = _liveFigures[i];
+            if (_frame - b.LastUsed < 120) continue;
+            b.Release();
+            b.Listed = false;
+            _liveFigures.RemoveAt(i);
+        }
+    }
+
+    private void Put(in DrawItem item)
+    {
+        if (item.Material.IsTransparent)
+        {
+            if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
+            _blended[_blendedCount++] = item;
+        }
+        else
+        {
+            if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+            _opaque[_opaqueCount++] = item;
         }
     }
 
@@ -403,17 +465,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         var gpu = GpuMesh.Get(mesh, _meshes);
         if (gpu == null) return;
         LastVertexCount += mesh.VertexCount;
-        var item = new DrawItem { Model = model, Mesh = gpu, Source = mesh, Part = part, Material = material, Order = order, Distance = distance };
-        if (material.IsTransparent)
-        {
-            if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
-            _blended[_blendedCount++] = item;
-        }
-        else
-        {
-            if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
-            _opaque[_opaqueCount++] = item;
-        }
+        Put(new DrawItem { Model = model, Mesh = gpu, Source = mesh, Part = part, Material = material, Order = order, Distance = distance });
     }
 
     private void DrawItemNow(ref DrawItem item)
@@ -474,6 +526,8 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
 
     public void Dispose()
     {
+        foreach (var f in _liveFigures) f.Release();
+        _liveFigures.Clear();
         foreach (var m in _meshes) m.Release();
         foreach (var t in _textures) t.Release();
         _meshes.Clear();

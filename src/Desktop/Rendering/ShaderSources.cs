@@ -77,7 +77,8 @@ internal static class ShaderSources
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = n;
             fragColor = vertexColor;
-            gl_Position = matProjection * matView * world;
+            // Two matrix-vector products; the product of the two matrices would cost four times that per vertex.
+            gl_Position = matProjection * (matView * world);
         }
         """;
 
