@@ -44,6 +44,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     private static readonly int[] AtlasSizes = [20, 32, 48, 72];
     private readonly Font[] _regularAtlas = new Font[AtlasSizes.Length], _boldAtlas = new Font[AtlasSizes.Length];
     private readonly int _atlases;
+    private Texture2D _sheet;
 
     public Font Regular { get; }
     public Font Bold { get; }
@@ -69,6 +70,7 @@ internal sealed unsafe class FontLibrary : IDisposable
                 _boldAtlas[_atlases] = b;
             }
         }
+        if (_atlases > 0) ShareOneTexture();
         Rendering.FrameCapture.RegularFont = _ownRegular ? regular : null;
         Rendering.FrameCapture.BoldFont = _ownBold ? bold : _ownRegular ? regular : null;
         Log.Line(_ownRegular ? $"UI font: {regular}" : "UI font: no TrueType font found, using the built-in one");
@@ -92,6 +94,67 @@ internal sealed unsafe class FontLibrary : IDisposable
         for (int i = 0; i < _atlases; i++)
             if (AtlasSizes[i] >= size) return bold ? _boldAtlas[i] : _regularAtlas[i];
         return bold ? Bold : Regular;
+    }
+
+    /// <summary>The sized atlases stacked into one texture with a white corner that shapes draw from.</summary>
+    /// <remarks>raylib starts a new draw whenever the texture changes; with panels, outlines and every size of
+    /// text on one texture, a screen's UI goes to the GPU in a few draws instead of one per change, and software
+    /// GL pays a fixed cost for each.</remarks>
+    private void ShareOneTexture()
+    {
+        var fonts = new List<Font>();
+        for (int i = 0; i < _atlases; i++)
+        {
+            fonts.Add(_regularAtlas[i]);
+            if (_ownBold) fonts.Add(_boldAtlas[i]);
+        }
+        const int Gap = 2, White = 4;
+        int width = White, height = White + Gap;
+        var images = new Image[fonts.Count];
+        for (int i = 0; i < fonts.Count; i++)
+        {
+            images[i] = Raylib.LoadImageFromTexture(fonts[i].Texture);
+            Raylib.ImageFormat(ref images[i], PixelFormat.UncompressedR8G8B8A8);
+            width = Math.Max(width, images[i].Width);
+            height += images[i].Height + Gap;
+        }
+        var sheet = Raylib.GenImageColor(width, height, new Color(255, 255, 255, 0));
+        var px = (uint*)sheet.Data;
+        // The white block shapes sample from, top left.
+        for (int y = 0; y < White; y++)
+            for (int x = 0; x < White; x++) px[y * width + x] = 0xFFFFFFFF;
+        var offsets = new int[fonts.Count];
+        int top = White + Gap;
+        for (int i = 0; i < fonts.Count; i++)
+        {
+            var img = images[i];
+            var src = (uint*)img.Data;
+            for (int y = 0; y < img.Height; y++)
+                Buffer.MemoryCopy(src + y * img.Width, px + (top + y) * width, (long)img.Width * 4, (long)img.Width * 4);
+            offsets[i] = top;
+            top += img.Height + Gap;
+            Raylib.UnloadImage(img);
+        }
+        var texture = Raylib.LoadTextureFromImage(sheet);
+        Raylib.UnloadImage(sheet);
+        if (texture.Id == 0) return;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        for (int i = 0; i < fonts.Count; i++)
+        {
+            var f = fonts[i];
+            for (int g = 0; g < f.GlyphCount; g++) f.Recs[g].Y += offsets[i];
+            Raylib.UnloadTexture(f.Texture);
+            f.Texture = texture;
+            fonts[i] = f;
+        }
+        for (int i = 0, k = 0; i < _atlases; i++)
+        {
+            _regularAtlas[i] = fonts[k++];
+            _boldAtlas[i] = _ownBold ? fonts[k++] : _regularAtlas[i];
+        }
+        _sheet = texture;
+        // The middle of the white block, clear of its edges so bilinear reads never reach a glyph.
+        Raylib.SetShapesTexture(texture, new Rectangle(1, 1, White - 2, White - 2));
     }
 
     private static Font LoadAtlas(string path, int size, int[] codepoints)
@@ -138,6 +201,18 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        if (_sheet.Id != 0)
+        {
+            // The atlases share one texture: it goes once, and shapes go back to raylib's own.
+            Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                new Rectangle(0, 0, 1, 1));
+            Raylib.UnloadTexture(_sheet);
+            for (int i = 0; i < _atlases; i++)
+            {
+                _regularAtlas[i].Texture = default;
+                _boldAtlas[i].Texture = default;
+            }
+        }
         for (int i = 0; i < _atlases; i++)
         {
             Raylib.UnloadFont(_regularAtlas[i]);
