@@ -57,12 +57,13 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     };
     private static readonly Comparison<PCamera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    private readonly Shader _sky, _defaultShader;
+    private readonly Shader _sky, _skyNoSun, _defaultShader;
     private readonly SurfacePrograms _programs = new();
     private RMaterial _material, _skyMaterial;
     private readonly Raylib_cs.Mesh _skyCube;
     private readonly Texture2D _white;
     private readonly int _locSkyTop, _locSkyHorizon, _locGround, _locSkySunDir, _locSkySunColor;
+    private readonly int _locPlainTop, _locPlainHorizon, _locPlainGround;
     private readonly DepthOfFieldPass _dof = new();
     private readonly BlobShadows _shadows = new();
 
@@ -74,7 +75,9 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
 
     public SceneRenderer()
     {
-        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragmentFor(sun: true));
+        _skyNoSun = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragmentFor(sun: false));
+        _locPlainTop = Loc(_skyNoSun, "skyTop"); _locPlainHorizon = Loc(_skyNoSun, "skyHorizon"); _locPlainGround = Loc(_skyNoSun, "groundColor");
         _locSkyTop = Loc(_sky, "skyTop"); _locSkyHorizon = Loc(_sky, "skyHorizon"); _locGround = Loc(_sky, "groundColor");
         _locSkySunDir = Loc(_sky, "sunDir"); _locSkySunColor = Loc(_sky, "sunColor");
         _material = Raylib.LoadMaterialDefault();
@@ -291,11 +294,24 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         var top = sky.Color;
         var horizon = sky.SecondaryColor;
         var ground = PColor.Lerp(horizon, RenderSettings.Fog ? RenderSettings.FogColor : horizon, 0.5f).Scaled(0.92f);
-        SetVec3(_sky, _locSkyTop, top);
-        SetVec3(_sky, _locSkyHorizon, horizon);
-        SetVec3(_sky, _locGround, ground);
-        SetVec3(_sky, _locSkySunDir, sunDir);
-        SetVec3(_sky, _locSkySunColor, sunColor);
+        var r = cam.ViewportRect;
+        float aspect = r.Z / MathF.Max(0.0001f, r.W) * Raylib.GetScreenWidth() / MathF.Max(1f, Raylib.GetScreenHeight());
+        bool sunShows = cam.Orthographic || SunCanShow(cam.Transform.Forward, sunDir, cam.FieldOfView, aspect);
+        if (sunShows)
+        {
+            SetVec3(_sky, _locSkyTop, top);
+            SetVec3(_sky, _locSkyHorizon, horizon);
+            SetVec3(_sky, _locGround, ground);
+            SetVec3(_sky, _locSkySunDir, sunDir);
+            SetVec3(_sky, _locSkySunColor, sunColor);
+        }
+        else
+        {
+            SetVec3(_skyNoSun, _locPlainTop, top);
+            SetVec3(_skyNoSun, _locPlainHorizon, horizon);
+            SetVec3(_skyNoSun, _locPlainGround, ground);
+        }
+        _skyMaterial.Shader = sunShows || !Raylib.IsShaderValid(_skyNoSun) ? _sky : _skyNoSun;
         // A small cube around the eye, inside the near and far planes, drawn without depth.
         float size = Math.Clamp(cam.NearClip * 4f, 0.05f, cam.FarClip * 0.4f);
         var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(camPos);
@@ -304,6 +320,17 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         Raylib.DrawMesh(_skyCube, _skyMaterial, Matrix4x4.Transpose(model));
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Whether the sun's disc or halo can reach a view looking along <paramref name="forward"/>.</summary>
+    /// <remarks>The halo fades under half a shade of 255 some 35 degrees from the sun: past that and the view's own
+    /// half-diagonal, the sky is drawn without it.</remarks>
+    internal static bool SunCanShow(Vector3 forward, Vector3 sunDir, float fieldOfView, float aspect)
+    {
+        float tanY = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * MathF.PI / 360f);
+        float halfDiagonal = MathF.Atan(tanY * MathF.Sqrt(1 + MathF.Max(0.01f, aspect) * MathF.Max(0.01f, aspect)));
+        float reach = halfDiagonal + 40f * MathF.PI / 180f;
+        return reach >= MathF.PI || Vector3.Dot(Vector3.Normalize(forward), -Vector3.Normalize(sunDir)) > MathF.Cos(reach);
     }
 
     private void SetFrameUniforms(Vector3 camPos, Vector3 sunDir, PColor sunColor, bool fogOn)
@@ -536,5 +563,6 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         Raylib.UnloadMesh(_skyCube);
         _programs.Dispose();
         Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_skyNoSun);
     }
 }

@@ -127,11 +127,14 @@ internal static class ShaderSources
             vec2 rip = vec2(sin(p.x * 1.9 + t * 2.1) + sin((p.x + p.y) * 3.3 - t * 2.7) * 0.5,
                             sin(p.y * 2.3 - t * 1.7) + sin((p.y - p.x) * 2.9 + t * 2.3) * 0.5);
             n = normalize(n + vec3(rip.x, 0.0, rip.y) * 0.09 / (1.0 + dist * 0.03));
-            float fres = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            float fres = rim * rim * rim;
             vec3 water = mix(tint2.rgb, tint.rgb, 0.35 + 0.45 * max(dot(n, l), 0.0));
             water = mix(water, fogColor, fres * 0.55);
             vec3 h = normalize(l + v);
-            float shine = pow(max(dot(n, h), 0.0), 300.0) * 0.7 + pow(max(dot(n, h), 0.0), 40.0) * 0.06;
+            // Both highlights from one logarithm: a power is a logarithm and an exponential to a software rasteriser.
+            float lh = log2(max(dot(n, h), 1e-6));
+            float shine = exp2(lh * 300.0) * 0.7 + exp2(lh * 40.0) * 0.06;
             rgb = water * (ambient * 0.55 + sunColor * 0.6) + sunColor * shine;
             alpha = clamp(tint.a + fres * 0.35 + shine, 0.0, 1.0);
         #elif defined(PATH_GLOSSY)
@@ -177,7 +180,11 @@ internal static class ShaderSources
         }
         """;
 
-    public const string SkyFragment = """
+    /// <summary>The sky's gradient, with the sun's disc and halo only when <paramref name="sun"/>: where the view
+    /// cannot reach the halo, software GL need not pay for two powers on every sky pixel.</summary>
+    public static string SkyFragmentFor(bool sun) => SkyFragment.Replace("#version 330\n", sun ? "#version 330\n#define WITH_SUN\n" : "#version 330\n", StringComparison.Ordinal);
+
+    private const string SkyFragment = """
         #version 330
         in vec3 dir;
         uniform vec3 skyTop;
@@ -192,9 +199,11 @@ internal static class ShaderSources
             vec3 c = up >= 0.0
                 ? mix(skyHorizon, skyTop, pow(clamp(up, 0.0, 1.0), 0.55))
                 : mix(skyHorizon, groundColor, clamp(-up * 4.0, 0.0, 1.0));
+        #ifdef WITH_SUN
             // Sun disc with a soft halo.
             float s = max(dot(d, -sunDir), 0.0);
             c += sunColor * (pow(s, 900.0) * 2.0 + pow(s, 24.0) * 0.18);
+        #endif
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shorefang.Desktop.Rendering;
 using Shorefang.Desktop.Tests.Window;
 using Shorefang.Platform.Rendering;
@@ -38,4 +39,19 @@ public sealed class SurfaceProgramTests : IDisposable
         string log = File.ReadAllText(Path.Combine(_dir, "shorefang.log"));
         Assert.DoesNotContain("did not compile", log);
     }
+}
+
+public sealed class SunVisibilityTests
+{
+    // The sun stands up and ahead (+Z); its light travels down and back.
+    private static readonly Vector3 SunDir = -Vector3.Normalize(new Vector3(0, 1, 1));
+
+    [Theory]
+    [InlineData(0, 0.7071f, 0.7071f, true)]     // looking straight at it
+    [InlineData(0, 0, 1, true)]                  // 45 degrees below it: the halo is in the top of the view
+    [InlineData(0, -0.3f, 1, true)]              // lower still, the halo's edge reaches the top corners
+    [InlineData(0, 0, -1, false)]                // facing away
+    [InlineData(0, -1, 0.001f, false)]           // straight down at the sand
+    public void TheSkyKeepsItsSunWhereverTheHaloCouldReachTheView(float x, float y, float z, bool shows) =>
+        Assert.Equal(shows, SceneRenderer.SunCanShow(new Vector3(x, y, z), SunDir, 58f, 16f / 9f));
 }
