@@ -92,10 +92,8 @@ internal sealed class JoystickStep(Vector2 axes, double? seconds) : ScenarioStep
 }
 
 /// <summary>{"key": "Space", "for": s}: holds a key for real seconds (one frame when "for" is absent).</summary>
-internal sealed class KeyStep(Key key, double? seconds) : ScenarioStep
+internal sealed class KeyStep(Key key, double? seconds) : HeldStep(seconds)
 {
-    private double _end;
-    private int _frame;
 
     public static ScenarioStep Parse(StepSource s)
     {
@@ -105,19 +103,34 @@ internal sealed class KeyStep(Key key, double? seconds) : ScenarioStep
         return new KeyStep(k, s.OptionalSeconds("for"));
     }
 
-    public override void Begin(ScenarioContext ctx)
+    protected override void Hold(ScenarioContext ctx) => ctx.HoldKey(key);
+
+    protected override void Release(ScenarioContext ctx) => ctx.ReleaseKey(key);
+}
+
+/// <summary>An input held down for real seconds, or for one frame when none are given.</summary>
+internal abstract class HeldStep(double? seconds) : ScenarioStep
+{
+    private double _end;
+    private int _frame;
+
+    protected abstract void Hold(ScenarioContext ctx);
+
+    protected abstract void Release(ScenarioContext ctx);
+
+    public sealed override void Begin(ScenarioContext ctx)
     {
-        ctx.HoldKey(key);
+        Hold(ctx);
         _end = Platform.Time.RealTime + (seconds ?? 0);
         _frame = Platform.Time.FrameCount;
     }
 
-    public override StepResult Poll(ScenarioContext ctx)
+    public sealed override StepResult Poll(ScenarioContext ctx)
     {
-        // The key goes down in the next frame, so the hold lasts at least that frame.
+        // The input goes down in the next frame, so the hold lasts at least that frame.
         if (Platform.Time.FrameCount == _frame) return StepResult.Running;
         return Platform.Time.RealTime >= _end - 1e-4 ? StepResult.Pass() : StepResult.Running;
     }
 
-    public override void End(ScenarioContext ctx) => ctx.ReleaseKey(key);
+    public sealed override void End(ScenarioContext ctx) => Release(ctx);
 }

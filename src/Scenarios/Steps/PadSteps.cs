@@ -5,14 +5,11 @@ using Shorefang.Platform.Input;
 namespace Shorefang.Scenarios.Steps;
 
 /// <summary>{"pad": "South", "for": s}: holds a gamepad button for real seconds (one frame when "for" is absent).</summary>
-internal sealed class PadStep(PadButton button, double? seconds) : ScenarioStep
+internal sealed class PadStep(PadButton button, double? seconds) : HeldStep(seconds)
 {
     // The face buttons as most pads print them.
     private static readonly (string Name, PadButton Button)[] Aliases =
         { ("A", PadButton.South), ("B", PadButton.East), ("X", PadButton.West), ("Y", PadButton.North) };
-
-    private double _end;
-    private int _frame;
 
     public static ScenarioStep Parse(StepSource s)
     {
@@ -31,21 +28,9 @@ internal sealed class PadStep(PadButton button, double? seconds) : ScenarioStep
         return parsed;
     }
 
-    public override void Begin(ScenarioContext ctx)
-    {
-        ctx.HoldPad(button);
-        _end = Platform.Time.RealTime + (seconds ?? 0);
-        _frame = Platform.Time.FrameCount;
-    }
+    protected override void Hold(ScenarioContext ctx) => ctx.HoldPad(button);
 
-    public override StepResult Poll(ScenarioContext ctx)
-    {
-        // The button goes down in the next frame, so the hold lasts at least that frame.
-        if (Platform.Time.FrameCount == _frame) return StepResult.Running;
-        return Platform.Time.RealTime >= _end - 1e-4 ? StepResult.Pass() : StepResult.Running;
-    }
-
-    public override void End(ScenarioContext ctx) => ctx.ReleasePad(button);
+    protected override void Release(ScenarioContext ctx) => ctx.ReleasePad(button);
 }
 
 /// <summary>{"padStick": "left", "x": v, "y": v, "for": s}: tilts a gamepad stick (x right, y up) for real seconds, or from now on when "for" is absent.</summary>
