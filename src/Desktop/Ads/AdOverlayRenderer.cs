@@ -18,7 +18,10 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
     private static readonly PColor Ink = PColor.FromHex("#F4F1E8");
     private static readonly PColor Gold = PColor.FromHex("#F2B233");
 
-    private readonly FontLibrary _fonts = new();
+    private readonly FontLibrary _fonts;
+
+    /// <param name="fonts">The faces to draw with, owned by the caller.</param>
+    public AdOverlayRenderer(FontLibrary fonts) => _fonts = fonts;
     private readonly List<BannerOnScreen> _banners = new();
     private readonly List<TextLayout> _layouts = new();
     private readonly List<GpuTexture> _textures = new();
@@ -194,6 +197,5 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
     {
         foreach (var t in _textures) t.Release();
         _textures.Clear();
-        _fonts.Dispose();
     }
 }

@@ -11,6 +11,16 @@ internal static unsafe class Gl
     private static readonly nint Library = Load();
     private static readonly delegate* unmanaged<void> FlushFn = (delegate* unmanaged<void>)Find("glFlush");
     private static readonly delegate* unmanaged<uint, void> ClearFn = (delegate* unmanaged<uint, void>)Find("glClear");
+    private static readonly delegate* unmanaged<uint, int*, void> GetIntegerFn = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
+
+    /// <summary>The largest texture side the device takes; 2048 (what every GL 3.3 device has) when it cannot be asked.</summary>
+    public static int MaxTextureSize()
+    {
+        if (GetIntegerFn == null) return 2048;
+        int v = 0;
+        GetIntegerFn(0x0D33, &v);
+        return v >= 2048 ? v : 2048;
+    }
 
     /// <summary>Sends raylib's pending batch and hands everything queued so far to the GPU.</summary>
     /// <remarks>A software rasteriser only starts shading at a flush, so one flush at the end of the frame leaves

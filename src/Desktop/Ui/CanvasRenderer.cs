@@ -35,9 +35,14 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
     private readonly SceneRenderer? _scene;
     private readonly ConditionalWeakTable<Minimap, MapPicture> _maps = new();
     private readonly List<MapPicture> _mapList = new();
-    private readonly FontLibrary _fonts = new();
+    private readonly FontLibrary _fonts;
 
-    public CanvasRenderer(SceneRenderer? scene = null) => _scene = scene;
+    /// <param name="fonts">The faces to draw with, owned by the caller.</param>
+    public CanvasRenderer(SceneRenderer? scene, FontLibrary fonts)
+    {
+        _scene = scene;
+        _fonts = fonts;
+    }
     private readonly ConditionalWeakTable<UIText, TextLayout> _layouts = new();
     private readonly ConditionalWeakTable<UIText, SizeTag> _sizeTags = new();
     private readonly List<GpuTexture> _textures = new();
@@ -73,6 +78,7 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         var list = ui.DrawList;
         if (list.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
+        _fonts.UseForShapes();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         var selected = ui.Selected;
@@ -469,6 +475,5 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
             if (m.Copy.Id != 0) Raylib.UnloadTexture(m.Copy);
         }
         _mapList.Clear();
-        _fonts.Dispose();
     }
 }

@@ -109,30 +109,48 @@ internal sealed unsafe class FontLibrary : IDisposable
             if (_ownBold) fonts.Add(_boldAtlas[i]);
         }
         const int Gap = 2, White = 4;
-        int width = White, height = White + Gap;
         var images = new Image[fonts.Count];
         for (int i = 0; i < fonts.Count; i++)
         {
             images[i] = Raylib.LoadImageFromTexture(fonts[i].Texture);
             Raylib.ImageFormat(ref images[i], PixelFormat.UncompressedR8G8B8A8);
-            width = Math.Max(width, images[i].Width);
-            height += images[i].Height + Gap;
+        }
+        // Columns no taller than 4096 (or what the device takes): the white block, then the atlases in turn.
+        int limit = Math.Min(4096, Rendering.Gl.MaxTextureSize());
+        var at = new (int X, int Y)[fonts.Count];
+        int x = 0, y = White + Gap, column = White, height = y;
+        for (int i = 0; i < fonts.Count; i++)
+        {
+            var img = images[i];
+            if (y + img.Height > limit && y > 0)
+            {
+                x += column + Gap;
+                y = 0;
+                column = 0;
+            }
+            at[i] = (x, y);
+            y += img.Height + Gap;
+            column = Math.Max(column, img.Width);
+            height = Math.Max(height, y);
+        }
+        int width = x + column;
+        if (width > limit || height > limit)
+        {
+            // Too big for this device: the atlases keep their own textures.
+            foreach (var img in images) Raylib.UnloadImage(img);
+            return;
         }
         var sheet = Raylib.GenImageColor(width, height, new Color(255, 255, 255, 0));
         var px = (uint*)sheet.Data;
         // The white block shapes sample from, top left.
-        for (int y = 0; y < White; y++)
-            for (int x = 0; x < White; x++) px[y * width + x] = 0xFFFFFFFF;
-        var offsets = new int[fonts.Count];
-        int top = White + Gap;
+        for (int wy = 0; wy < White; wy++)
+            for (int wx = 0; wx < White; wx++) px[wy * width + wx] = 0xFFFFFFFF;
         for (int i = 0; i < fonts.Count; i++)
         {
             var img = images[i];
             var src = (uint*)img.Data;
-            for (int y = 0; y < img.Height; y++)
-                Buffer.MemoryCopy(src + y * img.Width, px + (top + y) * width, (long)img.Width * 4, (long)img.Width * 4);
-            offsets[i] = top;
-            top += img.Height + Gap;
+            for (int row = 0; row < img.Height; row++)
+                Buffer.MemoryCopy(src + row * img.Width, px + (at[i].Y + row) * width + at[i].X, (long)img.Width * 4, (long)img.Width * 4);
             Raylib.UnloadImage(img);
         }
         var texture = Raylib.LoadTextureFromImage(sheet);
@@ -142,7 +160,11 @@ internal sealed unsafe class FontLibrary : IDisposable
         for (int i = 0; i < fonts.Count; i++)
         {
             var f = fonts[i];
-            for (int g = 0; g < f.GlyphCount; g++) f.Recs[g].Y += offsets[i];
+            for (int g = 0; g < f.GlyphCount; g++)
+            {
+                f.Recs[g].X += at[i].X;
+                f.Recs[g].Y += at[i].Y;
+            }
             Raylib.UnloadTexture(f.Texture);
             f.Texture = texture;
             fonts[i] = f;
@@ -153,8 +175,16 @@ internal sealed unsafe class FontLibrary : IDisposable
             _boldAtlas[i] = _ownBold ? fonts[k++] : _regularAtlas[i];
         }
         _sheet = texture;
+        Log.Line($"UI glyph sheet: {width}x{height}");
+        UseForShapes();
+    }
+
+    /// <summary>Points raylib's shapes at the white block of the shared texture, so panels batch with the text.</summary>
+    /// <remarks>Shapes have one texture for the whole program; each layer that draws with this library sets it.</remarks>
+    public void UseForShapes()
+    {
         // The middle of the white block, clear of its edges so bilinear reads never reach a glyph.
-        Raylib.SetShapesTexture(texture, new Rectangle(1, 1, White - 2, White - 2));
+        if (_sheet.Id != 0) Raylib.SetShapesTexture(_sheet, new Rectangle(1, 1, 2, 2));
     }
 
     private static Font LoadAtlas(string path, int size, int[] codepoints)

@@ -18,6 +18,7 @@ internal sealed class WindowHost
     private readonly InputFeeder _input = new();
     private readonly ScreenAwake _awake = new();
     private readonly List<IFrameLayer> _layers = new();
+    private Ui.FontLibrary? _fonts;
     private int _appliedFps = -1;
     private bool _focused = true, _everFocused;
     private int _windowedW, _windowedH;
@@ -70,10 +71,11 @@ internal sealed class WindowHost
     {
         var scene = new Rendering.SceneRenderer();
         Add(scene);
-        Add(new Ui.CanvasRenderer(scene));
+        _fonts ??= new Ui.FontLibrary();
+        Add(new Ui.CanvasRenderer(scene, _fonts));
         Add(new Audio.AudioDevice());
         // Ads cover the scene and every canvas; the sound layer keeps its place in the frame report.
-        Add(new Ads.AdOverlayRenderer());
+        Add(new Ads.AdOverlayRenderer(_fonts));
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the host says the run is over.</summary>
@@ -164,6 +166,8 @@ internal sealed class WindowHost
     {
         for (int i = _layers.Count - 1; i >= 0; i--) _layers[i].Dispose();
         _layers.Clear();
+        _fonts?.Dispose();
+        _fonts = null;
         _awake.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
