@@ -107,9 +107,7 @@ internal sealed class FigureGeometry
             var m = body.PartMatrix(range.Part);
             var b = part.Mesh.Bounds;
             var c = Vector3.Transform(b.Center, m);
-            float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(),
-                MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-            reach = MathF.Max(reach, b.Extents.Length() * scale);
+            reach = MathF.Max(reach, b.Extents.Length() * Frustum.LargestScale(m));
             min = Vector3.Min(min, c);
             max = Vector3.Max(max, c);
         }

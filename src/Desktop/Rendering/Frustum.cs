@@ -20,6 +20,11 @@ internal readonly struct Frustum
         _invX = 1f / MathF.Sqrt(1 + tanX * tanX);
     }
 
+    /// <summary>How much <paramref name="m"/> stretches its longest axis, for growing a bounding sphere with it.</summary>
+    public static float LargestScale(in Matrix4x4 m) =>
+        MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+
     public bool Sees(Vector3 worldCentre, float radius)
     {
         var p = Vector3.Transform(worldCentre, _view);

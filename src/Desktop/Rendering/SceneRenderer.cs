@@ -57,13 +57,13 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     };
     private static readonly Comparison<PCamera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    private readonly Shader _sky, _skyNoSun, _defaultShader;
+    // The sky with its sun, and without it for views the sun's halo cannot reach.
+    private readonly SkyProgram _sky, _skyNoSun;
+    private readonly Shader _defaultShader;
     private readonly SurfacePrograms _programs = new();
     private RMaterial _material, _skyMaterial;
     private readonly Raylib_cs.Mesh _skyCube;
     private readonly Texture2D _white;
-    private readonly int _locSkyTop, _locSkyHorizon, _locGround, _locSkySunDir, _locSkySunColor;
-    private readonly int _locPlainTop, _locPlainHorizon, _locPlainGround;
     private readonly DepthOfFieldPass _dof = new();
     private readonly BlobShadows _shadows = new();
 
@@ -75,20 +75,15 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
 
     public SceneRenderer()
     {
-        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragmentFor(sun: true));
-        _skyNoSun = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragmentFor(sun: false));
-        _locPlainTop = Loc(_skyNoSun, "skyTop"); _locPlainHorizon = Loc(_skyNoSun, "skyHorizon"); _locPlainGround = Loc(_skyNoSun, "groundColor");
-        _locSkyTop = Loc(_sky, "skyTop"); _locSkyHorizon = Loc(_sky, "skyHorizon"); _locGround = Loc(_sky, "groundColor");
-        _locSkySunDir = Loc(_sky, "sunDir"); _locSkySunColor = Loc(_sky, "sunColor");
+        _sky = new SkyProgram(sun: true);
+        _skyNoSun = new SkyProgram(sun: false);
         _material = Raylib.LoadMaterialDefault();
         _defaultShader = _material.Shader;
         _skyMaterial = Raylib.LoadMaterialDefault();
-        _skyMaterial.Shader = _sky;
+        _skyMaterial.Shader = _sky.Shader;
         _skyCube = Raylib.GenMeshCube(2, 2, 2);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
-
-    private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
 
     public void Draw(int width, int height)
     {
@@ -297,21 +292,9 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         var r = cam.ViewportRect;
         float aspect = r.Z / MathF.Max(0.0001f, r.W) * Raylib.GetScreenWidth() / MathF.Max(1f, Raylib.GetScreenHeight());
         bool sunShows = cam.Orthographic || SunCanShow(cam.Transform.Forward, sunDir, cam.FieldOfView, aspect);
-        if (sunShows)
-        {
-            SetVec3(_sky, _locSkyTop, top);
-            SetVec3(_sky, _locSkyHorizon, horizon);
-            SetVec3(_sky, _locGround, ground);
-            SetVec3(_sky, _locSkySunDir, sunDir);
-            SetVec3(_sky, _locSkySunColor, sunColor);
-        }
-        else
-        {
-            SetVec3(_skyNoSun, _locPlainTop, top);
-            SetVec3(_skyNoSun, _locPlainHorizon, horizon);
-            SetVec3(_skyNoSun, _locPlainGround, ground);
-        }
-        _skyMaterial.Shader = sunShows || !Raylib.IsShaderValid(_skyNoSun) ? _sky : _skyNoSun;
+        var program = sunShows || !Raylib.IsShaderValid(_skyNoSun.Shader) ? _sky : _skyNoSun;
+        program.Set(top, horizon, ground, sunDir, sunColor);
+        _skyMaterial.Shader = program.Shader;
         // A small cube around the eye, inside the near and far planes, drawn without depth.
         float size = Math.Clamp(cam.NearClip * 4f, 0.05f, cam.FarClip * 0.4f);
         var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(camPos);
@@ -368,8 +351,8 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
                 if (mesh == null) continue;
                 var model = r.Transform.LocalToWorld;
                 int slots = r.MaterialCount;
-                var parts = MeshChunks.Of(mesh);
-                var chunks = parts != null ? MeshChunks.For(mesh) : null;
+                var chunks = MeshChunks.For(mesh);
+                var parts = chunks?.Parts;
                 for (int s = 0; s < slots; s++)
                 {
                     var material = r.MaterialAt(s);
@@ -467,9 +450,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
     {
         var b = mesh.Bounds;
         centre = Vector3.Transform(b.Center, model);
-        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
-            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
-        radius = b.Extents.Length() * scale;
+        radius = b.Extents.Length() * Frustum.LargestScale(model);
         // Water waves lift the surface above its bounds.
         if (material.Shader == ShaderKind.Water) radius += material.WaveHeight * 2;
         return frustum.Sees(centre, radius);
@@ -562,7 +543,39 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         _dof.Dispose();
         Raylib.UnloadMesh(_skyCube);
         _programs.Dispose();
-        Raylib.UnloadShader(_sky);
-        Raylib.UnloadShader(_skyNoSun);
+        Raylib.UnloadShader(_sky.Shader);
+        Raylib.UnloadShader(_skyNoSun.Shader);
+    }
+}
+
+/// <summary>One compiled sky program and where its colours and sun go.</summary>
+internal readonly unsafe struct SkyProgram
+{
+    public readonly Shader Shader;
+    private readonly int _top, _horizon, _ground, _sunDir, _sunColor;
+
+    public SkyProgram(bool sun)
+    {
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragmentFor(sun));
+        _top = Raylib.GetShaderLocation(Shader, "skyTop");
+        _horizon = Raylib.GetShaderLocation(Shader, "skyHorizon");
+        _ground = Raylib.GetShaderLocation(Shader, "groundColor");
+        // Absent from the sunless program: GL ignores a value sent to location -1.
+        _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+    }
+
+    public void Set(PColor top, PColor horizon, PColor ground, Vector3 sunDir, PColor sunColor)
+    {
+        Vec3(_top, new Vector3(top.R, top.G, top.B));
+        Vec3(_horizon, new Vector3(horizon.R, horizon.G, horizon.B));
+        Vec3(_ground, new Vector3(ground.R, ground.G, ground.B));
+        Vec3(_sunDir, sunDir);
+        Vec3(_sunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
+    }
+
+    private void Vec3(int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
     }
 }
