@@ -324,7 +324,9 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
             FogMode.Exponential => 2,
             _ => 3,
         };
-        var fog = new Vector4(mode, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity);
+        // Linear fog as a scale and offset of distance, so a pixel pays one multiply-add for it.
+        float start = RenderSettings.FogStartDistance, span = MathF.Max(0.001f, RenderSettings.FogEndDistance - start);
+        var fog = new Vector4(1f / span, -start / span, 0f, RenderSettings.FogDensity);
         _programs.BeginView(camPos, sunDir, sunColor, RenderSettings.AmbientLight * RenderSettings.AmbientIntensity, RenderSettings.FogColor, mode, fog);
     }
 
@@ -482,7 +484,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         var tex = m.MainTexture != null ? GpuTexture.Get(m.MainTexture, _textures) : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        var p = _programs.For(SurfacePrograms.PathOf(m), out _);
+        var p = _programs.For(SurfacePrograms.PathOf(m), m.MainTexture != null, out _);
         if (p != null)
         {
             var s = p.Shader;

@@ -10,15 +10,17 @@ internal enum SurfacePath { Matte, Glossy, Unlit, Water }
 /// </remarks>
 internal static class ShaderSources
 {
-    /// <summary>The surface program for one shading path and fog mode, each compiled on its own.</summary>
+    /// <summary>The surface program for one shading path and fog mode, with or without a texture, each compiled on its own.</summary>
     /// <remarks>
     /// Software GL runs both sides of a branch for every pixel, so one program switching on a kind paid for water
     /// and gloss on every sand pixel. Matte surfaces are lit per vertex (their highlight is broad and faint);
-    /// glossy ones keep per-pixel light.
+    /// glossy ones keep per-pixel light. Most of the world is untextured, and sampling a white texel costs a
+    /// software rasteriser more than the rest of a matte pixel.
     /// </remarks>
-    public static (string Vertex, string Fragment) Surface(SurfacePath path, int fogMode)
+    public static (string Vertex, string Fragment) Surface(SurfacePath path, int fogMode, bool textured)
     {
-        string head = "#version 330\n#define PATH_" + path.ToString().ToUpperInvariant() + "\n#define FOG_MODE " + fogMode + "\n";
+        string head = "#version 330\n#define PATH_" + path.ToString().ToUpperInvariant() + "\n#define FOG_MODE " + fogMode + "\n"
+            + (textured ? "#define TEXTURED\n" : "");
         return (head + SurfaceVertexBody, head + SurfaceFragmentBody);
     }
 
@@ -44,6 +46,7 @@ internal static class ShaderSources
         out vec4 fragColor;
         out vec3 fragLight;
         out vec3 fragShine;
+        out float fragDist;
         void main() {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
@@ -74,6 +77,8 @@ internal static class ShaderSources
             fragShine = vec3(0.0);
         #endif
             fragPos = world.xyz;
+            // Matte and unlit pixels fog by this; across a triangle it strays by centimetres where fog starts at tens of metres.
+            fragDist = length(viewPos - world.xyz);
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = n;
             fragColor = vertexColor;
@@ -89,6 +94,7 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec3 fragLight;
         in vec3 fragShine;
+        in float fragDist;
         uniform sampler2D texture0;
         uniform vec4 tint;
         uniform vec4 tint2;         // water: deep colour
@@ -99,17 +105,31 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 fogColor;
-        uniform vec4 fogParams;     // mode (0 off, 1 linear, 2 exp, 3 exp2), start, end, density
+        uniform vec4 fogParams;     // linear: scale and offset of distance; w: density
         uniform vec4 wave;          // height, frequency, speed, time
         out vec4 finalColor;
 
+        // A sine within 0.001, a handful of multiplies where the library's costs a long polynomial per pixel.
+        float quickSin(float x) {
+            float u = x * 0.15915494;
+            u -= floor(u + 0.5);
+            float y = 8.0 * u * (1.0 - 2.0 * abs(u));
+            return y + 0.225 * (y * abs(y) - y);
+        }
+
         void main() {
+        #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragUV) * tint * fragColor;
+        #else
+            vec4 albedo = tint * fragColor;
+        #endif
             vec3 rgb;
             float alpha = albedo.a;
-        #if FOG_MODE != 0 || defined(PATH_WATER) || defined(PATH_GLOSSY)
+        #if defined(PATH_WATER) || defined(PATH_GLOSSY)
             vec3 toEye = viewPos - fragPos;
             float dist = length(toEye);
+        #elif FOG_MODE != 0
+            float dist = fragDist;
         #endif
         #if defined(PATH_WATER) || defined(PATH_GLOSSY)
             vec3 v = toEye / max(dist, 0.0001);
@@ -124,17 +144,18 @@ internal static class ShaderSources
             // Fine ripples on top of the swells, fading with distance so far water stays calm.
             float t = wave.w * wave.z;
             vec2 p = fragPos.xz;
-            vec2 rip = vec2(sin(p.x * 1.9 + t * 2.1) + sin((p.x + p.y) * 3.3 - t * 2.7) * 0.5,
-                            sin(p.y * 2.3 - t * 1.7) + sin((p.y - p.x) * 2.9 + t * 2.3) * 0.5);
+            vec2 rip = vec2(quickSin(p.x * 1.9 + t * 2.1) + quickSin((p.x + p.y) * 3.3 - t * 2.7) * 0.5,
+                            quickSin(p.y * 2.3 - t * 1.7) + quickSin((p.y - p.x) * 2.9 + t * 2.3) * 0.5);
             n = normalize(n + vec3(rip.x, 0.0, rip.y) * 0.09 / (1.0 + dist * 0.03));
             float rim = 1.0 - max(dot(n, v), 0.0);
             float fres = rim * rim * rim;
             vec3 water = mix(tint2.rgb, tint.rgb, 0.35 + 0.45 * max(dot(n, l), 0.0));
             water = mix(water, fogColor, fres * 0.55);
             vec3 h = normalize(l + v);
-            // Both highlights from one logarithm: a power is a logarithm and an exponential to a software rasteriser.
-            float lh = log2(max(dot(n, h), 1e-6));
-            float shine = exp2(lh * 300.0) * 0.7 + exp2(lh * 40.0) * 0.06;
+            // Both highlights by squaring: a power is a logarithm and an exponential to a software rasteriser.
+            float s1 = max(dot(n, h), 0.0), s2 = s1 * s1, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
+            float s40 = s32 * s8, s64 = s32 * s32, s128 = s64 * s64, s256 = s128 * s128;
+            float shine = s256 * s40 * s4 * 0.7 + s40 * 0.06;
             rgb = water * (ambient * 0.55 + sunColor * 0.6) + sunColor * shine;
             alpha = clamp(tint.a + fres * 0.35 + shine, 0.0, 1.0);
         #elif defined(PATH_GLOSSY)
@@ -150,13 +171,15 @@ internal static class ShaderSources
             rgb = albedo.rgb * fragLight + fragShine;
         #endif
         #ifndef PATH_UNLIT
-            // A soft shoulder keeps sunlit sand and foam from clipping to flat white.
-            vec3 over = max(rgb - vec3(0.78), vec3(0.0));
-            rgb = min(rgb, vec3(0.78)) + 0.22 * (vec3(1.0) - exp(-over / 0.22));
+            // A soft shoulder keeps sunlit sand and foam from clipping to flat white: 0.22 (1 - e^(-x / 0.22)),
+            // here as a ratio that stays within half a shade of 255 of it and needs no exponential.
+            vec3 y = max(rgb - vec3(0.78), vec3(0.0)) * (1.0 / 0.22);
+            vec3 y2 = 0.41 * y * y;
+            rgb = min(rgb, vec3(0.78)) + 0.22 * (y + y2) / (vec3(1.0) + 0.8 * y + y2);
         #endif
             rgb += emission;
         #if FOG_MODE == 1
-            rgb = mix(rgb, fogColor, clamp((dist - fogParams.y) / max(0.001, fogParams.z - fogParams.y), 0.0, 1.0));
+            rgb = mix(rgb, fogColor, clamp(dist * fogParams.x + fogParams.y, 0.0, 1.0));
         #elif FOG_MODE == 2
             rgb = mix(rgb, fogColor, 1.0 - exp(-fogParams.w * dist));
         #elif FOG_MODE == 3

@@ -22,7 +22,7 @@ internal sealed unsafe class SurfacePrograms : IDisposable
         public int Tint, Tint2, Emission, Smooth, Uv, Wave, ViewPos, SunDir, SunColor, Ambient, FogColor, Fog;
     }
 
-    private readonly Program?[] _programs = new Program?[4 * 4];
+    private readonly Program?[] _programs = new Program?[4 * 4 * 2];
     private int _stamp;
     private Vector3 _viewPos, _sunDir, _sunColor, _ambient, _fogColor;
     private Vector4 _fog;
@@ -49,10 +49,10 @@ internal sealed unsafe class SurfacePrograms : IDisposable
     }
 
     /// <summary>The program for a material in this view, its view uniforms set; null when it did not compile.</summary>
-    public Program? For(SurfacePath path, out bool fresh)
+    public Program? For(SurfacePath path, bool textured, out bool fresh)
     {
-        int i = (int)path * 4 + _fogMode;
-        var p = _programs[i] ??= Compile(path, _fogMode);
+        int i = ((int)path * 4 + _fogMode) * 2 + (textured ? 1 : 0);
+        var p = _programs[i] ??= Compile(path, _fogMode, textured);
         fresh = false;
         if (!p.Ok) return null;
         if (p.Stamp != _stamp)
@@ -72,14 +72,14 @@ internal sealed unsafe class SurfacePrograms : IDisposable
 
     private static void Set(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
 
-    private static Program Compile(SurfacePath path, int fogMode)
+    private static Program Compile(SurfacePath path, int fogMode, bool textured)
     {
-        var (vs, fs) = ShaderSources.Surface(path, fogMode);
+        var (vs, fs) = ShaderSources.Surface(path, fogMode, textured);
         var s = Raylib.LoadShaderFromMemory(vs, fs);
         var p = new Program { Shader = s, Ok = Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault() };
         if (!p.Ok)
         {
-            Log.Error($"Surface shader ({path}, fog {fogMode}) did not compile; drawing unlit");
+            Log.Error($"Surface shader ({path}, fog {fogMode}{(textured ? ", textured" : "")}) did not compile; drawing unlit");
             return p;
         }
         int L(string name) => Raylib.GetShaderLocation(s, name);
