@@ -37,6 +37,9 @@ internal sealed class FigureGeometry
 
     public int VertexCount => _localPos.Length;
 
+    /// <summary>The lowest world height of a vertex after the last <see cref="TryPlace"/>.</summary>
+    public float LowestY { get; private set; }
+
     /// <summary>A key of the body's parts that changes when a part is added, swapped or reshaped.</summary>
     public static int KeyOf(SkinnedMeshRenderer body, int slot)
     {
@@ -114,6 +117,8 @@ internal sealed class FigureGeometry
         centre = (min + max) * 0.5f;
         if (min.X > max.X || !frustum.Sees(centre, (max - min).Length() * 0.5f + reach)) return false;
 
+        float lowest = centre.Y;
+
         for (int r = 0; r < _ranges.Count; r++)
         {
             var range = _ranges[r];
@@ -131,9 +136,11 @@ internal sealed class FigureGeometry
                 float len = n.Length();
                 if (len > 1e-12f) n /= len;
                 _pos[v * 3] = w.X; _pos[v * 3 + 1] = w.Y; _pos[v * 3 + 2] = w.Z;
+                lowest = MathF.Min(lowest, w.Y);
                 _normal[v * 3] = n.X; _normal[v * 3 + 1] = n.Y; _normal[v * 3 + 2] = n.Z;
             }
         }
+        LowestY = lowest;
         return true;
     }
 }

@@ -21,7 +21,7 @@ namespace Shorefang.Desktop.Rendering;
 /// </remarks>
 internal sealed unsafe class SceneRenderer : IFrameLayer
 {
-    private struct DrawItem
+    internal struct DrawItem
     {
         public Matrix4x4 Model;
         public GpuMesh Mesh;
@@ -30,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         public PMaterial Material;
         public int Order;
         public float Distance;
+        // World heights of the lowest and highest points, waves included; see WaterOrder.OrderLow.
+        public float Low, High;
     }
 
     private readonly List<GpuMesh> _meshes = new();
@@ -194,25 +196,54 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         Rlgl.DisableColorBlend();
         var opaque = _opaque.AsSpan(0, _opaqueCount);
         opaque.Sort(OpaqueOrder);
-        for (int i = 0; i < opaque.Length; i++)
-        {
-            DrawItemNow(ref opaque[i]);
-            if (i % FlushEvery == FlushEvery - 1) Gl.Flush();
-        }
-        // The sky goes behind what was drawn, shading only the pixels still empty.
-        if (sky != null && skyCamera != null) DrawSky(sky, camPos, skyCamera, sunDir, sunColor);
-        Rlgl.EnableColorBlend();
-
-        // Blended surfaces last, far to near, without writing depth so those behind still show.
         var blended = _blendedCount > 0 ? _blended.AsSpan(0, _blendedCount) : Span<DrawItem>.Empty;
         blended.Sort(BlendedOrder);
-        Rlgl.DisableDepthMask();
-        for (int i = 0; i < blended.Length; i++) DrawItemNow(ref blended[i]);
+        // The water is the costliest surface to shade: with the eye above it, it goes out right after what lies
+        // at or under its surface, so it is shaded while everything standing clear above it is still being sent.
+        float clear = WaterOrder.ClearAbove(camPos.Y, blended, out int lastWater);
+        int sent = 0;
+        for (int i = 0; i < opaque.Length; i++)
+            if (!(opaque[i].Low > clear)) DrawOpaque(ref opaque[i], ref sent);
+        // The sky goes behind what was drawn, shading only the pixels still empty.
+        if (sky != null && skyCamera != null) DrawSky(sky, camPos, skyCamera, sunDir, sunColor);
+        if (lastWater >= 0)
+        {
+            BeginBlended();
+            for (int i = 0; i <= lastWater; i++)
+                if (!(blended[i].Low > clear)) DrawItemNow(ref blended[i]);
+            Gl.Flush();
+            EndBlended();
+            for (int i = 0; i < opaque.Length; i++)
+                if (opaque[i].Low > clear) DrawOpaque(ref opaque[i], ref sent);
+        }
+
+        // Blended surfaces last, far to near, without writing depth so those behind still show.
+        BeginBlended();
+        for (int i = 0; i < blended.Length; i++)
+            if (i > lastWater || blended[i].Low > clear) DrawItemNow(ref blended[i]);
         Rlgl.EnableDepthMask();
         LastDrawCount += _opaqueCount + _blendedCount;
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         ClearRefs();
+    }
+
+    private void DrawOpaque(ref DrawItem item, ref int sent)
+    {
+        DrawItemNow(ref item);
+        if (++sent % FlushEvery == 0) Gl.Flush();
+    }
+
+    private static void BeginBlended()
+    {
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+    }
+
+    private static void EndBlended()
+    {
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>
@@ -412,6 +443,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
             {
                 Model = Matrix4x4.Identity, Mesh = batch.Gpu, Source = batch.Geometry.Template, Part = true, Material = material,
                 Order = body.SortingOrder, Distance = Vector3.Distance(camPos, centre),
+                Low = batch.Geometry.LowestY, High = float.PositiveInfinity,
             });
         }
     }
@@ -475,7 +507,13 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         var gpu = GpuMesh.Get(mesh, _meshes);
         if (gpu == null) return;
         LastVertexCount += mesh.VertexCount;
-        Put(new DrawItem { Model = model, Mesh = gpu, Source = mesh, Part = part, Material = material, Order = order, Distance = distance });
+        var (low, high) = WaterOrder.HeightSpan(mesh.Bounds.Center, mesh.Bounds.Extents, model,
+            material.Shader == ShaderKind.Water ? material.WaveHeight * 2 : 0);
+        Put(new DrawItem
+        {
+            Model = model, Mesh = gpu, Source = mesh, Part = part, Material = material, Order = order, Distance = distance,
+            Low = WaterOrder.OrderLow(low, radius, distance), High = high,
+        });
     }
 
     private void DrawItemNow(ref DrawItem item)
