@@ -9,11 +9,12 @@ namespace Shorefang.Desktop.Rendering;
 
 /// <summary>The depth-of-field camera effect: the view is drawn into a texture with its depth, then blurred by distance from the focal plane.</summary>
 /// <remarks>The blur follows <see cref="DepthOfField.BlurAt"/>: sharp at the focal distance, widest (MaxBlur pixels at 1080 lines) far from it.
-/// The blur is made at half size (a copy, then five bilinear taps), so its taps cost a quarter of the pixels they
-/// cover; the full-size pass reads the sharp view, the depth and one blurred texel.</remarks>
+/// The blur is made at half size straight from the sharp view (five bilinear taps), so its taps cost a quarter of
+/// the pixels they cover and no copy pass waits for the view; the full-size pass reads the sharp view, the depth and
+/// one blurred texel.</remarks>
 internal sealed unsafe class DepthOfFieldPass : IDisposable
 {
-    // The half-size blur: five bilinear taps of the half-size copy.
+    // The half-size blur: five bilinear taps of the sharp view, each averaging its four nearest texels.
     private const string BlurFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -59,7 +60,7 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
 
     private Shader _shader, _blurShader;
     private bool _shaderOk, _failed;
-    private RenderTexture2D _target, _half, _soft;
+    private RenderTexture2D _target, _soft;
     private int _w, _h;
     private int _locDepth, _locBlur, _locFocus, _locClip, _locOffset;
 
@@ -102,18 +103,14 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
     public void End(DepthOfField effect, PCamera camera, int width, int height)
     {
         Raylib.EndTextureMode();
-        // The half-size copy: bilinear filtering averages each 2x2 block on the way down.
-        int hw = _half.Texture.Width, hh = _half.Texture.Height;
-        Raylib.BeginTextureMode(_half);
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, hw, hh), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndTextureMode();
+        int hw = _soft.Texture.Width, hh = _soft.Texture.Height;
         // Taps as far apart as before, in full-size pixels: the blur's width does not change with this resolution.
         float tap = MathF.Max(MathF.Max(0, effect.MaxBlur) * height / 1080f * 0.6f, 1.5f);
         var offset = new Vector2(tap / width, tap / height);
         Raylib.BeginTextureMode(_soft);
         Raylib.BeginShaderMode(_blurShader);
         Raylib.SetShaderValue(_blurShader, _locOffset, &offset, ShaderUniformDataType.Vec2);
-        Raylib.DrawTexturePro(_half.Texture, new Rectangle(0, 0, hw, -hh), new Rectangle(0, 0, hw, hh), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, hw, hh), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
         var focus = new Vector4(effect.FocalDistance, effect.Aperture, MathF.Max(0, effect.MaxBlur) * height / 1080f, 0);
@@ -152,14 +149,11 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         {
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-            _half = Raylib.LoadRenderTexture(Math.Max(1, w / 2), Math.Max(1, h / 2));
             _soft = Raylib.LoadRenderTexture(Math.Max(1, w / 2), Math.Max(1, h / 2));
-            ok = _half.Id != 0 && _soft.Id != 0;
+            ok = _soft.Id != 0;
             if (!ok) ReleaseTarget();
             else
             {
-                Raylib.SetTextureFilter(_half.Texture, TextureFilter.Bilinear);
-                Raylib.SetTextureWrap(_half.Texture, TextureWrap.Clamp);
                 Raylib.SetTextureFilter(_soft.Texture, TextureFilter.Bilinear);
                 Raylib.SetTextureWrap(_soft.Texture, TextureWrap.Clamp);
             }
@@ -169,8 +163,6 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
 
     private void ReleaseTarget()
     {
-        if (_half.Id != 0) Raylib.UnloadRenderTexture(_half);
-        _half = default;
         if (_soft.Id != 0) Raylib.UnloadRenderTexture(_soft);
         _soft = default;
         if (_target.Id == 0) return;
