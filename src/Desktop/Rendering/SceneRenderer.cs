@@ -485,10 +485,12 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         var b = mesh.Bounds;
         centre = Vector3.Transform(b.Center, model);
         radius = b.Extents.Length() * Frustum.LargestScale(model);
-        // Water waves lift the surface above its bounds.
-        if (material.Shader == ShaderKind.Water) radius += material.WaveHeight * 2;
+        radius += WaveReach(material);
         return frustum.Sees(centre, radius);
     }
+
+    // Water waves lift the surface above its bounds.
+    private static float WaveReach(PMaterial material) => material.Shader == ShaderKind.Water ? material.WaveHeight * 2 : 0;
 
     private void Add(PMesh mesh, PMaterial? material, int order, Matrix4x4 model, in Frustum frustum, Vector3 camPos, bool part = false,
         MeshChunks? chunks = null, int chunk = -1)
@@ -496,6 +498,8 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         if (material == null || material.Shader == ShaderKind.Sky || mesh.VertexCount == 0) return;
         if (!Visible(mesh, material, model, frustum, out var centre, out float radius)) return;
         float distance = Vector3.Distance(camPos, centre);
+        // A coarser copy stays within its square's box, so the square's own heights hold for it.
+        var (low, high) = WaterOrder.HeightSpan(centre.Y, mesh.Bounds.Extents, model, WaveReach(material));
         // Far squares draw a coarser copy, judged at their nearest point so no part of one looks coarse.
         if (chunks != null && _pixelsPerMetre < float.PositiveInfinity)
         {
@@ -507,8 +511,6 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         var gpu = GpuMesh.Get(mesh, _meshes);
         if (gpu == null) return;
         LastVertexCount += mesh.VertexCount;
-        var (low, high) = WaterOrder.HeightSpan(mesh.Bounds.Center, mesh.Bounds.Extents, model,
-            material.Shader == ShaderKind.Water ? material.WaveHeight * 2 : 0);
         Put(new DrawItem
         {
             Model = model, Mesh = gpu, Source = mesh, Part = part, Material = material, Order = order, Distance = distance,

@@ -41,12 +41,12 @@ internal static class WaterOrder
     // it goes before the water so the water is not shaded where it will hide it.
     public const float MaxFollowerSize = 0.5f;
 
-    /// <summary>World heights of the lowest and highest corners of a box placed by <paramref name="model"/>, widened by <paramref name="extra"/>.</summary>
-    public static (float Low, float High) HeightSpan(Vector3 centre, Vector3 extents, in Matrix4x4 model, float extra)
+    /// <summary>World heights of the lowest and highest corners of a box placed by <paramref name="model"/> with its
+    /// centre at world height <paramref name="centreY"/>, widened by <paramref name="extra"/>.</summary>
+    public static (float Low, float High) HeightSpan(float centreY, Vector3 extents, in Matrix4x4 model, float extra)
     {
-        float cy = Vector3.Transform(centre, model).Y;
         float ey = MathF.Abs(model.M12) * extents.X + MathF.Abs(model.M22) * extents.Y + MathF.Abs(model.M32) * extents.Z + MathF.Abs(extra);
-        return (cy - ey, cy + ey);
+        return (centreY - ey, centreY + ey);
     }
 
     /// <summary>The low height the order goes by: <paramref name="low"/>, or -infinity for a surface too big on screen to follow the water.</summary>

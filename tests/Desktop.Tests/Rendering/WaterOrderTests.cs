@@ -55,7 +55,7 @@ public sealed class WaterOrderTests
     {
         // A 1 m half box tipped on its side and raised 10 m: its long axis now stands upright.
         var model = Matrix4x4.CreateScale(3, 1, 1) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 10, 0);
-        var (low, high) = WaterOrder.HeightSpan(Vector3.Zero, Vector3.One, model, 0.5f);
+        var (low, high) = WaterOrder.HeightSpan(Vector3.Transform(Vector3.Zero, model).Y, Vector3.One, model, 0.5f);
         Assert.Equal(6.5f, low, 3);
         Assert.Equal(13.5f, high, 3);
     }
