@@ -48,41 +48,46 @@ public static class LevelTables
             270, Shallows, 180, new[] { O(G(TargetKind.Predator, 2, 40, -35, 10)), O(G(TargetKind.Walker, 8, 0, -10, 35), G(TargetKind.Stander, 4, -60, 0, 20)) }, Extras: 6),
     };
 
-    // Wild hunting happens in the dunes behind the beach.
-    private static readonly Vector2 Dunes = new(0, -40);
+    // Wild hunting happens in the dunes behind the beach: the creature starts up on the ridge facing the sea,
+    // with the jaguars' dunes between it and the beach.
+    private const float FacingSea = 0f;
+
+    private static Vector2 Ridge(float x) => new(x, -122);
+
+    private static readonly Vector2 Dunes = Ridge(0);
 
     public static readonly LevelPlan[] WildHunt =
     {
         new("A jaguar prowls the dunes. Find it, bite it until it gives up, then eat it. You have 2 minutes 30 seconds.",
-            150, Dunes, 180, new[] { O(G(TargetKind.Predator, 1, 0, -75, 6)) }, Extras: 0, Coins: 0),
+            150, Dunes, FacingSea, new[] { O(G(TargetKind.Predator, 1, 0, -75, 6)) }, Extras: 0, Coins: 0),
         new("Two jaguars share the dunes. Beat and eat both. You have 2 minutes 40 seconds.",
-            160, Dunes, 180, new[] { O(G(TargetKind.Predator, 2, 10, -80, 12)) }, Extras: 0),
+            160, Dunes, FacingSea, new[] { O(G(TargetKind.Predator, 2, 10, -80, 12)) }, Extras: 0),
         new("Beat 2 jaguars and eat the 2 campers they were stalking. You have 2 minutes 50 seconds.",
-            170, new(-30, -40), 200, new[] { O(G(TargetKind.Predator, 2, -40, -80, 10), G(TargetKind.Stander, 2, -30, -60, 6)) }, Extras: 1),
+            170, Ridge(-30), FacingSea, new[] { O(G(TargetKind.Predator, 2, -40, -80, 10), G(TargetKind.Stander, 2, -30, -60, 6)) }, Extras: 1),
         new("Three jaguars hunt as a pack. Take them down one by one. You have 3 minutes.",
-            180, Dunes, 180, new[] { O(G(TargetKind.Predator, 3, 0, -85, 16)) }, Extras: 0),
+            180, Dunes, FacingSea, new[] { O(G(TargetKind.Predator, 3, 0, -85, 16)) }, Extras: 0),
         new("Clear the dune path of 3 jaguars, then reach the flare on the ridge. You have 3 minutes.",
-            180, new(30, -40), 180, new[] { O(G(TargetKind.Predator, 3, 40, -80, 14), G(TargetKind.Finish, 1, 60, -88, 0)) }, Extras: 0),
+            180, Ridge(30), FacingSea, new[] { O(G(TargetKind.Predator, 3, 40, -80, 14), G(TargetKind.Finish, 1, 60, -88, 0)) }, Extras: 0),
         new("Hunters and hunted: beat 3 jaguars and eat 3 hikers. You have 3 minutes 20 seconds.",
-            200, Dunes, 180, new[] { O(G(TargetKind.Predator, 3, -20, -85, 14), G(TargetKind.Walker, 3, 10, -65, 14)) }, Extras: 2),
+            200, Dunes, FacingSea, new[] { O(G(TargetKind.Predator, 3, -20, -85, 14), G(TargetKind.Walker, 3, 10, -65, 14)) }, Extras: 2),
         new("Four jaguars guard their den. Beat and eat them all. You have 3 minutes 20 seconds.",
-            200, new(-60, -40), 180, new[] { O(G(TargetKind.Predator, 4, -60, -90, 16)) }, Extras: 0),
+            200, Ridge(-60), FacingSea, new[] { O(G(TargetKind.Predator, 4, -60, -90, 16)) }, Extras: 0),
         new("Storm the ridge: beat 3 jaguars and reach the flare on the far side. You have 3 minutes 30 seconds.",
-            210, new(-90, -40), 180, new[] { O(G(TargetKind.Predator, 3, -90, -85, 14), G(TargetKind.Finish, 1, -118, -85, 0)) }, Extras: 0),
+            210, Ridge(-90), FacingSea, new[] { O(G(TargetKind.Predator, 3, -90, -85, 14), G(TargetKind.Finish, 1, -118, -85, 0)) }, Extras: 0),
         new("The pack came down to the beach. Beat 4 jaguars among the sunbathers. You have 3 minutes 30 seconds.",
             210, new(0, 34), 180, new[] { O(G(TargetKind.Predator, 4, 0, -10, 25)) }, Extras: 4),
         new("Five jaguars in the dunes. Stay out of the pack and pick them off. You have 4 minutes.",
-            240, Dunes, 180, new[] { O(G(TargetKind.Predator, 5, 0, -90, 22)) }, Extras: 0),
+            240, Dunes, FacingSea, new[] { O(G(TargetKind.Predator, 5, 0, -90, 22)) }, Extras: 0),
         new("Beat 4 jaguars and eat 4 rangers looking for them. You have 4 minutes.",
-            240, new(40, -40), 180, new[] { O(G(TargetKind.Predator, 4, 50, -85, 18), G(TargetKind.Walker, 4, 30, -60, 16)) }, Extras: 2),
+            240, Ridge(40), FacingSea, new[] { O(G(TargetKind.Predator, 4, 50, -85, 18), G(TargetKind.Walker, 4, 30, -60, 16)) }, Extras: 2),
         new("The alpha and its pack: beat 5 jaguars, then reach the flare by the palms. You have 4 minutes.",
-            240, Dunes, 180, new[] { O(G(TargetKind.Predator, 5, -30, -90, 22), G(TargetKind.Finish, 1, -80, -20, 0)) }, Extras: 0),
+            240, Dunes, FacingSea, new[] { O(G(TargetKind.Predator, 5, -30, -90, 22), G(TargetKind.Finish, 1, -80, -20, 0)) }, Extras: 0),
         new("Six jaguars roam the ridge. Only the strongest survives. You have 4 minutes 20 seconds.",
-            260, new(-20, -40), 180, new[] { O(G(TargetKind.Predator, 6, -20, -95, 25)) }, Extras: 0),
+            260, Ridge(-20), FacingSea, new[] { O(G(TargetKind.Predator, 6, -20, -95, 25)) }, Extras: 0),
         new("Chaos on the shore: first beat the 5 jaguars among the umbrellas, then eat the 5 people who come back. You have 4 minutes 30 seconds.",
             270, new(0, 34), 180, new[] { O(G(TargetKind.Predator, 5, 0, -25, 28)), O(G(TargetKind.Walker, 5, 0, -5, 28)) }, Extras: 4),
         new("The last hunt: beat 7 jaguars across the dunes. You have 5 minutes.",
-            300, Dunes, 180, new[] { O(G(TargetKind.Predator, 7, 0, -95, 35)) }, Extras: 0),
+            300, Dunes, FacingSea, new[] { O(G(TargetKind.Predator, 7, 0, -95, 35)) }, Extras: 0),
     };
 
     public static readonly LevelPlan[] StealthHunt =

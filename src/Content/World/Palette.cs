@@ -2,7 +2,7 @@ using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Content.World;
 
-/// <summary>The colours of the beach: warm sand, turquoise shallows, deep blue sea, lush greens.</summary>
+/// <summary>The colours of the beach: warm sand, turquoise shallows, deep blue sea, pale dune grass, lush greens.</summary>
 public static class Palette
 {
     public static readonly Color WetSand = Color.FromHex("#c9a66b");
@@ -10,6 +10,11 @@ public static class Palette
     public static readonly Color DrySand = Color.FromHex("#e8c887");
     public static readonly Color Grass = Color.FromHex("#7fae4a");
     public static readonly Color DarkGrass = Color.FromHex("#5a8a3a");
+    public static readonly Color DuneSand = Color.FromHex("#e9cb8c");
+    public static readonly Color DuneShade = Color.FromHex("#c99e60");
+    public static readonly Color DuneGrass = Color.FromHex("#c2bd6a");
+    public static readonly Color DuneGrassDry = Color.FromHex("#eadb98");
+    public static readonly Color DuneGrassDark = Color.FromHex("#9fae55");
     public static readonly Color Rock = Color.FromHex("#8b8378");
     public static readonly Color DarkRock = Color.FromHex("#5f5a55");
     public static readonly Color SeaBed = Color.FromHex("#b89f6a");

@@ -101,15 +101,19 @@ public static class Props
         b.AddBox(new Vector3(1.5f, 0.35f, 0.05f), Color.FromHex("#28506e"), Matrix4x4.CreateTranslation(0, 1.6f, 0.11f) * at);
     }
 
-    public static void GrassTuft(MeshBuilder b, Matrix4x4 at, int seed)
+    /// <summary>A clump of marram grass: thin blades leaning out from the middle, green at the heart, straw at the edge.</summary>
+    public static void DuneGrass(MeshBuilder b, Matrix4x4 at, float size, int seed)
     {
         var rnd = new Random(seed);
-        for (int i = 0; i < 4; i++)
+        int blades = 6 + rnd.Next(3);
+        for (int i = 0; i < blades; i++)
         {
-            float yaw = (float)rnd.NextDouble() * 360f;
-            float h = 0.5f + (float)rnd.NextDouble() * 0.5f;
-            b.AddCone(0.12f, h, 3, i % 2 == 0 ? Palette.Grass : Palette.DarkGrass,
-                MeshBuilder.TRS(new Vector3(((float)rnd.NextDouble() - 0.5f) * 0.5f, h * 0.5f, ((float)rnd.NextDouble() - 0.5f) * 0.5f), new Vector3(10, yaw, 0), Vector3.One) * at);
+            float yaw = i * 360f / blades + (float)rnd.NextDouble() * 30f;
+            float lean = 12f + (float)rnd.NextDouble() * 22f;
+            float h = size * (0.7f + (float)rnd.NextDouble() * 0.6f);
+            var colour = (i % 3) switch { 0 => Palette.DuneGrass, 1 => Palette.DuneGrassDry, _ => Palette.DuneGrassDark };
+            b.AddCone(0.07f * size + 0.03f, h, 3, colour,
+                Matrix4x4.CreateTranslation(0, h * 0.5f, 0) * Matrix4x4.CreateRotationX(lean * MathF.PI / 180f) * Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * at);
         }
     }
 

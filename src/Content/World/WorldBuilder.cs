@@ -7,6 +7,9 @@ namespace Shorefang.Content.World;
 /// <summary>Builds the beach world into the scene being built: ground, sea, sky, light and the props.</summary>
 public static class WorldBuilder
 {
+    // Thin blades let the sun through: against the light they still glow straw-coloured instead of going black.
+    private static readonly Material DuneGrassLight = new("Dune grass", Color.White) { Emission = new Color(0.3f, 0.28f, 0.16f) };
+
     /// <summary>The world's root; gameplay code finds its parts by name under it.</summary>
     public static GameObject Build()
     {
@@ -42,6 +45,14 @@ public static class WorldBuilder
         light.Intensity = 0.95f;
     }
 
+    /// <summary>The ground's painted colour at (x, z), as the terrain mesh gives it.</summary>
+    internal static Color GroundColourAt(float x, float z)
+    {
+        var n = BeachTerrain.Normal(x, z);
+        float h = BeachTerrain.Height(x, z);
+        return GroundColour(new TerrainSample(new Vector3(x, h, z), n, h, 1f - Math.Clamp(n.Y, 0f, 1f)));
+    }
+
     private static Color GroundColour(TerrainSample s)
     {
         float d = BeachTerrain.SeaDistance(s.Position.X, s.Position.Z);
@@ -51,10 +62,17 @@ public static class WorldBuilder
         else if (d > -5) c = Color.Lerp(Palette.Sand, Palette.WetSand, (d + 5) / 5f);
         else
         {
+            // Dry sand rises into dunes all the way back to the ridge: ripples of lighter crests and shaded troughs,
+            // with a sandy olive where the dune grass grows thickest.
             float inland = -d;
-            float grass = BeachTerrain.SmoothStep(55f, 85f, inland + 12f * BeachTerrain.Noise(s.Position.X * 0.05f, s.Position.Z * 0.05f));
-            c = Color.Lerp(Color.Lerp(Palette.Sand, Palette.DrySand, Math.Clamp(inland / 40f, 0, 1)), Palette.Grass, grass);
-            if (s.Slope > 0.35f) c = Color.Lerp(c, Palette.Rock, Math.Clamp((s.Slope - 0.35f) * 3f, 0, 1));
+            var beach = Color.Lerp(Palette.Sand, Palette.DrySand, Math.Clamp(inland / 40f, 0, 1));
+            float dune = BeachTerrain.SmoothStep(40f, 70f, inland);
+            float ripple = 0.5f + 0.5f * BeachTerrain.Noise(s.Position.X * 0.09f + 3f, s.Position.Z * 0.09f);
+            var sand = Color.Lerp(Palette.DuneSand, Palette.DuneShade, ripple * ripple);
+            float scrub = BeachTerrain.SmoothStep(0.35f, 0.8f, BeachTerrain.Noise(s.Position.X * 0.04f, s.Position.Z * 0.04f + 7f));
+            sand = Color.Lerp(sand, Palette.DuneGrass, 0.3f * scrub * dune);
+            c = Color.Lerp(beach, sand, dune);
+            if (s.Slope > 0.35f) c = Color.Lerp(c, Palette.DuneShade, Math.Clamp((s.Slope - 0.35f) * 3f, 0, 1));
         }
         return c.Scaled(1f + jitter);
     }
@@ -120,8 +138,8 @@ public static class WorldBuilder
         Art.Show("Rocks", b.ToMesh("Rocks", flatShaded: true), Art.VertexLit, props.Transform);
 
         b = new MeshBuilder();
-        foreach (var g in WorldLayout.Grass())
-            if (BeachTerrain.SeaDistance(g.Position.X, g.Position.Z) < -45) Props.GrassTuft(b, Art.Place(g.Position), g.Seed);
-        Art.Show("Grass", b.ToMesh("Grass", flatShaded: true), Art.VertexLit, props.Transform);
+        foreach (var g in WorldLayout.DuneGrass())
+            Props.DuneGrass(b, Art.Place(g.Position, g.Yaw), g.Scale, g.Seed);
+        Art.Show("Grass", b.ToMesh("Grass", flatShaded: true), DuneGrassLight, props.Transform);
     }
 }

@@ -49,8 +49,8 @@ public static class WorldLayout
     {
         var list = new List<Placed>();
         var rnd = new Random(37);
-        // Rocky points at both ends of the bay, and a few boulders on the sand and in the sea.
-        foreach (var (cx, cz, n) in new[] { (95f, 22f, 14), (-140f, 20f, 12), (0f, -80f, 10), (40f, 60f, 4) })
+        // Rocky points at both ends of the bay and a few boulders in the sea; the dunes behind are sand.
+        foreach (var (cx, cz, n) in new[] { (95f, 22f, 14), (-140f, 20f, 12), (40f, 60f, 4) })
             for (int i = 0; i < n; i++)
             {
                 float x = cx + ((float)rnd.NextDouble() - 0.5f) * 26;
@@ -60,15 +60,20 @@ public static class WorldLayout
         return list;
     }
 
-    public static List<Placed> Grass()
+    /// <summary>Clumps of dune grass from the back of the beach to the ridge, thicker toward the ridge.</summary>
+    public static List<Placed> DuneGrass()
     {
         var list = new List<Placed>();
         var rnd = new Random(41);
-        for (int i = 0; i < 180; i++)
+        for (int i = 0; i < 420; i++)
         {
             float x = -180 + (float)rnd.NextDouble() * 330;
-            float z = -140 + (float)rnd.NextDouble() * 110;
-            list.Add(new Placed(BeachTerrain.Ground(x, z), 0, 1, i));
+            float z = -145 + (float)rnd.NextDouble() * 125;
+            float inland = -BeachTerrain.SeaDistance(x, z);
+            float yaw = (float)rnd.NextDouble() * 360;
+            float size = 0.8f + (float)rnd.NextDouble() * 0.7f;
+            if (inland < 30 || NearAny(x, z, 2) || rnd.NextDouble() > BeachTerrain.SmoothStep(25f, 90f, inland)) continue;
+            list.Add(new Placed(BeachTerrain.Ground(x, z) - new Vector3(0, 0.05f, 0), yaw, size, i));
         }
         return list;
     }
