@@ -22,7 +22,8 @@ public static class JsonValues
             entry = PrefEntry.OfInt(i);
             return true;
         }
-        if (!v.TryGetDouble(out double d) || !double.IsFinite(d)) return false;
+        // A float entry holds 32 bits: 1e39 would be stored as infinity.
+        if (!v.TryGetDouble(out double d) || !float.IsFinite((float)d)) return false;
         entry = PrefEntry.OfFloat((float)d);
         return true;
     }

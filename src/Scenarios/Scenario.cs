@@ -31,8 +31,8 @@ public sealed class Scenario : IScenarioPlan
     public static Scenario Load(string file)
     {
         string text;
-        try { text = File.ReadAllText(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try { text = Platform.Storage.InputFile.ReadText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ScenarioFormatException("$", $"the file {file} cannot be read: {e.Message}");
         }
@@ -80,8 +80,9 @@ public sealed class Scenario : IScenarioPlan
                         if (p.Value.ValueKind != JsonValueKind.Object) throw new ScenarioFormatException(path, "expected an object of key: number");
                         foreach (var e in p.Value.EnumerateObject())
                         {
+                            if (e.Name.Length == 0) throw new ScenarioFormatException(PathKey(path, e.Name), "a preference key cannot be empty");
                             if (!JsonValues.TryPrefEntry(e.Value, out var entry))
-                                throw new ScenarioFormatException(PathKey(path, e.Name), $"expected an integer or a number with a fraction, found {StepSource.Describe(e.Value)}");
+                                throw new ScenarioFormatException(PathKey(path, e.Name), $"expected a 32-bit integer or a finite 32-bit float, found {StepSource.Describe(e.Value)}");
                             prefs.Add(new(e.Name, entry));
                         }
                         break;
@@ -107,5 +108,5 @@ public sealed class Scenario : IScenarioPlan
 
     /// <summary>Keys with dots or spaces are written in bracket form so the path stays readable.</summary>
     internal static string PathKey(string path, string key)
-        => key.All(ch => char.IsLetterOrDigit(ch) || ch == '_') ? path + "." + key : path + "[" + JsonSerializer.Serialize(key) + "]";
+        => key.Length > 0 && key.All(ch => char.IsLetterOrDigit(ch) || ch == '_') ? path + "." + key : path + "[" + JsonSerializer.Serialize(key) + "]";
 }

@@ -57,11 +57,15 @@ public sealed class StepSource
         return s;
     }
 
+    /// <summary>A day: the longest wait, hold or time-out a step may ask for; more is a typing slip, not a wait.</summary>
+    public const double MaxSeconds = 60 * 60 * 24;
+
     public static double NonNegative(JsonElement v, string path)
     {
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d))
             throw new ScenarioFormatException(path, $"expected a number of seconds, found {Describe(v)}");
         if (d < 0) throw new ScenarioFormatException(path, "expected a number of seconds of 0 or more, found " + v.GetRawText());
+        if (d > MaxSeconds) throw new ScenarioFormatException(path, $"{v.GetRawText()} seconds is more than a day; expected at most {MaxSeconds.ToString(CultureInfo.InvariantCulture)}");
         return d;
     }
 

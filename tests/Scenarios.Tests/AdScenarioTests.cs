@@ -18,6 +18,29 @@ public sealed class AdScenarioTests : IDisposable
         var (code, output) = KeptScenarios.Run(file);
         Assert.True(code == 0, output);
     }
+
+    [Fact]
+    public void AGameWaitUnderAFullScreenAdGivesUpAfterSixtyRealSeconds()
+    {
+        var (code, lines) = ScenarioFixture.RunWith(Shorefang.Content.BuildList.Install, """
+            {"prefs": {"PrivacyAccepted": 1}, "adNetwork": {"online": true, "latency": 0.1, "fill": true}, "start": 0, "steps": [
+              {"waitUntil": {"assertScene": "MainMenu"}, "timeout": 30},
+              {"waitUntil": {"assertField": "MediationHandler.iAdStatus", "equals": "Loaded"}, "timeout": 10},
+              {"call": "AdmobAdsManager.ShowInterstitial"},
+              {"waitFrames": 1},
+              {"assertField": "AdmobAdsManager.FullScreenAdOnScreen", "equals": true},
+              {"wait": 1},
+              {"press": "CloseAd"},
+              {"wait": 0.5}
+            ]}
+            """);
+        var report = ScenarioFixture.Report(lines);
+        Assert.Equal(1, code);
+        Assert.StartsWith("FAIL: [6]", report[5]);
+        Assert.Contains("game time is held", report[5]);
+        Assert.Contains("gave up after 60 real seconds", report[5]);
+        Assert.StartsWith("ok [8]", report[7]);
+    }
 }
 
 public sealed class AdScenarioFormatTests

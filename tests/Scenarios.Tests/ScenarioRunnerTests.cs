@@ -174,6 +174,16 @@ public sealed class ScenarioRunnerTests : IDisposable
     [InlineData("""{"steps": [ {"press": "Play", "arg": [1]} ]}""", "$.steps[0].arg")]
     [InlineData("""{"steps": [ {"screenshot": "/etc/shot.png"} ]}""", "$.steps[0].screenshot")]
     [InlineData("""{"steps": [ {"screenshot": "../../shot.png"} ]}""", "$.steps[0].screenshot")]
+    [InlineData("""{"steps": [ {"screenshot": "a\u0000b.png"} ]}""", "$.steps[0].screenshot")]
+    [InlineData("""{"prefs": {"Music": 1e39}, "steps": []}""", "$.prefs.Music")]
+    [InlineData("""{"prefs": {"": 1}, "steps": []}""", "$.prefs[\"\"]")]
+    [InlineData("""{"steps": [ {"wait": 1e300} ]}""", "$.steps[0].wait")]
+    [InlineData("""{"steps": [ {"waitReal": 86401} ]}""", "$.steps[0].waitReal")]
+    [InlineData("""{"steps": [ {"waitUntil": {"assertScene": "A"}, "timeout": 1e300} ]}""", "$.steps[0].timeout")]
+    [InlineData("""{"steps": [ {"joystick": [0, 1], "for": 1e300} ]}""", "$.steps[0].for")]
+    [InlineData("""{"steps": [ {"key": "Space", "for": 1e300} ]}""", "$.steps[0].for")]
+    [InlineData("""{"steps": [ {"pad": "A", "for": 1e300} ]}""", "$.steps[0].for")]
+    [InlineData("""{"steps": [ {"padStick": "left", "x": 1, "for": 1e300} ]}""", "$.steps[0].for")]
     public void AnInvalidFileExitsTwoAndNamesTheWrongPath(string json, string path)
     {
         var (code, lines) = ScenarioFixture.Run(json);
@@ -205,13 +215,16 @@ public sealed class ScenarioRunnerTests : IDisposable
         Assert.Contains(": $.steps[0].", line);
     }
 
-    [Fact]
-    public void AMissingFileIsInvalid()
+    [Theory]
+    [InlineData("/nonexistent/s.json", "cannot be read")]
+    // An endless device is read only up to the cap, so it is a clear error instead of running out of memory.
+    [InlineData("/dev/zero", "larger than 16 MiB")]
+    public void AMissingOrEndlessFileIsInvalid(string file, string why)
     {
-        Assert.True(CommandLine.TryParse(new[] { "--headless", "--scenario", "/nonexistent/s.json" }, out var o, out _));
+        Assert.True(CommandLine.TryParse(new[] { "--headless", "--scenario", file }, out var o, out _));
         var output = new StringWriter();
         Assert.Equal(2, HeadlessHost.Run(o, output));
-        Assert.Contains("cannot be read", output.ToString());
+        Assert.Contains(why, output.ToString());
     }
 
     [Fact]

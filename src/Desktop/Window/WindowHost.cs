@@ -129,7 +129,12 @@ internal sealed class WindowHost
             }
             if (capture) Rendering.FrameCapture.End(_options.CaptureFile!, w, h);
             // Screenshots read the frame before it is shown, while the back buffer still holds it.
-            if (shot != null && host.FramesRun + 1 == shotFrame && Screenshot.SaveCurrentFrame(shot) != null) exitCode = 1;
+            if (shot != null && host.FramesRun + 1 == shotFrame && Screenshot.SaveCurrentFrame(shot) is { } why)
+            {
+                // The log is in the data folder; the one who asked for the picture is at the console.
+                Console.Error.WriteLine($"shorefang: the screenshot {shot} could not be saved: {why}");
+                exitCode = 1;
+            }
             // F12 keeps a picture of the game in the data folder.
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 Screenshot.SaveCurrentFrame(Path.Combine(Platform.Application.DataPath, "screenshots",

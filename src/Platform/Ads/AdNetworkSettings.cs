@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Shorefang.Platform.Ads;
@@ -90,7 +89,7 @@ public sealed class AdNetworkSettings
         string json = text;
         if (!text.TrimStart().StartsWith('{'))
         {
-            try { json = File.ReadAllText(text); }
+            try { json = Storage.InputFile.ReadText(text); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 throw new FormatException($"the ad settings file {text} cannot be read: {e.Message}");
@@ -124,10 +123,13 @@ public sealed class AdNetworkSettings
     private string? PatchInto(JsonElement obj, string path)
     {
         if (obj.ValueKind != JsonValueKind.Object) return $"{path}: expected an object of ad network settings";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in obj.EnumerateObject())
         {
             string at = path + "." + p.Name;
             var v = p.Value;
+            // JSON lets a key come twice and the last one win silently; a settings file that says two things is a slip.
+            if (!seen.Add(p.Name)) return $"{at}: given twice";
             switch (p.Name)
             {
                 case "online":
@@ -139,12 +141,8 @@ public sealed class AdNetworkSettings
                     MemoryMb = mb;
                     break;
                 case "remoteConfig":
-                    string? rc = v.ValueKind switch
-                    {
-                        JsonValueKind.String => v.GetString(),
-                        JsonValueKind.Number when v.TryGetInt32(out int n) => n.ToString(CultureInfo.InvariantCulture),
-                        _ => null,
-                    };
+                    // A text, as the remote switch is; a number is refused like any other wrong type.
+                    string? rc = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
                     if (rc is not ("1" or "0")) return $"{at}: expected \"1\" or \"0\"";
                     RemoteConfig = rc;
                     break;
@@ -164,8 +162,10 @@ public sealed class AdNetworkSettings
                         break;
                     }
                     if (v.ValueKind != JsonValueKind.Object) return $"{at}: expected true, false or an object of ad unit: true/false";
+                    var units = new HashSet<string>(StringComparer.Ordinal);
                     foreach (var f in v.EnumerateObject())
                     {
+                        if (!units.Add(f.Name)) return $"{at}.{f.Name}: given twice";
                         if (f.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return $"{at}.{f.Name}: expected true or false";
                         if (f.Name.Length == 0) return $"{at}: an ad unit key cannot be empty";
                         if (f.Name == "*") FillAll = f.Value.GetBoolean();

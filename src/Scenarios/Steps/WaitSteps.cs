@@ -7,29 +7,37 @@ namespace Shorefang.Scenarios.Steps;
 /// <summary>{"wait": s}: game seconds; gives up after 60 real seconds of stopped time.</summary>
 internal sealed class WaitGameStep(double seconds) : ScenarioStep
 {
-    /// <summary>Real seconds a game-time wait may sit on a time scale of 0 before it fails.</summary>
+    /// <summary>Real seconds a game-time wait may sit on a stopped game clock before it fails.</summary>
     public const double StoppedClockLimit = 60;
 
     private double _end;
+    private float _seen;
     private double? _stoppedSince;
 
     public override void Begin(ScenarioContext ctx)
     {
-        _end = Time.GameTime + seconds;
+        _seen = Time.GameTime;
+        _end = _seen + seconds;
         _stoppedSince = null;
     }
 
     public override StepResult Poll(ScenarioContext ctx)
     {
-        if (Time.GameTime >= _end - 1e-4) return StepResult.Pass();
-        if (Time.TimeScale > 0)
+        float now = Time.GameTime;
+        if (now >= _end - 1e-4) return StepResult.Pass();
+        // The clock itself says whether it stopped: a time scale of 0 and a full-screen ad holding the world both count.
+        if (now > _seen)
         {
+            _seen = now;
             _stoppedSince = null;
             return StepResult.Running;
         }
         _stoppedSince ??= Time.RealTime;
         if (Time.RealTime - _stoppedSince.Value >= StoppedClockLimit - 1e-4)
-            return StepResult.Fail($"the time scale is 0, so game time stopped {StepSource.Num(_end - Time.GameTime)} s short; gave up after {StoppedClockLimit:0} real seconds");
+        {
+            string what = Time.TimeScale > 0 ? "game time is held (a full-screen ad or another hold of the world)" : "the time scale is 0";
+            return StepResult.Fail($"{what}, so game time stopped {StepSource.Num(_end - now)} s short; gave up after {StoppedClockLimit:0} real seconds");
+        }
         return StepResult.Running;
     }
 }
@@ -101,7 +109,7 @@ internal sealed class ScreenshotStep(string file) : ScenarioStep
     {
         var name = s.String();
         if (!name.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) name += ".png";
-        if (Path.IsPathRooted(name) || name.Contains('\\') || name.Split('/').Any(p => p is "" or "." or ".."))
+        if (Path.IsPathRooted(name) || name.Contains('\\') || name.Any(char.IsControl) || name.Split('/').Any(p => p is "" or "." or ".."))
             throw s.ValueError($"\"{name}\" is not a file name inside the screenshot folder; write a plain name like \"menu.png\" or \"shots/menu.png\"");
         return new ScreenshotStep(name);
     }

@@ -46,5 +46,7 @@ public sealed class ScreenshotTests : IDisposable
             "--scene", "Shell Pixel Check", "--frames", "1", "--screenshot", png, "--size", "320x240", "--data-dir", _dir);
         Assert.True(code == 1, $"exit {code}: {output}");
         Assert.Contains("screenshot could not be written", File.ReadAllText(Path.Combine(_dir, "shorefang.log")));
+        // The one who asked for it reads the console, not the log.
+        Assert.Contains($"the screenshot {png} could not be saved", output);
     }
 }

@@ -13,6 +13,9 @@ public sealed class AdNetworkSettingsTests
     [InlineData("{\"fill\": {\"high\": \"no\"}}", "$.fill.high: expected true or false")]
     [InlineData("{\"fil\": true}", "$.fil: 'fil' is not understood; the ad network has online, memoryMb, remoteConfig, latency, fill and adSeconds")]
     [InlineData("[1]", "$: expected an object of ad network settings")]
+    [InlineData("{\"remoteConfig\": 1}", "$.remoteConfig: expected \"1\" or \"0\"")]
+    [InlineData("{\"latency\": 1, \"latency\": 2}", "$.latency: given twice")]
+    [InlineData("{\"fill\": {\"high\": false, \"high\": true}}", "$.fill.high: given twice")]
     public void BadSettingsNameTheFieldAndChangeNothing(string json, string why)
     {
         var s = new AdNetworkSettings();
@@ -34,6 +37,13 @@ public sealed class AdNetworkSettingsTests
     {
         var s = AdNetworkSettings.FromFileOrJson("{\"fill\": {\"high\": false, \"rewarded\": true, \"rewarded/high\": false, \"banner\": false}}");
         Assert.Equal(fills, s.Fills(unit));
+    }
+
+    [Fact]
+    public void AnEndlessOrHugeSettingsFileIsRefusedInsteadOfFillingMemory()
+    {
+        var e = Assert.Throws<FormatException>(() => AdNetworkSettings.FromFileOrJson("/dev/zero"));
+        Assert.Contains("larger than 16 MiB", e.Message);
     }
 
     [Fact]
