@@ -33,6 +33,7 @@ public sealed class GameHost : IDisposable
     private bool _wasHeadless = true;
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile string? _signalled;
+    private bool _quitOnSignal;
 
     private GameHost(LaunchOptions options, TextWriter output, string dataDir, bool ownsDataDir)
     {
@@ -134,15 +135,17 @@ public sealed class GameHost : IDisposable
         SceneManager.LoadSceneNow(index);
     }
 
-    /// <summary>SIGTERM and SIGHUP (a logout, a service stop) quit the way closing the window does, so the store is written.</summary>
+    /// <summary>SIGTERM, SIGHUP and Ctrl+C (a logout, a service stop, the console) quit the way closing the window does, so the store is written.</summary>
     private void ListenForTermination()
     {
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT })
         {
             try
             {
                 _signals.Add(PosixSignalRegistration.Create(signal, ctx =>
                 {
+                    // A second signal while the first is still being served ends the process at once.
+                    if (_signalled is not null) return;
                     // The handler runs on another thread; the game's own thread quits at the end of its frame.
                     ctx.Cancel = true;
                     _signalled = ctx.Signal.ToString();
@@ -159,9 +162,9 @@ public sealed class GameHost : IDisposable
     public bool AfterFrame()
     {
         if (StartupExitCode is not null) return true;
-        if (_signalled is { } signal)
+        if (_signalled is { } signal && !_quitOnSignal)
         {
-            _signalled = null;
+            _quitOnSignal = true;
             Log.Line($"Quitting on {signal}");
             Application.Quit();
         }

@@ -14,24 +14,14 @@ public static class HeadlessHost
         // Headless runs open no sound card; say so once, as the window does when it finds none.
         Log.Line("Audio: headless run, sounds go to the null device");
 
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        // Ctrl+C is served by the host with the other quit signals, on this thread at the end of a frame.
+        while (true)
         {
-            // Ctrl+C asks the game to quit so the store is written on the way out.
-            e.Cancel = true;
-            Application.Quit();
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            while (true)
-            {
-                Input.BeginFeed();
-                host.BeforeFrame();
-                Engine.Step();
-                if (host.AfterFrame()) break;
-            }
+            Input.BeginFeed();
+            host.BeforeFrame();
+            Engine.Step();
+            if (host.AfterFrame()) break;
         }
-        finally { Console.CancelKeyPress -= onCancel; }
         return host.ExitCode;
     }
 }
