@@ -57,6 +57,8 @@ public sealed partial class ObjectiveHandler
     /// <summary>Starts power-up <paramref name="value"/> (0 to 3); other values only play the effect.</summary>
     public void PowerUps(int value)
     {
+        // One power-up at a time: a second press while one runs (a script, a key held through the lock) does nothing.
+        if (PowerUpRunning && value is >= 0 and <= 3) return;
         PlayEffect();
         switch (value)
         {
@@ -67,6 +69,9 @@ public sealed partial class ObjectiveHandler
         }
         temp = value;
     }
+
+    /// <summary>True while any of the four power-ups lasts.</summary>
+    public bool PowerUpRunning => isSpeedupActive || isboostAttack || isInvisible || isPowerAttack;
 
     /// <summary>The power-up effect at the creature and its sound.</summary>
     public void PlayEffect()
@@ -117,8 +122,9 @@ public sealed partial class ObjectiveHandler
         if (fill is null) return false;
         fill.FillAmount += Platform.Time.DeltaTime * RefillRate;
         if (fill.FillAmount != 1f) return true;
+        // A button that fills up while another power-up runs waits for it: the end of that one unlocks the full buttons.
         var button = ButtonAt(i);
-        if (button.IsAlive()) button.Interactable = true;
+        if (button.IsAlive() && !PowerUpRunning) button.Interactable = true;
         return false;
     }
 

@@ -91,6 +91,27 @@ public sealed class PowerUpTests : IDisposable
         Assert.Equal(10f, _f.Health.Damage);
     }
 
+    [Fact]
+    public void AButtonThatRefillsWhileAnotherPowerUpRunsWaitsForItsEnd()
+    {
+        _f.Load().StartMission();
+        _f.Mission.PowerUps(1);
+        Engine.RunFor(6.1f);
+        // The attack boost's button is 2 s from full when the speed-up starts, and fills during it.
+        Engine.RunFor(98f);
+        _f.Mission.PowerUps(0);
+        Engine.RunFor(4f);
+        Assert.Equal(1f, _f.Mission.PowerUpsbtn[1].Transform.GetChild(0).GetComponent<UIImage>()!.FillAmount);
+        Assert.False(_f.Mission.refill_BA);
+        Assert.Equal(new[] { false, false, false, false }, Pressable());
+        // Nor does a call that skips the buttons start a second one.
+        _f.Mission.PowerUps(2);
+        Assert.False(_f.Mission.isInvisible);
+        Engine.RunFor(6.1f);
+        Assert.False(_f.Mission.isSpeedupActive);
+        Assert.Equal(new[] { false, true, true, true }, Pressable());
+    }
+
     internal static void Tap(Shorefang.Platform.Input.Key key)
     {
         Shorefang.Platform.Input.Input.BeginFeed();
