@@ -29,9 +29,10 @@ public class DamageGiver : Component
 
     private static readonly WaitForSeconds BiteInterval = new(1f);
 
-    // Enemies the running power attack has already hit: the creature's several colliders (capsule, body
-    // trigger, power reach) all report the same enemy, and it takes the 30 once per power attack.
-    private readonly List<EnemyAttackAI> _powerHits = new(4);
+    // Touching pairs per enemy while the power attack runs: the creature's several colliders (capsule, body
+    // trigger, power reach) all report the same enemy, so it takes the 30 when the first pair begins, once per
+    // entry; an enemy that backs off until no pair touches and comes back is hit again.
+    private readonly Dictionary<EnemyAttackAI, int> _powerContacts = new(8);
 
     // A creature left behind by an unloaded level must not stay reachable through the singleton.
     protected override void OnDestroy()
@@ -80,9 +81,9 @@ public class DamageGiver : Component
 
     protected override void Update()
     {
-        if (_powerHits.Count == 0) return;
+        if (_powerContacts.Count == 0) return;
         var mission = ObjectiveHandler.instance;
-        if (mission is null || !mission.isPowerAttack) _powerHits.Clear();
+        if (mission is null || !mission.isPowerAttack) _powerContacts.Clear();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -91,9 +92,20 @@ public class DamageGiver : Component
         var mission = ObjectiveHandler.instance;
         if (mission is null || !mission.isPowerAttack) return;
         var enemy = other.GetComponentInParent<EnemyAttackAI>();
-        if (enemy is null || _powerHits.Contains(enemy)) return;
-        _powerHits.Add(enemy);
-        enemy.MyDamage(30f);
+        if (enemy is null) return;
+        _powerContacts.TryGetValue(enemy, out int touching);
+        _powerContacts[enemy] = touching + 1;
+        if (touching == 0) enemy.MyDamage(30f);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (_powerContacts.Count == 0) return;
+        // Whatever its tag now: a beaten enemy is retagged while the creature still touches it.
+        var enemy = other.GetComponentInParent<EnemyAttackAI>();
+        if (enemy is null || !_powerContacts.TryGetValue(enemy, out int touching)) return;
+        if (touching <= 1) _powerContacts.Remove(enemy);
+        else _powerContacts[enemy] = touching - 1;
     }
 
     // Several of these may run at once; SingleDamage keeps their hits one second apart.

@@ -224,7 +224,7 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
-    public void ThePowerAttackCostsAnEnemyThirtyOnceWhenItsReachTouches()
+    public void ThePowerAttackCostsAnEnemyThirtyOncePerEntryIntoItsReach()
     {
         var arena = Build(new Vector3(0f, 0f, 30f));
         arena.Mission.isPowerAttack = true;
@@ -237,6 +237,13 @@ public sealed class EnemyTests : IDisposable
         arena.Creature.Root.Transform.Position = new Vector3(0f, 0f, 1.5f);
         Engine.Step(5);
         Assert.Equal(70f, arena.Enemy.Ai.Health);
+        // Backing off until nothing touches and coming back is a new entry, within the same power attack.
+        arena.Creature.Root.Transform.Position = new Vector3(0f, 0f, 30f);
+        Engine.Step(5);
+        Assert.Equal(70f, arena.Enemy.Ai.Health);
+        arena.Creature.Root.Transform.Position = new Vector3(0f, 0f, 4f);
+        Engine.Step(5);
+        Assert.Equal(40f, arena.Enemy.Ai.Health);
     }
 
     [Fact]
