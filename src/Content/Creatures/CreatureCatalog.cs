@@ -26,6 +26,9 @@ public sealed record CreatureInfo(
     /// <summary>Damage of one bite: at most 28, so the bite boost's fixed 30 is always a gain, and never below a person's 20.</summary>
     public float Damage => 14f + Bite * 14f;
 
+    /// <summary>Health at the start of a level: 100 for the least armoured, more for the tougher hides.</summary>
+    public float MaxHealth => 60f + Health * 80f;
+
     /// <summary>Words for a 0..1 bar.</summary>
     public static string Rating(float v) => v switch { >= 0.85f => "Savage", >= 0.65f => "Strong", >= 0.45f => "Good", _ => "Modest" };
 }

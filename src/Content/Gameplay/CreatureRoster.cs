@@ -32,6 +32,7 @@ public static class CreatureRoster
                 Camera = followCamera,
                 Rig = rig,
                 Damage = info.Damage,
+                Health = info.MaxHealth,
                 CapsuleLength = info.Plan == BodyPlan.Cat ? 2.0f : 2.6f,
                 AttackClip = SoundBank.Get(SoundBank.AttackLoop),
                 SwimClip = SoundBank.Get(SoundBank.SwimLoop),

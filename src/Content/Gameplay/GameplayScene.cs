@@ -70,7 +70,6 @@ public static class GameplayScene
         };
         var (mission, hud) = GameplaySceneKit.Build(setup);
         hud.GameObject.AddComponent<PauseOnFocusLoss>();
-        mission.GameObject.AddComponent<ObjectiveWatcher>();
         // The first-level hint names this mode's goal.
         if (mission.Text.IsAlive() && mission.Text.GetComponentInChildren<UIText>(includeInactive: true) is { } hint) hint.Text = HintFor(mode);
     }

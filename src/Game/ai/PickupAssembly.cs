@@ -34,6 +34,7 @@ public static class PickupAssembly
     }
 
     /// <summary>The level's finish: tagged "Finish", a trigger of <paramref name="radius"/>; <paramref name="effects"/> light up when the creature arrives.</summary>
+    /// <remarks>It stays dark and closed until the objective's other targets are eaten (<see cref="FlareGate"/>).</remarks>
     public static TriggerEvents ConfigureFinish(GameObject finish, float radius, params GameObject?[] effects)
     {
         finish.Tag = "Finish";
@@ -42,6 +43,7 @@ public static class PickupAssembly
         trigger.Radius = radius;
         var events = finish.AddComponent<TriggerEvents>();
         events.Particles = effects;
+        finish.AddComponent<FlareGate>();
         return events;
     }
 }

@@ -20,6 +20,9 @@ public sealed class CreatureSettings
     /// <summary>Damage of one contact on prey and of one timed bite on an enemy predator.</summary>
     public float Damage = 25f;
 
+    /// <summary>Health at the start of a level (the creature's HEALTH stat).</summary>
+    public float Health = 100f;
+
     /// <summary>Without a rig, the plain setup's "RunSpeed" (a rig's states drive their own): metres per second per unit of the forward mover's factor (2), so 2.5 travels at 5 m/s.</summary>
     public float RunSpeed = 2.5f;
 
@@ -149,6 +152,7 @@ public static class CreatureAssembly
         damage.EatPosition = Point(root, "EatPosition", s.EatPoint);
         damage.HumanEatPosition = Point(root, "HumanEatPosition", s.HumanEatPoint);
         damage.BloodPosition = Point(root, "BloodPosition", s.BloodPoint);
+        root.AddComponent<CreatureVitality>().StartWith(damage, s.Health);
 
         var bodyObject = new GameObject("Body", root.Transform) { Tag = "Body", Layer = Layers.IgnoreRaycast };
         bodyObject.Transform.LocalPosition = new Vector3(0f, s.BeachOffset, 0f);

@@ -64,6 +64,24 @@ internal static class CreatureLink
         if (h is not null) h.MaxHealth = health;
     }
 
+    private static CreatureVitality? Vitality(GameObject? creature)
+        => creature is not null && creature ? creature.GetComponentInChildren<CreatureVitality>(true) : null;
+
+    /// <summary>The creature's own full health: the most the health bonus pays for (100 for a creature without the stat).</summary>
+    public static float FullHealth(GameObject? creature) => Vitality(creature) is { } v ? v.Full : DefaultFullHealth;
+
+    /// <summary>The health the bar shows as full.</summary>
+    public static float BarFullHealth(GameObject? creature) => Vitality(creature) is { } v ? v.BarFull : DefaultFullHealth;
+
+    /// <summary>A revive brought the creature back with <paramref name="health"/>: the bar measures against that from now on.</summary>
+    public static void RaiseBarFull(GameObject? creature, float health)
+    {
+        if (Vitality(creature) is { } v) v.BarFull = MathF.Max(v.Full, health);
+    }
+
+    // What the damage component starts with when nothing sets it.
+    private const float DefaultFullHealth = 100f;
+
     /// <summary>The creature's controller runs again and the creature is no longer dead.</summary>
     public static void Revived(GameObject? creature)
     {

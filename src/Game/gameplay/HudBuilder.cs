@@ -329,7 +329,11 @@ public static class HudBuilder
         var flash = Panel("toFade", root, new Color(1f, 0.95f, 0.8f, 0.35f));
         flash.RaycastTarget = false;
         Label("Text", flash.Transform, Center, new Vector2(0, -120), new Vector2(800, 80), "OBJECTIVE COMPLETE", HudTheme.Title, TextAlign.Center, true).Color = HudTheme.Gold;
-        flash.GameObject.AddComponent<FadeAway>();
+        var stage = Label("Stage", flash.Transform, Center, new Vector2(0, -56), new Vector2(800, 50), "", HudTheme.Heading, TextAlign.Center, true);
+        flash.GameObject.AddComponent<StageBanner>().Line = stage;
+        // Long enough to read the next stage's goal; the clock and counter stay in view under the tint.
+        var fade = flash.GameObject.AddComponent<FadeAway>();
+        fade.Hold = 2f;
         mission.toFade = Hidden(flash.GameObject);
     }
 

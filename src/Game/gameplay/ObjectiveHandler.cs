@@ -234,12 +234,26 @@ public sealed partial class ObjectiveHandler : Component
     }
 
     /// <summary>Counts one target of the current objective.</summary>
-    public void EnemyKilled()
+    public void EnemyKilled() => CountTarget(kill: true);
+
+    /// <summary>The level's escape flare was reached: the objective's last step, which is not a kill.</summary>
+    public void Escaped() => CountTarget(kill: false);
+
+    /// <summary>Kills counted so far in this level, over every objective (the flare is not one); the bonus pays for these.</summary>
+    public int KillsMade;
+
+    /// <summary>True once the last objective is completed: the level is won and nothing more counts.</summary>
+    public bool Won { get; private set; }
+
+    private void CountTarget(bool kill)
     {
         var level = CurrentLevel;
         if (level is null || level.All.Length == 0) return;
-        if (Enemies < level.All.Length) return;
+        // Every target of every objective counts down to 0; a report past that (or before the first objective
+        // came in) is ignored. Stopping one short per extra objective left a staged level's counter stuck at 1.
+        if (Enemies <= 0 || Won) return;
         Enemies--;
+        if (kill) KillsMade++;
         if (UiManager.instance.IsAlive()) UiManager.instance.ShowKillsLeft(Enemies);
         if (Enemies > 0) return;
         Progress++;
@@ -248,6 +262,7 @@ public sealed partial class ObjectiveHandler : Component
             NextObjective();
             return;
         }
+        Won = true;
         Log.Line("Level Complete");
         if (UiManager.instance.IsAlive()) UiManager.instance.SuccessPannel();
     }
@@ -255,12 +270,15 @@ public sealed partial class ObjectiveHandler : Component
     /// <summary>Completes the current objective without kills.</summary>
     public void Progressed()
     {
+        // A won level stays won: the set-up must not run again over the result.
+        if (Won) return;
         Progress++;
         Log.Line("prog" + Progress);
         level_caseScenerio();
         int count = CurrentLevel?.All.Length ?? 0;
         if (Progress >= count)
         {
+            Won = true;
             Log.Line("proggg" + Progress);
             if (UiManager.instance.IsAlive()) UiManager.instance.SuccessPannel();
             return;

@@ -54,6 +54,7 @@ public sealed partial class UiManager
         r_counter = false;
         if (Mission.IsAlive()) Mission.PlayEffect();
         CreatureLink.SetHealth(Creature, ReviveHealth);
+        CreatureLink.RaiseBarFull(Creature, ReviveHealth);
         CreatureLink.Revived(Creature);
         Countdown = 5f;
     }

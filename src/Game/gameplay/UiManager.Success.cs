@@ -46,11 +46,16 @@ public sealed partial class UiManager
     }
 
     /// <summary>Pays time left + health + 100 per kill, and shows the breakdown.</summary>
+    /// <remarks>
+    /// The kills are those made over every stage (the escape flare is not one), and health counts up to the creature's own
+    /// full health: a revive's extra health is not money.
+    /// </remarks>
     public void CalculateBonus()
     {
         var clock = Timerbar.IsAlive() ? Timerbar.GetComponent<TimeController>() : TimeController.Instance;
         int time = clock is not null ? (int)clock.timeToCompleteLevel : 0;
-        int hp = (int)(CreatureLink.GetHealth(Creature) ?? 0f);
+        int hp = (int)MathF.Min(CreatureLink.GetHealth(Creature) ?? 0f, CreatureLink.FullHealth(Creature));
+        if (Mission.IsAlive()) totalkills = Mission.KillsMade;
         Set(Rewards, true);
         if (timebonus.IsAlive()) timebonus.Text = time.ToString(Inv);
         if (healthbonus.IsAlive()) healthbonus.Text = hp.ToString(Inv);

@@ -187,7 +187,7 @@ public sealed partial class UiManager : Component
     /// <summary>Reads the creature's health and the size of the current objective for the bonus.</summary>
     public void TotalEnemies()
     {
-        if (healthSlider.IsAlive() && CreatureLink.GetHealth(Creature) is { } max) healthSlider.MaxValue = max;
+        if (healthSlider.IsAlive() && CreatureLink.GetHealth(Creature) is not null) healthSlider.MaxValue = CreatureLink.BarFullHealth(Creature);
         var m = Mission;
         var level = m.IsAlive() ? m.CurrentLevel : null;
         if (level is not null && m.IsAlive() && m.Progress >= 0 && m.Progress < level.All.Length)
@@ -199,6 +199,10 @@ public sealed partial class UiManager : Component
         // The bar follows the player's own health component, even when other creatures of the scene woke later.
         if (healthSlider.IsAlive() && CreatureLink.GetHealth(Creature) is { } health)
         {
+            // Measured against the creature's own full health from the first frame, and against the revive's once revived,
+            // so damage shows at once instead of after the first 200 points.
+            float full = CreatureLink.BarFullHealth(Creature);
+            if (healthSlider.MaxValue != full) healthSlider.MaxValue = full;
             healthSlider.Value = health;
             var bar = healthSlider.GetComponentInChildren<UIImage>();
             if (bar.IsAlive()) bar.Color = health <= LowHealth ? Color.Red : Color.Green;

@@ -44,4 +44,23 @@ public sealed class CreatureRosterTests : IDisposable
 
         Assert.InRange(damage, new PersonSettings().MaximumHealth, ObjectiveHandler.BoostedDamage - 1f);
     }
+
+    [Fact]
+    public void EachCreatureStartsWithTheHealthItsStatBarShows()
+    {
+        Engine.Reset();
+        Prefs.Use(new MemoryPrefsBackend());
+        BuildList.Install();
+        SceneManager.LoadSceneNow(SceneNames.BeachHunt);
+        Engine.Step(2);
+        var health = ObjectiveHandler.instance!.Playerlist.Select(c => c.GetComponent<DamageGiver>()!.MaxHealth).ToArray();
+        var stats = Shorefang.Content.Creatures.CreatureCatalog.All.Select(c => c.Health).ToArray();
+
+        // A longer HEALTH bar means more health; the least armoured keeps the 100 the levels were tuned on.
+        for (int i = 0; i < health.Length; i++)
+            for (int j = 0; j < health.Length; j++)
+                if (stats[i] > stats[j]) Assert.True(health[i] > health[j], $"creature {i} ({health[i]}) against {j} ({health[j]})");
+        Assert.Equal(100f, health.Min());
+        Assert.All(ObjectiveHandler.instance.Playerlist, c => Assert.Equal(c.GetComponent<DamageGiver>()!.MaxHealth, c.GetComponent<CreatureVitality>()!.Full));
+    }
 }

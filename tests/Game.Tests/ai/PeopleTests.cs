@@ -317,28 +317,46 @@ public sealed class PeopleTests : IDisposable
     }
 
     [Fact]
-    public void TheFinishLightsItsEffectsAndCountsOneObjectiveStep()
+    public void TheFlareOpensOnlyOnceTheOtherTargetsAreEatenAndCountsAsNoKill()
     {
         CreatureParts creature = null!;
         ObjectiveHandler mission = null!;
-        GameObject flare = null!;
+        GameObject flare = null!, finish = null!;
         CreatureWorld.Load(() =>
         {
             creature = CreatureWorld.Creature(at: new Vector3(0f, 0f, 20f));
             creature.Body.IsKinematic = true;
-            mission = MissionFixture.Mission(creature.Root, kills: 2);
+            // Two people to eat, then the flare.
+            mission = MissionFixture.Mission(creature.Root, kills: 3);
+            MissionFixture.Hud(out _);
             flare = new GameObject("Flare");
             flare.SetActive(false);
-            PickupAssembly.ConfigureFinish(new GameObject("Finish"), 3f, flare);
+            finish = new GameObject("Finish");
+            _ = new GameObject("Beam", finish.Transform);
+            PickupAssembly.ConfigureFinish(finish, 3f, flare);
         });
         Engine.Step(2);
-        mission.Enemies = 2;
-
-        creature.Root.Transform.Position = Vector3.Zero;
+        mission.Play();
         Engine.Step(3);
 
+        // Taken first, the flare is dark and closed: nothing counts.
+        Assert.Equal("Untagged", finish.Tag);
+        Assert.False(finish.Transform.GetChild(0).GameObject.ActiveSelf);
+        creature.Root.Transform.Position = Vector3.Zero;
+        Engine.Step(3);
+        Assert.False(flare.ActiveSelf);
+        Assert.Equal(3, mission.Enemies);
+
+        // The people eaten, it lights up, and the creature standing in it escapes at once.
+        mission.EnemyKilled();
+        mission.EnemyKilled();
+        Engine.Step(3);
+        Assert.Equal("Finish", finish.Tag);
+        Assert.True(finish.Transform.GetChild(0).GameObject.ActiveSelf);
         Assert.True(flare.ActiveSelf);
-        Assert.Equal(1, mission.Enemies);
+        Assert.Equal(0, mission.Enemies);
+        Assert.True(mission.Won);
+        Assert.Equal(2, mission.KillsMade);
     }
 
     [Theory]

@@ -63,8 +63,8 @@ public sealed class HudFlowTests : IDisposable
         for (int i = 0; i < 3; i++) _f.Mission.EnemyKilled();
         // The clock stopped with the HUD; set what was left when the level was won.
         clock.timeToCompleteLevel = 42.9f;
+        _f.Mission.Player!.GetComponent<Shorefang.Game.Creature.CreatureVitality>()!.Full = 200f;
         _f.Health.MaxHealth = 187.6f;
-        _f.Hud.totalkills = 3;
         Engine.RunFor(7.1f);
         Assert.True(_f.Hud.Rewards!.ActiveSelf);
         Assert.Equal("42", _f.Hud.timebonus!.Text);
@@ -112,6 +112,27 @@ public sealed class HudFlowTests : IDisposable
         Assert.False(controller.isDead);
         Assert.Equal(5f, _f.Hud.Countdown);
         Assert.Equal(150, Coins);
+    }
+
+    [Fact]
+    public void AfterAReviveTheBarMeasuresAgainstTheRevivedHealthAndTheBonusPaysNoMoreThanTheOwnFullHealth()
+    {
+        Prefs.SetInt("TotalEarning", 100);
+        _f.Load().StartMission();
+        Assert.Equal(100f, _f.Hud.healthSlider!.MaxValue);
+        _f.Health.TakeDamage(100f);
+        MissionFixture.Press("Revive");
+        _f.Health.TakeDamage(50f);
+        Engine.Step();
+        Assert.Equal(300f, _f.Hud.healthSlider.MaxValue);
+        Assert.Equal(250f, _f.Hud.healthSlider.Value);
+        // Read again 5 s in, the maximum stays the revived one.
+        Engine.RunFor(5.1f);
+        Assert.Equal(300f, _f.Hud.healthSlider.MaxValue);
+
+        for (int i = 0; i < 3; i++) _f.Mission.EnemyKilled();
+        Engine.RunFor(7.1f);
+        Assert.Equal("100", _f.Hud.healthbonus!.Text);
     }
 
     [Theory]

@@ -70,6 +70,7 @@ internal sealed class MissionFixture
             var c = new GameObject("Creature" + i) { Tag = "Player" };
             creatures[i] = c;
             c.AddComponent<DamageGiver>().Damage = 10f;
+            c.AddComponent<CreatureVitality>();
             c.AddComponent<RootMotionScript>();
             c.AddComponent<Human_Controller1>();
             var sphere = c.AddComponent<SphereCollider>();

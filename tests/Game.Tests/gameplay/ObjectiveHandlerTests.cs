@@ -74,14 +74,18 @@ public sealed class ObjectiveHandlerTests : IDisposable
         Assert.Equal("2", _f.Hud.Kill!.Text);
         Assert.Equal("2", _f.Hud.TotalKill!.Text);
 
-        // With two objectives the counter stops once fewer kills are left than there are objectives.
+        // The second objective's kills count down to 0 like any other and win the level; later reports change nothing.
         _f.Mission.EnemyKilled();
-        _f.Mission.EnemyKilled();
-        Assert.Equal(1, _f.Mission.Enemies);
         Assert.Equal(0, _f.Count("Level Complete"));
-
+        _f.Mission.EnemyKilled();
+        Assert.Equal(0, _f.Mission.Enemies);
+        Assert.Equal("0", _f.Hud.Kill!.Text);
+        Assert.Equal(1, _f.Count("Level Complete"));
+        _f.Mission.EnemyKilled();
         _f.Mission.Progressed();
-        Assert.Contains("proggg2", Log.History);
+        Assert.Equal(0, _f.Mission.Enemies);
+        Assert.Equal(1, _f.Count("Level Complete"));
+        Assert.DoesNotContain("proggg3", Log.History);
     }
 
     [Fact]
