@@ -25,6 +25,11 @@ public static class Program
             (help ? Console.Out : Console.Error).Write(ShellArgs.Usage);
             return code;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine(CommandLine.VersionLine);
+            return 0;
+        }
         ShellScenes.Add();
         ScenarioRunner.Install();
         if (options.Headless) return HeadlessHost.Run(options);

@@ -20,7 +20,11 @@ public static class CommandLine
         "  --frames N              run N frames, then quit (with --screenshot, save it first; not with --scenario)\n" +
         "  --screenshot-dir DIR    folder for a scenario's screenshot steps (default: the data folder's screenshots)\n" +
         "  --ads FILE|JSON         how the house ad network behaves: online, memoryMb, remoteConfig, latency, fill, adSeconds\n" +
+        "  --version               print the game's version and quit\n" +
         "  --help                  show this text\n";
+
+    /// <summary>What <c>--version</c> prints: the product and its version.</summary>
+    public static string VersionLine => GameVersion.Product + " " + GameVersion.Text;
 
     /// <summary>The usage text with the host's own options added.</summary>
     public static string UsageWith(IReadOnlyList<HostOption>? hostOptions)
@@ -42,7 +46,7 @@ public static class CommandLine
         var hostValues = new Dictionary<string, string>(StringComparer.Ordinal);
         options = new LaunchOptions();
         error = "";
-        bool headless = false, help = false;
+        bool headless = false, help = false, version = false;
         string? dataDir = null, scene = null, scenario = null, screenshot = null, screenshotDir = null, adsText = null;
         Platform.Ads.AdNetworkSettings? ads = null;
         int? frames = null;
@@ -72,8 +76,11 @@ public static class CommandLine
                 case "--headless":
                 case "--help":
                 case "-h":
+                case "--version":
                     if (inline is not null) { error = $"{a} takes no value"; return false; }
-                    if (a == "--headless") headless = true; else help = true;
+                    if (a == "--headless") headless = true;
+                    else if (a == "--version") version = true;
+                    else help = true;
                     break;
                 case "--data-dir":
                     if (!Once(a, dataDir, Value(), out dataDir, out error)) return false;
@@ -147,6 +154,8 @@ public static class CommandLine
         }
 
         if (help) { error = ""; return false; }
+        // Asking for the version is answered whatever else the line says, like help.
+        if (version) { options = new LaunchOptions { ShowVersion = true }; return true; }
         if (screenshot is not null && headless) { error = "--screenshot needs the window; it cannot be used with --headless"; return false; }
         if (screenshot is not null && frames is null) { error = "--screenshot needs --frames N"; return false; }
         if (screenshot is not null && scenario is not null) { error = "--screenshot and --scenario cannot be used together (a scenario takes its own screenshots)"; return false; }

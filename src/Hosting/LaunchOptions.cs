@@ -5,6 +5,9 @@ namespace Shorefang.Hosting;
 /// <summary>What one run of the game was asked to do, as read from its command line.</summary>
 public sealed class LaunchOptions
 {
+    /// <summary>Only print the game's version and quit (<c>--version</c>).</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>No window and no audio device; frames run as fast as the clock allows.</summary>
     public bool Headless { get; init; }
 

@@ -54,6 +54,7 @@ public sealed class CommandLineTests
     [InlineData("--ads", "{}", "--ads", "{}")]
     [InlineData("--scenario", "s.json", "--frames", "30")]
     [InlineData("--screenshot-dir", "/tmp/shots")]
+    [InlineData("--version=1")]
     public void BadArgumentsPrintUsageAndExitTwo(params string[] args)
     {
         var err = new StringWriter();
@@ -71,6 +72,19 @@ public sealed class CommandLineTests
         Assert.Null(CommandLine.ParseOrExplain(new[] { "--help" }, err, out int code));
         Assert.Equal(0, code);
         Assert.StartsWith("usage: shorefang", err.ToString());
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--headless", "--version")]
+    [InlineData("--version", "--scene", "MainMenu")]
+    public void VersionIsAnsweredWhateverElseTheLineSays(params string[] args)
+    {
+        var o = CommandLine.ParseOrExplain(args, new StringWriter(), out int code);
+        Assert.True(o?.ShowVersion);
+        Assert.Equal(0, code);
+        Assert.Matches(@"^Shorefang \d+\.\d+\.\d+", CommandLine.VersionLine);
+        Assert.DoesNotContain("+", CommandLine.VersionLine);
     }
 
     [Theory]

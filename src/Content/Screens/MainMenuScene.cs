@@ -59,6 +59,10 @@ public static class MainMenuScene
         Btn("Rate Us", root, BottomLeft, new Vector2(24, -22), new Vector2(170, 48), "RATE US", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.RateUS), null, 20);
         Btn("More Games", root, BottomLeft, new Vector2(206, -22), new Vector2(190, 48), "MORE GAMES", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.MoreGames), null, 20);
         Btn("Privacy", root, BottomLeft, new Vector2(408, -22), new Vector2(150, 48), "PRIVACY", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.privacy), null, 20);
+        // Which build this is, for a player reporting a fault; small and out of the way of the links.
+        var version = Label("Version", root, BottomRight, new Vector2(-20, -14), new Vector2(160, 28), "v" + GameVersion.Text, HudTheme.Small, TextAlign.Right, false, HudTheme.Text);
+        version.Outline = true;
+        version.OutlineColor = Color.FromHex("#0A1A24C0");
         // Under the menu's own buttons: at the bottom right it ran into the links of a 4:3 window.
         Label("Hint", col, Top, new Vector2(0, 570), new Vector2(520, 56), "Arrows or pad to choose  -  Enter to press  -  Esc to go back", HudTheme.Small, TextAlign.Top, false, HudTheme.Text);
 

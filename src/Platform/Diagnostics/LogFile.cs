@@ -36,7 +36,7 @@ public sealed class LogFile : IDisposable
             Directory.CreateDirectory(dataDir);
             var f = new LogFile(System.IO.Path.Combine(dataDir, FileName), rotateAtBytes);
             f.OpenWriter(rotateFirst: File.Exists(f.Path) && new FileInfo(f.Path).Length >= rotateAtBytes);
-            f._writer!.WriteLine($"---- run started {DateTime.Now:yyyy-MM-dd HH:mm:ss} ----");
+            f._writer!.WriteLine($"---- {GameVersion.Product} {GameVersion.Text}: run started {DateTime.Now:yyyy-MM-dd HH:mm:ss} ----");
             Log.AddSink(f._sink);
             return f;
         }
