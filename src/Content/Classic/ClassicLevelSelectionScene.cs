@@ -88,6 +88,11 @@ public static class ClassicLevelSelectionScene
             var b = Btn("Level " + number, t, Center, pos, new Vector2(w, h), number, HudTheme.Sea, select, nameof(LevelSelection_QM24.SelectLevel), level, 52);
             b.Interactable = false;
             var lockIcon = LockIcon("Lock", b.Transform, TopRight, new Vector2(-10, 10), 34, new Color(1, 1, 1, 0.8f));
+            var won = Label("Won", b.Transform, Bottom, new Vector2(0, -8), new Vector2(w - 20, 26), "\u2713 WON", HudTheme.Small, TextAlign.Center, true, HudTheme.Gold);
+            var mark = b.GameObject.AddComponent<MissionWonMark>();
+            mark.Level = level;
+            mark.Mark = won.GameObject;
+            won.GameObject.SetActive(false);
             select.LevelButtons[level - 1] = b;
             firstButton ??= b;
             select.LockImages[level - 1] = lockIcon;

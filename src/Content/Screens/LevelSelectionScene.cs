@@ -96,6 +96,10 @@ public static class LevelSelectionScene
         open.OutlineColor = new Color(1, 1, 1, 0.35f);
         Label("Number", open.Transform, Center, new Vector2(0, -8), new Vector2(w, 70), (level + 1).ToString(CultureInfo.InvariantCulture), 58, TextAlign.Center, true);
         Label("Caption", open.Transform, Bottom, new Vector2(0, -10), new Vector2(w, 26), "LEVEL", HudTheme.Small, TextAlign.Center, true, new Color(1, 1, 1, 0.8f));
+        // The stars won on this level, in the corner beside the number.
+        var stars = go.AddComponent<TileStars>();
+        stars.Level = level;
+        stars.Stars = Label("Stars", open.Transform, TopRight, new Vector2(-10, 8), new Vector2(64, 24), "", 20, TextAlign.Right, true, TileStars.NotWon);
         button.TargetGraphic = open;
         open.GameObject.SetActive(false);
 

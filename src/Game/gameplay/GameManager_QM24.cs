@@ -112,6 +112,7 @@ public sealed class GameManager_QM24 : Component
             if (target == 0)
             {
                 if (l <= 19) Prefs.SetInt(StoreKeys.ClassicLevel, l + 1);
+                ClassicRecord.MarkWon(l);
                 int coins = SaturatingAdd(Prefs.GetInt(StoreKeys.Coins), WinCoins);
                 Prefs.SetInt(StoreKeys.Coins, coins);
                 if (l == 1) Log.Line(coins.ToString(CultureInfo.InvariantCulture));

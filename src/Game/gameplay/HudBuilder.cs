@@ -443,17 +443,19 @@ public static class HudBuilder
     private static void BuildSuccess(UiManager ui, Transform root, List<UIButton> offers)
     {
         var (panel, card) = Modal("CompletePannel", root, new Vector2(640, 680), "MISSION COMPLETE", HudTheme.Sea);
-        var rewards = Rect("Rewards", card, Top, new Vector2(0, 96), new Vector2(520, 220));
+        // The stars, time and record sit first, under the title.
+        WinRecord.Build(ui.GameObject, card, 84, 600);
+        var rewards = Rect("Rewards", card, Top, new Vector2(0, 172), new Vector2(520, 192));
         string[] rows = { "Time bonus", "Health bonus", "Kill bonus", "Total" };
         var values = new UIText[4];
         for (int i = 0; i < 4; i++)
         {
-            float y = i * 50 + (i == 3 ? 12 : 0);
+            float y = i * 46 + (i == 3 ? 10 : 0);
             bool total = i == 3;
             Label("Name" + i, rewards.Transform, TopLeft, new Vector2(20, y), new Vector2(280, 44), rows[i], total ? HudTheme.Heading : HudTheme.Body, TextAlign.Left, total).Color = total ? HudTheme.Gold : HudTheme.SubText;
             values[i] = Label("Value" + i, rewards.Transform, TopRight, new Vector2(-20, y), new Vector2(200, 44), "0", total ? HudTheme.Heading : HudTheme.Body, TextAlign.Right, true);
         }
-        var line = Image("Line", rewards.Transform, TopLeft, new Vector2(20, 154), new Vector2(480, 2), HudTheme.Gold);
+        var line = Image("Line", rewards.Transform, TopLeft, new Vector2(20, 142), new Vector2(480, 2), HudTheme.Gold);
         line.RaycastTarget = false;
         values[3].Color = HudTheme.Gold;
         ui.timebonus = values[0];
@@ -462,13 +464,13 @@ public static class HudBuilder
         ui.totalbonus = values[3];
         ui.Rewards = Hidden(rewards.GameObject);
         // Modes without a bonus still say what the win gave, instead of an empty card.
-        var won = Label("LevelCleared", card, Top, new Vector2(0, 150), new Vector2(580, 110), "LEVEL CLEARED\nThe next level is open.", HudTheme.Heading, TextAlign.Center, true);
+        var won = Label("LevelCleared", card, Top, new Vector2(0, 200), new Vector2(580, 110), "LEVEL CLEARED\nThe next level is open.", HudTheme.Heading, TextAlign.Center, true);
         won.Color = HudTheme.Gold;
         ui.LevelCleared = Hidden(won.GameObject);
-        var cleared = Label("ModeCleared", card, Top, new Vector2(0, 318), new Vector2(580, 64), "Every level of this mode is cleared!\nTry another mode, or replay the final mission.", HudTheme.Small + 3, TextAlign.Center, true);
+        var cleared = Label("ModeCleared", card, Top, new Vector2(0, 366), new Vector2(580, 52), "Every level of this mode is cleared!\nTry another mode, or replay the final mission.", HudTheme.Small + 3, TextAlign.Center, true);
         cleared.Color = HudTheme.Gold;
         ui.ModeCleared = Hidden(cleared.GameObject);
-        var doubleCoins = Btn("TwoxCoins", card, Top, new Vector2(0, 392), new Vector2(420, 60), "DOUBLE THE COINS YOU FOUND  (AD)", HudTheme.Gold, ui, nameof(UiManager.TwoxCoins), null, 20);
+        var doubleCoins = Btn("TwoxCoins", card, Top, new Vector2(0, 422), new Vector2(420, 56), "DOUBLE THE COINS YOU FOUND  (AD)", HudTheme.Gold, ui, nameof(UiManager.TwoxCoins), null, 20);
         offers.Add(doubleCoins);
         ui.DoubleCoinsButton = doubleCoins;
         ui.DoubleCoinsText = doubleCoins.GetComponentInChildren<UIText>(includeInactive: true);
@@ -485,7 +487,8 @@ public static class HudBuilder
         var glow = Image("Sea", cover.Transform, Bottom, Vector2.Zero, new Vector2(1600, 260), Color.FromHex("#0F3B52"));
         glow.RaycastTarget = false;
         Label("Title", cover.Transform, Center, new Vector2(0, -60), new Vector2(900, 100), "SHOREFANG", 76, TextAlign.Center, true).Color = HudTheme.Gold;
-        Label("Loading", cover.Transform, Center, new Vector2(0, 40), new Vector2(600, 50), "Loading...", HudTheme.Heading, TextAlign.Center);
+        var loading = Label("Loading", cover.Transform, Center, new Vector2(0, 40), new Vector2(600, 50), "Loading...", HudTheme.Heading, TextAlign.Center);
+        ResumeCountdown.Build(cover.GameObject, loading.GameObject);
         ui.Fake_loading = Hidden(cover.GameObject);
     }
 }

@@ -36,4 +36,16 @@ public static class StoreKeys
     public const string ClassicLevel = "level";
     /// <summary>int: the classic level chosen on the classic level selection, 1 to 20.</summary>
     public const string LevelSelected = "levelselected";
+    /// <summary>int, prefix + mode + "_" + level: the most stars won on that level, 1 to 3 (0 never won).</summary>
+    public const string Stars = "Stars";
+    /// <summary>float, prefix + mode + "_" + level: the fastest win of that level in game seconds (0 never won).</summary>
+    public const string BestTime = "BestTime";
+    /// <summary>int, prefix + classic level: 1 once that classic mission was won.</summary>
+    public const string MissionWon = "MissionWon";
+    /// <summary>int: 1 (or absent) shakes the camera on a landed bite, 0 keeps it still.</summary>
+    public const string ScreenShake = "ScreenShake";
+
+    /// <summary>The key of a per-level record: "Stars" + mode + "_" + level.</summary>
+    public static string PerLevel(string prefix, int mode, int level)
+        => prefix + mode.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -25,7 +25,9 @@ public sealed partial class UiManager
         if (mediationHandler.IsAlive()) mediationHandler.hideMediumBanner();
         Set(Fake_loading, true);
         // A second press while the resume is under way must not resume twice.
-        if (RunningCoroutines(nameof(ResumeAfterLoading)) == 0) StartCoroutine(nameof(ResumeAfterLoading));
+        if (RunningCoroutines(nameof(ResumeAfterLoading)) != 0) return;
+        StartCoroutine(nameof(ResumeAfterLoading));
+        if (Fake_loading.IsAlive() && Fake_loading.GetComponent<ResumeCountdown>() is { } countdown) countdown.Begin();
     }
 
     private System.Collections.IEnumerator ResumeAfterLoading()

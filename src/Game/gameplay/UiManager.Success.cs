@@ -16,6 +16,7 @@ public sealed partial class UiManager
         Invoke(nameof(ShowInterstitial_Delayed), 1.5f);
         Invoke(nameof(SuccessPannelOnDelay), 7f);
         ClearUi();
+        if (GetComponent<WinRecord>() is { } record) record.LevelWon();
     }
 
     public void ShowInterstitial_Delayed()
@@ -38,6 +39,7 @@ public sealed partial class UiManager
         if (unlocked == Prefs.GetInt(StoreKeys.Level) && unlocked < levels - 1) Prefs.SetInt(unlockKey, unlocked + 1);
         ShowDoubleCoinsOffer();
         Set(CompletePannel, true);
+        if (GetComponent<WinRecord>() is { } record) record.Show();
         // Past the last level the next visit replays it; the player is told the mode is done.
         Set(ModeCleared, levels > 0 && current >= levels - 1);
         Prefs.SetInt(StoreKeys.Level, Prefs.GetInt(StoreKeys.Level) + 1);
