@@ -4,6 +4,7 @@ using Shorefang.Game.Presentation;
 using Shorefang.Platform;
 using Shorefang.Platform.Animation;
 using Shorefang.Platform.Cameras;
+using Shorefang.Platform.Physics;
 using Shorefang.Platform.Rendering;
 
 namespace Shorefang.Content.Gameplay;
@@ -25,7 +26,8 @@ public static class GameplayCameras
         orbit.Distance = 10f;
         orbit.Height = 1.8f;
         orbit.Pitch = 17f;
-        orbit.ObstacleMask = GameLayers.GroundMask;
+        // The camera keeps out of the ground and of the solid props (trunks, huts, towers, rocks).
+        orbit.ObstacleMask = GameLayers.GroundMask | LayerMask.GetMask("Props");
         var dof = follow.AddComponent<DepthOfField>();
         dof.Enabled = false;
         follow.AddComponent<AutoDOF>();

@@ -62,14 +62,12 @@ public static class GameplayScene
                 minimap.WorldMin = new Vector2(BeachTerrain.MinX, BeachTerrain.MinZ);
                 minimap.WorldMax = new Vector2(BeachTerrain.MaxX, BeachTerrain.MaxZ);
                 minimap.ViewSize = 110f;
-                minimap.TrackTag("Human", new Vector4(1f, 0.3f, 0.3f, 1f), 0.8f);
-                minimap.TrackTag("AnimalAI", new Vector4(1f, 0.55f, 0.1f, 1f), 1.2f);
-                minimap.TrackTag("Finish", new Vector4(0.3f, 1f, 0.4f, 1f), 1.4f, pinToEdge: true);
-                minimap.TrackTag("coin", new Vector4(1f, 0.85f, 0.2f, 1f), 0.6f);
             },
         };
         var (mission, hud) = GameplaySceneKit.Build(setup);
         hud.GameObject.AddComponent<PauseOnFocusLoss>();
+        // Stealth is about being noticed: every person there shows how near it is to noticing.
+        if (hud.GetComponent<TargetGuide>() is { } guide) guide.ShowAwareness = mode == 2;
         // The first-level hint names this mode's goal.
         if (mission.Text.IsAlive() && mission.Text.GetComponentInChildren<UIText>(includeInactive: true) is { } hint) hint.Text = HintFor(mode);
     }

@@ -57,10 +57,12 @@ public static class WorldPhysics
         foreach (var p in WorldLayout.Palms())
         {
             var go = new GameObject("Palm", obstacles.Transform) { Layer = GameLayers.Props };
-            go.Transform.Position = p.Position + new Vector3(0, 2, 0);
+            // The whole trunk, so the camera also keeps out of its upper half.
+            float height = MathF.Max(4f, p.Scale * 0.9f);
+            go.Transform.Position = p.Position + new Vector3(0, height * 0.5f, 0);
             var c = go.AddComponent<CapsuleCollider>();
             c.Radius = 0.3f;
-            c.Height = 4f;
+            c.Height = height;
         }
         foreach (var (x, len) in WorldLayout.Piers)
         {

@@ -116,6 +116,16 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
             case UIText text:
                 DrawText(text, color, text.DrawRect, text.DrawScale.Y);
                 break;
+            case UIMarks marks:
+                MarkDrawer.Draw(marks, color.A);
+                break;
+            case MinimapIcon icon:
+            {
+                var r = icon.DrawRect;
+                // The same size as on a map of the rectangle's height.
+                DrawBlip(r.Center, MathF.Min(r.Width, r.Height) * 0.3f, icon.Heading, icon.Shape, SceneRenderer.ToRaylib(color));
+                break;
+            }
         }
     }
 
@@ -452,6 +462,10 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
             case MinimapShape.Square:
                 Raylib.DrawRectangleV(p - new Vector2(r + 1, r + 1), new Vector2(2 * r + 2, 2 * r + 2), dark);
                 Raylib.DrawRectangleV(p - new Vector2(r, r), new Vector2(2 * r, 2 * r), col);
+                break;
+            case MinimapShape.Diamond:
+                Raylib.DrawPoly(p, 4, r * 1.45f, 90, dark);
+                Raylib.DrawPoly(p, 4, r * 1.2f, 90, col);
                 break;
             case MinimapShape.Star:
                 Raylib.DrawPoly(p, 5, r * 1.3f, -90, col);

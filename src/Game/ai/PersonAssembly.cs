@@ -122,6 +122,8 @@ public static class PersonAssembly
         health.Eatable = true;
         health.useDeadobj = s.EatingPause;
 
+        root.AddComponent<Awareness>();
+
         var zone = new GameObject("People", root.Transform) { Tag = "people", Layer = Layers.IgnoreRaycast };
         var zoneTrigger = zone.AddComponent<SphereCollider>();
         zoneTrigger.IsTrigger = true;

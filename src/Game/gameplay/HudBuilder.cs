@@ -73,6 +73,7 @@ public static class HudBuilder
         var start = BuildBriefing(ui, mission, root);
         var gotIt = BuildControlsTutorial(ui, mission, root);
         var (resume, pause) = BuildPause(ui, root);
+        GuideHud.Build(ui, root, ui.Map!.GetComponent<Shorefang.Platform.Minimap.Minimap>());
         var closeInfo = BuildMissionInfo(ui, root);
         var offers = new List<UIButton>();
         BuildRevive(ui, root, offers);
@@ -237,10 +238,7 @@ public static class HudBuilder
             map.ViewSize = given.ViewSize;
             map.RotateWithPlayer = given.RotateWithPlayer;
         }
-        map.TrackTag("Human", new Vector4(0.95f, 0.35f, 0.3f, 1f), 0.8f);
-        map.TrackTag("AnimalAI", new Vector4(0.85f, 0.2f, 0.9f, 1f), 1.2f);
-        map.TrackTag("coin", new Vector4(0.95f, 0.75f, 0.2f, 1f), 0.6f);
-        map.TrackTag("Finish", new Vector4(0.3f, 0.95f, 0.5f, 1f), 1.4f, Shorefang.Platform.Minimap.MinimapShape.Star, true);
+        GuideHud.ConfigureMap(map);
         Label("North", frame.Transform, Top, new Vector2(0, 4), new Vector2(40, 22), "N", HudTheme.Small, TextAlign.Center, true);
         options.ConfigureMinimap?.Invoke(map);
         if (options.MinimapShown is not null) frame.GameObject.AddComponent<MinimapCorner>().Shown = options.MinimapShown;

@@ -14,6 +14,33 @@ public static class CameraObstacles
 
     public static CameraRaycast? Override { get => _override; set => _override = value; }
 
+    /// <summary>
+    /// A sphere of <paramref name="radius"/> swept from <paramref name="origin"/> along a unit direction: true with the
+    /// distance the sphere's centre travels before it touches something.
+    /// </summary>
+    /// <remarks>
+    /// Swept as five parallel rays, the centre and four around it at the radius, so nothing as wide as the radius
+    /// slips between them. A side ray that starts inside something (the creature leaning on a trunk) is left out.
+    /// </remarks>
+    public static bool SphereCast(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, out float hitDistance)
+    {
+        bool any = Cast(origin, direction, maxDistance, layerMask, out hitDistance);
+        if (!any) hitDistance = maxDistance;
+        if (radius <= 0) return any;
+        var side = Vector3.Cross(direction, Vector3.UnitY);
+        if (side.LengthSquared() < 1e-6f) side = Vector3.UnitX;
+        side = Vector3.Normalize(side);
+        var up = Vector3.Cross(side, direction);
+        for (int i = 0; i < 4; i++)
+        {
+            var offset = (i switch { 0 => side, 1 => -side, 2 => up, _ => -up }) * radius;
+            if (!Cast(origin + offset, direction, hitDistance, layerMask, out var d) || d < radius) continue;
+            hitDistance = d;
+            any = true;
+        }
+        return any;
+    }
+
     internal static bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out float hitDistance)
     {
         hitDistance = 0;

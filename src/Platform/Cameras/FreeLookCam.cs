@@ -38,6 +38,14 @@ public sealed class FreeLookCam : Component
     /// <summary>Space kept between the camera and what it would pass through.</summary>
     public float Clearance = 0.35f;
 
+    /// <summary>Radius of the sphere swept from the rig to the camera: about the near plane's half width.</summary>
+    public float ProbeRadius = 0.35f;
+
+    /// <summary>How quickly the camera eases back out once the way is clear (per second); 0 snaps.</summary>
+    public float EaseOutSharpness = 3f;
+
+    private float _pulled;
+
     private bool _placed;
     private Vector3 _last;
 
@@ -72,9 +80,13 @@ public sealed class FreeLookCam : Component
             var pivot = Transform.Position + new Vector3(0f, Height, 0f);
             var away = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation * Mathx.Euler(Pitch, 0f, 0f));
             float dist = Distance;
-            // A wall or a hill between the ride and the camera pulls the camera in front of it.
-            if (CameraObstacles.Cast(pivot, away, dist + Clearance, ObstacleMask, out var hit))
+            // A wall, a trunk or a hill between the ride and the camera pulls the camera in front of it at once;
+            // it eases back out when the way is clear.
+            if (CameraObstacles.SphereCast(pivot, away, ProbeRadius, dist + Clearance, ObstacleMask, out var hit))
                 dist = MathF.Max(0.3f, MathF.Min(dist, hit - Clearance));
+            if (dt > 0f && _pulled > 0f && dist > _pulled && EaseOutSharpness > 0f)
+                dist = _pulled + (dist - _pulled) * (1f - MathF.Exp(-EaseOutSharpness * dt));
+            _pulled = dist;
             child.Position = pivot + away * dist;
             var look = pivot - child.Position;
             if (look.LengthSquared() > 1e-8f) child.Rotation = Mathx.LookRotation(look, Vector3.UnitY);

@@ -17,6 +17,8 @@ public sealed class OrbitFollowCamera : Component
     private float _idle;
     private float _distanceNow;
     private Vector3 _lastGoal;
+    private float _pulled;
+    private bool _havePulled;
 
     /// <summary>What the camera follows; the mission sets it to the player's creature.</summary>
     public Transform? target;
@@ -75,6 +77,15 @@ public sealed class OrbitFollowCamera : Component
 
     /// <summary>Space kept between the camera and what it would pass through.</summary>
     public float Clearance { get; set; } = 0.35f;
+
+    /// <summary>Radius of the sphere swept from the pivot to the camera: about the near plane's half width.</summary>
+    public float ProbeRadius { get; set; } = 0.35f;
+
+    /// <summary>Height of the middle of the creature's body above its origin, which the camera keeps in clear view too.</summary>
+    public float BodyHeight { get; set; } = 0.6f;
+
+    /// <summary>How quickly the camera eases back out once what pulled it in is out of the way (per second); 0 snaps.</summary>
+    public float EaseOutSharpness { get; set; } = 3f;
 
     /// <summary>Layers that block the camera (ground, rocks).</summary>
     public int ObstacleMask { get; set; } = Physics.Physics.DefaultRaycastLayers;
@@ -161,9 +172,17 @@ public sealed class OrbitFollowCamera : Component
         var rot = Mathx.Euler(Pitch, Yaw, 0);
         var back = -Vector3.Transform(Vector3.UnitZ, rot);
         float dist = Distance;
-        // Pull in where the view from the pivot to the camera is blocked (a dune, a rock).
-        if (CameraObstacles.Cast(_pivot, back, dist + Clearance, ObstacleMask, out var hit))
+        // Pull in ahead of anything between the pivot and the camera (a dune, a trunk, a hut): at once, so the
+        // view never passes through it; ease back out when it is gone.
+        if (CameraObstacles.SphereCast(_pivot, back, ProbeRadius, dist + Clearance, ObstacleMask, out var hit))
             dist = MathF.Max(0.2f, MathF.Min(dist, hit - Clearance));
+        // A low rock can hide the body while the line to the pivot above it is clear: come closer until both are seen.
+        var body = target!.Position + Vector3.UnitY * BodyHeight;
+        for (int i = 0; i < 8 && dist > 0.6f && Blocks(_pivot + back * dist, body); i++) dist *= 0.8f;
+        if (dt > 0 && _havePulled && dist > _pulled && EaseOutSharpness > 0)
+            dist = _pulled + (dist - _pulled) * (1f - MathF.Exp(-EaseOutSharpness * dt));
+        _pulled = dist;
+        _havePulled = true;
         var pos = _pivot + back * dist;
         // Never sink below the ground under the camera.
         var above = new Vector3(pos.X, _pivot.Y + 2f, pos.Z);
@@ -177,6 +196,13 @@ public sealed class OrbitFollowCamera : Component
         Transform.Position = pos;
         var look = _pivot - pos;
         if (look.LengthSquared() > 1e-8f) Transform.Rotation = Mathx.LookRotation(look, Vector3.UnitY);
+    }
+
+    private bool Blocks(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len > 1e-4f && CameraObstacles.Cast(from, d / len, len, ObstacleMask, out _);
     }
 
     private static float FlatYaw(Vector3 forward, float fallback)

@@ -86,6 +86,14 @@ public sealed class Minimap : Component
         _tracked.Add(new Tracked { Source = source, Colour = colour, Size = size, Shape = shape, PinToEdge = pinToEdge });
     }
 
+    /// <summary>Whether an object is shown by <see cref="Track"/>; such an object is left out of its tag's icons.</summary>
+    public bool IsTracked(Transform source)
+    {
+        for (int i = 0; i < _tracked.Count; i++)
+            if (ReferenceEquals(_tracked[i].Source, source)) return true;
+        return false;
+    }
+
     public void Untrack(Transform source)
     {
         for (int i = _tracked.Count - 1; i >= 0; i--)
@@ -161,12 +169,6 @@ public sealed class Minimap : Component
         _blips.Clear();
         for (int i = _tracked.Count - 1; i >= 0; i--)
             if (!_tracked[i].Source) _tracked.RemoveAt(i);
-        for (int i = 0; i < _tracked.Count; i++)
-        {
-            var t = _tracked[i];
-            if (!t.Source.GameObject.ActiveInHierarchy) continue;
-            AddBlip(t.Source, t.Colour, t.Size, t.Shape, t.PinToEdge);
-        }
         for (int i = 0; i < _tags.Count; i++)
         {
             var tt = _tags[i];
@@ -182,10 +184,19 @@ public sealed class Minimap : Component
                 var t = tt.Members[j];
                 if (!t || !t.GameObject.ActiveInHierarchy) continue;
                 if (player && ReferenceEquals(t, Player)) continue;
+                // An object tracked on its own (a target among the people) shows its own icon, not its tag's.
+                if (IsTracked(t)) continue;
                 AddBlip(t, tt.Colour, tt.Size, tt.Shape, tt.PinToEdge);
             }
         }
         _tagScratch.Clear();
+        // Objects tracked on their own come last, so they are drawn over the crowd of their tag.
+        for (int i = 0; i < _tracked.Count; i++)
+        {
+            var t = _tracked[i];
+            if (!t.Source.GameObject.ActiveInHierarchy) continue;
+            AddBlip(t.Source, t.Colour, t.Size, t.Shape, t.PinToEdge);
+        }
     }
 
     private void AddBlip(Transform source, Vector4 colour, float size, MinimapShape shape, bool pin)

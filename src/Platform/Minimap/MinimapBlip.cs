@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Shorefang.Platform.Minimap;
 
-public enum MinimapShape { Dot, Arrow, Square, Star }
+public enum MinimapShape { Dot, Arrow, Square, Star, Diamond }
 
 /// <summary>One icon to draw on the minimap this frame, in map space (0,0 top-left .. 1,1 bottom-right).</summary>
 public readonly record struct MinimapBlip(

@@ -167,8 +167,47 @@ public sealed class CameraTests : IDisposable
         var box = water.AddComponent<Shorefang.Platform.Physics.BoxCollider>();
         box.Size = new Vector3(4, 4, 1);
         box.IsTrigger = true;
-        Engine.Step(3);
+        // With the rock gone the camera eases back out to its distance.
+        Engine.RunFor(4f);
         Assert.Equal(cam.Distance, cam.CurrentDistance, 3);
+    }
+
+    [Fact]
+    public void CameraPullsInAtOnceAndEasesBackOutWhenTheWayIsClear()
+    {
+        var (cam, _) = Scene();
+        cam.Pitch = 0;
+        bool wall = true;
+        CameraObstacles.Override = (Vector3 o, Vector3 d, float max, int mask, out float hit) =>
+        {
+            hit = 3f;
+            return wall && MathF.Abs(d.Y) < 0.99f && hit <= max;
+        };
+        Engine.Step(2);
+        Assert.InRange(cam.CurrentDistance, 2.5f, 2.8f);
+        wall = false;
+        Engine.Step();
+        // One frame later it has started out, not jumped out.
+        Assert.InRange(cam.CurrentDistance, 2.8f, cam.Distance - 1f);
+        Engine.RunFor(4f);
+        Assert.Equal(cam.Distance, cam.CurrentDistance, 2);
+        wall = true;
+        Engine.Step();
+        Assert.InRange(cam.CurrentDistance, 2.5f, 2.8f);
+    }
+
+    [Fact]
+    public void TheSphereCastFindsAThinPostThatTheCentreRayMisses()
+    {
+        // A post 0.2 m to the side of the centre line: the ray passes it, the camera's sphere does not.
+        CameraObstacles.Override = (Vector3 o, Vector3 d, float max, int mask, out float hit) =>
+        {
+            hit = 4f;
+            return MathF.Abs(o.X - 0.3f) < 0.1f && hit <= max;
+        };
+        Assert.True(CameraObstacles.SphereCast(Vector3.Zero, Vector3.UnitZ, 0.35f, 10f, ~0, out var d));
+        Assert.Equal(4f, d, 3);
+        Assert.False(CameraObstacles.SphereCast(Vector3.Zero, Vector3.UnitZ, 0.1f, 10f, ~0, out _));
     }
 
     [Fact]
