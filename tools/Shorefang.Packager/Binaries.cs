@@ -29,6 +29,23 @@ public static class Binaries
         return "unknown";
     }
 
+    /// <summary>Whether a thin 64-bit Mach-O file carries a code signature (Apple silicon runs no unsigned code).</summary>
+    public static bool MachOSigned(ReadOnlySpan<byte> b)
+    {
+        if (b.Length < 32 || BinaryPrimitives.ReadUInt32LittleEndian(b) != 0xFEEDFACF) return false;
+        uint commands = BinaryPrimitives.ReadUInt32LittleEndian(b[16..]);
+        int at = 32;
+        for (uint i = 0; i < commands && at + 8 <= b.Length; i++)
+        {
+            uint cmd = BinaryPrimitives.ReadUInt32LittleEndian(b[at..]);
+            uint size = BinaryPrimitives.ReadUInt32LittleEndian(b[(at + 4)..]);
+            if (cmd == 0x1D) return true; // LC_CODE_SIGNATURE
+            if (size < 8) return false;
+            at += (int)size;
+        }
+        return false;
+    }
+
     /// <summary>The top-level resource type ids of a PE file (3 icon, 14 icon group, 16 version).</summary>
     public static HashSet<int> PeResourceTypes(byte[] file)
     {

@@ -88,6 +88,10 @@ public sealed class PackageCheck
         Binary(name, files, app + "MacOS/Shorefang", arch, executable: true);
         Binary(name, files, app + "MacOS/libraylib.dylib", arch);
         Binary(name, files, app + "MacOS/libe_sqlite3.dylib", arch);
+        // Intel Macs run unsigned libraries; Apple silicon runs none.
+        foreach (var (path, entry) in files)
+            if (arch == "macho-arm64" && path.StartsWith(app + "MacOS/", StringComparison.Ordinal) && Binaries.Kind(entry.Data).StartsWith("macho", StringComparison.Ordinal) && !Binaries.MachOSigned(entry.Data))
+                Fault($"{name}: {path} carries no code signature");
         if (Need(name, files, app + "Info.plist") is { } plist)
         {
             var keys = PlistKeys(plist.Data);
