@@ -54,7 +54,8 @@ public static class ClassicHud
 
         var (success, successCard) = Modal("successPanel", root, new Vector2(600, 370), "MISSION COMPLETE", HudTheme.Gold);
         Label("Reward", successCard, Top, new Vector2(0, 100), new Vector2(540, 60), "+" + GameManager_QM24.WinCoins + " COINS", HudTheme.Title, TextAlign.Center, true, HudTheme.Gold);
-        var next = Btn("Next", successCard, Top, new Vector2(0, 190), new Vector2(300, 70), "NEXT MISSION", HudTheme.Coral, manager, nameof(GameManager_QM24.NextLevel), null, 28);
+        // The list of missions, where the next one is open: the label says where the button goes.
+        var next = Btn("Next", successCard, Top, new Vector2(0, 190), new Vector2(300, 70), "MISSIONS", HudTheme.Coral, manager, nameof(GameManager_QM24.NextLevel), null, 28);
         Btn("Again", successCard, Top, new Vector2(-80, 280), new Vector2(150, 60), "AGAIN", HudTheme.Slate, manager, nameof(GameManager_QM24.Restart), null, 22);
         Btn("Menu", successCard, Top, new Vector2(80, 280), new Vector2(150, 60), "MENU", HudTheme.Slate, manager, nameof(GameManager_QM24.MainMenu), null, 22);
         manager.successPanel = success;

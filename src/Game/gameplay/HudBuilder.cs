@@ -472,9 +472,14 @@ public static class HudBuilder
         offers.Add(doubleCoins);
         ui.DoubleCoinsButton = doubleCoins;
         ui.DoubleCoinsText = doubleCoins.GetComponentInChildren<UIText>(includeInactive: true);
-        Focus(panel, Btn("Next", card, Bottom, new Vector2(0, -104), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, nameof(UiManager.NextLevelButton)));
-        Btn("Restart", card, BottomLeft, new Vector2(110, -24), new Vector2(200, 62), "REPLAY", HudTheme.Sky, ui, nameof(UiManager.Restart_Success));
-        Btn("Home", card, BottomRight, new Vector2(-110, -24), new Vector2(200, 62), "MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Success));
+        // Each label says what its button does: the next level itself, this level again, the level list, the menu.
+        var next = Btn("Next", card, Bottom, new Vector2(0, -104), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, nameof(UiManager.PlayNextLevel));
+        var levels = Btn("Levels", card, Bottom, new Vector2(0, -24), new Vector2(190, 62), "LEVELS", HudTheme.Sky, ui, nameof(UiManager.NextLevelButton));
+        Btn("Restart", card, BottomLeft, new Vector2(112, -24), new Vector2(190, 62), "REPLAY", HudTheme.Sky, ui, nameof(UiManager.Restart_Success));
+        Btn("Home", card, BottomRight, new Vector2(-112, -24), new Vector2(190, 62), "MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Success));
+        Focus(panel, next);
+        ui.NextLevelOffer = next;
+        ui.LevelsButton = levels;
         panel.AddComponent<Ads.MediumBannerHandler>();
         ui.CompletePannel = panel;
     }

@@ -47,12 +47,36 @@ public sealed partial class UiManager
         Leave(Restart_Delay);
     }
 
-    public void Restart_Success() => Leave(Restart_Delay);
+    /// <summary>REPLAY on the success panel: the level just won, not the one the win moved "Level" on to.</summary>
+    public void Restart_Success()
+    {
+        if (Mission.IsAlive()) Prefs.SetInt(StoreKeys.Level, Mission.currentLevel);
+        Leave(Restart_Delay);
+    }
 
     public void Restart_Fail() => Leave(Restart_Delay);
 
     public void Restart_Timeup() => Leave(Restart_Delay);
 
+    /// <summary>NEXT LEVEL on the success panel: plays the level the win opened, straight away.</summary>
+    /// <remarks>The win already raised "Level", so reloading the scene starts it. The list is <see cref="NextLevelButton"/>'s (LEVELS).</remarks>
+    public void PlayNextLevel()
+    {
+        if (mediationHandler.IsAlive()) mediationHandler.hideMediumBanner();
+        Leave(NextLevel_Delay);
+        if (mediationHandler.IsAlive()) mediationHandler.LoadInterstitial();
+    }
+
+    [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
+    public void NextLevel_Delay()
+    {
+        Pauses.ReleaseAll();
+        Constant.LogDesignEvent("NextBtn_GP");
+        if (AudioListener.Pause) AudioListener.Pause = false;
+        SceneManager.ReloadActiveScene();
+    }
+
+    /// <summary>LEVELS on the success panel: the level selection.</summary>
     public void NextLevelButton()
     {
         if (mediationHandler.IsAlive()) mediationHandler.hideMediumBanner();

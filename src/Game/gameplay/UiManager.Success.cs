@@ -38,13 +38,24 @@ public sealed partial class UiManager
         int levels = Mission.IsAlive() ? Mission.AllObjectives.Length : 0;
         if (unlocked == Prefs.GetInt(StoreKeys.Level) && unlocked < levels - 1) Prefs.SetInt(unlockKey, unlocked + 1);
         ShowDoubleCoinsOffer();
+        // After the mode's last level there is no next one: the list and the menu are the ways on.
+        bool cleared = levels > 0 && current >= levels - 1;
+        ShowNextLevelOffer(!cleared);
         Set(CompletePannel, true);
         if (GetComponent<WinRecord>() is { } record) record.Show();
         // Past the last level the next visit replays it; the player is told the mode is done.
-        Set(ModeCleared, levels > 0 && current >= levels - 1);
+        Set(ModeCleared, cleared);
         Prefs.SetInt(StoreKeys.Level, Prefs.GetInt(StoreKeys.Level) + 1);
         if (mode == 0) CalculateBonus();
         else Set(LevelCleared, !ModeCleared.IsAlive() || !ModeCleared.ActiveSelf);
+    }
+
+    private void ShowNextLevelOffer(bool on)
+    {
+        if (!NextLevelOffer.IsAlive()) return;
+        NextLevelOffer.GameObject.SetActive(on);
+        var focus = CompletePannel.IsAlive() ? CompletePannel.GetComponent<Screens.DialogFocus>() : null;
+        if (focus is not null) focus.Target = on ? NextLevelOffer : LevelsButton;
     }
 
     /// <summary>Pays time left + health + 100 per kill, and shows the breakdown.</summary>

@@ -134,6 +134,12 @@ public sealed partial class UiManager : Component
     /// <summary>Shown on the success panel in place of the bonus breakdown in the modes that pay no bonus.</summary>
     public GameObject? LevelCleared;
 
+    /// <summary>The success panel's NEXT LEVEL; hidden when the won level was the mode's last.</summary>
+    public UIButton? NextLevelOffer;
+
+    /// <summary>The success panel's LEVELS, which takes the focus when there is no next level.</summary>
+    public UIButton? LevelsButton;
+
     /// <summary>The rewarded-ad offer buttons; greyed out while no ad service exists.</summary>
     public UIButton[] RewardOffers = Array.Empty<UIButton>();
 

@@ -39,6 +39,36 @@ public sealed class HudFlowTests : IDisposable
         Assert.Equal(0f, Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData("Restart_Success", 0)]
+    [InlineData("PlayNextLevel", 1)]
+    public void ReplayPlaysTheLevelJustWonAndNextLevelTheOneAfterIt(string button, int played)
+    {
+        _f.Load().StartMission();
+        for (int i = 0; i < 3; i++) _f.Mission.EnemyKilled();
+        Engine.RunFor(7.1f);
+        Assert.True(MissionFixture.CanPress("NextLevelButton"));
+        MissionFixture.Press(button);
+        var leaving = UiManager.instance;
+        Engine.Step(200);
+        Assert.NotSame(leaving, UiManager.instance);
+        Assert.Equal(played, _f.Mission.currentLevel);
+        Assert.Equal(played == 1 ? MissionFixture.Spawn1 : MissionFixture.Spawn0, _f.Mission.Player!.Transform.Position);
+    }
+
+    [Fact]
+    public void AfterTheModesLastLevelThereIsNoNextLevelButtonAndTheListHasTheFocus()
+    {
+        Prefs.SetInt("Level", 2);
+        Prefs.SetInt("UnlockedLevel0", 2);
+        _f.Load().StartMission();
+        for (int i = 0; i < 3; i++) _f.Mission.EnemyKilled();
+        Engine.RunFor(7.1f);
+        Assert.False(MissionFixture.CanPress("PlayNextLevel"));
+        Assert.True(MissionFixture.CanPress("NextLevelButton"));
+        Assert.Same(_f.Hud.LevelsButton, World.Current.GetSystem<UISystem>()!.Selected);
+    }
+
     [Fact]
     public void UnlocksOfOneModeLeaveTheOthersAndPayNoBonusOutsideModeZero()
     {
