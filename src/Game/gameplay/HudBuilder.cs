@@ -474,9 +474,10 @@ public static class HudBuilder
         ui.DoubleCoinsText = doubleCoins.GetComponentInChildren<UIText>(includeInactive: true);
         // Each label says what its button does: the next level itself, this level again, the level list, the menu.
         var next = Btn("Next", card, Bottom, new Vector2(0, -104), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, nameof(UiManager.PlayNextLevel));
-        var levels = Btn("Levels", card, Bottom, new Vector2(0, -24), new Vector2(190, 62), "LEVELS", HudTheme.Sky, ui, nameof(UiManager.NextLevelButton));
-        Btn("Restart", card, BottomLeft, new Vector2(112, -24), new Vector2(190, 62), "REPLAY", HudTheme.Sky, ui, nameof(UiManager.Restart_Success));
-        Btn("Home", card, BottomRight, new Vector2(-112, -24), new Vector2(190, 62), "MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Success));
+        // The row keeps clear of the medium banner at the window's bottom left.
+        Btn("Restart", card, BottomLeft, new Vector2(110, -24), new Vector2(130, 62), "REPLAY", HudTheme.Sky, ui, nameof(UiManager.Restart_Success));
+        var levels = Btn("Levels", card, Bottom, new Vector2(0, -24), new Vector2(130, 62), "LEVELS", HudTheme.Sky, ui, nameof(UiManager.NextLevelButton));
+        Btn("Home", card, BottomRight, new Vector2(-110, -24), new Vector2(130, 62), "MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Success));
         Focus(panel, next);
         ui.NextLevelOffer = next;
         ui.LevelsButton = levels;
