@@ -17,6 +17,8 @@ public static class ClassicHud
     {
         var canvas = Canvas("Classic HUD");
         var root = canvas.Transform;
+        // Every person of a classic mission counts: each wears a pin, and the arrow finds the nearest.
+        GuideHud.AddGuide(root, GuideSource.Classic);
 
         var kills = Image("Kill Counter", root, TopLeft, new Vector2(24, 18), new Vector2(220, 64), HudTheme.Chip);
         kills.CornerRadius = 32;

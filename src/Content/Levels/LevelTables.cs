@@ -16,7 +16,7 @@ public static class LevelTables
 
     public static readonly LevelPlan[] BeachHunt =
     {
-        new("Swim ashore and eat 3 sunbathers. You have 2 minutes 30 seconds.",
+        new("Swim ashore and eat the 3 sunbathers with a marker over their heads; the arrow at the screen's edge and the map's diamonds show where. You have 2 minutes 30 seconds.",
             150, Shallows, 180, new[] { O(G(TargetKind.Stander, 3, 0, 8, 8)) }, Extras: 0),
         new("Lunch time. Eat 4 people near the huts before they run off. You have 2 minutes 30 seconds.",
             150, new(20, 34), 180, new[] { O(G(TargetKind.Stander, 2, 25, 0), G(TargetKind.Walker, 2, 15, -5)) }, Extras: 2),
@@ -58,7 +58,7 @@ public static class LevelTables
 
     public static readonly LevelPlan[] WildHunt =
     {
-        new("A jaguar prowls the dunes. Find it, bite it until it gives up, then eat it. You have 2 minutes 30 seconds.",
+        new("A jaguar prowls the dunes: follow the arrow at the screen's edge to it. Bite it until it gives up, then eat it. You have 2 minutes 30 seconds.",
             150, Dunes, FacingSea, new[] { O(G(TargetKind.Predator, 1, 0, -75, 6)) }, Extras: 0, Coins: 0),
         new("Two jaguars share the dunes. Beat and eat both. You have 2 minutes 40 seconds.",
             160, Dunes, FacingSea, new[] { O(G(TargetKind.Predator, 2, 10, -80, 12)) }, Extras: 0),
@@ -92,7 +92,7 @@ public static class LevelTables
 
     public static readonly LevelPlan[] StealthHunt =
     {
-        new("Stay unseen. Creep up on 2 sunbathers and eat them before they flee. Use the power-ups 1 to 4 when you need them. You have 2 minutes.",
+        new("Stay unseen: eat the 2 marked walkers before they flee. A meter over a head fills as it notices you; 3 hides you. You have 2 minutes.",
             120, Shallows, 180, new[] { O(G(TargetKind.Walker, 2, 0, 0, 10)) }, Extras: 4),
         new("Eat 3 walkers without alarming the whole beach. You have 2 minutes.",
             120, new(-30, 34), 180, new[] { O(G(TargetKind.Walker, 3, -30, -5, 15)) }, Extras: 5),

@@ -26,10 +26,6 @@ public static class GuideHud
 
     public static TargetGuide Build(UiManager ui, Transform root, Minimap? map)
     {
-        // First among the HUD's pieces, so every chip and panel is drawn over the marks.
-        var layer = Group("Guide Marks", root);
-        layer.Transform.SetAsFirstSibling();
-        var marks = layer.GameObject.AddComponent<UIMarks>();
 
         var notice = Image("NotTarget", root, Center, new Vector2(0, -150), new Vector2(560, 54), HudTheme.Chip);
         notice.CornerRadius = 27;
@@ -42,12 +38,23 @@ public static class GuideHud
         text.Color = HudTheme.Text;
         notice.GameObject.SetActive(false);
 
-        var guide = root.GameObject.AddComponent<TargetGuide>();
-        guide.Marks = marks;
+        var guide = AddGuide(root, GuideSource.Mission);
         guide.Map = map;
         guide.VisibleWith = ui.enemybar;
         guide.NotTargetNotice = notice.GameObject;
         if (ui.PausePannel.IsAlive()) BuildLegend(ui.PausePannel.Transform);
+        return guide;
+    }
+
+    /// <summary>A guide drawing into a marks layer under every other piece of the canvas at <paramref name="root"/>.</summary>
+    public static TargetGuide AddGuide(Transform root, GuideSource source)
+    {
+        // First among the canvas's pieces, so every chip and panel is drawn over the marks.
+        var layer = Group("Guide Marks", root);
+        layer.Transform.SetAsFirstSibling();
+        var guide = root.GameObject.AddComponent<TargetGuide>();
+        guide.Source = source;
+        guide.Marks = layer.GameObject.AddComponent<UIMarks>();
         return guide;
     }
 
