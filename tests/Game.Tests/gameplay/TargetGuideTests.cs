@@ -16,8 +16,9 @@ public sealed class TargetGuideTests
     public void TheArrowPointsTheWayToTurn(float x, float y, float z, float degrees)
     {
         var d = TargetGuide.ArrowDirection(new Vector3(x, y, z));
-        Assert.Equal(1f, d.Length(), 3);
-        Assert.Equal(degrees, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI, 0);
+        float a = degrees * MathF.PI / 180f;
+        Assert.Equal(MathF.Cos(a), d.X, 2);
+        Assert.Equal(MathF.Sin(a), d.Y, 2);
     }
 
     [Fact]
