@@ -51,6 +51,43 @@ public static class Effects
         return t;
     }
 
+    /// <summary>A landed bite's spray: a tight, fast burst of red, smaller than the kill's.</summary>
+    public static GameObject BiteSpray()
+    {
+        var t = GameObject.CreateTemplate("Bite spray");
+        var b = new MeshBuilder();
+        var rnd = new Random(21);
+        for (int i = 0; i < 10; i++)
+        {
+            var d = Vector3.Normalize(new Vector3((float)rnd.NextDouble() - 0.5f, 0.3f + (float)rnd.NextDouble() * 0.7f, (float)rnd.NextDouble() - 0.5f));
+            b.AddIcoSphere(0.04f + (float)rnd.NextDouble() * 0.05f, 0, i % 3 == 0 ? Color.FromHex("#e02020") : Color.FromHex("#9a0e0e"), Matrix4x4.CreateTranslation(d * (0.15f + (float)rnd.NextDouble() * 0.35f)));
+        }
+        t.AddComponent<MeshFilter>().Mesh = b.ToMesh("Bite spray", flatShaded: true);
+        t.AddComponent<MeshRenderer>().SharedMaterial = Art.VertexLit;
+        t.AddComponent<Destroy>();
+        return t;
+    }
+
+    /// <summary>What eating leaves in the air: gold sparks that rise for a target of the objective, a grey puff for a bystander.</summary>
+    public static GameObject EatenBurst(bool target)
+    {
+        var t = GameObject.CreateTemplate(target ? "Target eaten" : "Bystander eaten");
+        var b = new MeshBuilder();
+        int n = target ? 12 : 8;
+        var colour = target ? Color.FromHex("#ffd23a") : Color.FromHex("#8d8a84");
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.PI * 2f / n;
+            float r = target ? 1.1f : 0.7f;
+            b.AddIcoSphere(target ? 0.14f : 0.22f, 0, colour, Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 1.2f + (i % 3) * (target ? 0.5f : 0.15f), MathF.Sin(a) * r));
+        }
+        t.AddComponent<MeshFilter>().Mesh = b.ToMesh(target ? "Target sparks" : "Bystander puff");
+        t.AddComponent<MeshRenderer>().SharedMaterial = target ? Emissive("Target sparks", colour, 0.9f) : new Material("Bystander puff", colour.WithAlpha(0.6f), null, ShaderKind.Transparent);
+        if (target) t.AddComponent<Rotate>().speed = 160f;
+        t.AddComponent<Destroy>();
+        return t;
+    }
+
     /// <summary>White spray rings that ride with the creature while it swims.</summary>
     public static GameObject SwimSpray()
     {

@@ -41,6 +41,8 @@ public static class GameplayCameras
         var cut = cinematic.AddComponent<CinematicSwitch>();
         cut.Orbit = orbit;
         cut.Look = look;
+        // Last on the camera, so it shakes where the follow and cinematic steps put it.
+        follow.AddComponent<CameraShake>();
         return new Rig(follow, cinematic);
     }
 

@@ -269,4 +269,54 @@ internal static class Effects
         s.Reverb(b, 0.5f, 0.15f);
         return b;
     }
+
+    public static float[] Crunch(Synth s)
+    {
+        var b = s.Buffer(0.45f);
+        // A landed bite: the jaws' clack, a deep thump through the body and bone cracking under the teeth.
+        s.NoiseBurst(b, 0, 0, 1f, new Envelope(0.001f, 0.03f, 0, 0.01f), 10000, 4000, 2000, 1200);
+        s.Tone(b, 0, 0, Wave.Sine, 120f, 45f, 1f, new Envelope(0.002f, 0.18f, 0, 0.03f));
+        for (int i = 0; i < 7; i++)
+        {
+            float t = 0.03f + i * 0.028f + s.NextValue() * 0.012f;
+            s.NoiseBurst(b, t, 0, 0.7f * (1 - i * 0.1f), new Envelope(0.0005f, 0.018f, 0, 0.004f), 5000, 2500, 700, 500);
+        }
+        Synth.Saturate(b, 2.2f);
+        s.LowPass(b, 7000f);
+        return b;
+    }
+
+    public static float[] Snap(Synth s)
+    {
+        var b = s.Buffer(0.22f);
+        // A miss: a whoosh of air and the bare clack of teeth on teeth, bright and hollow.
+        s.NoiseBurst(b, 0, 0.05f, 0.35f, new Envelope(0.03f, 0.03f, 0.4f, 0.03f), 2500, 5000, 600, 1200);
+        s.NoiseBurst(b, 0.09f, 0, 0.9f, new Envelope(0.0005f, 0.012f, 0, 0.004f), 12000, 8000, 3500, 3000);
+        s.Tone(b, 0.09f, 0, Wave.Triangle, 1700f, 1300f, 0.35f, new Envelope(0.0005f, 0.04f, 0, 0.01f));
+        return b;
+    }
+
+    public static float[] EatTarget(Synth s)
+    {
+        var b = s.Buffer(0.8f);
+        // A target down: a wet gulp, then a bright rising call that says it counted.
+        s.Tone(b, 0, 0.05f, Wave.Sine, 220f, 90f, 0.8f, new Envelope(0.005f, 0.1f, 0.3f, 0.05f));
+        s.NoiseBurst(b, 0.02f, 0.06f, 0.3f, new Envelope(0.005f, 0.05f, 0.3f, 0.05f), 1800, 900, 200, 200);
+        s.Tone(b, 0.16f, 0.07f, Wave.Triangle, Synth.NoteHz(76), Synth.NoteHz(76), 0.45f, new Envelope(0.003f, 0.04f, 0.6f, 0.05f));
+        s.Tone(b, 0.26f, 0.12f, Wave.Triangle, Synth.NoteHz(83), Synth.NoteHz(83), 0.5f, new Envelope(0.003f, 0.06f, 0.6f, 0.25f));
+        s.Tone(b, 0.26f, 0.12f, Wave.Sine, Synth.NoteHz(95), Synth.NoteHz(95), 0.2f, new Envelope(0.003f, 0.2f, 0, 0.05f));
+        s.Reverb(b, 0.4f, 0.15f);
+        return b;
+    }
+
+    public static float[] EatBystander(Synth s)
+    {
+        var b = s.Buffer(0.7f);
+        // Someone who was not a target: the same gulp, then a low falling buzz that counts for nothing.
+        s.Tone(b, 0, 0.05f, Wave.Sine, 220f, 90f, 0.8f, new Envelope(0.005f, 0.1f, 0.3f, 0.05f));
+        s.NoiseBurst(b, 0.02f, 0.06f, 0.3f, new Envelope(0.005f, 0.05f, 0.3f, 0.05f), 1800, 900, 200, 200);
+        s.Tone(b, 0.18f, 0.25f, Wave.Square, 190f, 150f, 0.3f, new Envelope(0.01f, 0.05f, 0.7f, 0.15f));
+        s.LowPass(b, 1600f);
+        return b;
+    }
 }

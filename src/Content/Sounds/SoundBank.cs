@@ -7,6 +7,10 @@ namespace Shorefang.Content.Sounds;
 public static class SoundBank
 {
     public const string Bite = "bite";
+    public const string Crunch = "crunch";
+    public const string Snap = "snap";
+    public const string EatTarget = "eat_target";
+    public const string EatBystander = "eat_bystander";
     public const string AttackLoop = "attack_loop";
     public const string Growl = "growl";
     public const string DeathGrowl = "death_growl";
@@ -33,6 +37,10 @@ public static class SoundBank
     private static readonly Dictionary<string, Func<Synth, float[]>> Recipes = new(StringComparer.Ordinal)
     {
         [Bite] = Effects.Bite,
+        [Crunch] = Effects.Crunch,
+        [Snap] = Effects.Snap,
+        [EatTarget] = Effects.EatTarget,
+        [EatBystander] = Effects.EatBystander,
         [AttackLoop] = Effects.AttackLoop,
         [Growl] = s => Effects.Growl(s, 85f, 1.1f, 0.9f),
         [DeathGrowl] = Effects.DeathGrowl,

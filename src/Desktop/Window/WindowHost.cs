@@ -54,6 +54,7 @@ internal sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         _windowedW = _options.Width;
         _windowedH = _options.Height;
+        Shorefang.Platform.Input.Rumble.Device = new PadRumble();
         return true;
     }
 

@@ -48,6 +48,8 @@ public class DamageGiver : Component
 
     private Human_Controller1? Actions => GetComponent<Human_Controller1>() ?? Human_Controller1.instance;
 
+    private BiteFeel? Feel => GetComponent<BiteFeel>();
+
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
@@ -56,7 +58,12 @@ public class DamageGiver : Component
             var actions = Actions;
             if (actions is not null) actions.isAttack = true;
             var health = other.GetComponent<HealthManager>();
-            if (health.IsAlive()) health.AplyDamage(Damage);
+            if (health.IsAlive())
+            {
+                bool hurts = health.IsAlive;
+                health.AplyDamage(Damage);
+                if (hurts) Feel?.Landed(Damage, other.Transform.Position);
+            }
         }
         else if (other.CompareTag("AnimalAI"))
         {
@@ -122,6 +129,7 @@ public class DamageGiver : Component
             {
                 SingleDamage = true;
                 ai.MyDamage(Damage);
+                Feel?.Landed(Damage, target!.Transform.Position);
             }
             yield return BiteInterval;
             SingleDamage = false;

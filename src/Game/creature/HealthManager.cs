@@ -65,6 +65,7 @@ public class HealthManager : Component
 
         EngineObject.Destroy(GameObject, DestroyTime);
         IsAlive = false;
+        if (creature is not null && creature.GetComponent<BiteFeel>() is { } feel) feel.Eaten(ItemOflevel, Transform.Position);
 
         if (CompareTag("Animal"))
         {

@@ -162,7 +162,12 @@ public class Human_Controller1 : Component
         AS.Play();
     }
 
-    public void AttCK() => isAttack = true;
+    public void AttCK()
+    {
+        // A fresh press aims the bite; a press during a bite changes nothing.
+        if (!isAttack && GetComponent<BiteFeel>() is { } feel) feel.BitePressed();
+        isAttack = true;
+    }
 
     public void ATK() => isAttack = false;
 

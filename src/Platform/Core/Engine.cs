@@ -70,6 +70,14 @@ public static class Engine
         Time.RealTimeD += realDelta;
         Time.UnscaledTimeD += Math.Min(realDelta, Time.MaximumDeltaTime);
         double gameDelta = Math.Min(realDelta, Time.MaximumDeltaTime) * Time.TimeScale;
+        // A hit-stop eats into game time before anything runs on it.
+        var clock = w.Clock;
+        if (clock.Stall > 0 && gameDelta > 0)
+        {
+            double skipped = Math.Min(clock.Stall, gameDelta);
+            gameDelta -= skipped;
+            clock.Stall = (float)Math.Max(0, clock.Stall - skipped);
+        }
         Time.FrameDelta = (float)gameDelta;
 
         var systems = w.Systems;

@@ -35,6 +35,23 @@ public static class Pauses
 
     public static bool IsHeld(PauseReason reason) => State.Reasons.Contains(reason);
 
+    /// <summary>
+    /// A hit-stop: the next <paramref name="gameSeconds"/> of game time are skipped, so the world stands still for
+    /// that long and then runs on at its usual pace. Stops asked for while one lasts do not add up.
+    /// </summary>
+    /// <remarks>
+    /// Game-time waits keep their lengths in game time; only their moment in real time moves. Real-time waits
+    /// (a resume, an ad's countdown) are untouched.
+    /// </remarks>
+    public static void HitStop(float gameSeconds)
+    {
+        var clock = World.Current.Clock;
+        if (gameSeconds > clock.Stall) clock.Stall = gameSeconds;
+    }
+
+    /// <summary>Game seconds of a hit-stop still to be skipped.</summary>
+    public static float HitStopLeft => World.Current.Clock.Stall;
+
     /// <summary>True while anything holds game time.</summary>
     public static bool Any => State.Reasons.Count > 0;
 

@@ -77,6 +77,9 @@ public sealed class WorldClock
     internal bool InFixed;
     private float _timeScale = 1f;
 
+    /// <summary>Game seconds a hit-stop still skips (see <see cref="Pauses.HitStop"/>).</summary>
+    internal float Stall;
+
     internal float FixedDeltaTime = 0.02f;
     internal float MaximumDeltaTime = 1f / 3f;
     internal int FrameCount;

@@ -54,4 +54,23 @@ public sealed class PausesTests : IDisposable
         Assert.False(Pauses.Any);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void AHitStopSkipsItsGameTimeOnceWithoutAddingUpOrRunningUnderAPause()
+    {
+        Engine.Step(6);
+        double game = Time.GameTime, real = Time.RealTime;
+        Pauses.HitStop(0.06f);
+        Pauses.HitStop(0.03f);
+        // A held pause keeps the stop for when the clock runs again.
+        Pauses.Hold(Menu);
+        Engine.Step(10);
+        Assert.Equal(0.06f, Pauses.HitStopLeft, 5);
+        Pauses.Release(Menu);
+        Engine.Step(60);
+        Assert.Equal(0f, Pauses.HitStopLeft);
+        Assert.Equal(1f - 0.06f, Time.GameTime - game, 3);
+        Assert.Equal(70 / 60.0, Time.RealTime - real, 3);
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }
