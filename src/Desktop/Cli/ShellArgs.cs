@@ -13,7 +13,7 @@ internal sealed class ShellArgs
     public const string Usage =
         "window options:\n" +
         "  --size WIDTHxHEIGHT     window size in pixels (default 1280x720)\n" +
-        "  --measure               no frame cap; print the average frame rate at quit\n" +
+        "  --measure               no frame cap; print the frame rate, frame-time spread, collections and scene changes at quit\n" +
         "  --capture FILE          write what one measured frame draws, for bench/Shorefang.DrawBaseline\n" +
         "keys: F11 full screen, F12 screenshot into the data folder's screenshots\n";
 

@@ -22,6 +22,9 @@ internal sealed class WindowHost
     private int _appliedFps = -1;
     private bool _focused = true, _everFocused;
     private int _windowedW, _windowedH;
+    // --measure: every measured frame's time and what each scene change cost.
+    private readonly Platform.Diagnostics.FrameStats _frameStats = new();
+    private string? _sceneChangedTo;
 
     public WindowHost(ShellArgs options) => _options = options;
 
@@ -94,6 +97,13 @@ internal sealed class WindowHost
         int exitCode = 0;
         var shot = host.Options.ScreenshotFile;
         int shotFrame = host.Options.Frames ?? 1;
+        double frameMark = 0;
+        int[] gcStart = new int[3];
+        if (_options.Measure)
+        {
+            SceneManager.ActiveSceneChanged += (_, scene) => _sceneChangedTo = scene.Name;
+            _frameStats.SceneChanged(SceneManager.ActiveScene.Name, -1);
+        }
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
         {
             ApplyFrameRate();
@@ -114,6 +124,12 @@ internal sealed class WindowHost
 
             double frameEnd = clock.Elapsed.TotalSeconds;
             if (frames >= WarmUpFrames) engineSeconds += frameEnd - now;
+            if (_sceneChangedTo is { } changed)
+            {
+                // The step that built the scene is its load; the frame drawn after it shows its first uploads.
+                _frameStats.SceneChanged(changed, (frameEnd - now) * 1000);
+                _sceneChangedTo = null;
+            }
             Raylib.BeginDrawing();
             bool capture = _options.CaptureFile != null && frames == WarmUpFrames + CaptureAfterFrames;
             if (capture) Rendering.FrameCapture.Begin();
@@ -145,11 +161,16 @@ internal sealed class WindowHost
             Raylib.EndDrawing();
             if (frames >= WarmUpFrames) presentSeconds += clock.Elapsed.TotalSeconds - presentStart;
             if (frames == 0 && _options.Measure) ReportFirstFrame();
+            double frameDone = clock.Elapsed.TotalSeconds;
+            // Every frame counts: the first second of each scene (the warm-up too) is reported with its change.
+            if (frames > 0 && _options.Measure) _frameStats.Add((frameDone - frameMark) * 1000);
+            frameMark = frameDone;
 
             if (frames == WarmUpFrames)
             {
                 measureStart = clock.Elapsed.TotalSeconds;
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
+                for (int g = 0; g < gcStart.Length; g++) gcStart[g] = GC.CollectionCount(g);
             }
             frames++;
             if (over) break;
@@ -164,6 +185,14 @@ internal sealed class WindowHost
                 + $"per frame {engineSeconds * 1000 / n:F1} ms game, {(secs - engineSeconds - presentSeconds) * 1000 / n:F1} ms drawing (scene {layerSeconds[0] * 1000 / n:F1}, UI {layerSeconds[1] * 1000 / n:F1}), {presentSeconds * 1000 / n:F1} ms presenting";
             Log.Line(report);
             if (!Log.EchoToConsole) Console.WriteLine(report);
+            var lines = new List<string> { _frameStats.Describe() };
+            lines.Add(FormattableString.Invariant($"Garbage collections during the measured frames: gen0 {GC.CollectionCount(0) - gcStart[0]}, gen1 {GC.CollectionCount(1) - gcStart[1]}, gen2 {GC.CollectionCount(2) - gcStart[2]}"));
+            lines.AddRange(_frameStats.SceneChanges());
+            foreach (var line in lines)
+            {
+                Log.Line(line);
+                if (!Log.EchoToConsole) Console.WriteLine(line);
+            }
         }
         return exitCode;
     }

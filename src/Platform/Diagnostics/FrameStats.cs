@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace Shorefang.Platform.Diagnostics;
+
+/// <summary>Frame times of a measured run: their spread, the worst frame, and what each scene change cost.</summary>
+/// <remarks>
+/// Everything is kept in arrays made up front, so recording allocates nothing; the summary is worked out once, at
+/// the end. A frame is "settled" once its scene has run for <see cref="SettleSeconds"/>: the frames of a load and
+/// of the first second after it are reported with the scene change instead.
+/// </remarks>
+public sealed class FrameStats
+{
+    public const double SettleSeconds = 1.0;
+    private const int MaxChanges = 256;
+
+    private readonly double[] _ms;
+    private readonly bool[] _settled;
+    private int _count;
+    private long _dropped;
+    private double _sceneAge = double.MaxValue;
+
+    private readonly string[] _changeTo = new string[MaxChanges];
+    private readonly double[] _changeFirst = new double[MaxChanges];
+    private readonly double[] _changeWorst = new double[MaxChanges];
+    private readonly double[] _changeLoad = new double[MaxChanges];
+    private int _changes;
+
+    public FrameStats(int capacity = 1 << 18)
+    {
+        _ms = new double[capacity];
+        _settled = new bool[capacity];
+    }
+
+    public int Count => _count;
+
+    /// <summary>Marks that the frame about to be recorded loaded <paramref name="scene"/> (its build took <paramref name="loadMs"/>; below 0 when it was built before the first frame).</summary>
+    public void SceneChanged(string scene, double loadMs)
+    {
+        _sceneAge = 0;
+        if (_changes == MaxChanges) return;
+        _changeTo[_changes] = scene;
+        _changeLoad[_changes] = loadMs;
+        _changeFirst[_changes] = 0;
+        _changeWorst[_changes] = 0;
+        _changes++;
+    }
+
+    /// <summary>Adds one frame, from the end of the one before to the end of this one.</summary>
+    public void Add(double milliseconds)
+    {
+        bool first = _sceneAge == 0;
+        bool settled = _sceneAge >= SettleSeconds * 1000;
+        if (_sceneAge < double.MaxValue) _sceneAge += milliseconds;
+        if (_changes > 0 && !settled)
+        {
+            int c = _changes - 1;
+            if (first) _changeFirst[c] = milliseconds;
+            _changeWorst[c] = Math.Max(_changeWorst[c], milliseconds);
+        }
+        if (_count == _ms.Length)
+        {
+            _dropped++;
+            return;
+        }
+        _ms[_count] = milliseconds;
+        _settled[_count] = settled || _changes == 0;
+        _count++;
+    }
+
+    /// <summary>The spread of the settled frames (a scene's first second is its change's), and the worst of all.</summary>
+    public Summary Summarise()
+    {
+        var settled = new List<double>(_count);
+        double worst = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            worst = Math.Max(worst, _ms[i]);
+            if (_settled[i]) settled.Add(_ms[i]);
+        }
+        if (settled.Count == 0) return new Summary(0, 0, 0, 0, worst, 0, 0);
+        settled.Sort();
+        double median = At(settled, 0.5);
+        int over = settled.Count(ms => ms > 3 * median);
+        return new Summary(settled.Count, median, At(settled, 0.95), At(settled, 0.99), worst, settled[^1], over);
+    }
+
+    /// <summary>One line per scene change: the load, its first frame and the worst frame of its first second.</summary>
+    public IEnumerable<string> SceneChanges()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        for (int i = 0; i < _changes; i++)
+            yield return string.Format(inv, "Scene change to {0}: load {1}, first frame {2:F1} ms, longest frame in its first second {3:F1} ms",
+                _changeTo[i], _changeLoad[i] < 0 ? "before the window opened" : _changeLoad[i].ToString("F0", inv) + " ms", _changeFirst[i], _changeWorst[i]);
+    }
+
+    public string Describe()
+    {
+        var s = Summarise();
+        if (s.Frames == 0) return "Frame times: none recorded";
+        var inv = CultureInfo.InvariantCulture;
+        string text = string.Format(inv,
+            "Frame times over {0} frames after each scene's first second: median {1:F2} ms, 95th percentile {2:F2} ms, 99th {3:F2} ms ({4:F2}x the median), "
+            + "worst {5:F2} ms ({6:F2}x the median), {7} frames over 3x the median; worst of all frames {8:F2} ms",
+            s.Frames, s.Median, s.P95, s.P99, s.P99 / s.Median, s.WorstSettled, s.WorstSettled / s.Median, s.OverThreeTimesMedian, s.Worst);
+        return _dropped > 0 ? text + string.Format(inv, " ({0} later frames not recorded)", _dropped) : text;
+    }
+
+    private static double At(List<double> sorted, double q)
+    {
+        // Nearest rank: the smallest time that at least q of the frames do not exceed.
+        int rank = (int)Math.Ceiling(q * sorted.Count) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Count - 1)];
+    }
+
+    public readonly record struct Summary(int Frames, double Median, double P95, double P99, double Worst, double WorstSettled, int OverThreeTimesMedian);
+}
