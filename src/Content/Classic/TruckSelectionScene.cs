@@ -17,9 +17,10 @@ public static class TruckSelectionScene
 {
     public static void Build(Scene scene)
     {
-        var display = Stage();
+        var (display, framing) = Stage();
         var (music, _) = Audio();
         var canvas = Canvas("Ride Selection Canvas");
+        framing.Canvas = canvas;
         var root = canvas.Transform;
         var select = canvas.GameObject.AddComponent<TruckSelectionScript_QM24>();
         select.Music = music;
@@ -39,7 +40,7 @@ public static class TruckSelectionScene
             var holder = new GameObject(m.Key, display.Transform);
             holder.Transform.LocalRotation = Mathx.Euler(-90f, 0f, 0f);
             var model = CreatureModels.Preview(m.Creature, m.Skin, holder.Transform);
-            model.Transform.LocalRotation = Mathx.AngleAxis(90f, Vector3.UnitX) * Mathx.AngleAxis(-120f, Vector3.UnitY);
+            model.Transform.LocalRotation = Mathx.AngleAxis(90f, Vector3.UnitX) * Mathx.AngleAxis(Shorefang.Content.Screens.PlayerSelectionScene.FrontThreeQuarter, Vector3.UnitY);
             holder.SetActive(i == 0);
             select.Trucks[i] = holder;
             select.UnlockPrice[i] = m.Price;
@@ -87,9 +88,13 @@ public static class TruckSelectionScene
         Focus(next);
     }
 
-    private static GameObject Stage()
+    private static (GameObject Display, StageFraming Framing) Stage()
     {
-        StageCamera(Color.FromHex("#b7a58a"), Color.FromHex("#2a1a10"));
+        var framing = StageCamera(Color.FromHex("#b7a58a"), Color.FromHex("#2a1a10")).AddComponent<StageFraming>();
+        framing.Subject = new Vector3(-0.4f, 0.5f, 0);
+        // The browse arrows sit under the ride and the card on the right.
+        framing.Right = 470;
+        framing.Bottom = 230;
         var key = new GameObject("Key Light");
         key.Transform.Rotation = Mathx.Euler(40f, -30f, 0f);
         var kl = key.AddComponent<Light>();
@@ -99,6 +104,6 @@ public static class TruckSelectionScene
         var display = new GameObject("Animals");
         display.Transform.Position = new Vector3(-0.4f, 0, 0);
         Art.Show("Plinth", MeshBuilder.Cylinder(2.7f, 0.16f, 48), new Material("Driftwood", Color.FromHex("#a7835a")) { Smoothness = 0.2f }, display.Transform, new Vector3(0, -0.08f, 0));
-        return display;
+        return (display, framing);
     }
 }

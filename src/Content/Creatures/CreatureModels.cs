@@ -13,6 +13,7 @@ public static class CreatureModels
 {
     private static readonly Dictionary<BodyPlan, Rig> Rigs = new();
     private static readonly Dictionary<BodyPlan, List<(string Bone, Mesh Mesh, int Slot)>> Parts = new();
+    private static readonly Dictionary<BodyPlan, List<CreatureBody.Skin>> Skins = new();
 
     public static readonly Material Belly = new("Belly", Color.FromHex("#e9dcb8"));
     public static readonly Material Eyes = new("Eyes", Color.FromHex("#1a1a12")) { Emission = Color.FromHex("#6a5a10"), Smoothness = 0.9f };
@@ -51,6 +52,13 @@ public static class CreatureModels
         body.SetMaterial(1, Belly);
         body.SetMaterial(2, Eyes);
         body.RootBone = root.Transform.Find(QuadrupedBones.Pelvis);
+        foreach (var surface in SkinsOf(plan))
+        {
+            var bones = new Transform[surface.Bones.Length];
+            bool complete = true;
+            for (int i = 0; i < bones.Length; i++) complete &= (bones[i] = FindDeep(root.Transform, surface.Bones[i])!) is not null;
+            if (complete) body.AddSkin(root.Transform, surface.Mesh, bones, surface.Weights, surface.Slot);
+        }
         foreach (var (bone, mesh, slot) in PartsOf(plan))
         {
             var b = FindDeep(root.Transform, bone);
@@ -79,124 +87,90 @@ public static class CreatureModels
         }
     }
 
+    private static List<CreatureBody.Skin> SkinsOf(BodyPlan plan)
+    {
+        lock (Skins)
+        {
+            if (!Skins.TryGetValue(plan, out var k)) Skins[plan] = k = CreatureBody.Build(plan, ShapeOf(plan), RigOf(plan).Skeleton);
+            return k;
+        }
+    }
+
     private static Matrix4x4 T(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
 
     private static Matrix4x4 S(float x, float y, float z) => Matrix4x4.CreateScale(x, y, z);
 
-    // Cylinders are built along Y; these lie them along Z.
-    private static readonly Matrix4x4 AlongZ = Matrix4x4.CreateRotationX(MathF.PI / 2);
-
     private static List<(string, Mesh, int)> MakeParts(BodyPlan plan, QuadrupedShape s)
     {
         var parts = new List<(string, Mesh, int)>();
-        void Add(string bone, MeshBuilder b, int slot = 0, bool flat = false) => parts.Add((bone, b.ToMesh(bone + " part", flat), slot));
+        void Add(string bone, MeshBuilder b, int slot = 0) => parts.Add((bone, b.ToMesh(bone + " part"), slot));
 
-        bool cat = plan == BodyPlan.Cat;
-        float girth = cat ? 0.34f : plan == BodyPlan.Monitor ? 0.3f : 0.38f;
-        float height = cat ? 0.42f : 0.26f;
-        float half = s.BodyLength * 0.5f;
-
-        // Torso in three overlapping ellipsoids, so it bends with the spine.
-        Add(QuadrupedBones.Pelvis, new MeshBuilder().AddIcoSphere(1f, 2, null, S(girth, height * 0.9f, half * 0.85f) * T(0, 0.02f, half * 0.35f)));
-        Add(QuadrupedBones.Spine, new MeshBuilder().AddIcoSphere(1f, 2, null, S(girth * 1.08f, height, half * 0.9f) * T(0, 0.02f, half * 0.25f)));
-        Add(QuadrupedBones.Chest, new MeshBuilder().AddIcoSphere(1f, 2, null, S(girth * (cat ? 1.05f : 0.95f), height * (cat ? 1.1f : 0.95f), half * 0.7f) * T(0, 0.03f, 0.05f)));
-        // Pale belly plates.
-        Add(QuadrupedBones.Spine, new MeshBuilder().AddIcoSphere(1f, 1, null, S(girth * 0.85f, height * 0.6f, half * 0.9f) * T(0, -height * 0.35f, half * 0.2f)), 1);
-
-        if (!cat)
-        {
-            // Back ridge of scutes along pelvis and spine.
-            var ridge = new MeshBuilder();
-            for (int i = 0; i < 5; i++)
-                ridge.AddBox(new Vector3(0.05f, 0.07f, 0.12f), null, T(-0.09f, height * 0.92f, i * half * 0.4f - half * 0.3f));
-            for (int i = 0; i < 5; i++)
-                ridge.AddBox(new Vector3(0.05f, 0.07f, 0.12f), null, T(0.09f, height * 0.92f, i * half * 0.4f - half * 0.3f));
-            Add(QuadrupedBones.Spine, ridge, 0, flat: true);
-        }
-
-        // Neck and head.
-        Add(QuadrupedBones.Neck, new MeshBuilder().AddCylinder(girth * 0.75f, girth * 0.6f, s.NeckLength + 0.1f, 10, true, null, AlongZ * T(0, 0, s.NeckLength * 0.5f)));
+        // The body is one skin (see CreatureBody); what rides on it here is small and hard: eyes, teeth, claws, ears.
         var head = new MeshBuilder();
-        var jaw = new MeshBuilder();
         var eyes = new MeshBuilder();
         var teeth = new MeshBuilder();
+        var lower = new MeshBuilder();
         float hl = s.HeadLength;
+        Matrix4x4 Down(float x, float y, float z) => Matrix4x4.CreateRotationX(MathF.PI) * T(x, y, z);
         if (plan == BodyPlan.Crocodile)
         {
-            head.AddBox(new Vector3(0.34f, 0.16f, 0.28f), null, T(0, 0.04f, 0.1f));
-            head.AddCylinder(0.15f, 0.07f, hl * 0.8f, 8, true, null, S(1f, 1f, 0.5f) * AlongZ * T(0, 0.02f, 0.2f + hl * 0.4f));
-            jaw.AddCylinder(0.14f, 0.065f, hl * 0.85f, 8, true, null, S(1f, 1f, 0.35f) * AlongZ * T(0, -0.02f, 0.15f + hl * 0.42f));
-            for (int i = 0; i < 7; i++)
+            // Raised eyes and nostrils, the way a crocodile lies with only them above the water.
+            eyes.AddIcoSphere(0.045f, 1, null, S(1f, 0.8f, 1.1f) * T(-0.095f, 0.105f, 0.08f));
+            eyes.AddIcoSphere(0.045f, 1, null, S(1f, 0.8f, 1.1f) * T(0.095f, 0.105f, 0.08f));
+            eyes.AddIcoSphere(0.016f, 1, null, T(-0.03f, 0.045f, hl * 0.95f));
+            eyes.AddIcoSphere(0.016f, 1, null, T(0.03f, 0.045f, hl * 0.95f));
+            head.AddIcoSphere(1f, 1, null, S(0.06f, 0.04f, 0.07f) * T(-0.095f, 0.085f, 0.08f));
+            head.AddIcoSphere(1f, 1, null, S(0.06f, 0.04f, 0.07f) * T(0.095f, 0.085f, 0.08f));
+            for (int i = 0; i < 9; i++)
             {
-                float z = 0.22f + i * hl * 0.1f;
-                float w = 0.12f - i * 0.008f;
-                teeth.AddCone(0.018f, 0.06f, 4, null, Matrix4x4.CreateRotationX(MathF.PI) * T(-w, -0.02f, z));
-                teeth.AddCone(0.018f, 0.06f, 4, null, Matrix4x4.CreateRotationX(MathF.PI) * T(w, -0.02f, z));
+                float f = i / 8f;
+                float z = 0.12f + f * hl * 0.8f;
+                float w = 0.15f - f * 0.05f;
+                teeth.AddCone(0.016f, 0.055f, 4, null, Down(-w, -0.035f, z));
+                teeth.AddCone(0.016f, 0.055f, 4, null, Down(w, -0.035f, z));
+                lower.AddCone(0.014f, 0.045f, 4, null, T(-w + 0.015f, -0.015f, z + 0.03f));
+                lower.AddCone(0.014f, 0.045f, 4, null, T(w - 0.015f, -0.015f, z + 0.03f));
             }
-            eyes.AddIcoSphere(0.05f, 1, null, T(-0.1f, 0.15f, 0.12f));
-            eyes.AddIcoSphere(0.05f, 1, null, T(0.1f, 0.15f, 0.12f));
         }
         else if (plan == BodyPlan.Monitor)
         {
-            head.AddIcoSphere(1f, 2, null, S(0.16f, 0.12f, hl * 0.55f) * T(0, 0.02f, hl * 0.45f));
-            jaw.AddIcoSphere(1f, 1, null, S(0.13f, 0.05f, hl * 0.5f) * T(0, -0.04f, hl * 0.45f));
-            for (int i = 0; i < 4; i++)
+            eyes.AddIcoSphere(0.03f, 1, null, T(-0.105f, 0.045f, hl * 0.3f));
+            eyes.AddIcoSphere(0.03f, 1, null, T(0.105f, 0.045f, hl * 0.3f));
+            for (int i = 0; i < 5; i++)
             {
-                teeth.AddCone(0.015f, 0.04f, 4, null, Matrix4x4.CreateRotationX(MathF.PI) * T(-0.09f, -0.05f, hl * (0.4f + i * 0.12f)));
-                teeth.AddCone(0.015f, 0.04f, 4, null, Matrix4x4.CreateRotationX(MathF.PI) * T(0.09f, -0.05f, hl * (0.4f + i * 0.12f)));
+                float z = hl * (0.35f + i * 0.12f);
+                float w = 0.1f - i * 0.012f;
+                teeth.AddCone(0.012f, 0.035f, 4, null, Down(-w, -0.04f, z));
+                teeth.AddCone(0.012f, 0.035f, 4, null, Down(w, -0.04f, z));
             }
-            eyes.AddIcoSphere(0.035f, 1, null, T(-0.1f, 0.08f, hl * 0.35f));
-            eyes.AddIcoSphere(0.035f, 1, null, T(0.1f, 0.08f, hl * 0.35f));
+            // The forked tongue flicks from the front of the jaw.
+            lower.AddBox(new Vector3(0.02f, 0.006f, 0.12f), Color.FromHex("#c2464a"), T(0, 0.0f, hl * 0.95f));
         }
         else
         {
-            head.AddIcoSphere(1f, 2, null, S(0.22f, 0.2f, 0.22f) * T(0, 0.05f, 0.12f));
-            head.AddIcoSphere(1f, 1, null, S(0.14f, 0.1f, 0.14f) * T(0, -0.02f, 0.3f));
-            head.AddCone(0.07f, 0.12f, 4, null, T(-0.13f, 0.24f, 0.08f));
-            head.AddCone(0.07f, 0.12f, 4, null, T(0.13f, 0.24f, 0.08f));
-            jaw.AddIcoSphere(1f, 1, null, S(0.12f, 0.05f, 0.13f) * T(0, -0.02f, 0.26f));
-            teeth.AddCone(0.02f, 0.07f, 4, null, Matrix4x4.CreateRotationX(MathF.PI) * T(-0.06f, -0.05f, 0.38f));
-            teeth.AddCone(0.02f, 0.07f, 4, null, Matrix4x4.CreateRotationX(MathF.PI) * T(0.06f, -0.05f, 0.38f));
-            teeth.AddIcoSphere(0.05f, 1, null, S(1.4f, 0.8f, 1f) * T(0, 0.0f, 0.42f));
-            eyes.AddIcoSphere(0.035f, 1, null, T(-0.09f, 0.1f, 0.3f));
-            eyes.AddIcoSphere(0.035f, 1, null, T(0.09f, 0.1f, 0.3f));
+            eyes.AddIcoSphere(0.034f, 1, null, S(1f, 0.8f, 0.75f) * T(-0.08f, 0.055f, 0.235f));
+            eyes.AddIcoSphere(0.034f, 1, null, S(1f, 0.8f, 0.75f) * T(0.08f, 0.055f, 0.235f));
+            eyes.AddIcoSphere(1f, 1, null, S(0.04f, 0.028f, 0.025f) * T(0, -0.012f, hl * 0.96f));
+            // Rounded ears set wide on the skull.
+            head.AddCone(0.055f, 0.09f, 6, null, S(1f, 1f, 0.45f) * Matrix4x4.CreateRotationZ(0.35f) * T(-0.115f, 0.15f, 0.03f));
+            head.AddCone(0.055f, 0.09f, 6, null, S(1f, 1f, 0.45f) * Matrix4x4.CreateRotationZ(-0.35f) * T(0.115f, 0.15f, 0.03f));
+            teeth.AddCone(0.014f, 0.065f, 5, null, Down(-0.035f, -0.07f, hl * 0.86f));
+            teeth.AddCone(0.014f, 0.065f, 5, null, Down(0.035f, -0.07f, hl * 0.86f));
+            lower.AddCone(0.012f, 0.05f, 5, null, T(-0.03f, 0.0f, hl * 0.52f));
+            lower.AddCone(0.012f, 0.05f, 5, null, T(0.03f, 0.0f, hl * 0.52f));
         }
-        Add(QuadrupedBones.Head, head);
-        Add(QuadrupedBones.Jaw, jaw);
+        if (head.VertexCount > 0) Add(QuadrupedBones.Head, head);
         Add(QuadrupedBones.Head, teeth, 1);
+        Add(QuadrupedBones.Jaw, lower, 1);
         Add(QuadrupedBones.Head, eyes, 2);
 
-        // Tail segments taper from the hips out.
-        float seg = s.TailLength / Math.Max(1, s.TailSegments);
-        for (int i = 1; i <= s.TailSegments; i++)
+        bool cat = plan == BodyPlan.Cat;
+        foreach (var foot in new[] { QuadrupedBones.FrontFootL, QuadrupedBones.FrontFootR, QuadrupedBones.HindFootL, QuadrupedBones.HindFootR })
         {
-            float f0 = 1f - (i - 1f) / s.TailSegments, f1 = 1f - (float)i / s.TailSegments;
-            float r0 = (cat ? 0.07f : girth * 0.8f) * (0.25f + 0.75f * f0), r1 = (cat ? 0.06f : girth * 0.8f) * (0.25f + 0.75f * f1);
-            float len = i == 1 ? 0.3f : seg;
-            // Overlapping ellipsoids blend into one tail however the segments bend.
-            float r = (r0 + r1) * 0.5f;
-            var t = new MeshBuilder().AddIcoSphere(1f, 1, null, S(r * 1.1f, r * (cat ? 1f : 0.8f), len * 0.72f) * T(0, 0, -len * 0.5f));
-            if (!cat && i < s.TailSegments)
-                t.AddBox(new Vector3(0.03f, 0.09f * f0 + 0.02f, len * 0.7f), null, T(0, r * 0.75f, -len * 0.5f));
-            Add(QuadrupedBones.Tail(i), t);
-        }
-
-        // Legs: thigh, shin and foot with claws.
-        foreach (var (leg, knee, foot, front) in new[]
-        {
-            (QuadrupedBones.FrontLegL, QuadrupedBones.FrontKneeL, QuadrupedBones.FrontFootL, true),
-            (QuadrupedBones.FrontLegR, QuadrupedBones.FrontKneeR, QuadrupedBones.FrontFootR, true),
-            (QuadrupedBones.HindLegL, QuadrupedBones.HindKneeL, QuadrupedBones.HindFootL, false),
-            (QuadrupedBones.HindLegR, QuadrupedBones.HindKneeR, QuadrupedBones.HindFootR, false),
-        })
-        {
-            float thick = (cat ? 0.1f : 0.09f) * (front ? 1f : 1.15f);
-            Add(leg, new MeshBuilder().AddCapsule(thick, s.UpperLeg + thick, 8, 2, null, T(0, -s.UpperLeg * 0.5f, 0)));
-            Add(knee, new MeshBuilder().AddCapsule(thick * 0.8f, s.LowerLeg + thick * 0.6f, 8, 2, null, T(0, -s.LowerLeg * 0.5f, 0)));
-            Add(foot, new MeshBuilder().AddIcoSphere(1f, 1, null, S(thick * 1.3f, 0.05f, thick * 1.9f) * T(0, 0.02f, 0.05f)));
             var claws = new MeshBuilder();
+            float reach = cat ? 0.13f : 0.15f;
             for (int c = -1; c <= 1; c++)
-                claws.AddCone(0.018f, 0.07f, 4, null, Matrix4x4.CreateRotationX(MathF.PI / 2) * T(c * thick * 0.6f, 0.01f, 0.05f + thick * 1.7f));
+                claws.AddCone(cat ? 0.012f : 0.016f, cat ? 0.04f : 0.06f, 4, null, Matrix4x4.CreateRotationX(MathF.PI / 2) * T(c * (cat ? 0.03f : 0.045f), 0.02f, reach));
             Add(foot, claws, 1);
         }
         return parts;

@@ -25,10 +25,11 @@ public static class PlayerSelectionScene
     {
         var creatures = CreatureCatalog.All;
         int n = creatures.Length;
-        var stage = BuildStage();
+        var (stage, framing) = BuildStage();
         var (music, sounds) = Audio();
 
         var canvas = Canvas("Player Selection Canvas");
+        framing.Canvas = canvas;
         var root = canvas.Transform;
         var select = canvas.GameObject.AddComponent<PlayerSelection>();
         select.MUSIC = music;
@@ -52,7 +53,8 @@ public static class PlayerSelectionScene
             var info = creatures[i];
             select.PlayersPrice[i] = info.Price;
             var model = CreatureModels.Preview(i, 0, stage);
-            model.Transform.LocalRotation = Mathx.Euler(0, -120, 0);
+            // Front three-quarters: the head towards the camera and the window's left, the tail away behind.
+            model.Transform.LocalRotation = Mathx.Euler(0, FrontThreeQuarter, 0);
             select.PlayerList[i] = model;
             var body = CreatureModels.FindDeep(model.Transform, "Model");
             var skin = body.IsAlive() ? body.GetComponent<SkinnedMeshRenderer>() : null;
@@ -105,10 +107,15 @@ public static class PlayerSelectionScene
         Focus(play);
     }
 
-    /// <summary>The lit stage: a camera, a warm key light and a cool rim, a round plinth that turns with the creature on it.</summary>
-    private static Transform BuildStage()
+    /// <summary>The turn that shows a creature's face and flank at once.</summary>
+    public const float FrontThreeQuarter = -145f;
+
+    /// <summary>The lit stage: a camera, a warm key light and a cool rim, a round plinth that sways with the creature on it.</summary>
+    private static (Transform Stage, StageFraming Framing) BuildStage()
     {
         var camGo = StageCamera(Color.FromHex("#8fb3c7"), DeepSea);
+        var framing = camGo.AddComponent<StageFraming>();
+        framing.Subject = new Vector3(-0.4f, 0.45f, 0);
         // The focus follows the plinth the camera looks at; the far floor softens behind the creature.
         var dof = camGo.AddComponent<DepthOfField>();
         dof.FocalDistance = 10f;
@@ -133,12 +140,14 @@ public static class PlayerSelectionScene
 
         var stage = new GameObject("Stage");
         stage.Transform.Position = new Vector3(-0.4f, 0, 0);
-        stage.AddComponent<Turntable>().Speed = 16f;
+        var table = stage.AddComponent<Turntable>();
+        table.Speed = 16f;
+        table.Swing = 32f;
         var plinth = Art.Show("Plinth", MeshBuilder.Cylinder(2.7f, 0.16f, 48), new Material("Plinth", Color.FromHex("#b8a57c")) { Smoothness = 0.35f }, stage.Transform, new Vector3(0, -0.08f, 0));
         // Something for the camera's focus ray to land on.
         plinth.AddComponent<BoxCollider>().Size = new Vector3(5.4f, 0.16f, 5.4f);
         Art.Show("Ring", MeshBuilder.Cylinder(2.82f, 0.1f, 48), new Material("Ring", HudTheme.Gold) { Emission = Color.FromHex("#6a4a10") }, stage.Transform, new Vector3(0, -0.12f, 0));
-        return stage.Transform;
+        return (stage.Transform, framing);
     }
 
     private const float InfoMargin = 28;

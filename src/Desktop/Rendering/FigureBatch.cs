@@ -17,11 +17,13 @@ internal sealed class FigureGeometry
     private struct Range
     {
         public int Part, First, Count;
+        public SkinWeights? Skin;
     }
 
     private readonly List<Range> _ranges = new();
     private Vector3[] _localPos = [], _localNormal = [];
     private float[] _pos = [], _normal = [];
+    private Matrix4x4[] _skinMatrices = [];
     private int _key;
 
     /// <summary>The group's parts merged in their own spaces, for the frame capture and the draw count.</summary>
@@ -64,6 +66,7 @@ internal sealed class FigureGeometry
         Slot = slot;
         _key = key;
         _ranges.Clear();
+        int bones = 0;
         var pos = new List<Vector3>();
         var nrm = new List<Vector3>();
         var uv = new List<Vector2>();
@@ -75,7 +78,8 @@ internal sealed class FigureGeometry
             if (part.MaterialSlot != slot || part.Mesh.VertexCount == 0) continue;
             var m = part.Mesh;
             int first = pos.Count;
-            _ranges.Add(new Range { Part = p, First = first, Count = m.VertexCount });
+            _ranges.Add(new Range { Part = p, First = first, Count = m.VertexCount, Skin = part.Skin });
+            if (part.Skin is { } skin) bones = Math.Max(bones, skin.BoneCount);
             pos.AddRange(m.Positions);
             nrm.AddRange(m.Normals);
             uv.AddRange(m.UVs);
@@ -87,6 +91,8 @@ internal sealed class FigureGeometry
         _localNormal = nrm.ToArray();
         _pos = new float[_localPos.Length * 3];
         _normal = new float[_localPos.Length * 3];
+        // Reused every frame by the skins, so placing a body allocates nothing.
+        if (_skinMatrices.Length < bones) _skinMatrices = new Matrix4x4[bones];
         var merged = new PMesh("figure");
         if (pos.Count > 0) merged.SetData(_localPos, idx.ToArray(), _localNormal, uv.ToArray(), col.ToArray());
         Template = merged;
@@ -107,6 +113,18 @@ internal sealed class FigureGeometry
             var range = _ranges[r];
             var part = body.GetPart(range.Part);
             if (part.Bone.GameObject is { ActiveInHierarchy: false }) continue;
+            if (range.Skin is { } skin)
+            {
+                // A skin reaches a fixed distance round its bones, however they are posed.
+                for (int k = 0; k < skin.BoneCount; k++)
+                {
+                    var at = body.SkinBone(range.Part, k).Position;
+                    min = Vector3.Min(min, at);
+                    max = Vector3.Max(max, at);
+                }
+                reach = MathF.Max(reach, skin.Reach);
+                continue;
+            }
             var m = body.PartMatrix(range.Part);
             var b = part.Mesh.Bounds;
             var c = Vector3.Transform(b.Center, m);
@@ -124,6 +142,14 @@ internal sealed class FigureGeometry
             var range = _ranges[r];
             var part = body.GetPart(range.Part);
             bool shown = part.Bone.GameObject is not { ActiveInHierarchy: false };
+            if (shown && range.Skin is { } skin)
+            {
+                var matrices = _skinMatrices.AsSpan(0, skin.BoneCount);
+                body.SkinMatrices(range.Part, matrices);
+                skin.Deform(matrices, _localPos.AsSpan(range.First, range.Count), _localNormal.AsSpan(range.First, range.Count), _pos, _normal, range.First, out float low);
+                lowest = MathF.Min(lowest, low);
+                continue;
+            }
             var m = shown ? body.PartMatrix(range.Part) : Matrix4x4.CreateScale(0) * Matrix4x4.CreateTranslation(centre);
             // Normals follow the inverse transpose so stretched parts keep their light.
             if (!shown || !Matrix4x4.Invert(m, out var inv)) inv = Matrix4x4.Identity;

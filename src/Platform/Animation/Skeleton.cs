@@ -52,6 +52,19 @@ public sealed class Skeleton
         return made;
     }
 
+    /// <summary>Each bone's rest placement in the space of the object the skeleton is built under.</summary>
+    public Matrix4x4[] RestMatrices()
+    {
+        var m = new Matrix4x4[_bones.Count];
+        for (int i = 0; i < _bones.Count; i++)
+        {
+            var b = _bones[i];
+            var local = Matrix4x4.CreateFromQuaternion(b.BindRotation) * Matrix4x4.CreateTranslation(b.BindPosition);
+            m[i] = b.Parent < 0 ? local : local * m[b.Parent];
+        }
+        return m;
+    }
+
     /// <summary>Finds the bone objects under <paramref name="root"/> by name (depth first); missing bones stay null.</summary>
     public Transform?[] Bind(Transform root)
     {

@@ -113,3 +113,75 @@ public sealed class FigureGeometryTests : IDisposable
         Assert.Equal(24, g.VertexCount);
     }
 }
+
+public sealed class FigureSkinTests : IDisposable
+{
+    public FigureSkinTests() => Engine.Reset();
+
+    public void Dispose() => Engine.Reset();
+
+    private static readonly Frustum Everywhere = new(Matrix4x4.Identity, 1, 1, 0.1f, 1e6f, true, 1e6f, 1);
+
+    // A strip of three vertices along X over two bones: the middle one shared half and half.
+    private static (SkinnedMeshRenderer Body, Transform Tip) Strip()
+    {
+        var root = new GameObject("Strip");
+        var body = root.AddComponent<SkinnedMeshRenderer>();
+        var a = new GameObject("A", root.Transform).Transform;
+        var b = new GameObject("B", a).Transform;
+        b.LocalPosition = new Vector3(1, 0, 0);
+        var mesh = new Mesh("strip");
+        mesh.SetData([new(0, 0, 0), new(1, 0, 0), new(2, 0, 0)], [0, 1, 2], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
+        Matrix4x4.Invert(Matrix4x4.CreateTranslation(1, 0, 0), out var bInv);
+        var weights = new SkinWeights([Matrix4x4.Identity, bInv], [0, 0, 0, 0, 0, 1, 0, 0, 1, 1, 1, 1], [1, 0, 0, 0, 0.5f, 0.5f, 0, 0, 1, 0, 0, 0], 1.5f);
+        body.AddSkin(root.Transform, mesh, [a, b], weights);
+        root.Transform.Position = new Vector3(0, 0, 5);
+        return (body, b);
+    }
+
+    private static Vector3 At(float[] a, int v) => new(a[v * 3], a[v * 3 + 1], a[v * 3 + 2]);
+
+    [Fact]
+    public void ASkinFollowsItsBonesBlendingWhereTheyShareAVertex()
+    {
+        var (body, tip) = Strip();
+        var g = new FigureGeometry();
+        g.Rebuild(body, 0, FigureGeometry.KeyOf(body, 0), force: false);
+        Assert.True(g.TryPlace(body, Everywhere, out _));
+        Assert.Equal(new Vector3(2, 0, 5), At(g.Positions, 2));
+        // The tip bone lifts by 1: its own vertex rises 1, the shared one half as far, the other stays.
+        tip.LocalPosition = new Vector3(1, 1, 0);
+        Assert.True(g.TryPlace(body, Everywhere, out _));
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 5), At(g.Positions, 0)) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(1, 0.5f, 5), At(g.Positions, 1)) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(2, 1, 5), At(g.Positions, 2)) < 1e-5f);
+    }
+
+    [Fact]
+    public void PlacingASkinEveryFrameAllocatesNothing()
+    {
+        var (body, tip) = Strip();
+        var g = new FigureGeometry();
+        g.Rebuild(body, 0, FigureGeometry.KeyOf(body, 0), force: false);
+        g.TryPlace(body, Everywhere, out _);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            tip.LocalPosition = new Vector3(1, i * 0.01f, 0);
+            g.TryPlace(body, Everywhere, out _);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void AWeightNamingABoneTheSkinDoesNotHaveIsRefused()
+    {
+        Assert.Throws<ArgumentException>(() => new SkinWeights([Matrix4x4.Identity], [0, 1, 0, 0], [0.5f, 0.5f, 0, 0], 1));
+        var root = new GameObject("Strip");
+        var body = root.AddComponent<SkinnedMeshRenderer>();
+        var mesh = new Mesh("one");
+        mesh.SetData([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [0, 1, 2]);
+        var w = new SkinWeights([Matrix4x4.Identity], new int[12], [1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0], 1);
+        Assert.Throws<ArgumentException>(() => body.AddSkin(root.Transform, mesh, [], w));
+    }
+}
