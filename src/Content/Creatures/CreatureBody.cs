@@ -97,12 +97,13 @@ internal static class CreatureBody
             },
         };
 
-        int sides = croc ? 24 : 20;
-        float belly = croc ? 0.25f : 0.3f;
+        // Enough sides for the crocodile's rows of scutes; the others are smooth and are drawn by the pack.
+        int sides = croc ? 24 : 16;
+        float belly = 0.25f;
         var loft = new SkinLoft(sides, Vector3.UnitY, croc ? 0.45f : 0.15f);
         loft.StartBelly(belly);
         Func<float, float, float, float>? bump = croc ? CrocScutes(P) : cat ? CatShoulders(P) : null;
-        Sweep(loft, points, segBones, body, croc ? 0.04f : 0.05f, 1.2f, bump);
+        Sweep(loft, points, segBones, body, croc ? 0.045f : cat ? 0.07f : 0.06f, 1.2f, bump);
         int bellyCols = loft.BellyColumns(belly);
         var skinParts = new List<(Mesh, int[], float[])> { loft.Build("body", bellyCols, sides) };
         var bellyParts = new List<(Mesh, int[], float[])> { loft.Build("belly", 0, bellyCols) };
@@ -134,8 +135,8 @@ internal static class CreatureBody
                     new(0, 0.1f * k, 0.09f * k), new(1, 0.085f * k, 0.085f * k), new(1.5f, 0.075f * k, 0.075f * k), new(2, 0.062f * k, 0.062f * k),
                     new(2.7f, 0.05f, 0.05f), new(3, 0.07f, 0.035f, 0.035f), new(3.8f, 0.085f, 0.025f, 0.03f), new(4, 0.05f, 0.015f, 0.02f),
                 };
-            var legLoft = new SkinLoft(12, Vector3.UnitZ);
-            Sweep(legLoft, legPoints, legBones, st, 0.035f, 1.2f, null);
+            var legLoft = new SkinLoft(10, Vector3.UnitZ);
+            Sweep(legLoft, legPoints, legBones, st, 0.05f, 1.2f, null);
             skinParts.Add(legLoft.Build(leg, 0, legLoft.Sides));
         }
 
@@ -150,8 +151,8 @@ internal static class CreatureBody
         {
             new(0, jw, 0.045f, -0.01f), new(1, jw * 0.75f, 0.035f, -0.015f), new(1.85f, jw * 0.6f, 0.03f, -0.01f), new(2, jw * 0.2f, 0.015f, -0.005f),
         };
-        var jawLoft = new SkinLoft(12, Vector3.UnitY, croc ? 0.4f : 0.1f);
-        Sweep(jawLoft, jawPoints, new List<int> { jb, jb }, jawStations, 0.03f, 1.2f, null);
+        var jawLoft = new SkinLoft(10, Vector3.UnitY, croc ? 0.4f : 0.1f);
+        Sweep(jawLoft, jawPoints, new List<int> { jb, jb }, jawStations, 0.04f, 1.2f, null);
         skinParts.Add(jawLoft.Build("jaw", 0, jawLoft.Sides));
 
         var names = bones.Names.ToArray();

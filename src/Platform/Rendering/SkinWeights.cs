@@ -24,6 +24,22 @@ public sealed class SkinWeights
         _index = index;
         _weight = weight;
         Reach = reach;
+        // Neighbouring vertices often follow the same bones alike (a ring of a lofted body): each such run is placed
+        // with one blended matrix instead of blending every vertex.
+        var runs = new List<int>();
+        for (int v = 0; v < VertexCount; v++)
+            if (v == 0 || !SameMix(v, v - 1)) runs.Add(v);
+        runs.Add(VertexCount);
+        _runs = runs.ToArray();
+    }
+
+    private readonly int[] _runs;
+
+    private bool SameMix(int a, int b)
+    {
+        for (int j = 0; j < PerVertex; j++)
+            if (_index[a * PerVertex + j] != _index[b * PerVertex + j] || _weight[a * PerVertex + j] != _weight[b * PerVertex + j]) return false;
+        return true;
     }
 
     public int BoneCount => _bindInverse.Length;
@@ -40,26 +56,27 @@ public sealed class SkinWeights
     public void Deform(ReadOnlySpan<Matrix4x4> skin, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, Span<float> outPos, Span<float> outNormal, int first, out float lowest)
     {
         lowest = float.MaxValue;
-        int n = VertexCount;
-        for (int v = 0; v < n; v++)
+        for (int r = 0; r + 1 < _runs.Length; r++)
         {
-            int k = v * PerVertex;
-            var p = Vector3.Zero;
-            var nr = Vector3.Zero;
+            int start = _runs[r], end = _runs[r + 1], k = start * PerVertex;
+            // Blending the matrices equals blending the placed vertices, and is done once for the whole run.
+            var m = default(Matrix4x4);
             for (int j = 0; j < PerVertex; j++)
             {
                 float w = _weight[k + j];
-                if (w <= 0) continue;
-                ref readonly var m = ref skin[_index[k + j]];
-                p += Vector3.Transform(positions[v], m) * w;
-                nr += Vector3.TransformNormal(normals[v], m) * w;
+                if (w > 0) m += skin[_index[k + j]] * w;
             }
-            float len = nr.Length();
-            if (len > 1e-12f) nr /= len;
-            int o = (first + v) * 3;
-            outPos[o] = p.X; outPos[o + 1] = p.Y; outPos[o + 2] = p.Z;
-            outNormal[o] = nr.X; outNormal[o + 1] = nr.Y; outNormal[o + 2] = nr.Z;
-            if (p.Y < lowest) lowest = p.Y;
+            for (int v = start; v < end; v++)
+            {
+                var p = Vector3.Transform(positions[v], m);
+                var nr = Vector3.TransformNormal(normals[v], m);
+                float len = nr.Length();
+                if (len > 1e-12f) nr /= len;
+                int o = (first + v) * 3;
+                outPos[o] = p.X; outPos[o + 1] = p.Y; outPos[o + 2] = p.Z;
+                outNormal[o] = nr.X; outNormal[o + 1] = nr.Y; outNormal[o + 2] = nr.Z;
+                if (p.Y < lowest) lowest = p.Y;
+            }
         }
     }
 }
