@@ -85,6 +85,14 @@ internal static class PlaceKit
         c.Height = height;
     }
 
+    /// <summary>A tree's crown: solid for the camera, high over the rides' heads.</summary>
+    public static void Crown(GameObject place, Vector3 centre, float radius)
+    {
+        var go = new GameObject("Crown", place.Transform) { Layer = GameLayers.Props };
+        go.Transform.Position = centre;
+        go.AddComponent<SphereCollider>().Radius = radius;
+    }
+
     public static void Walkable(GameObject place, Vector3 centre, Vector3 size)
     {
         // The surface bakes the place's own colliders only, so the other places never leak into it.

@@ -109,6 +109,7 @@ public static class ClassicWorld
             b.AddCylinder(0.25f, 0.2f, 2.5f, 6, false, Palette.Trunk, Matrix4x4.CreateTranslation(at + new Vector3(0, 1.25f, 0)));
             b.AddIcoSphere(1.6f, 1, Palette.DarkGrass, Matrix4x4.CreateTranslation(at + new Vector3(0, 3.4f, 0)));
             Post(root, at, 0.3f, 3f);
+            Crown(root, at + new Vector3(0, 3.4f, 0), 1.5f);
         }
         Art.Show("Street", b.ToMesh("City Street", flatShaded: true), Art.VertexLit, root.Transform);
         Walls(root, 128);
@@ -151,8 +152,11 @@ public static class ClassicWorld
             float x = MathF.Cos(a) * r, z = MathF.Sin(a) * r;
             if (Vector2.Distance(new(x, z), new(22, 18)) < 7) continue;
             var at = new Vector3(x, LighthouseHeight(x, z), z);
-            Props.Palm(b, Art.Place(at, (float)rnd.NextDouble() * 360), 5 + (float)rnd.NextDouble() * 3, 0.2f, i);
+            var place = Art.Place(at, (float)rnd.NextDouble() * 360);
+            float height = 5 + (float)rnd.NextDouble() * 3;
+            Props.Palm(b, place, height, 0.2f, i);
             Post(root, at, 0.3f, 4f);
+            Crown(root, Props.PalmCrown(place, height, 0.2f) - new Vector3(0, 0.4f, 0), 1.6f);
         }
         for (int i = 0; i < 10; i++)
         {
@@ -242,8 +246,11 @@ public static class ClassicWorld
             if (i % 4 == 0) b.AddIcoSphere(1.4f, 1, Palette.Leaf.Scaled(0.8f + (i % 3) * 0.1f), Matrix4x4.CreateScale(1.4f, 0.8f, 1.4f) * Matrix4x4.CreateTranslation(at + new Vector3(0, 0.5f, 0)));
             else
             {
-                Props.Palm(b, Art.Place(at, (float)rnd.NextDouble() * 360), 6 + (float)rnd.NextDouble() * 3, 0.25f, i);
+                var place = Art.Place(at, (float)rnd.NextDouble() * 360);
+                float height = 6 + (float)rnd.NextDouble() * 3;
+                Props.Palm(b, place, height, 0.25f, i);
                 Post(root, at, 0.3f, 4f);
+                Crown(root, Props.PalmCrown(place, height, 0.25f) - new Vector3(0, 0.4f, 0), 1.6f);
             }
         }
         // Stilt huts out over the lagoon's edge.

@@ -6,6 +6,24 @@ namespace Shorefang.Content.World;
 /// <summary>Low-poly beach props, each added into a builder at a placement so a whole area merges into few meshes.</summary>
 public static class Props
 {
+    /// <summary>Where the fronds of a palm placed at <paramref name="at"/> spring from, in the world.</summary>
+    public static Vector3 PalmCrown(Matrix4x4 at, float height, float lean)
+    {
+        var p = Vector3.Zero;
+        var dir = TrunkStart(lean);
+        for (int i = 0; i < 5; i++) NextSegment(ref p, ref dir, height / 5, lean);
+        return Vector3.Transform(p, at);
+    }
+
+    private static Vector3 TrunkStart(float lean) => Vector3.Normalize(new Vector3(lean, 1, lean * 0.3f));
+
+    // A trunk bends a little further over with every segment.
+    private static void NextSegment(ref Vector3 p, ref Vector3 dir, float segLen, float lean)
+    {
+        p += dir * segLen;
+        dir = Vector3.Normalize(dir + new Vector3(lean * 0.12f, 0, 0));
+    }
+
     public static void Palm(MeshBuilder b, Matrix4x4 at, float height, float lean, int seed)
     {
         var rnd = new Random(seed);
@@ -13,15 +31,14 @@ public static class Props
         int segs = 5;
         Vector3 p = Vector3.Zero;
         float segLen = height / segs;
-        var dir = Vector3.Normalize(new Vector3(lean, 1, lean * 0.3f));
+        var dir = TrunkStart(lean);
         for (int i = 0; i < segs; i++)
         {
             float r0 = 0.28f - i * 0.025f;
             var seg = Matrix4x4.CreateTranslation(0, segLen * 0.5f, 0) * RotateUpTo(dir) * Matrix4x4.CreateTranslation(p) * at;
             var shade = i % 2 == 0 ? Palette.Trunk : Palette.Trunk.Scaled(0.85f);
             b.AddCylinder(r0, r0 - 0.02f, segLen * 1.02f, 6, false, shade, seg);
-            p += dir * segLen;
-            dir = Vector3.Normalize(dir + new Vector3(lean * 0.12f, 0, 0));
+            NextSegment(ref p, ref dir, segLen, lean);
         }
         // Fronds: flattened, drooping boxes fanned around the crown.
         int fronds = 7;

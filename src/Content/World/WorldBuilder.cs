@@ -111,7 +111,7 @@ public static class WorldBuilder
         var props = new GameObject("Props", root.Transform);
         var b = new MeshBuilder();
         foreach (var p in WorldLayout.Palms())
-            Props.Palm(b, Art.Place(p.Position, p.Yaw), p.Scale, 0.15f + (p.Seed % 5) * 0.05f, p.Seed);
+            Props.Palm(b, Art.Place(p.Position, p.Yaw), p.Scale, WorldPhysics.PalmLean(p.Seed), p.Seed);
         Art.Show("Palms", b.ToMesh("Palms"), Art.VertexLit, props.Transform);
 
         b = new MeshBuilder();

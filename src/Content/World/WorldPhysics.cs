@@ -63,6 +63,10 @@ public static class WorldPhysics
             var c = go.AddComponent<CapsuleCollider>();
             c.Radius = 0.3f;
             c.Height = height;
+            // The fronds, high over the heads of the people and the creature, keep the camera out of the crown.
+            var crown = new GameObject("Palm crown", obstacles.Transform) { Layer = GameLayers.Props };
+            crown.Transform.Position = Props.PalmCrown(Art.Place(p.Position, p.Yaw), p.Scale, PalmLean(p.Seed)) - new Vector3(0, 0.4f, 0);
+            crown.AddComponent<SphereCollider>().Radius = 1.6f;
         }
         foreach (var (x, len) in WorldLayout.Piers)
         {
@@ -81,6 +85,9 @@ public static class WorldPhysics
         surface.AgentRadius = 0.6f;
         surface.MaxSlope = 40f;
     }
+
+    /// <summary>How far over a palm of the beach leans, from its seed.</summary>
+    public static float PalmLean(int seed) => 0.15f + (seed % 5) * 0.05f;
 
     private static void Solid(GameObject parent, string name, Vector3 at, Vector3 size)
     {

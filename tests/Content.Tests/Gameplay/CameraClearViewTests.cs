@@ -22,18 +22,59 @@ public sealed class CameraClearViewTests : IDisposable
     [InlineData(SceneNames.StealthHunt)]
     public void FromEveryAngleBesideEverySolidTheCreatureIsInClearView(string scene)
     {
-        Engine.Reset();
-        Prefs.Use(new MemoryPrefsBackend());
-        BuildList.Install();
-        SceneManager.LoadSceneNow(scene);
-        Engine.Step(3);
+        Load(scene);
         var orbit = GameObject.FindObjectOfType<OrbitFollowCamera>()!;
         var probe = new GameObject("Probe").Transform;
         orbit.target = probe;
         orbit.ReadInput = false;
         orbit.RecenterDelay = -1;
         orbit.FollowSharpness = 0;
+        CheckViews(scene, probe, (yaw, pitch) =>
+        {
+            orbit.SnapBehind();
+            orbit.Pitch = pitch;
+            for (int i = 0; i < 3; i++) orbit.Apply(1f / 30f);
+            return (orbit.Transform.Position, orbit.Pivot);
+        });
+    }
 
+    [Theory]
+    [InlineData(Shorefang.Content.Classic.ClassicSceneNames.FreeRide)]
+    [InlineData(Shorefang.Content.Classic.ClassicSceneNames.Track)]
+    public void FromEveryAngleBesideEverySolidTheRideIsInClearView(string scene)
+    {
+        Load(scene);
+        var rig = GameObject.FindObjectOfType<FreeLookCam>()!;
+        var probe = new GameObject("Probe").Transform;
+        rig.Target = probe;
+        rig.FollowSharpness = 10000f;
+        rig.RecenterSpeed = 0f;
+        var cam = rig.Transform.GetChild(0);
+        CheckViews(scene, probe, (yaw, pitch) =>
+        {
+            rig.Yaw = yaw;
+            rig.Pitch = pitch;
+            Engine.Step(2);
+            return (cam.Position, rig.Transform.Position + new Vector3(0, rig.Height, 0));
+        });
+    }
+
+    private static void Load(string scene)
+    {
+        Engine.Reset();
+        Prefs.Use(new MemoryPrefsBackend());
+        BuildList.Install();
+        SceneManager.LoadSceneNow(scene);
+        Engine.Step(3);
+    }
+
+    /// <summary>
+    /// Stands <paramref name="probe"/> beside every solid of the level with the solid behind it, places the camera at
+    /// each angle of the table through <paramref name="place"/> (which returns the camera and the point it looks at)
+    /// and checks that nothing solid lies between the camera and that point or the creature's body.
+    /// </summary>
+    private static void CheckViews(string scene, Transform probe, Func<float, float, (Vector3 Camera, Vector3 Look)> place)
+    {
         // The level's solids, whatever props it has: every static collider that is not a trigger; the views are
         // checked against them and the ground, whatever the camera itself is told to avoid.
         var solids = new List<Collider>();
@@ -51,7 +92,7 @@ public sealed class CameraClearViewTests : IDisposable
             var centre = solid.Transform.Position;
             foreach (float around in new[] { 0f, 120f, 240f })
             {
-                // The creature stands a couple of metres off the solid, on open ground.
+                // The creature stands a few metres off the solid, on open ground.
                 float a = around * Mathx.Deg2Rad;
                 var flat = new Vector3(centre.X + MathF.Sin(a) * 3.5f, 0, centre.Z + MathF.Cos(a) * 3.5f);
                 if (!Phys.Raycast(flat + new Vector3(0, 80, 0), -Vector3.UnitY, out var ground, 200f, GameLayers.GroundMask)) continue;
@@ -66,14 +107,9 @@ public sealed class CameraClearViewTests : IDisposable
                 {
                     probe.Position = feet;
                     probe.Rotation = Mathx.Euler(0, behind + yaw, 0);
-                    orbit.SnapBehind();
-                    orbit.Pitch = pitch;
-                    for (int i = 0; i < 3; i++) orbit.Apply(1f / 30f);
+                    var (cam, look) = place(behind + yaw, pitch);
                     cases++;
-                    var cam = orbit.Transform.Position;
-                    var look = orbit.Pivot;
-                    var body = feet + new Vector3(0, 0.6f, 0);
-                    foreach (var point in new[] { look, body })
+                    foreach (var point in new[] { look, feet + new Vector3(0, 0.6f, 0) })
                     {
                         var d = point - cam;
                         if (Phys.Raycast(cam, d, out var hit, d.Length(), mask, QueryTriggerInteraction.Ignore))
