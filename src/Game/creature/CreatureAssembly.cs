@@ -153,6 +153,7 @@ public static class CreatureAssembly
         damage.HumanEatPosition = Point(root, "HumanEatPosition", s.HumanEatPoint);
         damage.BloodPosition = Point(root, "BloodPosition", s.BloodPoint);
         root.AddComponent<CreatureVitality>().StartWith(damage, s.Health);
+        root.AddComponent<CreatureDeath>();
 
         var bodyObject = new GameObject("Body", root.Transform) { Tag = "Body", Layer = Layers.IgnoreRaycast };
         bodyObject.Transform.LocalPosition = new Vector3(0f, s.BeachOffset, 0f);

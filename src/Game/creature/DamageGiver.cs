@@ -139,6 +139,8 @@ public class DamageGiver : Component
     /// <summary>An enemy's bite on the player; at 0 or below the creature dies (again at every further hit).</summary>
     public void TakeDamage(float value)
     {
+        // Once the level is won its result stands: no more damage, no death, no revive.
+        if (ObjectiveHandler.instance is { Won: true }) return;
         MaxHealth -= value;
         if (MaxHealth > 0f) return;
         var lastEnemy = EnemyAttackAI.instance;

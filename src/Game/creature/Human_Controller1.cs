@@ -182,13 +182,18 @@ public class Human_Controller1 : Component
 
     public void Dead()
     {
+        // A won level cannot be lost: a bite in the seconds before the result leaves the creature standing.
+        if (ObjectiveHandler.instance is { Won: true }) return;
         if (AS is not null && Growls is not null) AS.PlayOneShot(Growls);
         isAttack = false;
         AttackbeforeEat = false;
         isDead = true;
         var damage = GetComponent<DamageGiver>() ?? DamageGiver.instance;
         if (damage.IsAlive()) damage.StopCoroutine(nameof(DamageGiver.AttackEnemy));
-        if (UiManager.instance.IsAlive()) UiManager.instance.ShowRevive();
+        // A creature that shows its death falls first and opens the offer itself once the fall was seen.
+        var death = GetComponent<CreatureDeath>();
+        if (death is not null) death.Fell();
+        else if (UiManager.instance.IsAlive()) UiManager.instance.ShowRevive();
         Enabled = false;
     }
 

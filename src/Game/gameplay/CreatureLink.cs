@@ -89,12 +89,15 @@ internal static class CreatureLink
         if (c is null) return;
         c.Enabled = true;
         c.isDead = false;
+        var death = c.GetComponent<CreatureDeath>();
+        if (death is not null) death.Stood();
     }
 
     public static void Bite(GameObject? creature)
     {
         var c = Controller(creature);
-        if (c.IsAlive()) c.AttCK();
+        // A dead creature does not bite; the press must not wait to fire when it is revived.
+        if (c.IsAlive() && !c.isDead) c.AttCK();
     }
 
     /// <summary>Switches the creature's sphere trigger that the power attack hits enemies with.</summary>

@@ -12,6 +12,7 @@ public sealed partial class UiManager
     /// <summary>The creature died: the revive offer opens and its countdown runs.</summary>
     public void ShowRevive()
     {
+        if (Mission is { Won: true }) return;
         Set(RevivePanel, true);
         r_counter = true;
     }

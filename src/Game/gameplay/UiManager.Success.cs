@@ -12,6 +12,11 @@ public sealed partial class UiManager
     /// <summary>The level is won: the HUD goes, an interstitial after 1.5 s, the results after 7 s.</summary>
     public void SuccessPannel()
     {
+        // The win stands over a death in the same moment: no revive offer, no fail to follow.
+        r_counter = false;
+        Set(RevivePanel, false);
+        Set(InsufficientPanel, false);
+        CancelInvoke(nameof(OnFailDelay));
         SetAdLoadingPanel(true);
         Invoke(nameof(ShowInterstitial_Delayed), 1.5f);
         Invoke(nameof(SuccessPannelOnDelay), 7f);

@@ -192,6 +192,9 @@ public sealed class ActionTests : IDisposable
         Assert.False(actions.isAttack);
         Assert.False(actions.AttackbeforeEat);
         Assert.False(actions.Enabled);
+        // The offer opens once the fall was seen.
+        Assert.False(UiManager.instance!.r_counter);
+        CreatureWorld.RunCollecting(parts.Root.GetComponent<CreatureDeath>()!.FallSeconds);
         Assert.True(UiManager.instance!.r_counter);
 
         actions.AttCK();
