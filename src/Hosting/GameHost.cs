@@ -120,6 +120,8 @@ public sealed class GameHost : IDisposable
         foreach (var p in Options.Prefs) _store.Set(p.Key, p.Value);
         // Written now, as if an earlier run had stored them.
         _store.Flush();
+        // Bad stored settings are mended before anything reads them.
+        Game.Gameplay.PlayerSettings.RepairAndApply();
 
         InstallBuildList();
         string? start = Options.Scene ?? scenario?.Start;
@@ -205,6 +207,11 @@ public sealed class GameHost : IDisposable
             _store.Dispose();
             Prefs.Use(new MemoryPrefsBackend());
         }
+        // The settings applied from the store go with it, so a later run on this thread starts from the defaults.
+        Platform.Input.Bindings.Reset();
+        Platform.Input.LookSettings.Reset();
+        Platform.UI.Canvas.UiScale = 1f;
+        DisplaySettings.Reset();
         _log?.Dispose();
         Platform.Ads.AdNetworkSettings.Startup = new();
         Log.EchoToConsole = false;

@@ -15,6 +15,11 @@ public static class JsonValues
     public static bool TryPrefEntry(JsonElement v, out PrefEntry entry)
     {
         entry = default;
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            entry = PrefEntry.OfText(v.GetString() ?? "");
+            return true;
+        }
         if (v.ValueKind != JsonValueKind.Number) return false;
         if (IsIntegerLiteral(v))
         {

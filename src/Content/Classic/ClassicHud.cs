@@ -34,7 +34,11 @@ public static class ClassicHud
         var controls = canvas.GameObject.AddComponent<RideControls>();
         if (simpleRide is not null)
             controls.SpeedButton = Btn("SpeedButton", root, BottomRight, new Vector2(-40, -60), new Vector2(150, 110), "RUN", HudTheme.Sky, simpleRide, nameof(AnimalController_QM24.SpeedButton), null, 30).GameObject;
-        Label("Hint", root, Bottom, new Vector2(0, -18), new Vector2(700, 28), "W run  -  A D turn  -  Shift run  -  drag to look  -  Esc pause", HudTheme.Small, TextAlign.Center, false, HudTheme.SubText);
+        var hint = Label("Hint", root, Bottom, new Vector2(0, -18), new Vector2(760, 28), "W run  -  A D turn  -  Shift run  -  drag to look  -  Esc pause", HudTheme.Small, TextAlign.Center, false, HudTheme.SubText);
+        // The keys as the player bound them on the settings screen.
+        BindingPrompt.On(hint, static () => ControlBindings.KeyLabel(ControlBindings.KeyOf(Platform.Input.Bindings.Forward)) + " run  -  "
+            + ControlBindings.KeyLabel(ControlBindings.KeyOf(Platform.Input.Bindings.Left)) + " " + ControlBindings.KeyLabel(ControlBindings.KeyOf(Platform.Input.Bindings.Right))
+            + " turn  -  " + ControlBindings.KeyLabel(ControlBindings.KeyOf(Platform.Input.Bindings.Run)) + " run  -  drag to look  -  Esc pause");
 
         // The objective panel: its first child is the card whose first text is the objective.
         var objective = Panel("objectivePanel", root, HudTheme.Dim);

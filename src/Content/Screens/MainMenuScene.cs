@@ -14,7 +14,7 @@ using static Shorefang.Platform.UI.UIBuild;
 
 namespace Shorefang.Content.Screens;
 
-/// <summary>Builds the main menu: balance, play, settings with the two volumes and the frame rate, exit confirmation and the web links.</summary>
+/// <summary>Builds the main menu: balance, play, the settings screen, exit confirmation and the web links.</summary>
 /// <remarks>The start button is <see cref="MainMenuScript_QM24.PlayButtonMethod"/> (interstitial on the way, 4 s, background load).</remarks>
 public static class MainMenuScene
 {
@@ -66,17 +66,13 @@ public static class MainMenuScene
         // Under the menu's own buttons: at the bottom right it ran into the links of a 4:3 window.
         Label("Hint", col, Top, new Vector2(0, 570), new Vector2(520, 56), "Arrows or pad to choose  -  Enter to press  -  Esc to go back", HudTheme.Small, TextAlign.Top, false, HudTheme.Text);
 
-        // Settings: the two volumes.
-        var (settingsPanel, card) = Modal("SettingsPannel", root, new Vector2(620, 470), "SETTINGS", HudTheme.Sky);
-        Label("Sound Label", card, TopLeft, new Vector2(50, 110), new Vector2(200, 40), "Sound", HudTheme.Body, TextAlign.Left, true);
-        menu.soundBar = Slider("soundBar", card, TopLeft, new Vector2(200, 122), new Vector2(360, 18), 0, 1, 1, HudTheme.Sea);
-        Label("Music Label", card, TopLeft, new Vector2(50, 190), new Vector2(200, 40), "Music", HudTheme.Body, TextAlign.Left, true);
-        menu.MusicBar = Slider("MusicBar", card, TopLeft, new Vector2(200, 202), new Vector2(360, 18), 0, 1, 1, HudTheme.Gold);
-        Label("Note", card, Top, new Vector2(0, 236), new Vector2(540, 34), "New volumes apply from the next screen.", HudTheme.Small, TextAlign.Center, false, HudTheme.SubText);
-        var frameRate = card.GameObject.AddComponent<FrameRateSetting>();
-        var rateButton = Btn("FrameRate", card, Top, new Vector2(0, 288), new Vector2(360, 56), "FRAME RATE", HudTheme.Slate, frameRate, nameof(FrameRateSetting.Cycle), null, 22);
-        frameRate.Label = rateButton.GetComponentInChildren<UIText>(includeInactive: true);
-        var closeSettings = Btn("Close", card, Bottom, new Vector2(0, -28), new Vector2(220, 60), "DONE", HudTheme.Sky, menu, nameof(MainMenuScript_QM24.CloseDailogue), settingsPanel);
+        // Settings: controls, look, display, the two volumes and the frame rate, seeing; on a canvas of its own.
+        var parts = SettingsScreenBuilder.Build(20);
+        var settingsPanel = parts.Panel;
+        menu.soundBar = parts.Sound;
+        menu.MusicBar = parts.Music;
+        var closeSettings = parts.Done;
+        closeSettings.Bind(menu, nameof(MainMenuScript_QM24.CloseDailogue), settingsPanel);
         menu.SettingsPannel = settingsPanel;
 
         // Exit confirmation.
@@ -90,7 +86,6 @@ public static class MainMenuScene
         menu.LoadingImage = loading;
         classic.LoadingImage = loading;
 
-        FocusWhileShown(settingsPanel, closeSettings);
         FocusWhileShown(exitPanel, no);
         var back = canvas.GameObject.AddComponent<BackKey>();
         back.While(loading);

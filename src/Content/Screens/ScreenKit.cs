@@ -189,6 +189,8 @@ internal static class ScreenKit
     {
         var backdrop = Panel(name, root, HudTheme.Dim);
         var card = Card("Card", backdrop.Transform, Center, Vector2.Zero, size, title, accent);
+        // A large UI scale must not push a dialog past the window's edges.
+        card.GameObject.AddComponent<FitInCanvas>();
         backdrop.GameObject.SetActive(false);
         return (backdrop.GameObject, card);
     }

@@ -6,6 +6,8 @@ namespace Shorefang.Desktop.Cli;
 internal sealed class ShellArgs
 {
     public int Width = 1280, Height = 720;
+    /// <summary>True when --size chose the size; otherwise the window opens at the size the player left it.</summary>
+    public bool SizeGiven;
     public bool Measure;
     public string? CaptureFile;
     public readonly List<string> Rest = new();
@@ -43,6 +45,7 @@ internal sealed class ShellArgs
                     error = $"--size needs WIDTHxHEIGHT between 320x240 and 16384x16384, not '{v}'";
                     return null;
                 }
+                s.SizeGiven = true;
             }
             else s.Rest.Add(a);
         }

@@ -8,6 +8,8 @@ namespace Shorefang.Desktop.Window;
 internal sealed class InputFeeder
 {
     private readonly (Key Key, KeyboardKey Native)[] _keys;
+    private bool _padConnected;
+    private string _padName = "";
     private static readonly (PadButton Button, GamepadButton Native)[] PadMap =
     {
         (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
@@ -56,6 +58,13 @@ internal sealed class InputFeeder
         Input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
 
         bool pad = Raylib.IsGamepadAvailable(0);
+        // The name is asked for once per connection: prompts use the pad's own button names.
+        if (pad != _padConnected)
+        {
+            _padConnected = pad;
+            _padName = pad ? Raylib.GetGamepadName_(0) ?? "" : "";
+        }
+        Input.GamepadName = _padName;
         if (pad)
         {
             // Screen-style Y (down positive) becomes up positive, as the joysticks expect.

@@ -25,6 +25,7 @@ internal sealed class WindowHost
     // --measure: every measured frame's time and what each scene change cost.
     private readonly Platform.Diagnostics.FrameStats _frameStats = new();
     private string? _sceneChangedTo;
+    private bool _fullScreen, _vsync, _cursorCaptured;
 
     public WindowHost(ShellArgs options) => _options = options;
 
@@ -42,9 +43,17 @@ internal sealed class WindowHost
         var flags = ConfigFlags.ResizableWindow;
         // Multisampling halves the frame rate of software GL; the scripts say when the screen is a virtual one.
         if (Environment.GetEnvironmentVariable("SHOREFANG_VIRTUAL_SCREEN") != "1") flags |= ConfigFlags.Msaa4xHint;
-        if (!_options.Measure) flags |= ConfigFlags.VSyncHint;
+        _vsync = !_options.Measure && DisplaySettings.VSync;
+        if (_vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Shorefang");
+        // Without --size the window opens at the size the player left it.
+        int width = _options.Width, height = _options.Height;
+        if (!_options.SizeGiven && Prefs.HasKey(Game.Gameplay.StoreKeys.WindowWidth))
+        {
+            width = (int)Game.Gameplay.PlayerSettings.Get(Game.Gameplay.PlayerSettings.WindowWidthSetting);
+            height = (int)Game.Gameplay.PlayerSettings.Get(Game.Gameplay.PlayerSettings.WindowHeightSetting);
+        }
+        Raylib.InitWindow(width, height, "Shorefang");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Window could not be opened (no display or OpenGL 3.3); try --headless");
@@ -55,9 +64,10 @@ internal sealed class WindowHost
         WindowIcon.Apply();
         // Escape belongs to the game (pause menus); closing is the window's close button.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _windowedW = _options.Width;
-        _windowedH = _options.Height;
+        _windowedW = width;
+        _windowedH = height;
         Shorefang.Platform.Input.Rumble.Device = new PadRumble();
+        if (DisplaySettings.FullScreen) SetFullScreen(true);
         return true;
     }
 
@@ -108,6 +118,7 @@ internal sealed class WindowHost
         {
             ApplyFrameRate();
             HandleShellKeys();
+            ApplyDisplay();
             TrackFocus();
             _awake.Update(clock.Elapsed.TotalSeconds, _focused);
 
@@ -152,8 +163,8 @@ internal sealed class WindowHost
                 Console.Error.WriteLine($"shorefang: the screenshot {shot} could not be saved: {why}");
                 exitCode = 1;
             }
-            // F12 keeps a picture of the game in the data folder.
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            // The screenshot key (F12 unless the player chose another) keeps a picture of the game in the data folder.
+            if (Game.Creature.ControlBindings.Pressed(Game.Creature.ControlBindings.Screenshot))
                 Screenshot.SaveCurrentFrame(Path.Combine(Platform.Application.DataPath, "screenshots",
                     "shorefang-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png"));
             bool over = host.AfterFrame();
@@ -232,8 +243,40 @@ internal sealed class WindowHost
     private void HandleShellKeys()
     {
         if (!Raylib.IsKeyPressed(KeyboardKey.F11)) return;
+        // The choice is kept, so the next start opens the same way.
+        Game.Gameplay.PlayerSettings.KeepFullScreen(!_fullScreen);
+    }
+
+    // What the settings ask of the window, applied the frame they change: full screen, vsync, the cursor; and the
+    // windowed size the player dragged to, kept for the next start.
+    private void ApplyDisplay()
+    {
+        if (DisplaySettings.FullScreen != _fullScreen) SetFullScreen(DisplaySettings.FullScreen);
+        bool vsync = !_options.Measure && DisplaySettings.VSync;
+        if (vsync != _vsync)
+        {
+            _vsync = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        bool captured = Platform.Input.Input.CursorCaptured && _focused;
+        if (captured != _cursorCaptured)
+        {
+            _cursorCaptured = captured;
+            if (captured) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
+        if (!_fullScreen && Raylib.IsWindowResized())
+            Game.Gameplay.PlayerSettings.KeepWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void SetFullScreen(bool on)
+    {
+        _fullScreen = on;
+        bool now = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (on == now) return;
         // Borderless full screen keeps the desktop's video mode, so switching is instant and safe.
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        if (on)
         {
             _windowedW = Raylib.GetScreenWidth();
             _windowedH = Raylib.GetScreenHeight();

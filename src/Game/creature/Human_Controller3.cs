@@ -87,12 +87,12 @@ public class Human_Controller3 : Human_Controller1
         }
         MovementSounds(v > 0f || v < 0f || h < 0f || h > 0f);
         if (Input.GetAxis("run") > 0f) move = start + facing * runSpeed * dt;
-        if (h < -0.8f || Input.GetKeyDown(Key.A))
+        if (h < -0.8f || Bindings.KeyPressed(Bindings.Left))
         {
             Turn(-turnSpeed * dt);
             FadeTo(inWater ? "swim" : "walk");
         }
-        if (h > 0.8f || Input.GetKeyDown(Key.D))
+        if (h > 0.8f || Bindings.KeyPressed(Bindings.Right))
         {
             Turn(turnSpeed * dt);
             FadeTo(inWater ? "swim" : "walk");

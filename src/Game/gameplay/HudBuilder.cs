@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shorefang.Game.Creature;
 using Shorefang.Game.Screens;
 using Shorefang.Platform;
 using Shorefang.Platform.Input;
@@ -94,6 +95,8 @@ public static class HudBuilder
         keys.Info = ui.ibutton!.GetComponent<UIButton>()!;
         keys.Bite = bite;
         keys.Powers = powers;
+        canvas.GameObject.AddComponent<MouseLookCapture>().PlayingWhile = ui.PlayerControl;
+        keys.Settings = BuildSettings(ui);
         return ui;
     }
 
@@ -133,6 +136,8 @@ public static class HudBuilder
     {
         var backdrop = Panel(name, root, HudTheme.Dim);
         var card = Card("Card", backdrop.Transform, size, title, accent);
+        // A large UI scale must not push a panel past the window's edges.
+        card.GameObject.AddComponent<FitInCanvas>();
         Hidden(backdrop.GameObject);
         return (backdrop.GameObject, card);
     }
@@ -249,12 +254,15 @@ public static class HudBuilder
     {
         var group = Group("PlayerControl", root);
         var stick = Joystick(Joysticks.MovementName, group.Transform, BottomLeft, new Vector2(60, -50), 220);
-        Label("Hint", stick.Transform, Bottom, new Vector2(0, 30), new Vector2(220, 26), "MOVE  W A S D", HudTheme.Small, TextAlign.Center, true).Color = HudTheme.SubText;
+        var moveHint = Label("Hint", stick.Transform, Bottom, new Vector2(0, 30), new Vector2(260, 26), "MOVE  W A S D", HudTheme.Small, TextAlign.Center, true);
+        moveHint.Color = HudTheme.SubText;
+        BindingPrompt.On(moveHint, static () => "MOVE  " + MoveKeys());
         var bite = Btn("Attack", group.Transform, BottomRight, new Vector2(-56, -56), new Vector2(150, 150), "BITE", HudTheme.Coral, ui, nameof(UiManager.Attack), null, 34);
         bite.GetComponent<UIImage>()!.CornerRadius = 75;
         bite.GetComponent<UIImage>()!.OutlineWidth = 4;
         bite.GetComponent<UIImage>()!.OutlineColor = HudTheme.Text;
-        Label("Key", bite.Transform, Bottom, new Vector2(0, -14), new Vector2(150, 24), "SPACE", HudTheme.Small, TextAlign.Center, true);
+        BindingPrompt.On(Label("Key", bite.Transform, Bottom, new Vector2(0, -14), new Vector2(150, 24), "SPACE", HudTheme.Small, TextAlign.Center, true),
+            static () => ControlBindings.Prompt(ControlBindings.Bite));
         ui.PlayerControl = Hidden(group.GameObject);
         return bite;
     }
@@ -281,7 +289,10 @@ public static class HudBuilder
             inner.CornerRadius = 35;
             inner.RaycastTarget = false;
             Label("Name", b.Transform, Center, new Vector2(0, -4), new Vector2(80, 26), PowerNames[i], HudTheme.Small, TextAlign.Center, true);
-            Label("Key", b.Transform, Center, new Vector2(0, 20), new Vector2(40, 20), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 16, TextAlign.Center, true).Color = HudTheme.SubText;
+            var keyText = Label("Key", b.Transform, Center, new Vector2(0, 20), new Vector2(80, 20), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 16, TextAlign.Center, true);
+            keyText.Color = HudTheme.SubText;
+            string action = ControlBindings.Powers[i];
+            BindingPrompt.On(keyText, () => ControlBindings.KeyLabel(ControlBindings.KeyOf(action)));
             var lockImg = Image("Lock", b.Transform, Center, Vector2.Zero, new Vector2(88, 88), new Color(0, 0, 0, 0.45f));
             lockImg.CornerRadius = 44;
             lockImg.RaycastTarget = false;
@@ -348,25 +359,31 @@ public static class HudBuilder
         text.GameObject.AddComponent<Typewriter>().CharacterInterval = 0.025f;
         ui.TutorialText = text.GameObject;
         var start = Btn("Start", card, Bottom, new Vector2(0, -22), new Vector2(300, 64), "START  (Enter)", HudTheme.Sea, mission, nameof(ObjectiveHandler.CloseAllTutorials));
+        // The keys the player will hunt with, as bound now.
+        var keys = Label("Keys", card, Top, new Vector2(0, 196), new Vector2(660, 24), "", HudTheme.Small, TextAlign.Center);
+        keys.Color = HudTheme.SubText;
+        BindingPrompt.On(keys, static () => "Move " + MoveKeys() + "   Run " + ControlBindings.Prompt(Bindings.Run)
+            + "   Bite " + ControlBindings.Prompt(ControlBindings.Bite) + "   Pause " + ControlBindings.Prompt(ControlBindings.Pause));
         return start;
     }
 
     private static UIButton BuildControlsTutorial(UiManager ui, ObjectiveHandler mission, Transform root)
     {
         var (panel, card) = Modal("ControlsTutorial", root, new Vector2(760, 460), "CONTROLS", HudTheme.Sky);
-        string[] rows =
+        // Each row names the keys and pad buttons bound now; SETTINGS changes them.
+        (string Name, Func<string> Keys)[] rows =
         {
-            "Move\tW A S D, arrows, left stick or the on-screen stick",
-            "Run\tShift or right bumper",
-            "Bite\tSpace, gamepad A or the BITE button",
-            "Power-ups\t1 2 3 4 or the gamepad's d-pad",
-            "Pause\tEsc or Start  -  I shows the mission",
+            ("Move", static () => MoveKeys() + ", arrows, left stick or the on-screen stick"),
+            ("Run", static () => KeyAndPad(Bindings.Run)),
+            ("Bite", static () => KeyAndPad(ControlBindings.Bite) + " or the BITE button"),
+            ("Power-ups", static () => PowerKeys() + " or the gamepad's " + PowerPads()),
+            ("Pause", static () => "Esc or " + KeyAndPad(ControlBindings.Pause, keyToo: ControlBindings.KeyOf(ControlBindings.Pause) != Key.Escape)
+                + "  -  " + ControlBindings.KeyLabel(ControlBindings.KeyOf(ControlBindings.MissionInfo)) + " shows the mission"),
         };
         for (int i = 0; i < rows.Length; i++)
         {
-            var parts = rows[i].Split('\t');
-            Label("Key" + i, card, TopLeft, new Vector2(48, 104 + i * 52), new Vector2(180, 44), parts[0], HudTheme.Body, TextAlign.Left, true).Color = HudTheme.Gold;
-            Label("Does" + i, card, TopLeft, new Vector2(230, 104 + i * 52), new Vector2(490, 44), parts[1], HudTheme.Body, TextAlign.Left);
+            Label("Key" + i, card, TopLeft, new Vector2(48, 104 + i * 52), new Vector2(180, 44), rows[i].Name, HudTheme.Body, TextAlign.Left, true).Color = HudTheme.Gold;
+            BindingPrompt.On(Label("Does" + i, card, TopLeft, new Vector2(230, 104 + i * 52), new Vector2(490, 44), "", HudTheme.Body, TextAlign.Left), rows[i].Keys);
         }
         var ok = Btn("GotIt", card, Bottom, new Vector2(0, -26), new Vector2(260, 66), "GOT IT", HudTheme.Sky, mission, nameof(ObjectiveHandler.CloseControlTutorial));
         ui.ControlsTutorial = panel;
@@ -375,15 +392,51 @@ public static class HudBuilder
 
     private static (UIButton Resume, UIButton Pause) BuildPause(UiManager ui, Transform root)
     {
-        var (panel, card) = Modal("PausePannel", root, new Vector2(480, 470), "PAUSED", HudTheme.Sky);
-        var resume = Btn("Resume", card, Top, new Vector2(0, 112), new Vector2(340, 68), "RESUME", HudTheme.Sea, ui, nameof(UiManager.ResumeButton));
+        var (panel, card) = Modal("PausePannel", root, new Vector2(480, 540), "PAUSED", HudTheme.Sky);
+        var resume = Btn("Resume", card, Top, new Vector2(0, 106), new Vector2(340, 64), "RESUME", HudTheme.Sea, ui, nameof(UiManager.ResumeButton));
         Focus(panel, resume);
-        Btn("Controls", card, Top, new Vector2(0, 196), new Vector2(340, 68), "CONTROLS", HudTheme.Sky, ui, nameof(UiManager.ShowControls));
-        Btn("Restart", card, Top, new Vector2(0, 280), new Vector2(340, 68), "RESTART", HudTheme.Sky, ui, nameof(UiManager.Restart_pause));
-        Btn("Home", card, Top, new Vector2(0, 364), new Vector2(340, 68), "MAIN MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Pause));
+        Btn("Controls", card, Top, new Vector2(0, 184), new Vector2(340, 64), "CONTROLS", HudTheme.Sky, ui, nameof(UiManager.ShowControls));
+        Btn("Settings", card, Top, new Vector2(0, 262), new Vector2(340, 64), "SETTINGS", HudTheme.Sky, ui, nameof(UiManager.ShowSettings));
+        Btn("Restart", card, Top, new Vector2(0, 340), new Vector2(340, 64), "RESTART", HudTheme.Sky, ui, nameof(UiManager.Restart_pause));
+        Btn("Home", card, Top, new Vector2(0, 418), new Vector2(340, 64), "MAIN MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Pause));
         panel.AddComponent<Ads.MediumBannerHandler>();
         ui.PausePannel = panel;
         return (resume, ui.Pause!.GetComponent<UIButton>()!);
+    }
+
+    /// <summary>The four move keys as bound now ("W A S D").</summary>
+    public static string MoveKeys() => ControlBindings.KeyLabel(ControlBindings.KeyOf(Bindings.Forward)) + " "
+        + ControlBindings.KeyLabel(ControlBindings.KeyOf(Bindings.Left)) + " " + ControlBindings.KeyLabel(ControlBindings.KeyOf(Bindings.Back)) + " "
+        + ControlBindings.KeyLabel(ControlBindings.KeyOf(Bindings.Right));
+
+    private static string KeyAndPad(string action, bool keyToo = true)
+    {
+        string pad = ControlBindings.PadOf(action) is { } p ? "gamepad " + PadNames.Of(p, PadNames.Current) : "";
+        string key = keyToo ? ControlBindings.KeyLabel(ControlBindings.KeyOf(action)) : "";
+        return key.Length > 0 && pad.Length > 0 ? key + " or " + pad : key + pad;
+    }
+
+    /// <summary>The four power-up keys as bound now ("1 2 3 4").</summary>
+    public static string PowerKeys() => string.Join(" ", Array.ConvertAll(ControlBindings.Powers, a => ControlBindings.KeyLabel(ControlBindings.KeyOf(a))));
+
+    private static string PowerPads()
+    {
+        bool dpad = true;
+        foreach (var a in ControlBindings.Powers)
+            if (ControlBindings.PadOf(a) is not (PadButton.DpadUp or PadButton.DpadDown or PadButton.DpadLeft or PadButton.DpadRight)) dpad = false;
+        return dpad ? "d-pad" : string.Join(" ", Array.ConvertAll(ControlBindings.Powers, a => ControlBindings.PadLabel(ControlBindings.PadOf(a))));
+    }
+
+    // The settings screen over the pause menu, on its own canvas above the HUD's.
+    private static GameObject BuildSettings(UiManager ui)
+    {
+        var parts = SettingsScreenBuilder.Build(30);
+        parts.Done.Bind(ui, nameof(UiManager.CloseSettings));
+        parts.Screen.StoreVolumes();
+        var back = parts.Panel.AddComponent<BackKey>();
+        back.Back = parts.Done;
+        ui.SettingsPanel = parts.Panel;
+        return parts.Panel;
     }
 
     private static UIButton BuildMissionInfo(UiManager ui, Transform root)

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Shorefang.Game.Creature;
 using Shorefang.Platform;
 using Shorefang.Platform.Input;
 using Shorefang.Platform.UI;
@@ -7,10 +8,11 @@ namespace Shorefang.Game.Gameplay;
 
 /// <summary>Keyboard and gamepad shortcuts of the gameplay HUD; each presses the button a player would click.</summary>
 /// <remarks>
-/// Esc or Start pauses and resumes (and closes the mission info and the controls tutorial), I opens and closes the
-/// mission info, B backs out, Space or A bites, 1 to 4 or the d-pad fire the
-/// power-ups, Enter or A closes the briefing and the controls tutorial. Pressing through the buttons keeps their
-/// rules: a hidden or locked button does nothing.
+/// Esc or the pause binding (Start) pauses and resumes (and closes the mission info and the controls tutorial), the
+/// mission-info binding (I) opens and closes the mission info, B backs out, the bite binding (Space, A) bites, the
+/// power-up bindings (1 to 4, the d-pad) fire the power-ups, Enter or A closes the briefing and the controls
+/// tutorial. The bindings are the player's (<see cref="ControlBindings"/>). Pressing through the buttons keeps
+/// their rules: a hidden or locked button does nothing.
 /// </remarks>
 public sealed class HudShortcuts : Component
 {
@@ -25,13 +27,14 @@ public sealed class HudShortcuts : Component
     public UIButton? Bite;
     public UIButton[] Powers = Array.Empty<UIButton>();
 
-    private static readonly Key[] PowerKeys = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4 };
-    private static readonly PadButton[] PowerPads = { PadButton.DpadUp, PadButton.DpadRight, PadButton.DpadDown, PadButton.DpadLeft };
+    /// <summary>The settings screen: while it shows, its own keys (and the key being bound) are not the HUD's.</summary>
+    public GameObject? Settings;
 
     private static bool Active([NotNullWhen(true)] UIButton? b) => b is not null && b.IsPressable;
 
     protected override void Update()
     {
+        if (Settings.IsAlive() && Settings.ActiveInHierarchy) return;
         bool confirm = Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.South);
         if (confirm && Active(StartMission)) { StartMission.Press(); return; }
         if (confirm && Active(GotIt)) { GotIt.Press(); return; }
@@ -39,12 +42,11 @@ public sealed class HudShortcuts : Component
         // The gamepad's B backs out of the mission info and the pause menu, but never pauses.
         if (Input.GetPadButtonDown(PadButton.East) && !Input.GetKeyDown(Key.Escape))
         {
-            if (Active(CloseInfo)) CloseInfo.Press();
-            else if (Active(Resume) && !(Ui.Fake_loading.IsAlive() && Ui.Fake_loading.ActiveSelf)) Resume.Press();
-            return;
+            if (Active(CloseInfo)) { CloseInfo.Press(); return; }
+            if (Active(Resume) && !(Ui.Fake_loading.IsAlive() && Ui.Fake_loading.ActiveSelf)) { Resume.Press(); return; }
         }
 
-        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start))
+        if (Input.GetKeyDown(Key.Escape) || ControlBindings.Pressed(ControlBindings.Pause))
         {
             if (Active(GotIt)) GotIt.Press();
             else if (Active(CloseInfo)) CloseInfo.Press();
@@ -54,7 +56,7 @@ public sealed class HudShortcuts : Component
             return;
         }
 
-        if (Input.GetKeyDown(Key.I))
+        if (ControlBindings.Pressed(ControlBindings.MissionInfo))
         {
             // Not over the pause menu: closing the info would let the time run under it.
             if (Active(CloseInfo)) CloseInfo.Press();
@@ -62,8 +64,9 @@ public sealed class HudShortcuts : Component
             return;
         }
 
-        if ((Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.South)) && Bite.IsAlive()) Bite.Press();
-        for (int i = 0; i < Powers.Length && i < PowerKeys.Length; i++)
-            if ((Input.GetKeyDown(PowerKeys[i]) || Input.GetPadButtonDown(PowerPads[i])) && Powers[i].IsAlive()) Powers[i].Press();
+        if (ControlBindings.Pressed(ControlBindings.Bite) && Bite.IsAlive()) Bite.Press();
+        var powers = ControlBindings.Powers;
+        for (int i = 0; i < Powers.Length && i < powers.Length; i++)
+            if (ControlBindings.Pressed(powers[i]) && Powers[i].IsAlive()) Powers[i].Press();
     }
 }

@@ -21,8 +21,13 @@ public sealed class ResumeCountdown : Component
 
     private static readonly string[] Digits = { "1", "2", "3", "4", "5", "6", "7", "8", "9" };
 
-    /// <summary>The controls of a level, one line.</summary>
-    public const string KeyHints = "W A S D  move     SHIFT  run     SPACE  bite     1 2 3 4  power-ups     I  mission     ESC  pause";
+    /// <summary>The controls of a level as bound now, one line.</summary>
+    public static string KeyHints()
+    {
+        static string K(string action) => Creature.ControlBindings.Prompt(action);
+        return HudBuilder.MoveKeys() + "  move     " + K(Platform.Input.Bindings.Run) + "  run     " + K(Creature.ControlBindings.Bite) + "  bite     "
+            + HudBuilder.PowerKeys() + "  power-ups     " + K(Creature.ControlBindings.MissionInfo) + "  mission     ESC  pause";
+    }
 
     private bool _counting;
     private float _left;
@@ -99,7 +104,8 @@ public sealed class ResumeCountdown : Component
         var goal = Text("Goal", hints.Transform, Center, new Vector2(0, 196), new Vector2(900, 64), "", HudTheme.Body, TextAlign.Center);
         goal.Color = HudTheme.Text;
         c.Goal = goal;
-        var keys = Text("Keys", hints.Transform, Bottom, new Vector2(0, -60), new Vector2(1180, 36), KeyHints, HudTheme.Small + 2, TextAlign.Center);
+        var keys = Text("Keys", hints.Transform, Bottom, new Vector2(0, -60), new Vector2(1180, 36), "", HudTheme.Small + 2, TextAlign.Center);
+        Creature.BindingPrompt.On(keys, KeyHints);
         keys.Color = HudTheme.SubText;
         keys.Bold = true;
         hints.GameObject.SetActive(false);

@@ -26,6 +26,30 @@ public static class StoreKeys
     public const string Sounds = "Sounds";
     /// <summary>int: the player's frame rate, 30, 60 or -1 for the display's rate; 0 or absent leaves each screen's own.</summary>
     public const string FrameRate = "FrameRate";
+    /// <summary>text, prefix + action: the key bound to that action, by its name ("KeyBite" = "Space").</summary>
+    public const string KeyPrefix = "Key";
+    /// <summary>text, prefix + action: the pad button bound to that action ("PadBite" = "South"), "None" for none.</summary>
+    public const string PadPrefix = "Pad";
+    /// <summary>int: 0 looks around while the right mouse button is held, 1 always (the cursor is captured in play).</summary>
+    public const string MouseLook = "MouseLook";
+    /// <summary>float: mouse look speed, 0.25 to 4, 1 when absent.</summary>
+    public const string MouseSensitivity = "MouseSensitivity";
+    /// <summary>float: right-stick look speed, 0.25 to 4, 1 when absent.</summary>
+    public const string PadSensitivity = "PadSensitivity";
+    /// <summary>int: 1 when pushing up looks down.</summary>
+    public const string InvertY = "InvertY";
+    /// <summary>int: 0 windowed, 1 borderless full screen; F11 toggles it.</summary>
+    public const string WindowMode = "WindowMode";
+    /// <summary>int: the window's width when last windowed, in pixels.</summary>
+    public const string WindowWidth = "WindowWidth";
+    /// <summary>int: the window's height when last windowed, in pixels.</summary>
+    public const string WindowHeight = "WindowHeight";
+    /// <summary>int: 1 (or absent) waits for the display's refresh, 0 does not.</summary>
+    public const string VSync = "VSync";
+    /// <summary>float: the size of every screen's UI, 0.75 to 1.5, 1 when absent.</summary>
+    public const string UiScale = "UiScale";
+    /// <summary>int: 1 draws health, danger and targets in colours and shapes that read without red and green.</summary>
+    public const string ColourSafe = "ColourSafe";
     /// <summary>int: 1 when the player accepted the privacy policy.</summary>
     public const string PrivacyAccepted = "PrivacyAccepted";
     /// <summary>int: the coin balance of the older screens, apart from <see cref="TotalEarning"/>.</summary>

@@ -39,8 +39,9 @@ internal static class DeviceAxes
 
     public static void Compute()
     {
-        float h = Key2(Key.D, Key.Right) - Key2(Key.A, Key.Left);
-        float v = Key2(Key.W, Key.Up) - Key2(Key.S, Key.Down);
+        // The arrows always move as well: they stay out of the player's bindings because menus navigate with them.
+        float h = Move1(Bindings.Right, Key.Right) - Move1(Bindings.Left, Key.Left);
+        float v = Move1(Bindings.Forward, Key.Up) - Move1(Bindings.Back, Key.Down);
         if (h == 0 && v == 0 && Input.GamepadConnected)
         {
             var s = Input.LeftStick;
@@ -52,14 +53,15 @@ internal static class DeviceAxes
         }
         Move = new Vector2(h, v);
 
-        bool run = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift)
-            || (Input.GamepadConnected && (Input.GetPadButton(PadButton.RightBumper) || Input.GetPadButton(PadButton.LeftStick)));
-        Run = run ? 1f : 0f;
+        Run = Bindings.Held(Bindings.Run) ? 1f : 0f;
 
-        // The mouse's y grows downward; looking up is positive.
-        MouseLook = new Vector2(Input.MouseDelta.X, -Input.MouseDelta.Y) * MouseSensitivity;
-        MouseLookAllowed = Input.GetMouseButton(1) || Input.GetMouseButton(0);
-        StickLook = Input.GamepadConnected && Input.RightStick.Length() > StickDeadZone ? Input.RightStick * StickLookSpeed : Vector2.Zero;
+        // The mouse's y grows downward; looking up is positive, unless the player inverted it.
+        float invert = LookSettings.InvertY ? -1f : 1f;
+        MouseLook = new Vector2(Input.MouseDelta.X, -Input.MouseDelta.Y * invert) * (MouseSensitivity * LookSettings.MouseSensitivity);
+        MouseLookAllowed = Input.GetMouseButton(1) || Input.GetMouseButton(0) || Input.CursorCaptured;
+        StickLook = Input.GamepadConnected && Input.RightStick.Length() > StickDeadZone
+            ? new Vector2(Input.RightStick.X, Input.RightStick.Y * invert) * (StickLookSpeed * LookSettings.PadSensitivity)
+            : Vector2.Zero;
     }
 
     public static void Reset()
@@ -70,5 +72,5 @@ internal static class DeviceAxes
         MouseLookAllowed = false;
     }
 
-    private static float Key2(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
+    private static float Move1(string action, Key arrow) => Bindings.Held(action) || Input.GetKey(arrow) ? 1f : 0f;
 }

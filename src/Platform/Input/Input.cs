@@ -21,7 +21,8 @@ public static class Input
         public readonly bool[] MouseUpF = new bool[3];
         public Vector2 MousePosition, MouseDelta, LeftStick, RightStick;
         public float MouseWheel;
-        public bool GamepadConnected;
+        public bool GamepadConnected, CursorCaptured;
+        public string GamepadName = "";
     }
 
     private static State S => World.Current.Local<State>();
@@ -60,6 +61,15 @@ public static class Input
     public static float MouseWheel { get => S.MouseWheel; private set => S.MouseWheel = value; }
 
     public static bool GamepadConnected { get => S.GamepadConnected; private set => S.GamepadConnected = value; }
+
+    /// <summary>The connected pad's own name as the system reports it ("" for none or unknown), for its button names.</summary>
+    public static string GamepadName { get => S.GamepadName; set => S.GamepadName = value ?? ""; }
+
+    /// <summary>
+    /// Set by the game while the mouse looks around without a button: the shell hides and holds the cursor, the
+    /// pointer stops reaching the UI and every mouse movement turns the view. Cleared by focus loss and by pausing.
+    /// </summary>
+    public static bool CursorCaptured { get => S.CursorCaptured; set => S.CursorCaptured = value; }
 
     /// <summary>Left stick, x right and y up, each −1..1.</summary>
     public static Vector2 LeftStick { get => S.LeftStick; private set => S.LeftStick = value; }
@@ -161,5 +171,6 @@ public static class Input
         MouseDelta = Vector2.Zero;
         LeftStick = RightStick = Vector2.Zero;
         GamepadConnected = false;
+        CursorCaptured = false;
     }
 }

@@ -23,7 +23,7 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
     /// <summary>The layout this build writes (SQLite's user_version); a newer one is read as far as it can be.</summary>
     public const int SchemaVersion = 1;
 
-    private const int KindInt = 0, KindFloat = 1;
+    private const int KindInt = 0, KindFloat = 1, KindText = 2;
 
     private readonly Dictionary<string, PrefEntry> _entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
@@ -265,6 +265,13 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
             entry = PrefEntry.OfFloat((float)r.GetDouble(2));
             return true;
         }
+        if (kind == KindText)
+        {
+            if (isNull) { entry = PrefEntry.OfText(""); return true; }
+            if (type != typeof(string)) return false;
+            entry = PrefEntry.OfText(r.GetString(2));
+            return true;
+        }
         return false;
     }
 
@@ -419,9 +426,9 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
             {
                 var e = _entries[key];
                 _pKey!.Value = key;
-                _pKind!.Value = e.IsInt ? KindInt : KindFloat;
-                _pValue!.SqliteType = e.IsInt ? SqliteType.Integer : SqliteType.Real;
-                _pValue.Value = e.IsInt ? e.Int : float.IsNaN(e.Float) ? DBNull.Value : (double)e.Float;
+                _pKind!.Value = e.IsInt ? KindInt : e.IsText ? KindText : KindFloat;
+                _pValue!.SqliteType = e.IsInt ? SqliteType.Integer : e.IsText ? SqliteType.Text : SqliteType.Real;
+                _pValue.Value = e.IsInt ? e.Int : e.Text is { } text ? text : float.IsNaN(e.Float) ? DBNull.Value : (double)e.Float;
                 _upsert.ExecuteNonQuery();
             }
             tx.Commit();

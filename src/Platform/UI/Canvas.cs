@@ -32,14 +32,38 @@ public sealed class Canvas : Component
 
     internal int EnableSeq;
 
+    /// <summary>
+    /// The smallest canvas, in canvas units, that this canvas's layout needs: the player's UI scale enlarges the
+    /// canvas only as far as it still holds this much (the window's own fit is never shrunk below scale 1).
+    /// </summary>
+    public Vector2 MinimumSize = new(1100, 600);
+
+    /// <summary>The player's UI size, 0.75 to 1.5: every screen canvas's scale is multiplied by it, as far as its layout fits.</summary>
+    /// <remarks>A host setting: it outlives a world and belongs to the thread.</remarks>
+    public static float UiScale { get => _uiScale ?? 1f; set => _uiScale = Math.Clamp(value, MinUiScale, MaxUiScale); }
+
+    public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;
+
+    [ThreadStatic] private static float? _uiScale;
+
     /// <summary>Screen pixels per canvas unit for the current window size (1 for world-space canvases).</summary>
     public float ScaleFactor
     {
         get
         {
             if (RenderMode == CanvasRenderMode.WorldSpace) return 1f;
-            return ScaleFor(Input.Input.ScreenSize, ReferenceResolution, MatchWidthOrHeight);
+            var screen = Input.Input.ScreenSize;
+            return Scaled(ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight), UiScale, screen, MinimumSize);
         }
+    }
+
+    /// <summary>The window's fit times the player's scale, held back where the canvas would get smaller than <paramref name="minimum"/>.</summary>
+    public static float Scaled(float fit, float uiScale, Vector2 screen, Vector2 minimum)
+    {
+        float f = fit * uiScale;
+        if (uiScale <= 1f || minimum.X <= 0 || minimum.Y <= 0) return f;
+        float room = MathF.Min(screen.X / minimum.X, screen.Y / minimum.Y);
+        return MathF.Max(fit, MathF.Min(f, room));
     }
 
     public static float ScaleFor(Vector2 screen, Vector2 reference, float match)

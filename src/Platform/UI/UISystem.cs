@@ -59,6 +59,12 @@ public sealed class UISystem : IEngineSystem
     /// <summary>True while a press that began on the UI is held.</summary>
     public bool PointerCaptured => _pressed is not null;
 
+    /// <summary>
+    /// While true the keyboard and pad reach no widget (no focus moves, presses or back): a screen waiting for the
+    /// key to bind takes them itself. The pointer still works.
+    /// </summary>
+    public bool KeysHeld { get; set; }
+
     /// <summary>Escape or the east pad button: screens subscribe to go back.</summary>
     public event Action? BackPressed;
 
@@ -93,7 +99,7 @@ public sealed class UISystem : IEngineSystem
         Rebuild();
         ValidatePointer();
         Pointer();
-        Keys();
+        if (!KeysHeld) Keys();
     }
 
     public void EndFrame() => Rebuild();
@@ -102,6 +108,7 @@ public sealed class UISystem : IEngineSystem
     {
         BackPressed = null;
         ButtonClicked = null;
+        KeysHeld = false;
         _canvases.Clear();
         _draw.Clear();
         _hits.Clear();
@@ -250,6 +257,15 @@ public sealed class UISystem : IEngineSystem
 
     private void Pointer()
     {
+        // A captured cursor is hidden and only turns the view; nothing under it is hovered or pressed.
+        if (InputState.CursorCaptured)
+        {
+            if (_hovered is not null) _hovered.Hovered = false;
+            _hovered = null;
+            PointerOverUI = false;
+            DeviceAxes.MouseLookAllowed = true;
+            return;
+        }
         var mouse = InputState.MousePosition;
         var hit = HitTest(mouse, out bool blocked);
         PointerOverUI = blocked;

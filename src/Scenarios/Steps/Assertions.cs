@@ -80,7 +80,7 @@ internal readonly record struct Expectation(string Op, JsonElement Value)
     }
 }
 
-/// <summary>{"assertPref": {"Key": v}}: an integer expects the int entry, a fraction the float entry; v may be {"atLeast": n} or {"atMost": n}.</summary>
+/// <summary>{"assertPref": {"Key": v}}: an integer expects the int entry, a fraction the float entry, a string the text entry; v may be {"atLeast": n} or {"atMost": n}.</summary>
 internal sealed class PrefAssertion(IReadOnlyList<(string Key, string Op, bool AsInt, double Value, string Raw)> checks) : ScenarioAssertion
 {
     public static ScenarioAssertion Parse(StepSource s)
@@ -93,6 +93,11 @@ internal sealed class PrefAssertion(IReadOnlyList<(string Key, string Op, bool A
             string path = Scenario.PathKey(s.ValuePath, p.Name);
             var val = p.Value;
             string op = "equals";
+            if (val.ValueKind == JsonValueKind.String)
+            {
+                list.Add((p.Name, "text", false, 0, val.GetString() ?? ""));
+                continue;
+            }
             if (val.ValueKind == JsonValueKind.Object)
             {
                 var props = val.EnumerateObject().ToArray();
@@ -116,6 +121,12 @@ internal sealed class PrefAssertion(IReadOnlyList<(string Key, string Op, bool A
     {
         foreach (var (key, op, asInt, expected, raw) in checks)
         {
+            if (op == "text")
+            {
+                if (Prefs.TryGet(key, out var t) && t.Text == raw) continue;
+                string held = Prefs.TryGet(key, out var h) ? $"{h.KindName} entry {h}" : "no entry";
+                return $"pref \"{key}\" (text) holds {held}, expected \"{raw}\"";
+            }
             double actual;
             string shown;
             if (asInt)
@@ -139,7 +150,7 @@ internal sealed class PrefAssertion(IReadOnlyList<(string Key, string Op, bool A
             if (ok) continue;
             string kind = asInt ? "int" : "float";
             string other = "";
-            if (Prefs.Backend.TryGet(key, out var e) && e.IsInt != asInt) other = $" (it holds {(e.IsInt ? "an int" : "a float")} entry {e})";
+            if (Prefs.Backend.TryGet(key, out var e) && (e.IsInt != asInt || e.IsText)) other = $" (it holds {e.KindName} entry {e})";
             else if (!Prefs.HasKey(key)) other = " (no entry)";
             string want = op switch { "atLeast" => "at least " + raw, "atMost" => "at most " + raw, _ => raw };
             return $"pref \"{key}\" ({kind}) is {shown}{other}, expected {want}";

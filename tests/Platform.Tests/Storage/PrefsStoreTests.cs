@@ -43,9 +43,13 @@ public sealed class PrefsStoreTests : IDisposable
             Prefs.SetFloat("Sounds", float.NaN);
             Prefs.SetInt("Max", int.MaxValue);
             Prefs.SetFloat("Tiny", float.Epsilon);
+            Prefs.SetString("KeyBite", "Space");
+            Prefs.SetString("Empty", "");
         }
         using (Open())
         {
+            Assert.Equal("Space", Prefs.GetString("KeyBite"));
+            Assert.True(Prefs.TryGet("Empty", out var empty) && empty.IsText && empty.Text == "");
             Assert.Equal(1250, Prefs.GetInt("TotalEarning"));
             Assert.Equal(-3, Prefs.GetInt("UnlockedLevel2"));
             Assert.Equal(0.35f, Prefs.GetFloat("Music"));
@@ -74,6 +78,12 @@ public sealed class PrefsStoreTests : IDisposable
         Prefs.SetInt("Music", 1);
         Assert.Equal(1, Prefs.GetInt("Music"));
         Assert.Equal(0f, Prefs.GetFloat("Music"));
+        // A text is neither number, and numbers are no text.
+        Prefs.SetString("Music", "loud");
+        Assert.Equal(0, Prefs.GetInt("Music"));
+        Assert.Equal(0f, Prefs.GetFloat("Music"));
+        Assert.Equal("", Prefs.GetString("Coins"));
+        Assert.Equal("none", Prefs.GetString("Coins", "none"));
     }
 
     [Fact]
