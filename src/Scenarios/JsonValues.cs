@@ -15,11 +15,6 @@ public static class JsonValues
     public static bool TryPrefEntry(JsonElement v, out PrefEntry entry)
     {
         entry = default;
-        if (v.ValueKind == JsonValueKind.String)
-        {
-            entry = PrefEntry.OfText(v.GetString() ?? "");
-            return true;
-        }
         if (v.ValueKind != JsonValueKind.Number) return false;
         if (IsIntegerLiteral(v))
         {

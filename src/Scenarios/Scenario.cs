@@ -77,12 +77,12 @@ public sealed class Scenario : IScenarioPlan
                         };
                         break;
                     case "prefs":
-                        if (p.Value.ValueKind != JsonValueKind.Object) throw new ScenarioFormatException(path, "expected an object of key: number or text");
+                        if (p.Value.ValueKind != JsonValueKind.Object) throw new ScenarioFormatException(path, "expected an object of key: number");
                         foreach (var e in p.Value.EnumerateObject())
                         {
                             if (e.Name.Length == 0) throw new ScenarioFormatException(PathKey(path, e.Name), "a preference key cannot be empty");
                             if (!JsonValues.TryPrefEntry(e.Value, out var entry))
-                                throw new ScenarioFormatException(PathKey(path, e.Name), $"expected a 32-bit integer, a finite 32-bit float or a text, found {StepSource.Describe(e.Value)}");
+                                throw new ScenarioFormatException(PathKey(path, e.Name), $"expected a 32-bit integer or a finite 32-bit float, found {StepSource.Describe(e.Value)}");
                             prefs.Add(new(e.Name, entry));
                         }
                         break;

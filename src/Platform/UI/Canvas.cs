@@ -36,7 +36,7 @@ public sealed class Canvas : Component
     /// The smallest canvas, in canvas units, that this canvas's layout needs: the player's UI scale enlarges the
     /// canvas only as far as it still holds this much (the window's own fit is never shrunk below scale 1).
     /// </summary>
-    public Vector2 MinimumSize = new(1100, 600);
+    public Vector2 MinimumSize = new(1100, 700);
 
     /// <summary>The player's UI size, 0.75 to 1.5: every screen canvas's scale is multiplied by it, as far as its layout fits.</summary>
     /// <remarks>A host setting: it outlives a world and belongs to the thread.</remarks>

@@ -13,6 +13,7 @@ public sealed class LayoutTests : IDisposable
     public void Dispose()
     {
         Input.ScreenSize = new Vector2(1280, 720);
+        Canvas.UiScale = 1f;
         Engine.Reset();
     }
 
@@ -29,9 +30,9 @@ public sealed class LayoutTests : IDisposable
 
     private static readonly string[] ViewNames =
     {
-        "MainMenu", "MainMenu/settings", "PlayerSelection", "PlayerSelection/last", "PlayerSelection/skins",
+        "MainMenu", "MainMenu/settings", "MainMenu/settings/1", "MainMenu/settings/2", "MainMenu/settings/3", "MainMenu/settings/4", "PlayerSelection", "PlayerSelection/last", "PlayerSelection/skins",
         "ModeSelecton", "environment Selection", "LevelSelection", "BeachHunt/briefing", "BeachHunt/briefing/12", "BeachHunt/hud",
-        "BeachHunt/pause", "BeachHunt/controls", "BeachHunt/success", "WildHunt/hud",
+        "BeachHunt/pause", "BeachHunt/settings", "BeachHunt/controls", "BeachHunt/success", "WildHunt/hud",
         "mainmenu", "mainmenu/help", "TruckSelection", "TruckSelection/locked", "TruckSelection/broke", "lvlselection", "lvlselection/beach",
         "lvlselection/loading", "gameplay/objective", "gameplay/pause", "gameplay/success", "GamePlay", "FirstFinalTrack_WVN",
     };
@@ -64,7 +65,19 @@ public sealed class LayoutTests : IDisposable
         }
         switch (step)
         {
-            case "settings": Press("SettingPannelMethod"); break;
+            case "settings" when parts[0] == "MainMenu":
+                Press("SettingPannelMethod");
+                Engine.Step(1);
+                // The page after the controls: settings/1 is the look page.
+                if (parts.Length > 2) Press("ShowPage", int.Parse(parts[2], CultureInfo.InvariantCulture));
+                break;
+            case "settings":
+                Press("CloseAllTutorials");
+                Engine.Step(2);
+                Press("PauseButton");
+                Engine.Step(1);
+                Press("ShowSettings");
+                break;
             case "last":
                 Press("NextPlayer");
                 Engine.Step(2);
@@ -111,9 +124,9 @@ public sealed class LayoutTests : IDisposable
         Engine.Step(3);
     }
 
-    private static void Press(string operation)
+    private static void Press(string operation, object? argument = null)
     {
-        var b = UIButton.FindPressable(operation);
+        var b = UIButton.FindPressable(operation, argument);
         Assert.True(b is not null, $"no pressable button for {operation}");
         b!.Press();
     }
@@ -127,6 +140,25 @@ public sealed class LayoutTests : IDisposable
                 if (ReferenceEquals(x, t)) return true;
             return false;
         }
+    }
+
+    public static TheoryData<string, int, int, float> ScaledViews()
+    {
+        var d = new TheoryData<string, int, int, float>();
+        (int, int)[] sizes = { (1280, 720), (1024, 768) };
+        foreach (var view in ViewNames)
+            foreach (var (w, h) in sizes)
+                foreach (float scale in new[] { 0.75f, 1.5f }) d.Add(view, w, h, scale);
+        return d;
+    }
+
+    // The player's UI scale at its two ends, in the two window shapes the layouts are made for.
+    [Theory]
+    [MemberData(nameof(ScaledViews))]
+    public void AtEitherEndOfTheUiScaleNothingOverlapsSpillsOrLeavesTheWindow(string view, int width, int height, float scale)
+    {
+        Canvas.UiScale = scale;
+        NothingAPlayerSeesOverlapsSpillsOrLeavesTheWindow(view, width, height);
     }
 
     [Theory]
