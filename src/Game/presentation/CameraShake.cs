@@ -39,7 +39,7 @@ public sealed class CameraShake : Component
     public float Strength => _left > 0f && Duration > 0f ? _strength * (_left / Duration) : 0f;
 
     /// <summary>Whether the player lets the camera shake ("ScreenShake", 1 when absent).</summary>
-    public static bool Allowed => Prefs.GetInt(StoreKeys.ScreenShake, 1) != 0;
+    public static bool Allowed => PlayerSettings.ScreenShake;
 
     protected override void Awake() => instance = this;
 
