@@ -352,7 +352,7 @@ public static class HudBuilder
     {
         // The briefing card sits over the overlay; the typewriter text is its direct child.
         // Sized for the longest statement (three lines), so the card holds the text and the button, not air.
-        var card = Card("Briefing", root, new Vector2(700, 330), "MISSION BRIEFING", HudTheme.Sea);
+        var card = Card("Briefing", root, new Vector2(700, 350), "MISSION BRIEFING", HudTheme.Sea);
         Hidden(card.GameObject);
         var text = Label("TutorialText", card, Top, new Vector2(0, 92), new Vector2(630, 104), "", HudTheme.Body + 2, TextAlign.TopLeft);
         text.Shadow = false;
@@ -360,7 +360,7 @@ public static class HudBuilder
         ui.TutorialText = text.GameObject;
         var start = Btn("Start", card, Bottom, new Vector2(0, -22), new Vector2(300, 64), "START  (Enter)", HudTheme.Sea, mission, nameof(ObjectiveHandler.CloseAllTutorials));
         // The keys the player will hunt with, as bound now.
-        var keys = Label("Keys", card, Top, new Vector2(0, 204), new Vector2(660, 24), "", HudTheme.Small, TextAlign.Center);
+        var keys = Label("Keys", card, Top, new Vector2(0, 220), new Vector2(660, 24), "", HudTheme.Small, TextAlign.Center);
         keys.Color = HudTheme.SubText;
         BindingPrompt.On(keys, static () => "Move " + MoveKeys() + "   Run " + ControlBindings.Prompt(Bindings.Run)
             + "   Bite " + ControlBindings.Prompt(ControlBindings.Bite) + "   Pause " + ControlBindings.Prompt(ControlBindings.Pause));
