@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Shorefang.Platform.Storage;
 
-/// <summary>Writes the store's pending changes to disk about once a second of real time, at the end of a frame.</summary>
+/// <summary>Hands the store's pending changes to its writer about once a second of real time, at the end of a frame.</summary>
 public sealed class PrefsWriteBehind : IEngineSystem
 {
     /// <summary>Longest real time a change waits in memory before it is written.</summary>
@@ -17,11 +17,14 @@ public sealed class PrefsWriteBehind : IEngineSystem
 
     public void EndFrame()
     {
-        if (Prefs.Backend is not SqlitePrefsBackend store || store.PendingWrites == 0) return;
+        if (Prefs.Backend is not SqlitePrefsBackend store) return;
+        // What the last write found is reported on the game's thread; the write itself never runs on it.
+        store.Poll();
+        if (store.PendingWrites == 0) return;
         long now = Stopwatch.GetTimestamp();
         if (Stopwatch.GetElapsedTime(_lastFlush, now).TotalSeconds < IntervalSeconds) return;
         _lastFlush = now;
-        store.Flush();
+        store.FlushBehind();
     }
 
     public void Shutdown() => Prefs.Backend.Flush();

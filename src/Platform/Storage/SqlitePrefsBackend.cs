@@ -7,13 +7,14 @@ namespace Shorefang.Platform.Storage;
 /// <summary>The on-disk preference store: entries live in memory and are written behind into an SQLite file.</summary>
 /// <remarks>
 /// Writes only touch memory, so calling them every frame costs nothing on disk; changed keys are written in one
-/// transaction by <see cref="Flush"/> (the write-behind system calls it on a short timer, on focus loss, pause and
-/// quit). The file is journaled with full syncs, so a writer killed mid-write leaves the last committed state.
-/// Nothing about the file stops the game: a damaged file keeps its readable entries (bad rows are dropped, the
-/// original is kept beside it as a dated backup); a file or folder that cannot be written is still read, and
-/// changes wait in memory, retried every few seconds, until the disk takes them.
+/// transaction, off the frame loop (the write-behind system hands them over on a short timer, on focus loss and
+/// pause) or, at quit, on the caller's thread with a short wait. The file is journaled with full syncs, so a
+/// writer killed mid-write leaves the last committed state. Nothing about the file stops the game: a damaged file
+/// keeps its readable entries (bad rows are dropped, the original is kept beside it as a dated backup); a file or
+/// folder that cannot be written, or that another program holds locked, is still read, and changes wait in memory,
+/// retried every few seconds, until the disk takes them. A file this run could not read is never written over.
 /// </remarks>
-public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
+public sealed partial class SqlitePrefsBackend : IPrefsBackend, IDisposable
 {
     public const string FileName = "prefs.db";
 
@@ -25,6 +26,7 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
 
     private const int KindInt = 0, KindFloat = 1, KindText = 2;
 
+    // The game's thread owns the entries and what changed; the disk side below is used by one thread at a time.
     private readonly Dictionary<string, PrefEntry> _entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly string _dataDir;
@@ -33,8 +35,11 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
     private SqliteParameter? _pKey, _pKind, _pValue;
     private FileStream? _lock;
     private bool _writeFailedLogged;
-    private bool _subscribed;
+    private bool _subscribed, _disposed;
     private bool _otherCopy;
+    private bool _connected;
+    // True once this run read the file as it stands (or found none where it could look); a file it never read is never written over.
+    private bool _fileRead;
     private long _lastReconnect;
 
     public string Path { get; }
@@ -42,14 +47,17 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
     /// <summary>Where the original of a damaged file was kept when this store opened, or null.</summary>
     public string? MovedAsideTo { get; private set; }
 
-    /// <summary>Changed keys not yet on disk.</summary>
+    /// <summary>Where this run's changes were kept when a file it could not read at start came back, or null.</summary>
+    public string? KeptAsideTo { get; private set; }
+
+    /// <summary>Changed keys not yet handed to the disk.</summary>
     public int PendingWrites => _dirty.Count;
 
     /// <summary>Rows of the file that could not be read and were left out.</summary>
     public int DroppedRows { get; private set; }
 
     /// <summary>False while changes cannot reach the disk (they stay in memory and are retried).</summary>
-    public bool Writable => _db is not null && !_otherCopy;
+    public bool Writable => _connected && !_otherCopy;
 
     /// <summary>True when another copy of the game holds the folder; this one never writes.</summary>
     public bool OtherCopyRunning => _otherCopy;
@@ -88,32 +96,44 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
             return;
         }
 
-        string? problem = null;
-        try
+        // Damage SQLite would take in without a word is looked for before it opens the file.
+        string? problem = CheckBeforeOpen();
+        bool foundBeforeOpen = problem is not null;
+        if (problem is null)
         {
-            Connect();
-            int version = ReadVersion();
-            Load(_db!);
-            if (DroppedRows > 0) problem = $"{DroppedRows.ToString(CultureInfo.InvariantCulture)} unreadable entr{(DroppedRows == 1 ? "y" : "ies")}";
-            else if (version < SchemaVersion) Exec($"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)};");
+            try
+            {
+                Connect();
+                int version = ReadVersion();
+                DroppedRows += Load(_db!, _entries);
+                if (DroppedRows > 0) problem = $"{DroppedRows.ToString(CultureInfo.InvariantCulture)} unreadable entr{(DroppedRows == 1 ? "y" : "ies")}";
+                else if (version < SchemaVersion) Exec($"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)};");
+            }
+            catch (SqliteException e) when (IsAccessProblem(e))
+            {
+                // Read-only, full or busy: the file may be fine, so it stays where it is and is read as it is.
+                Disconnect();
+                bool exists = File.Exists(Path);
+                bool read = ReadOnly(out var why);
+                _fileRead = read && exists;
+                Unwritable($"Preferences file {Path} cannot be written ({Reason(e)}){(read ? "" : $" nor read ({why})")}");
+                return;
+            }
+            catch (Exception e) when (e is SqliteException or InvalidDataException)
+            {
+                problem = Reason(e);
+            }
         }
-        catch (SqliteException e) when (IsAccessProblem(e))
+        _fileRead = true;
+        if (problem is null)
         {
-            // Read-only, full or busy: the file may be fine, so it stays where it is and is read as it is.
-            Disconnect();
-            bool read = ReadOnly(out var why);
-            Unwritable($"Preferences file {Path} cannot be written ({Reason(e)}){(read ? "" : $" nor read ({why})")}");
+            _connected = true;
             return;
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
-        {
-            problem = Reason(e);
-        }
-        if (problem is null) return;
 
         // Damaged: keep what reads, set the original aside, write the readable entries into a fresh file.
         Disconnect();
-        if (_entries.Count == 0) Salvage();
+        if (_entries.Count == 0 && !foundBeforeOpen) Salvage();
         MovedAsideTo = MoveAside();
         int kept = _entries.Count;
         string what = $"Preferences file {Path} is damaged ({problem}); kept {kept.ToString(CultureInfo.InvariantCulture)} entr{(kept == 1 ? "y" : "ies")}"
@@ -128,13 +148,14 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
             Connect();
             Exec($"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)};");
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             Disconnect();
             Unwritable(what + $"; the original is kept as {MovedAsideTo}, and a new file cannot be written ({Reason(e)})");
             foreach (var k in _entries.Keys) _dirty.Add(k);
             return;
         }
+        _connected = true;
         Report(what + $"; the original is kept as {MovedAsideTo}.", null);
         foreach (var k in _entries.Keys) _dirty.Add(k);
         Flush();
@@ -179,19 +200,25 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
         catch (UnauthorizedAccessException) { return true; }
     }
 
-    private void Connect()
+    /// <summary>Opens the file for writing; a newer game's file and a file of someone else's tables are refused.</summary>
+    /// <param name="loadNewer">Reads a newer game's entries before refusing it (at start, on the game's thread).</param>
+    private void Connect(bool loadNewer = true)
     {
-        var cs = new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+        // A lock held by another program is waited for a moment only (the driver's shortest command time-out,
+        // one second): the write is retried later like one to a full disk.
+        var cs = new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 1 }.ToString();
         _db = new SqliteConnection(cs);
         _db.Open();
-        Exec("PRAGMA busy_timeout = 2000;");
+        Exec("PRAGMA busy_timeout = 100;");
         // A newer game's file is read before anything here changes it, so its backup is the file as it was.
         int version = ReadVersion();
         if (version > SchemaVersion)
         {
-            Load(_db);
+            if (loadNewer) Load(_db, _entries);
             throw new InvalidDataException($"it was written by a newer version of the game (layout {version.ToString(CultureInfo.InvariantCulture)})");
         }
+        // Another program's database is never taken over, however valid it is.
+        if (ForeignTables() is { } foreign) throw new InvalidDataException(foreign);
         // WAL keeps the main file intact while a transaction is half written; FULL syncs every commit.
         using (var cmd = _db.CreateCommand())
         {
@@ -223,19 +250,19 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
         return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Reads every row it can; a row with a missing key, an unknown kind or a value of the wrong type is counted and left out.</summary>
-    private void Load(SqliteConnection db, bool keepNewer = false)
+    /// <summary>Reads every row it can into <paramref name="into"/>; a row with a missing key, an unknown kind or a value of the wrong type is left out and counted.</summary>
+    private static int Load(SqliteConnection db, Dictionary<string, PrefEntry> into)
     {
+        int dropped = 0;
         using var cmd = db.CreateCommand();
         cmd.CommandText = "SELECT key, kind, value FROM prefs;";
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
-            if (!TryRow(r, out var key, out var entry)) { DroppedRows++; continue; }
-            // On a reconnect, what this run changed wins over what the file held.
-            if (keepNewer && _dirty.Contains(key)) continue;
-            _entries[key] = entry;
+            if (!TryRow(r, out var key, out var entry)) { dropped++; continue; }
+            into[key] = entry;
         }
+        return dropped;
     }
 
     private static bool TryRow(SqliteDataReader r, out string key, out PrefEntry entry)
@@ -292,7 +319,7 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
 
     private void ReadUntilBroken(SqliteConnection db)
     {
-        try { Load(db); }
+        try { DroppedRows += Load(db, _entries); }
         catch (SqliteException) { }
         catch (InvalidOperationException) { }
     }
@@ -307,7 +334,7 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
             try
             {
                 using var db = OpenReadOnly(immutable);
-                Load(db);
+                DroppedRows += Load(db, _entries);
                 return true;
             }
             catch (SqliteException e)
@@ -324,7 +351,7 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
     {
         // "immutable" reads the main file even where its journal's shared memory cannot be made (a read-only folder).
         string source = immutable ? new Uri(System.IO.Path.GetFullPath(Path)).AbsoluteUri + "?immutable=1" : Path;
-        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 }.ToString());
         db.Open();
         return db;
     }
@@ -346,9 +373,7 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
 
     private string? MoveAside()
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = Path + ".backup-" + stamp;
-        for (int n = 2; File.Exists(target); n++) target = Path + ".backup-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        string target = StampedBeside(".backup-");
         try
         {
             if (File.Exists(Path)) File.Move(Path, target);
@@ -361,27 +386,13 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
         catch (UnauthorizedAccessException) { return null; }
     }
 
-    /// <summary>A disk that refused the store is tried again now and then; what the file holds fills the keys this run did not change.</summary>
-    private void TryReconnect()
+    /// <summary>A dated name beside the file that no file has yet: <c>prefs.db.backup-YYYYMMDD-HHMMSS</c>.</summary>
+    private string StampedBeside(string infix)
     {
-        if (_otherCopy) return;
-        long now = Stopwatch.GetTimestamp();
-        if (Stopwatch.GetElapsedTime(_lastReconnect, now).TotalSeconds < RetrySeconds) return;
-        _lastReconnect = now;
-        try
-        {
-            Directory.CreateDirectory(_dataDir);
-            if (_lock is null && !TakeLock()) return;
-            bool fresh = !File.Exists(Path);
-            Connect();
-            if (!fresh) Load(_db!, keepNewer: true);
-            Exec($"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)};");
-            foreach (var k in _entries.Keys) _dirty.Add(k);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            Disconnect();
-        }
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = Path + infix + stamp;
+        for (int n = 2; File.Exists(target); n++) target = Path + infix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return target;
     }
 
     private void Subscribe()
@@ -392,14 +403,15 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
         ApplicationEvents.Quitting += Flush;
     }
 
+    // Focus loss and pause hand the changes to the writer and go on: the frame never waits for the disk.
     private void OnFocus(bool focused)
     {
-        if (!focused) Flush();
+        if (!focused) FlushBehind();
     }
 
     private void OnPause(bool paused)
     {
-        if (paused) Flush();
+        if (paused) FlushBehind();
     }
 
     public bool TryGet(string key, out PrefEntry entry) => _entries.TryGetValue(key, out entry);
@@ -412,49 +424,13 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
         _dirty.Add(key);
     }
 
-    /// <summary>Writes every changed entry in one transaction; on failure they stay pending for the next try.</summary>
-    public void Flush()
-    {
-        if (_dirty.Count == 0 || _otherCopy) return;
-        if (_db is null) TryReconnect();
-        if (_db is null || _upsert is null) return;
-        try
-        {
-            using var tx = _db.BeginTransaction();
-            _upsert.Transaction = tx;
-            foreach (var key in _dirty)
-            {
-                var e = _entries[key];
-                _pKey!.Value = key;
-                _pKind!.Value = e.IsInt ? KindInt : e.IsText ? KindText : KindFloat;
-                _pValue!.SqliteType = e.IsInt ? SqliteType.Integer : e.IsText ? SqliteType.Text : SqliteType.Real;
-                _pValue.Value = e.IsInt ? e.Int : e.Text is { } text ? text : float.IsNaN(e.Float) ? DBNull.Value : (double)e.Float;
-                _upsert.ExecuteNonQuery();
-            }
-            tx.Commit();
-            _upsert.Transaction = null;
-            _dirty.Clear();
-            if (_writeFailedLogged || StoreNotice.Current == StoreNotice.CannotSave)
-            {
-                Log.Line($"Preferences are saved to {Path} again.");
-                StoreNotice.Clear(StoreNotice.CannotSave);
-            }
-            _writeFailedLogged = false;
-        }
-        catch (SqliteException e)
-        {
-            if (_upsert is not null) _upsert.Transaction = null;
-            if (!_writeFailedLogged)
-                Report($"Preferences could not be written to {Path} ({Reason(e)}). Changes stay in memory and are saved as soon as the disk takes them.", StoreNotice.CannotSave, error: true);
-            _writeFailedLogged = true;
-        }
-    }
-
     public IEnumerable<KeyValuePair<string, PrefEntry>> Entries => _entries;
 
-    /// <summary>Writes what is pending and closes the file.</summary>
+    /// <summary>Writes what is pending (waiting a second or two at most) and closes the file.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         if (_subscribed)
         {
             ApplicationEvents.FocusChanged -= OnFocus;
@@ -463,14 +439,23 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
             _subscribed = false;
         }
         _lastReconnect = 0;
-        Flush();
-        if (_db is not null)
+        if (WaitForWriter(FlushWaitSeconds))
         {
-            try { Exec("PRAGMA wal_checkpoint(TRUNCATE);"); } catch (SqliteException) { }
+            Flush();
+            if (_db is not null)
+            {
+                try { Exec("PRAGMA wal_checkpoint(TRUNCATE);"); } catch (SqliteException) { }
+            }
+            Disconnect();
+            _lock?.Dispose();
+            _lock = null;
         }
-        Disconnect();
-        _lock?.Dispose();
-        _lock = null;
+        else
+        {
+            // A write still held up by another program's lock: the writer closes the file when it gives up.
+            AbandonToWriter();
+        }
+        StopWriter();
         StoreNotice.Clear(StoreNotice.CannotSave);
         StoreNotice.Clear(StoreNotice.OtherCopy);
     }

@@ -60,6 +60,10 @@ public sealed class PrefsDamageTests : IDisposable
         { "garbage", Array.Empty<string>() },
         { "empty-file", Array.Empty<string>() },
         { "truncated", null! },
+        // SQLite itself would take these in without a word.
+        { "foreign-journal", new[] { "TotalEarning", "Level", "Music" } },
+        { "foreign-tables-only", Array.Empty<string>() },
+        { "zero-length", Array.Empty<string>() },
     };
 
     private void Damage(string kind)
@@ -76,12 +80,35 @@ public sealed class PrefsDamageTests : IDisposable
             case "foreign-table": Sql("DROP TABLE prefs; CREATE TABLE prefs (name TEXT);"); break;
             case "garbage": File.WriteAllText(Db, "this was never a database, just some text that someone saved over the file"); break;
             case "empty-file": File.WriteAllBytes(Db, new byte[] { 0x53, 0x51 }); break;
+            case "foreign-journal": ForeignJournal(); break;
+            case "foreign-tables-only":
+                File.Delete(Db);
+                Sql("CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('ada', 12);");
+                break;
+            case "zero-length": File.WriteAllBytes(Db, Array.Empty<byte>()); break;
             case "truncated":
                 var bytes = File.ReadAllBytes(Db);
                 File.WriteAllBytes(Db, bytes.Take(100).Concat(Enumerable.Repeat((byte)0xAB, 4096 * 2)).ToArray());
                 break;
         }
         SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>Puts beside the saved file the journal of another store, one holding a single entry, caught before its checkpoint.</summary>
+    private void ForeignJournal()
+    {
+        string other = Path.Combine(_dir, "other");
+        Directory.CreateDirectory(other);
+        string otherDb = Path.Combine(other, "prefs.db");
+        using var c = new SqliteConnection($"Data Source={otherDb};Pooling=False");
+        c.Open();
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA journal_mode = WAL; PRAGMA wal_autocheckpoint = 0; "
+                + "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; INSERT INTO prefs VALUES ('Other', 0, 1);";
+            cmd.ExecuteNonQuery();
+        }
+        File.Copy(otherDb + "-wal", Db + "-wal");
     }
 
     [Theory]

@@ -115,23 +115,25 @@ public sealed class PrefsStoreTests : IDisposable
             Engine.Step(3);
             Assert.Equal(1, s.PendingWrites);
             Engine.NotifyPause(true);
-            Assert.Equal(0, s.PendingWrites);
+            WrittenBehind(s, 1);
 
             Prefs.SetInt("Level", 2);
             Engine.NotifyFocus(true);
             Assert.Equal(1, s.PendingWrites);
             Engine.NotifyFocus(false);
-            Assert.Equal(0, s.PendingWrites);
+            WrittenBehind(s, 2);
 
             PrefsWriteBehind.IntervalSeconds = 0;
             Prefs.SetInt("Level", 3);
             Engine.Step();
-            Assert.Equal(0, s.PendingWrites);
+            WrittenBehind(s, 3);
 
             Prefs.SetInt("Level", 4);
             Engine.NotifyQuit();
+            // Quitting writes on the spot.
+            Assert.False(s.WriteUnderWay);
             Assert.Equal(0, s.PendingWrites);
-            Assert.Equal(1, CountRowsOnDisk());
+            Assert.Equal(4, LevelOnDisk());
         }
         finally { PrefsWriteBehind.IntervalSeconds = 1; }
     }
@@ -171,6 +173,30 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.True(Path.IsPathRooted(dir), dir);
         Assert.Equal(expected ?? DataFolder.NoHomeFallback(), dir);
         Assert.StartsWith(Path.Combine(Path.GetTempPath(), "shorefang-"), DataFolder.NoHomeFallback());
+    }
+
+    /// <summary>The write handed to the writer thread reaches the disk while the frames go on.</summary>
+    private static void WrittenBehind(SqlitePrefsBackend s, int level)
+    {
+        Assert.Equal(0, s.PendingWrites);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while ((s.WriteUnderWay || LevelOnDisk(s.Path) != level) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+            Engine.Step();
+        }
+        Assert.Equal(level, LevelOnDisk(s.Path));
+    }
+
+    private int LevelOnDisk() => LevelOnDisk(Path.Combine(_dir, SqlitePrefsBackend.FileName));
+
+    private static int LevelOnDisk(string db)
+    {
+        using var c = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = 'Level'";
+        return Convert.ToInt32(cmd.ExecuteScalar() ?? -1);
     }
 
     private int CountRowsOnDisk()
