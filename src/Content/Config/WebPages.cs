@@ -5,13 +5,18 @@ using Shorefang.Platform.Device;
 namespace Shorefang.Content.Config;
 
 /// <summary>The three web pages the game opens (rating, the maker's other games, the privacy policy), read from web-pages.json shipped in the content.</summary>
-/// <remarks>An address missing from the file or not an absolute http/https address is replaced by the built-in one, with a log line.</remarks>
+/// <remarks>
+/// An empty address means the page is not configured: its link is hidden (the privacy policy is read in the game
+/// anyway). An address that is not an absolute http/https address, or that names a host reserved for examples and
+/// tests (".example", ".test", ".invalid", "localhost"), would open a dead page, so it counts as not configured, with a log line.
+/// </remarks>
 public sealed record WebPages(string Rate, string MoreGames, string PrivacyPolicy)
 {
-    public static readonly WebPages BuiltIn = new(
-        "https://shorefang.example/rate",
-        "https://shorefang.example/games",
-        "https://shorefang.example/privacy");
+    /// <summary>No page configured.</summary>
+    public static readonly WebPages BuiltIn = new("", "", "");
+
+    /// <summary>True when the address leads somewhere.</summary>
+    public static bool IsConfigured(string url) => url.Length > 0;
 
     private static WebPages? _current;
 
@@ -49,6 +54,16 @@ public sealed record WebPages(string Rate, string MoreGames, string PrivacyPolic
         }
     }
 
+    // Hosts set aside for documentation and tests never serve a page.
+    private static bool ReservedHost(string host)
+    {
+        host = host.TrimEnd('.').ToLowerInvariant();
+        string[] reserved = { "example", "test", "invalid", "localhost", "example.com", "example.net", "example.org" };
+        foreach (var r in reserved)
+            if (host == r || host.EndsWith("." + r, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     private static string Read(JsonElement root, string name, string fallback)
     {
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.String)
@@ -57,10 +72,16 @@ public sealed record WebPages(string Rate, string MoreGames, string PrivacyPolic
             return fallback;
         }
         var text = v.GetString();
+        if (string.IsNullOrEmpty(text)) return "";
         if (!WebAddress.TryParse(text, out var uri))
         {
             Log.Error($"web-pages.json: \"{name}\" is not an http or https address; the built-in one is used.");
             return fallback;
+        }
+        if (ReservedHost(uri.Host))
+        {
+            Log.Line($"web-pages.json: \"{name}\" names {uri.Host}, which never resolves; its link is hidden.");
+            return "";
         }
         return uri.AbsoluteUri;
     }

@@ -56,9 +56,19 @@ public static class MainMenuScene
         exit.SelectOnDown = classicButton;
         classicButton.SelectOnUp = settings;
 
-        Btn("Rate Us", root, BottomLeft, new Vector2(24, -22), new Vector2(170, 48), "RATE US", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.RateUS), null, 20);
-        Btn("More Games", root, BottomLeft, new Vector2(206, -22), new Vector2(190, 48), "MORE GAMES", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.MoreGames), null, 20);
-        Btn("Privacy", root, BottomLeft, new Vector2(408, -22), new Vector2(150, 48), "PRIVACY", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.privacy), null, 20);
+        // Links without a real address are left out; the policy is read in the game, so PRIVACY always stays.
+        float linkX = 24;
+        if (WebPages.IsConfigured(pages.Rate))
+        {
+            Btn("Rate Us", root, BottomLeft, new Vector2(linkX, -22), new Vector2(170, 48), "RATE US", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.RateUS), null, 20);
+            linkX += 182;
+        }
+        if (WebPages.IsConfigured(pages.MoreGames))
+        {
+            Btn("More Games", root, BottomLeft, new Vector2(linkX, -22), new Vector2(190, 48), "MORE GAMES", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.MoreGames), null, 20);
+            linkX += 202;
+        }
+        Btn("Privacy", root, BottomLeft, new Vector2(linkX, -22), new Vector2(150, 48), "PRIVACY", HudTheme.Chip, menu, nameof(MainMenuScript_QM24.privacy), null, 20);
         // Which build this is, for a player reporting a fault; small and out of the way of the links.
         var version = Label("Version", root, BottomRight, new Vector2(-20, -14), new Vector2(160, 28), "v" + GameVersion.Text, HudTheme.Small, TextAlign.Right, false, HudTheme.Text);
         version.Outline = true;
@@ -90,6 +100,9 @@ public static class MainMenuScene
         var back = canvas.GameObject.AddComponent<BackKey>();
         back.While(loading);
         back.Dialog(settingsPanel, closeSettings).Dialog(exitPanel, no);
+        // The policy sits above the settings' own canvas, so it can be read from there.
+        menu.policyPanel = PrivacyViews.PolicyPanel(Canvas("Privacy Policy Canvas", PrivacyViews.PolicySortingOrder).Transform, back);
+        PrivacyViews.SettingRows(parts.Screen.Pages[PrivacyViews.SoundPage].Transform, menu.policyPanel);
         back.Back = exit;
         Focus(play);
     }

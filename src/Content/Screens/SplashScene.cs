@@ -42,20 +42,26 @@ public static class SplashScene
         splash.SplashPanel = title.GameObject;
         splash.Loadingbar = bar;
 
-        // The consent card, shown until the player accepts.
+        // The consent card, shown until the player chooses.
         var consent = Group("privacyPanel", root);
         Logo(consent.Transform, new Vector2(0, -250), small: true);
-        var card = Card("Privacy Card", consent.Transform, Center, new Vector2(0, 50), new Vector2(760, 380), "YOUR PRIVACY", HudTheme.Sea);
-        var body = Label("Body", card, Top, new Vector2(0, 96), new Vector2(680, 150),
-            "Shorefang shows ads and counts how the game is played to keep it free and make it better. "
-            + "Nothing starts until you accept. You can read how we handle your data in our privacy policy.",
+        var card = Card("Privacy Card", consent.Transform, Center, new Vector2(0, 50), new Vector2(760, 400), "YOUR PRIVACY", HudTheme.Sea);
+        var body = Label("Body", card, Top, new Vector2(0, 92), new Vector2(690, 170),
+            "Shorefang shows ads and, if you accept, counts how the game is played to make it better and chooses ads for you. "
+            + "Decline and the whole game plays just the same, with nothing counted and ads not personalised. You can change your mind in Settings.",
             HudTheme.Body, TextAlign.Top, false, HudTheme.SubText);
         body.LineSpacing = 1.3f;
         var policy = Btn("Policy Link", card, Bottom, new Vector2(0, -118), new Vector2(340, 44), "Read the privacy policy", new Color(0, 0, 0, 0.01f), splash, nameof(SplashLoading.privacyPolicyClick), null, 22);
         if (policy.GetComponentInChildren<UIText>(includeInactive: true) is { } link) link.Color = Color.FromHex("#7FD8F0");
         ((UIImage)policy.TargetGraphic!).OutlineWidth = 0;
-        var accept = Btn("Accept", card, Bottom, new Vector2(0, -30), new Vector2(300, 66), "ACCEPT", HudTheme.Sea, splash, nameof(SplashLoading.AcceptPrivacy), null, 30);
+        var decline = Btn("Decline", card, Bottom, new Vector2(-170, -30), new Vector2(300, 66), "DECLINE", HudTheme.Slate, splash, nameof(SplashLoading.DeclinePrivacy), null, 30);
+        var accept = Btn("Accept", card, Bottom, new Vector2(170, -30), new Vector2(300, 66), "ACCEPT", HudTheme.Sea, splash, nameof(SplashLoading.AcceptPrivacy), null, 30);
+        accept.SelectOnLeft = decline;
+        decline.SelectOnRight = accept;
+        policy.SelectOnDown = accept;
         splash.privacyPanel = consent.GameObject;
+        var back = canvas.GameObject.AddComponent<BackKey>();
+        splash.policyPanel = PrivacyViews.PolicyPanel(root, back);
         Focus(accept);
     }
 

@@ -124,7 +124,8 @@ public sealed partial class AdmobAdsManager : MediationHandler, IAdServiceObject
     {
         if (_enabledOnce || _duplicate) return;
         _enabledOnce = true;
-        if (Prefs.GetInt("PrivacyAccepted") == 1) Init();
+        // A player who declined still plays with ads, only not personalised ones.
+        if (PrivacyConsent.HasChosen) Init();
         _onSceneChanged ??= OnActiveSceneChanged;
         SceneManager.ActiveSceneChanged += _onSceneChanged;
     }
@@ -139,6 +140,7 @@ public sealed partial class AdmobAdsManager : MediationHandler, IAdServiceObject
     /// <summary>Starts the ad network; the splash calls it when the player accepts the privacy policy.</summary>
     public void Init()
     {
+        _initCalled = true;
         AdmobGA_Helper.GA_Log(AdmobGAEvents.Initializing);
         Sdk?.Initialize(OnInitialized);
     }
@@ -172,7 +174,8 @@ public sealed partial class AdmobAdsManager : MediationHandler, IAdServiceObject
         if (n.Contains("AppLovin", StringComparison.Ordinal) || n == HouseAdNetwork.ConsentAdapterClass)
         {
             Logging.Log("QJ >> Applovin consent is send");
-            Sdk?.SetMediationConsent(true);
+            _consentAdapter = true;
+            Sdk?.SetMediationConsent(PrivacyConsent.IsAccepted);
         }
     }
 

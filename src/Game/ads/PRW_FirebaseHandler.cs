@@ -45,6 +45,8 @@ public sealed class PRW_FirebaseHandler : Component
     private void OnDependencies(DependencyStatus status)
     {
         dependencyStatus = status;
+        // A withdrawal while the check ran wins over the acceptance that asked for it.
+        if (!PrivacyConsent.IsAccepted) return;
         if (status == DependencyStatus.Available) InitializeFirebase();
         else Log.Line(" ZK >>Could not resolve all Firebase dependencies: " + status);
     }
@@ -56,6 +58,18 @@ public sealed class PRW_FirebaseHandler : Component
         Log.Line("ZK >> Enabling data collection Firebase.");
         AnalyticsService.Current?.SetAnalyticsCollectionEnabled(true);
         firebaseInitialized = true;
+    }
+
+    /// <summary>Stops collection at once and deletes the events not sent yet; the player declined or withdrew.</summary>
+    public static void StopCollection()
+    {
+        bool wasOn = firebaseInitialized;
+        firebaseInitialized = false;
+        var service = AnalyticsService.Current;
+        if (service is null) return;
+        service.SetAnalyticsCollectionEnabled(false);
+        int deleted = service.DeleteUnsent();
+        if (wasOn || deleted > 0) Log.Line($"ZK >> Data collection stopped; {deleted} unsent events deleted.");
     }
 
     /// <summary>Forgets that analytics started; only a fresh run or a test does this.</summary>

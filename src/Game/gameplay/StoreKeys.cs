@@ -52,6 +52,8 @@ public static class StoreKeys
     public const string ColourSafe = "ColourSafe";
     /// <summary>int: 1 when the player accepted the privacy policy.</summary>
     public const string PrivacyAccepted = "PrivacyAccepted";
+    /// <summary>int: the player's privacy choice, 1 accepted, 2 declined; absent or 0 until the player chose.</summary>
+    public const string PrivacyChoice = "PrivacyChoice";
     /// <summary>int: the coin balance of the older screens, apart from <see cref="TotalEarning"/>.</summary>
     public const string Coins = "Coins";
     /// <summary>int: the ride chosen on the classic ride selection, 0 to 3.</summary>

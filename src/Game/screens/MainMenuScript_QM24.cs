@@ -33,8 +33,11 @@ public sealed class MainMenuScript_QM24 : Component
     public AsyncOperation? async;
     public MediationHandler? mediationHandler;
 
-    /// <summary>Web pages, set by the scene from the content's configuration.</summary>
+    /// <summary>Web pages, set by the scene from the content's configuration; empty when none is configured.</summary>
     public string RateUrl = "", MoreGamesUrl = "", PrivacyUrl = "";
+
+    /// <summary>The policy shipped with the game; opened instead of the web page.</summary>
+    public PrivacyPolicyPanel? policyPanel;
 
     private int _shownBalance = int.MinValue;
     private bool _leaving;
@@ -145,19 +148,20 @@ public sealed class MainMenuScript_QM24 : Component
 
     public void RateUS()
     {
-        Application.OpenUrl(RateUrl);
+        if (RateUrl.Length > 0) Application.OpenUrl(RateUrl);
         Constant.LogDesignEvent("RateUs_Btn_Main_Menu");
     }
 
     public void MoreGames()
     {
-        Application.OpenUrl(MoreGamesUrl);
+        if (MoreGamesUrl.Length > 0) Application.OpenUrl(MoreGamesUrl);
         Constant.LogDesignEvent("MoreGames_Btn_Main_Menu");
     }
 
     public void privacy()
     {
-        Application.OpenUrl(PrivacyUrl);
+        if (policyPanel.IsAlive()) policyPanel.Open();
+        else if (PrivacyUrl.Length > 0) Application.OpenUrl(PrivacyUrl);
         Constant.LogDesignEvent("Privacy_Btn_Main_Menu");
     }
 }

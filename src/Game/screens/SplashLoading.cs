@@ -16,12 +16,16 @@ public sealed class SplashLoading : Component
     public GameObject? SplashPanel;
     public UIImage? Loadingbar;
 
-    /// <summary>The privacy-policy page; set by the scene from the content's configuration.</summary>
+    /// <summary>The privacy-policy page; set by the scene from the content's configuration, empty when there is none.</summary>
     public string PrivacyPolicyUrl = "";
+
+    /// <summary>The policy shipped with the game, read in a panel; preferred over the web page.</summary>
+    public PrivacyPolicyPanel? policyPanel;
 
     protected override void Start()
     {
-        if (Prefs.GetInt(StoreKeys.PrivacyAccepted) != 1) return;
+        // A player who declined chose too: the card does not come back each run.
+        if (!PrivacyConsent.HasChosen) return;
         ShowSplash();
         Invoke(nameof(LoadSceneInvoke), MenuDelay);
     }
@@ -37,6 +41,7 @@ public sealed class SplashLoading : Component
         // A second press (Enter held, a double click) must not schedule a second load.
         if (IsInvoking(nameof(LoadSceneInvoke))) return;
         Prefs.SetInt(StoreKeys.PrivacyAccepted, 1);
+        Prefs.SetInt(StoreKeys.PrivacyChoice, PrivacyConsent.Accepted);
         ShowSplash();
         Invoke(nameof(LoadSceneInvoke), MenuDelay);
         AdService.Init(AdService.Find());
@@ -44,7 +49,20 @@ public sealed class SplashLoading : Component
         if (analytics.IsAlive()) analytics.FirebaseInit();
     }
 
-    public void privacyPolicyClick() => Application.OpenUrl(PrivacyPolicyUrl);
+    /// <summary>The decline button: the game goes on to the menu with analytics off and ads not personalised.</summary>
+    public void DeclinePrivacy()
+    {
+        if (IsInvoking(nameof(LoadSceneInvoke))) return;
+        PrivacyConsent.Decline();
+        ShowSplash();
+        Invoke(nameof(LoadSceneInvoke), MenuDelay);
+    }
+
+    public void privacyPolicyClick()
+    {
+        if (policyPanel.IsAlive()) policyPanel.Open();
+        else if (PrivacyPolicyUrl.Length > 0) Application.OpenUrl(PrivacyPolicyUrl);
+    }
 
     [SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a button, a delayed call or a scenario step, which call members on the instance.")]
     public void LoadSceneInvoke() => SceneManager.LoadScene(1);

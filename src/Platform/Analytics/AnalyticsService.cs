@@ -146,6 +146,30 @@ public sealed class AnalyticsService : IEngineSystem
         _pending.Clear();
     }
 
+    /// <summary>Deletes every event not sent yet, queued or in the outbox, of every run; returns how many.</summary>
+    /// <remarks>Nothing leaves the outbox once written here, so every row is unsent; a failed delete is logged.</remarks>
+    public int DeleteUnsent()
+    {
+        int n = _pending.Count;
+        _pending.Clear();
+        _sent.Clear();
+        // A player who never accepted has no outbox, and declining must not make one.
+        if (_db is null && !File.Exists(OutboxPath)) return n;
+        var db = Open();
+        if (db is null) return n;
+        try
+        {
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "DELETE FROM outbox";
+            n += cmd.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Analytics outbox could not be emptied: {e.Message}");
+        }
+        return n;
+    }
+
     /// <summary>Rows of the outbox written by this run, oldest first; for tools and tests.</summary>
     public List<string> ReadOutbox()
     {

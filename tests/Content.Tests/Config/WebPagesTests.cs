@@ -5,23 +5,30 @@ namespace Shorefang.Content.Tests.Config;
 public sealed class WebPagesTests
 {
     [Fact]
-    public void TheShippedFileGivesThreeWebAddresses()
+    public void TheShippedFileOpensNoDeadPage()
     {
         var pages = WebPages.Current;
         foreach (var url in new[] { pages.Rate, pages.MoreGames, pages.PrivacyPolicy })
-            Assert.True(url.StartsWith("https://", StringComparison.Ordinal), url);
+            Assert.True(url.Length == 0 || url.StartsWith("https://", StringComparison.Ordinal), url);
+        Assert.DoesNotContain(".example", pages.Rate + pages.MoreGames + pages.PrivacyPolicy, StringComparison.Ordinal);
     }
 
     [Theory]
-    [InlineData("""{"rate": "https://a.example/r", "moreGames": "http://b.example/g", "privacyPolicy": "https://c.example/p"}""", "https://a.example/r", "http://b.example/g", "https://c.example/p")]
-    [InlineData("""{"rate": "file:///etc/passwd", "moreGames": "javascript:alert(1)", "privacyPolicy": 5}""", null, null, null)]
-    [InlineData("""{"rate": "https://a.example/r"}""", "https://a.example/r", null, null)]
-    [InlineData("not json", null, null, null)]
-    public void OnlyWebAddressesAreTakenTheRestFallsBack(string json, string? rate, string? games, string? privacy)
+    [InlineData("""{"rate": "https://shorefang.org/r", "moreGames": "http://games.shorefang.org/g", "privacyPolicy": "https://shorefang.org/p"}""", "https://shorefang.org/r", "http://games.shorefang.org/g", "https://shorefang.org/p")]
+    [InlineData("""{"rate": "https://a.example/r", "moreGames": "https://localhost/g", "privacyPolicy": "https://www.example.com/p"}""", "", "", "")]
+    [InlineData("""{"rate": "file:///etc/passwd", "moreGames": "javascript:alert(1)", "privacyPolicy": 5}""", "", "", "")]
+    [InlineData("""{"rate": "https://shorefang.org/r", "moreGames": ""}""", "https://shorefang.org/r", "", "")]
+    [InlineData("not json", "", "", "")]
+    public void OnlyRealWebAddressesAreTakenTheRestHideTheirLinks(string json, string rate, string games, string privacy)
     {
         var p = WebPages.Parse(json);
-        Assert.Equal(rate ?? WebPages.BuiltIn.Rate, p.Rate);
-        Assert.Equal(games ?? WebPages.BuiltIn.MoreGames, p.MoreGames);
-        Assert.Equal(privacy ?? WebPages.BuiltIn.PrivacyPolicy, p.PrivacyPolicy);
+        Assert.Equal((rate, games, privacy), (p.Rate, p.MoreGames, p.PrivacyPolicy));
+    }
+
+    [Fact]
+    public void ThePolicyIsShippedWithTheGame()
+    {
+        Assert.Contains("PRIVACY POLICY", PrivacyPolicyText.Current, StringComparison.Ordinal);
+        Assert.Contains("WITHDRAW", PrivacyPolicyText.Current, StringComparison.Ordinal);
     }
 }

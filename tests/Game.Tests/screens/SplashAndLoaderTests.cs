@@ -49,6 +49,24 @@ public sealed class SplashAndLoaderTests
     }
 
     [Fact]
+    public void DecliningGoesOnToTheMenuAndTheCardStaysAwayNextRun()
+    {
+        LoadSplash();
+        Engine.RunFor(2f);
+        _splash.DeclinePrivacy();
+        _splash.DeclinePrivacy();
+        Assert.Equal((0, 2), (Prefs.GetInt("PrivacyAccepted"), Prefs.GetInt("PrivacyChoice")));
+        Assert.True(_splash.SplashPanel!.ActiveSelf);
+        Engine.RunFor(15.1f);
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+
+        LoadSplash();
+        Engine.Step();
+        Assert.False(_splash.privacyPanel!.ActiveSelf);
+        Assert.True(_splash.SplashPanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void AcceptingLateShowsAFullBarAndLoadsFifteenSecondsAfterTheAcceptance()
     {
         LoadSplash();
