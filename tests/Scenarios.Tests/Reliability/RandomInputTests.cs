@@ -14,10 +14,12 @@ public sealed class RandomInputTests : IDisposable
 
     public void Dispose() => Engine.Reset();
 
+    // 9000 steps: with the consent card's two choices and the policy panels there are more dialogs to wander into
+    // before a level, and 6000 left about one seed in three short of the fourth scene.
     [Fact]
     public void RandomInputRaisesNothingAndNeverStrands()
     {
-        long steps = long.TryParse(Environment.GetEnvironmentVariable("SHOREFANG_RELIABILITY_STEPS"), out long n) && n > 0 ? n : 6000;
+        long steps = long.TryParse(Environment.GetEnvironmentVariable("SHOREFANG_RELIABILITY_STEPS"), out long n) && n > 0 ? n : 9000;
         int seed = int.TryParse(Environment.GetEnvironmentVariable("SHOREFANG_RELIABILITY_SEED"), out int s) ? s : 15;
         var watch = Stopwatch.StartNew();
         using var driver = new RandomInputDriver(seed);
