@@ -19,7 +19,9 @@ public static class CommandLine
         "  --screenshot PNG        window mode: save a screenshot after --frames N frames, then quit\n" +
         "  --frames N              run N frames, then quit (with --screenshot, save it first; not with --scenario)\n" +
         "  --screenshot-dir DIR    folder for a scenario's screenshot steps (default: the data folder's screenshots)\n" +
-        "  --ads FILE|JSON         how the house ad network behaves: online, memoryMb, remoteConfig, latency, fill, adSeconds\n" +
+        "  --ads FILE|JSON         how the house ad network behaves: online, memoryMb, remoteConfig, latency, fill, adSeconds,\n" +
+        "                          test, loadTimeout, expirySeconds, minInterstitialSeconds\n" +
+        "  --ads-report FILE       write the ad fill report (requests, fills, timeouts, impressions, rewards per unit) as JSON at quit\n" +
         "  --version               print the game's version and quit\n" +
         "  --help                  show this text\n";
 
@@ -47,7 +49,7 @@ public static class CommandLine
         options = new LaunchOptions();
         error = "";
         bool headless = false, help = false, version = false;
-        string? dataDir = null, scene = null, scenario = null, screenshot = null, screenshotDir = null, adsText = null;
+        string? dataDir = null, scene = null, scenario = null, screenshot = null, screenshotDir = null, adsText = null, adsReport = null;
         Platform.Ads.AdNetworkSettings? ads = null;
         int? frames = null;
         var prefs = new List<KeyValuePair<string, PrefEntry>>();
@@ -121,6 +123,10 @@ public static class CommandLine
                     try { ads = Platform.Ads.AdNetworkSettings.FromFileOrJson(adsText); }
                     catch (FormatException e) { error = "--ads: " + e.Message; return false; }
                     break;
+                case "--ads-report":
+                    if (!Once(a, adsReport, Value(), out adsReport, out error)) return false;
+                    if (adsReport!.Length == 0) { error = "--ads-report needs a file"; return false; }
+                    break;
                 case "--pref":
                 {
                     var v = Value();
@@ -173,6 +179,7 @@ public static class CommandLine
             ScreenshotDir = screenshotDir,
             Frames = frames,
             Ads = ads,
+            AdsReport = adsReport,
             HostValues = hostValues,
         };
         return true;

@@ -199,6 +199,7 @@ public sealed class GameHost : IDisposable
         {
             try { Engine.NotifyQuit(); }
             catch (Exception e) { Log.Exception(e, "quitting"); }
+            AdReportAtQuit.Write(Options.AdsReport);
         }
         if (Scenario is { Finished: false } unfinished) unfinished.Abort("the run stopped before this step ended");
         Scenario?.Dispose();

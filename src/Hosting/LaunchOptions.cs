@@ -35,6 +35,9 @@ public sealed class LaunchOptions
     /// <summary>How the house ad network behaves (<c>--ads</c>); null for its defaults, or the scenario's.</summary>
     public Platform.Ads.AdNetworkSettings? Ads { get; init; }
 
+    /// <summary>Where the ad fill report is written as JSON at quit (<c>--ads-report</c>); null for none.</summary>
+    public string? AdsReport { get; init; }
+
     /// <summary>Values of the host's own options by name ("" for a flag that was given).</summary>
     public IReadOnlyDictionary<string, string> HostValues { get; init; } = new Dictionary<string, string>();
 }

@@ -8,8 +8,10 @@ public sealed class CommandLineTests
     [Fact]
     public void ReadsEveryOption()
     {
-        var args = new[] { "--headless", "--data-dir", "/tmp/d", "--scene", "MainMenu", "--pref", "TotalEarning=100", "--pref", "Music=0.5", "--pref=Sounds=1.0", "--scenario", "s.json", "--screenshot-dir", "/tmp/shots" };
+        var args = new[] { "--headless", "--data-dir", "/tmp/d", "--scene", "MainMenu", "--pref", "TotalEarning=100", "--pref", "Music=0.5", "--pref=Sounds=1.0", "--scenario", "s.json", "--screenshot-dir", "/tmp/shots", "--ads", "{\"test\": true}", "--ads-report", "/tmp/ads.json" };
         Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
+        Assert.True(o.Ads!.Test);
+        Assert.Equal("/tmp/ads.json", o.AdsReport);
         Assert.True(o.Headless);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("MainMenu", o.Scene);
@@ -53,6 +55,9 @@ public sealed class CommandLineTests
     [InlineData("--ads", "/nonexistent/ads.json")]
     [InlineData("--ads", "{}", "--ads", "{}")]
     [InlineData("--scenario", "s.json", "--frames", "30")]
+    [InlineData("--ads-report")]
+    [InlineData("--ads-report", "")]
+    [InlineData("--ads-report", "a.json", "--ads-report", "b.json")]
     [InlineData("--screenshot-dir", "/tmp/shots")]
     [InlineData("--version=1")]
     public void BadArgumentsPrintUsageAndExitTwo(params string[] args)

@@ -1,4 +1,5 @@
 using Shorefang.Game.Ads;
+using Shorefang.Platform.Ads;
 
 namespace Shorefang.Content.Config;
 
@@ -7,5 +8,5 @@ public static class AdUnits
 {
     public static AdmobId Production => AdmobId.ForPrefix("shorefang-house");
 
-    public static AdmobId Test => AdmobId.ForPrefix("shorefang-house-test");
+    public static AdmobId Test => AdmobId.ForPrefix(HouseAdNetwork.TestUnitPrefix);
 }

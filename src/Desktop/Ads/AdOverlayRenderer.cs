@@ -17,6 +17,7 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
     private static readonly PColor Night = PColor.FromHex("#06131D");
     private static readonly PColor Ink = PColor.FromHex("#F4F1E8");
     private static readonly PColor Gold = PColor.FromHex("#F2B233");
+    private static readonly PColor TestRed = PColor.FromHex("#D8342C");
 
     private readonly FontLibrary _fonts;
 
@@ -78,6 +79,8 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
             Text(b.Card.Text, new RectF(x + titleW + pad, r.Y, textW, r.Height), 14 * s, false, TextAlign.Left, Ink);
             if (roomForPill) Pill(b.Card.Action, new RectF(r.Right - 50 * s - pillW, r.Center.Y - 14 * s, pillW, 28 * s), accent, 14 * s);
         }
+        // Drawn last, over the card's art, so a test ad can never pass for a real one.
+        if (b.Test) TestLabel(new RectF(r.X + pad, r.Y + pad * 0.75f, 96 * s, 22 * s), 15 * s);
     }
 
     private void DrawFullScreen(HouseAdNetwork ads, int w, int h, float s)
@@ -105,6 +108,7 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
         Pill(card.Action, new RectF(x, textY + textH + 10 * s, 260 * s, 56 * s), accent, 24 * s);
 
         Badge(new Vector2(24 * s, 24 * s), s);
+        if (ads.ShowingTest) TestLabel(new RectF(w / 2f - 110 * s, 18 * s, 220 * s, 48 * s), 30 * s);
 
         // The countdown runs as a bar along the bottom and as a number by the close button.
         double total = ads.Settings.AdSeconds;
@@ -158,6 +162,12 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
     {
         Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), 0.5f, 8, Rl(Gold));
         Text(label, r, size, true, TextAlign.Center, Night);
+    }
+
+    private void TestLabel(RectF r, float size)
+    {
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), 0.35f, 6, Rl(TestRed));
+        Text("TEST AD", r, size, true, TextAlign.Center, Ink);
     }
 
     private void Badge(Vector2 at, float s)

@@ -232,7 +232,13 @@ public sealed partial class AdmobAdsManager
     {
         var k = Banners[kind];
         var info = BannerInfo[kind];
-        if (k.Loaded || BannerStatus(kind) == AdLoadingStatus.Loading || adsStatus == AdType.NOAds || !Online) return;
+        if (k.Loaded || BannerStatus(kind) == AdLoadingStatus.Loading || adsStatus == AdType.NOAds) return;
+        if (!Online)
+        {
+            // Only a banner the network has started on waits for the network to come back.
+            if (isAdmobBannerInitialized) RetryLater(BannerWatch + kind);
+            return;
+        }
         int t = k.Tier;
         if (t < 0) return;
         Logging.Log(info.Request[t]);
@@ -243,8 +249,14 @@ public sealed partial class AdmobAdsManager
         if (info.DestroyOnRequest) k.Views[t]?.Destroy();
         var view = sdk.CreateBanner(BannerId(kind, t), info.Size, info.Position);
         k.Views[t] = view;
-        view.OnAdLoaded += () => Post(() => BannerLoaded(kind, t));
-        view.OnAdFailedToLoad += e => Post(() => BannerFailed(kind, t, e));
+        view.OnAdLoaded += () => Post(() =>
+        {
+            if (Answered(BannerWatch + kind, view, view.AdUnitId, true)) BannerLoaded(kind, t);
+        });
+        view.OnAdFailedToLoad += e => Post(() =>
+        {
+            if (Answered(BannerWatch + kind, view, view.AdUnitId, false)) BannerFailed(kind, t, e);
+        });
         view.OnAdOpening += () => Post(() => BannerOpening(kind, t));
         view.OnAdClosed += () =>
         {
@@ -259,6 +271,7 @@ public sealed partial class AdmobAdsManager
             };
         view.LoadAd(AdRequest.Empty);
         view.Hide();
+        Requested(BannerWatch + kind, t, view, view.AdUnitId);
     }
 
     private void BannerUnregisterBelow(int kind, int t)
@@ -299,6 +312,7 @@ public sealed partial class AdmobAdsManager
             k.SetTier(2);
             k.LowList?.Invoke();
         }
+        else RetryLater(BannerWatch + kind);
     }
 
     private void BannerOpening(int kind, int t)
@@ -336,6 +350,7 @@ public sealed partial class AdmobAdsManager
         AdmobGA_Helper.GA_Log(info.ShowCallEv[t]);
         if (k.Views[t] is { } view)
         {
+            if (k.Loaded) CountImpression(view.AdUnitId);
             Logging.Log(info.WillDisplay[t]);
             view.Hide();
             view.Show();

@@ -31,7 +31,11 @@ public sealed partial class AdmobAdsManager
     {
         if (!isAdmobInitialized || IsInterstitialAdReady() || iAdStatus == AdLoadingStatus.Loading
             || Constantss.adsRemoteConfigStatus == "0" || adsStatus == AdType.NOAds) return;
-        if (!Online) return;
+        if (!Online)
+        {
+            RetryLater(IadWatch);
+            return;
+        }
         int t = InterstitialTier;
         if (t < 0) return;
         Logging.Log(IadRequest[t]);
@@ -43,18 +47,33 @@ public sealed partial class AdmobAdsManager
         WireInterstitial(ad, t);
         ad.LoadAd(AdRequest.Empty);
         iAdStatus = AdLoadingStatus.Loading;
+        Requested(IadWatch, t, ad, ad.AdUnitId);
     }
 
     private void WireInterstitial(IInterstitialAd ad, int t)
     {
         if (!FirstWiring(ad)) return;
-        ad.OnAdLoaded += () => Post(() => InterstitialLoaded(t));
-        ad.OnAdFailedToLoad += e => Post(() => InterstitialFailed(t, e));
-        ad.OnAdOpening += () => Post(() => InterstitialOpening(t));
+        ad.OnAdLoaded += () => Post(() =>
+        {
+            if (Answered(IadWatch, ad, ad.AdUnitId, true)) InterstitialLoaded(t);
+        });
+        ad.OnAdFailedToLoad += e => Post(() =>
+        {
+            if (Answered(IadWatch, ad, ad.AdUnitId, false)) InterstitialFailed(t, e);
+        });
+        ad.OnAdOpening += () => Post(() =>
+        {
+            CountImpression(ad.AdUnitId);
+            InterstitialOpening(t);
+        });
         ad.OnAdClosed += () =>
         {
             Invoke(nameof(HideLoading_Delayed), 1.5f);
-            Post(() => InterstitialClosed(t));
+            Post(() =>
+            {
+                FullScreenEnded();
+                InterstitialClosed(t);
+            });
         };
     }
 
@@ -92,7 +111,11 @@ public sealed partial class AdmobAdsManager
             SetTier(S.Iad, 2);
             lowEcpm?.Invoke();
         }
-        else SetTier(S.Iad, 0);
+        else
+        {
+            SetTier(S.Iad, 0);
+            RetryLater(IadWatch);
+        }
     }
 
     private void InterstitialOpening(int t)
@@ -126,6 +149,13 @@ public sealed partial class AdmobAdsManager
     public override void ShowInterstitial()
     {
         if (!isAdmobInitialized) return;
+        // The remote configuration's frequency cap; 0, the default, never holds one back.
+        if (InterstitialCapped)
+        {
+            Logging.Log("ZK >> Admob:iad:HeldBack_MinInterval");
+            return;
+        }
+        DropExpired(IadWatch);
         int t = InterstitialTier;
         if (t < 0) return;
         if (Online)

@@ -33,7 +33,12 @@ public sealed partial class AdmobAdsManager
     public override void LoadRewardedVideo()
     {
         if (!isAdmobInitialized || IsRewardedAdReady() || rAdStatus == AdLoadingStatus.Loading
-            || Constantss.adsRemoteConfigStatus == "0" || !Online) return;
+            || Constantss.adsRemoteConfigStatus == "0") return;
+        if (!Online)
+        {
+            RetryLater(RadWatch);
+            return;
+        }
         int t = RewardedTier;
         if (t < 0) return;
         if (t == 0)
@@ -53,21 +58,40 @@ public sealed partial class AdmobAdsManager
         WireRewarded(ad, t);
         ad.LoadAd(AdRequest.Empty);
         rAdStatus = AdLoadingStatus.Loading;
+        Requested(RadWatch, t, ad, ad.AdUnitId);
     }
 
     private void WireRewarded(IRewardedAd ad, int t)
     {
         if (!FirstWiring(ad)) return;
         if (t == 1) Logging.Log("ZK >>BindRewarded2");
-        ad.OnAdLoaded += () => Post(() => RewardedLoaded(t));
-        ad.OnAdFailedToLoad += e => Post(() => RewardedFailed(t, e));
-        ad.OnAdOpening += () => Post(() => RewardedOpening(t));
+        ad.OnAdLoaded += () => Post(() =>
+        {
+            if (Answered(RadWatch, ad, ad.AdUnitId, true)) RewardedLoaded(t);
+        });
+        ad.OnAdFailedToLoad += e => Post(() =>
+        {
+            if (Answered(RadWatch, ad, ad.AdUnitId, false)) RewardedFailed(t, e);
+        });
+        ad.OnAdOpening += () => Post(() =>
+        {
+            CountImpression(ad.AdUnitId);
+            RewardedOpening(t);
+        });
         ad.OnAdFailedToShow += _ => Post(RewardedFailedToShow);
-        ad.OnUserEarnedReward += _ => Post(() => RewardedEarned(t));
+        ad.OnUserEarnedReward += _ => Post(() =>
+        {
+            CountReward(ad.AdUnitId);
+            RewardedEarned(t);
+        });
         ad.OnAdClosed += () =>
         {
             SetLoadingPanel(false);
-            Post(() => RewardedClosed(t));
+            Post(() =>
+            {
+                FullScreenEnded();
+                RewardedClosed(t);
+            });
         };
     }
 
@@ -109,6 +133,7 @@ public sealed partial class AdmobAdsManager
             old?.Destroy();
             if (Sdk is not null) rewardBasedVideoLowEcpm = Sdk.CreateRewarded(ADMOB_ID.ADMOB_REWARDED_AD_ID_Low_ECPM);
             SetTier(S.Rad, 0);
+            RetryLater(RadWatch);
         }
     }
 
@@ -158,6 +183,7 @@ public sealed partial class AdmobAdsManager
 
     public override void ShowRewardedVideo(RewardUserDelegate _delegate)
     {
+        DropExpired(RadWatch);
         int t = RewardedTier;
         if (t < 0)
         {

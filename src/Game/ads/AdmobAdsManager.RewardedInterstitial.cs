@@ -22,18 +22,22 @@ public sealed partial class AdmobAdsManager
         Logging.Log("ZK >> Admob:riad:LoadRequest");
         AdmobGA_Helper.GA_Log(AdmobGAEvents.LoadRewardedInterstitialAd);
         riAdStatus = AdLoadingStatus.Loading;
+        AdFillReport.Current.For(ADMOB_ID.ADMOB_REWARDED_INTERSTITIAL_AD_ID, TestUnits).Requests++;
         _riCompletion ??= OnRewardedInterstitialLoaded;
         Sdk?.LoadRewardedInterstitial(ADMOB_ID.ADMOB_REWARDED_INTERSTITIAL_AD_ID, AdRequest.Empty, _riCompletion);
     }
 
     private void OnRewardedInterstitialLoaded(IRewardedInterstitialAd? ad, AdError? error)
     {
+        var counts = AdFillReport.Current.For(ADMOB_ID.ADMOB_REWARDED_INTERSTITIAL_AD_ID, TestUnits);
         // A failed load must not leave the kind marked as loading for the rest of the run.
         if (error is not null || ad is null)
         {
+            counts.NoFills++;
             riAdStatus = AdLoadingStatus.NoInventory;
             return;
         }
+        counts.Fills++;
         rewardedInterstitialAd = ad;
         ad.OnAdFailedToPresentFullScreenContent += _ =>
         {
@@ -49,6 +53,7 @@ public sealed partial class AdmobAdsManager
             Logging.Log("Rewarded interstitial ad has presented.");
             Post(() =>
             {
+                CountImpression(ADMOB_ID.ADMOB_REWARDED_INTERSTITIAL_AD_ID);
                 riAdStatus = AdLoadingStatus.NotLoaded;
                 rewardedInterstitialLoaded = false;
                 Logging.Log("ZK >> Admob:riad:Displayed");
@@ -60,6 +65,7 @@ public sealed partial class AdmobAdsManager
             Logging.Log("Rewarded interstitial ad has dismissed presentation.");
             Post(() =>
             {
+                FullScreenEnded();
                 riAdStatus = AdLoadingStatus.NotLoaded;
                 Logging.Log("ZK >> Admob:riad:Closed");
                 AdmobGA_Helper.GA_Log(AdmobGAEvents.RewardedInterstitialAdClosed);
@@ -74,6 +80,7 @@ public sealed partial class AdmobAdsManager
     private void PayRewardedInterstitial()
     {
         Logging.Log("ZK >> give reward to user after watching riAd");
+        CountReward(ADMOB_ID.ADMOB_REWARDED_INTERSTITIAL_AD_ID);
         NotifyReward?.Invoke();
         if (rewardSuccessPanel.IsAlive()) rewardSuccessPanel.SetActive(true);
         AdmobGA_Helper.GA_Log(AdmobGAEvents.RewardedInterstitialAdReward);

@@ -28,7 +28,11 @@ public sealed partial class AdmobAdsManager
     {
         if (!isAdmobInitialized || IsVideoAdReady() || vAdStatus == AdLoadingStatus.Loading
             || Constantss.adsRemoteConfigStatus == "0" || adsStatus == AdType.NOAds) return;
-        if (!Online) return;
+        if (!Online)
+        {
+            RetryLater(VadWatch);
+            return;
+        }
         int t = VideoTier;
         if (t < 0) return;
         Logging.Log(VadRequest[t]);
@@ -40,15 +44,30 @@ public sealed partial class AdmobAdsManager
         WireVideo(ad, t);
         ad.LoadAd(AdRequest.Empty);
         vAdStatus = AdLoadingStatus.Loading;
+        Requested(VadWatch, t, ad, ad.AdUnitId);
     }
 
     private void WireVideo(IInterstitialAd ad, int t)
     {
         if (!FirstWiring(ad)) return;
-        ad.OnAdLoaded += () => Post(() => VideoLoaded(t));
-        ad.OnAdFailedToLoad += e => Post(() => VideoFailed(t, e));
-        ad.OnAdOpening += () => Post(() => VideoOpening(t));
-        ad.OnAdClosed += () => Post(() => VideoClosed(t));
+        ad.OnAdLoaded += () => Post(() =>
+        {
+            if (Answered(VadWatch, ad, ad.AdUnitId, true)) VideoLoaded(t);
+        });
+        ad.OnAdFailedToLoad += e => Post(() =>
+        {
+            if (Answered(VadWatch, ad, ad.AdUnitId, false)) VideoFailed(t, e);
+        });
+        ad.OnAdOpening += () => Post(() =>
+        {
+            CountImpression(ad.AdUnitId);
+            VideoOpening(t);
+        });
+        ad.OnAdClosed += () => Post(() =>
+        {
+            FullScreenEnded();
+            VideoClosed(t);
+        });
     }
 
     private void VideoUnregisterBelow(int t)
@@ -83,6 +102,7 @@ public sealed partial class AdmobAdsManager
             SetTier(S.Vad, 2);
             videoLowEcpm?.Invoke();
         }
+        else RetryLater(VadWatch);
     }
 
     [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
@@ -112,6 +132,7 @@ public sealed partial class AdmobAdsManager
 
     public override void ShowVideo()
     {
+        DropExpired(VadWatch);
         int t = VideoTier;
         if (t < 0) return;
         Logging.Log(VadShowCall[t]);

@@ -84,6 +84,9 @@ public sealed partial class AdmobAdsManager : MediationHandler, IAdServiceObject
     /// <summary>True while a full-screen ad covers the game (scenarios and tests read it).</summary>
     public static bool FullScreenAdOnScreen => HouseAdNetwork.Current?.FullScreenShowing ?? false;
 
+    /// <summary>True while the full-screen ad on screen comes from a test unit (it carries the "TEST AD" label).</summary>
+    public static bool TestAdOnScreen => HouseAdNetwork.Current?.ShowingTest ?? false;
+
     /// <summary>Banners on screen now, of every kind.</summary>
     public static int BannersOnScreen => HouseAdNetwork.Current?.BannersOnScreen() ?? 0;
 
@@ -104,6 +107,8 @@ public sealed partial class AdmobAdsManager : MediationHandler, IAdServiceObject
             }
         Sdk ??= HouseAdNetwork.Current;
         if (HouseAdNetwork.Current is { Settings.RemoteConfig: { } rc }) Constantss.adsRemoteConfigStatus = rc;
+        // Test mode comes from the network settings (--ads '{"test": true}' or a scenario's adNetwork).
+        if (HouseAdNetwork.Current is { Settings.Test: true }) enableTestAds = true;
 
         Application.KeepScreenAwake = true;
         DontDestroyOnLoad(GameObject);

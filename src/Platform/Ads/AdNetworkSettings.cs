@@ -15,6 +15,12 @@ public sealed class AdNetworkSettings
     /// <summary>Seconds a full-screen ad runs by default.</summary>
     public const double DefaultAdSeconds = 5;
 
+    /// <summary>Seconds a tier's load may take before the game gives up on it, by default.</summary>
+    public const double DefaultLoadTimeout = 8;
+
+    /// <summary>Seconds a loaded full-screen ad stays fresh, by default.</summary>
+    public const double DefaultExpirySeconds = 3600;
+
     /// <summary>Settings the next world's network starts with (the command line or a scenario sets them).</summary>
     public static AdNetworkSettings Startup
     {
@@ -38,6 +44,18 @@ public sealed class AdNetworkSettings
 
     public double AdSeconds { get; set; } = DefaultAdSeconds;
 
+    /// <summary>Test mode: the game asks for its test ad units, and their ads are labelled as test ads.</summary>
+    public bool Test { get; set; }
+
+    /// <summary>Seconds before a load that has not answered counts as failed.</summary>
+    public double LoadTimeout { get; set; } = DefaultLoadTimeout;
+
+    /// <summary>Seconds after which a loaded full-screen ad is thrown away and loaded again.</summary>
+    public double ExpirySeconds { get; set; } = DefaultExpirySeconds;
+
+    /// <summary>The remote configuration's frequency cap: seconds after a full-screen ad before an interstitial may show; 0 for none.</summary>
+    public double MinInterstitialSeconds { get; set; }
+
     /// <summary>Fill of every unit no key of <see cref="Fill"/> names.</summary>
     public bool FillAll { get; set; } = true;
 
@@ -50,6 +68,7 @@ public sealed class AdNetworkSettings
         {
             Online = Online, MemoryMb = MemoryMb, RemoteConfig = RemoteConfig,
             Latency = Latency, AdSeconds = AdSeconds, FillAll = FillAll,
+            Test = Test, LoadTimeout = LoadTimeout, ExpirySeconds = ExpirySeconds, MinInterstitialSeconds = MinInterstitialSeconds,
         };
         foreach (var kv in Fill) c.Fill[kv.Key] = kv.Value;
         return c;
@@ -115,6 +134,7 @@ public sealed class AdNetworkSettings
         if (why is not null) return why;
         Online = next.Online; MemoryMb = next.MemoryMb; RemoteConfig = next.RemoteConfig;
         Latency = next.Latency; AdSeconds = next.AdSeconds; FillAll = next.FillAll;
+        Test = next.Test; LoadTimeout = next.LoadTimeout; ExpirySeconds = next.ExpirySeconds; MinInterstitialSeconds = next.MinInterstitialSeconds;
         Fill.Clear();
         foreach (var kv in next.Fill) Fill[kv.Key] = kv.Value;
         return null;
@@ -154,6 +174,22 @@ public sealed class AdNetworkSettings
                     if (v.ValueKind != JsonValueKind.Number || v.GetDouble() is var a && (a <= 0 || a > 600 || double.IsNaN(a))) return $"{at}: expected seconds above 0, at most 600";
                     AdSeconds = v.GetDouble();
                     break;
+                case "test":
+                    if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return $"{at}: expected true or false";
+                    Test = v.GetBoolean();
+                    break;
+                case "loadTimeout":
+                    if (!Seconds(v, 0, false, out double timeout)) return $"{at}: expected seconds above 0, at most 600";
+                    LoadTimeout = timeout;
+                    break;
+                case "expirySeconds":
+                    if (!Seconds(v, 0, false, out double expiry, 7 * 24 * 3600)) return $"{at}: expected seconds above 0, at most a week (604800)";
+                    ExpirySeconds = expiry;
+                    break;
+                case "minInterstitialSeconds":
+                    if (!Seconds(v, 0, true, out double cap, 24 * 3600)) return $"{at}: expected seconds from 0 to a day (86400)";
+                    MinInterstitialSeconds = cap;
+                    break;
                 case "fill":
                     if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
                     {
@@ -173,9 +209,19 @@ public sealed class AdNetworkSettings
                     }
                     break;
                 default:
-                    return $"{at}: '{p.Name}' is not understood; the ad network has online, memoryMb, remoteConfig, latency, fill and adSeconds";
+                    return $"{at}: '{p.Name}' is not understood; the ad network has online, memoryMb, remoteConfig, latency, fill, adSeconds, test, loadTimeout, expirySeconds and minInterstitialSeconds";
             }
         }
         return null;
+    }
+
+    // A number of seconds above (or, when allowed, at) the floor and at most the ceiling.
+    private static bool Seconds(JsonElement v, double floor, bool floorAllowed, out double seconds, double ceiling = 600)
+    {
+        seconds = 0;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || double.IsNaN(d) || d > ceiling) return false;
+        if (floorAllowed ? d < floor : d <= floor) return false;
+        seconds = d;
+        return true;
     }
 }

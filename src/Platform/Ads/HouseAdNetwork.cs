@@ -23,6 +23,9 @@ public sealed class HouseAdNetwork : IEngineSystem, IFrameHold, IAdNetwork
     /// <summary>The adapter that receives the player's consent.</summary>
     public const string ConsentAdapterClass = "Shorefang.HouseAds.ConsentAdapter";
 
+    /// <summary>Ad units whose ids begin with this are test units: they serve the same cards, labelled as test ads.</summary>
+    public const string TestUnitPrefix = "shorefang-house-test";
+
     /// <summary>The name the scenario runner presses the close button by.</summary>
     public const string CloseButtonName = "CloseAd";
 
@@ -78,6 +81,14 @@ public sealed class HouseAdNetwork : IEngineSystem, IFrameHold, IAdNetwork
     public bool ShowingRewarded => Showing?.Rewarded ?? false;
 
     public PromoCard? ShowingCard => Showing?.Card;
+
+    /// <summary>True while the full-screen ad on screen comes from a test unit.</summary>
+    public bool ShowingTest => Showing is { } s && IsTestUnit(s.AdUnitId);
+
+    /// <summary>Whether an ad unit id is one of the test units.</summary>
+    public static bool IsTestUnit(string adUnitId)
+        => adUnitId.StartsWith(TestUnitPrefix, StringComparison.Ordinal)
+           && (adUnitId.Length == TestUnitPrefix.Length || adUnitId[TestUnitPrefix.Length] == '/');
 
     /// <summary>Seconds left on the countdown of the ad on screen (0 once it completed).</summary>
     public double SecondsLeft => Showing is null ? 0 : Math.Max(0, Settings.AdSeconds - ShowingFor);
@@ -278,7 +289,7 @@ public sealed class HouseAdNetwork : IEngineSystem, IFrameHold, IAdNetwork
         {
             var b = _banners[i];
             if (b.State == HouseAdState.Destroyed) { _banners.RemoveAt(i--); continue; }
-            if (b.Drawn) into.Add(new BannerOnScreen(b.AdUnitId, b.Size, b.Position, AdLayout.Banner(b.Size, b.Position, screen.X, screen.Y), b.Card));
+            if (b.Drawn) into.Add(new BannerOnScreen(b.AdUnitId, b.Size, b.Position, AdLayout.Banner(b.Size, b.Position, screen.X, screen.Y), b.Card, IsTestUnit(b.AdUnitId)));
         }
         return into;
     }
@@ -305,4 +316,4 @@ public sealed class HouseAdNetwork : IEngineSystem, IFrameHold, IAdNetwork
 }
 
 /// <summary>A banner the shell draws this frame.</summary>
-public readonly record struct BannerOnScreen(string AdUnitId, AdSize Size, AdPosition Position, RectF Screen, PromoCard Card);
+public readonly record struct BannerOnScreen(string AdUnitId, AdSize Size, AdPosition Position, RectF Screen, PromoCard Card, bool Test = false);

@@ -11,7 +11,12 @@ public sealed class AdNetworkSettingsTests
     [InlineData("{\"latency\": -1}", "$.latency: expected seconds from 0 to 600")]
     [InlineData("{\"adSeconds\": 0}", "$.adSeconds: expected seconds above 0, at most 600")]
     [InlineData("{\"fill\": {\"high\": \"no\"}}", "$.fill.high: expected true or false")]
-    [InlineData("{\"fil\": true}", "$.fil: 'fil' is not understood; the ad network has online, memoryMb, remoteConfig, latency, fill and adSeconds")]
+    [InlineData("{\"fil\": true}", "$.fil: 'fil' is not understood; the ad network has online, memoryMb, remoteConfig, latency, fill, adSeconds, test, loadTimeout, expirySeconds and minInterstitialSeconds")]
+    [InlineData("{\"test\": \"yes\"}", "$.test: expected true or false")]
+    [InlineData("{\"loadTimeout\": 0}", "$.loadTimeout: expected seconds above 0, at most 600")]
+    [InlineData("{\"expirySeconds\": -5}", "$.expirySeconds: expected seconds above 0, at most a week (604800)")]
+    [InlineData("{\"minInterstitialSeconds\": -1}", "$.minInterstitialSeconds: expected seconds from 0 to a day (86400)")]
+    [InlineData("{\"minInterstitialSeconds\": \"30\"}", "$.minInterstitialSeconds: expected seconds from 0 to a day (86400)")]
     [InlineData("[1]", "$: expected an object of ad network settings")]
     [InlineData("{\"remoteConfig\": 1}", "$.remoteConfig: expected \"1\" or \"0\"")]
     [InlineData("{\"latency\": 1, \"latency\": 2}", "$.latency: given twice")]
@@ -24,6 +29,17 @@ public sealed class AdNetworkSettingsTests
         Assert.True(s.Online);
         Assert.Equal(AdNetworkSettings.DefaultLatency, s.Latency);
         Assert.Empty(s.Fill);
+    }
+
+    [Fact]
+    public void TheCarefulPublishersFieldsHaveTheirDefaultsAndTakeTheirValues()
+    {
+        var d = new AdNetworkSettings();
+        Assert.Equal((false, 8.0, 3600.0, 0.0), (d.Test, d.LoadTimeout, d.ExpirySeconds, d.MinInterstitialSeconds));
+        var s = AdNetworkSettings.FromFileOrJson("{\"test\": true, \"loadTimeout\": 2.5, \"expirySeconds\": 60, \"minInterstitialSeconds\": 0}");
+        Assert.Equal((true, 2.5, 60.0, 0.0), (s.Test, s.LoadTimeout, s.ExpirySeconds, s.MinInterstitialSeconds));
+        var c = s.Clone();
+        Assert.Equal((true, 2.5, 60.0), (c.Test, c.LoadTimeout, c.ExpirySeconds));
     }
 
     [Theory]
