@@ -72,6 +72,15 @@ public static class GuideHud
 
     private static Vector4 Rgba(Color c) => new(c.R, c.G, c.B, c.A);
 
+    /// <summary>Gives the legend's icons and edge the colours of the palette now in use.</summary>
+    public static void RecolourLegend(GameObject legend)
+    {
+        var p = GuidePalette.Current;
+        if (legend.GetComponent<UIImage>() is { } card) card.OutlineColor = p.Target;
+        for (int i = 0; i < Legend.Length; i++)
+            if (legend.Transform.Find("Icon" + i)?.GameObject.GetComponent<MinimapIcon>() is { } icon) icon.Color = Legend[i].Colour(p);
+    }
+
     // Beside the pause card on the right, clear of the banner at the bottom left.
     private static void BuildLegend(Transform pausePanel)
     {

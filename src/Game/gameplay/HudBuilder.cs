@@ -52,6 +52,8 @@ public static class HudBuilder
     public static UiManager Build(ObjectiveHandler mission, HudOptions? options = null)
     {
         options ??= new HudOptions();
+        // Everything built below takes its guide colours from the palette the player's setting asks for.
+        GuidePalette.Current = ColourSafeSignals.PaletteNow;
         var canvas = Canvas("Gameplay HUD", 10);
         var root = canvas.Transform;
         var ui = canvas.GameObject.AddComponent<UiManager>();
@@ -74,7 +76,12 @@ public static class HudBuilder
         var start = BuildBriefing(ui, mission, root);
         var gotIt = BuildControlsTutorial(ui, mission, root);
         var (resume, pause) = BuildPause(ui, root);
-        GuideHud.Build(ui, root, ui.Map!.GetComponent<Shorefang.Platform.Minimap.Minimap>());
+        var minimap = ui.Map!.GetComponent<Shorefang.Platform.Minimap.Minimap>();
+        var guide = GuideHud.Build(ui, root, minimap);
+        var colours = canvas.GameObject.AddComponent<ColourSafeSwitch>();
+        colours.Map = minimap;
+        colours.Guide = guide;
+        colours.Legend = ui.PausePannel!.Transform.Find("Legend")?.GameObject;
         var closeInfo = BuildMissionInfo(ui, root);
         var offers = new List<UIButton>();
         BuildRevive(ui, root, offers);
@@ -196,6 +203,13 @@ public static class HudBuilder
         slider.MaxValue = 100;
         slider.SetValueWithoutNotify(100);
         ui.healthSlider = slider;
+        var low = Image("LowHealthBadge", bar.Transform, Left, new Vector2(308, 0), new Vector2(66, 34), HudTheme.Chip);
+        low.CornerRadius = 17;
+        low.OutlineWidth = 3;
+        low.OutlineColor = ColourSafeSignals.HealthLow;
+        low.RaycastTarget = false;
+        Label("Text", low.Transform, Center, Vector2.Zero, new Vector2(60, 28), "LOW", HudTheme.Small, TextAlign.Center, true).Color = ColourSafeSignals.HealthLow;
+        ui.LowHealthBadge = Hidden(low.GameObject);
         ui.HealthBar = Hidden(bar.GameObject);
     }
 

@@ -265,6 +265,16 @@ public sealed class TargetGuide : Component
         KeepMapIcons();
     }
 
+    /// <summary>Puts the targets' map icons back in the palette now in use (the colour-safe switch).</summary>
+    public void Recolour()
+    {
+        if (Map is not null && Map)
+            for (int i = 0; i < _onMap.Count; i++)
+                if (_onMap[i]) Map.Untrack(_onMap[i]);
+        _onMap.Clear();
+        KeepMapIcons();
+    }
+
     private void KeepMapIcons()
     {
         if (Map is null || !Map) return;

@@ -43,6 +43,9 @@ public sealed partial class UiManager : Component
     /// <summary>Health at or below which the bar turns red.</summary>
     public const float LowHealth = 70f;
 
+    /// <summary>The LOW badge on the health bar, shown with colour-safe signals when health is low.</summary>
+    public GameObject? LowHealthBadge;
+
     /// <summary>Seconds the more-time reward puts on the clock.</summary>
     public const float ExtraTime = 120f;
 
@@ -211,7 +214,11 @@ public sealed partial class UiManager : Component
             if (healthSlider.MaxValue != full) healthSlider.MaxValue = full;
             healthSlider.Value = health;
             var bar = healthSlider.GetComponentInChildren<UIImage>();
-            if (bar.IsAlive()) bar.Color = health <= LowHealth ? Color.Red : Color.Green;
+            bool low = health <= LowHealth;
+            if (bar.IsAlive()) bar.Color = ColourSafeSignals.Health(low);
+            // Colour-safe says "low" in a word as well as a colour.
+            bool badge = low && PlayerSettings.ColourSafe;
+            if (LowHealthBadge.IsAlive() && LowHealthBadge.ActiveSelf != badge) LowHealthBadge.SetActive(badge);
         }
         if (!r_counter) return;
         Countdown -= Platform.Time.DeltaTime;
