@@ -117,7 +117,10 @@ public sealed class KeyHoldUnderADeviceFeedTests : IDisposable
             if (Input.GetKeyDown(Key.Space)) Downs++;
             if (Input.GetKeyUp(Key.Space)) Ups++;
             if (Input.GetKey(Key.Space)) HeldFrames++;
+            if (Input.GetKey(Key.Space) && Input.GetKey(Key.LeftShift)) BothFrames++;
         }
+
+        public int BothFrames;
     }
 
     public KeyHoldUnderADeviceFeedTests() => Engine.Reset();
@@ -145,5 +148,29 @@ public sealed class KeyHoldUnderADeviceFeedTests : IDisposable
         Assert.Equal(1, w.Downs);
         Assert.Equal(1, w.Ups);
         Assert.InRange(w.HeldFrames, 30, 32);
+    }
+
+    [Fact]
+    public void SeveralKeysGoDownTogetherAndComeUpTogether()
+    {
+        var scenario = Scenario.Parse("""{"steps": [ {"keys": ["Space", "LeftShift"], "for": 0.5}, {"waitFrames": 3} ]}""");
+        SceneManager.Register("K", _ => new GameObject("w").AddComponent<KeyWatcher>());
+        SceneManager.LoadSceneNow("K");
+        using var session = new ScenarioSession(scenario, new StringWriter(), headless: false);
+        for (int i = 0; i < 200 && !session.Finished; i++)
+        {
+            Input.BeginFeed();
+            Input.SetKey(Key.Space, false);
+            Input.SetKey(Key.LeftShift, false);
+            session.BeforeFrame();
+            Engine.Step();
+            session.Advance();
+        }
+        var w = GameObject.FindObjectOfType<KeyWatcher>()!;
+        Assert.True(session.Finished);
+        Assert.Equal(1, w.Downs);
+        Assert.Equal(1, w.Ups);
+        Assert.Equal(w.HeldFrames, w.BothFrames);
+        Assert.InRange(w.BothFrames, 30, 32);
     }
 }

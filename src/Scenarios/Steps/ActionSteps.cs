@@ -108,6 +108,37 @@ internal sealed class KeyStep(Key key, double? seconds) : HeldStep(seconds)
     protected override void Release(ScenarioContext ctx) => ctx.ReleaseKey(key);
 }
 
+/// <summary>{"keys": ["W", "LeftShift"], "for": s}: holds several keys at once (a diagonal, running), one frame when "for" is absent.</summary>
+internal sealed class KeysStep(Key[] keys, double? seconds) : HeldStep(seconds)
+{
+    public static ScenarioStep Parse(StepSource s)
+    {
+        var v = s.Value;
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0 || v.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.String))
+            throw s.ValueError($"expected a list of key names, found {StepSource.Describe(v)}");
+        var keys = new List<Key>();
+        foreach (var e in v.EnumerateArray())
+        {
+            var name = e.GetString()!;
+            if (!Enum.TryParse<Key>(name, true, out var k) || k == Key.None || int.TryParse(name, out _))
+                throw s.ValueError($"\"{name}\" is not a key; keys are {string.Join(", ", Enum.GetNames<Key>().Skip(1))}");
+            if (keys.Contains(k)) throw s.ValueError($"\"{name}\" is named twice");
+            keys.Add(k);
+        }
+        return new KeysStep(keys.ToArray(), s.OptionalSeconds("for"));
+    }
+
+    protected override void Hold(ScenarioContext ctx)
+    {
+        foreach (var k in keys) ctx.HoldKey(k);
+    }
+
+    protected override void Release(ScenarioContext ctx)
+    {
+        foreach (var k in keys) ctx.ReleaseKey(k);
+    }
+}
+
 /// <summary>An input held down for real seconds, or for one frame when none are given.</summary>
 internal abstract class HeldStep(double? seconds) : ScenarioStep
 {

@@ -14,6 +14,7 @@ internal static class BuiltInSteps
         ScenarioSteps.Register("set", SetStep.Parse);
         ScenarioSteps.Register("joystick", JoystickStep.Parse);
         ScenarioSteps.Register("key", KeyStep.Parse);
+        ScenarioSteps.Register("keys", KeysStep.Parse);
         ScenarioSteps.Register("pad", PadStep.Parse);
         ScenarioSteps.Register("padStick", PadStickStep.Parse);
         ScenarioSteps.Register("load", LoadStep.Parse);
