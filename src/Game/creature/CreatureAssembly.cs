@@ -146,6 +146,7 @@ public static class CreatureAssembly
         locomotion.m_SwimDepth = s.SwimDepth;
 
         var mover = root.AddComponent<RootMotionScript>();
+        root.AddComponent<Stamina>();
 
         var damage = root.AddComponent<DamageGiver>();
         damage.Damage = s.Damage;
@@ -180,7 +181,7 @@ public static class CreatureAssembly
     public static AnimatorController PlainController(float runSpeed)
     {
         var c = new AnimatorController("PlainCreature")
-            .AddFloat("Forward").AddFloat("Turn").AddFloat("Jump").AddFloat("RunSpeed", runSpeed)
+            .AddFloat("Forward").AddFloat("Turn").AddFloat("Jump").AddFloat("RunSpeed", runSpeed).AddFloat("speed", 1f)
             .AddBool("OnGround", true).AddBool("InWater")
             .AddTrigger("Bite").AddTrigger("Jump");
         var idle = c.AddState("idleStand").Drive("RunSpeed", runSpeed);

@@ -13,6 +13,9 @@ public class RootMotionScript : Component
     public float movementSpeed = 2f;
     public Animator? animator;
 
+    /// <summary>Extra travel factor while the creature runs (<see cref="Stamina"/>); 1 otherwise.</summary>
+    public float Boost = 1f;
+
     /// <summary>Highest rise of the ground the creature walks up in one move (sand ridges, the shoreline, a pier's edge).</summary>
     public float StepHeight = 0.6f;
 
@@ -41,7 +44,7 @@ public class RootMotionScript : Component
     {
         if (animator is null || !(animator.GetFloat("Forward") > 0.01f)) return;
         float step = animator.GetFloat("RunSpeed") * Time.DeltaTime;
-        var delta = Transform.Forward * movementSpeed * step;
+        var delta = Transform.Forward * movementSpeed * Boost * step;
         // The body owns the creature's position; it carries the creature and stands it on the ground it walked into.
         if (_body is not null) _body.Travel(delta, StepHeight, _groundMask);
         else Transform.Position += delta;

@@ -64,6 +64,7 @@ public static class HudBuilder
 
         BuildCoins(ui, root);
         BuildHealth(ui, root);
+        BuildStamina(ui, root);
         BuildClock(ui, root, options);
         BuildKills(ui, root);
         BuildCorner(ui, root, options);
@@ -211,6 +212,26 @@ public static class HudBuilder
         Label("Text", low.Transform, Center, Vector2.Zero, new Vector2(60, 28), "LOW", HudTheme.Small, TextAlign.Center, true).Color = ColourSafeSignals.HealthLow;
         ui.LowHealthBadge = Hidden(low.GameObject);
         ui.HealthBar = Hidden(bar.GameObject);
+    }
+
+    // Under the health bar and shown with it: how long the creature can still run.
+    private static void BuildStamina(UiManager ui, Transform root)
+    {
+        var parent = ui.HealthBar.IsAlive() ? ui.HealthBar.Transform : root;
+        // Narrow enough to clear the first-level hint in a 4:3 window.
+        var bar = Chip("StaminaBar", parent, TopLeft, new Vector2(0, 50), new Vector2(220, 30));
+        Label("Label", bar.Transform, Left, new Vector2(14, 0), new Vector2(44, 26), "RUN", HudTheme.Small, TextAlign.Left, true).Color = HudTheme.SubText;
+        var back = Image("Track", bar.Transform, Left, new Vector2(58, 0), new Vector2(100, 10), new Color(0, 0, 0, 0.55f));
+        back.CornerRadius = 5;
+        back.RaycastTarget = false;
+        var fill = Image("Fill", bar.Transform, Left, new Vector2(58, 0), new Vector2(100, 10), HudTheme.Gold);
+        fill.CornerRadius = 5;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        fill.RaycastTarget = false;
+        Label("Key", bar.Transform, Right, new Vector2(-10, 0), new Vector2(50, 26), "SHIFT", 14, TextAlign.Right, true).Color = HudTheme.SubText;
+        var view = bar.GameObject.AddComponent<StaminaBar>();
+        view.Fill = fill;
     }
 
     private static void BuildClock(UiManager ui, Transform root, HudOptions options)
