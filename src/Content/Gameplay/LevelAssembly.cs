@@ -22,9 +22,9 @@ public static class LevelAssembly
 {
     public sealed record Assembled(Level[] Levels, Transform[] SpawnPoints, GameObject[] Paths);
 
-    private static readonly Lazy<Rig> JaguarRig = new(() => BigCatRig.Create(CreatureModels.ShapeOf(BodyPlan.Cat)));
+    internal static readonly Lazy<Rig> JaguarRig = new(() => BigCatRig.Create(CreatureModels.ShapeOf(BodyPlan.Cat)));
 
-    private static readonly Lazy<Texture2D> JaguarSkin = new(() =>
+    internal static readonly Lazy<Texture2D> JaguarSkin = new(() =>
         Texture2D.Spots(Color.FromHex("#d89a3a"), Color.FromHex("#2a1a0c"), 128, 8, 0.22f, 12, "Jaguar"));
 
     public static Assembled Build(LevelPlan[] plans, GameObject world)

@@ -68,17 +68,24 @@ public static class AdServiceObject
         {
             var c = CreatureCatalog.All[i];
             var accent = accents[i % accents.Length];
-            cards.Add(new PromoCard(c.Name.ToUpperInvariant(), c.Description, accent, c.Price > 0 ? "UNLOCK IT" : "HUNT NOW", c.Skins[0].Paint));
+            int creature = i;
+            cards.Add(new PromoCard(c.Name.ToUpperInvariant(), c.Description, accent, c.Price > 0 ? "UNLOCK IT" : "HUNT NOW", c.Skins[0].Paint,
+                () => PromoShowcases.Creature(creature, 0)));
             int s = c.Skins.Length - 1;
             if (s > 0)
             {
                 var skin = c.Skins[s];
                 int price = s < CreatureCatalog.SkinPrices.Length ? CreatureCatalog.SkinPrices[s] : 0;
                 cards.Add(new PromoCard(skin.Name.ToUpperInvariant() + " " + c.Name.ToUpperInvariant(),
-                    $"A new skin for your {c.Name.ToLowerInvariant()}, {price} coins on the creature screen.", accent, "GET THE SKIN", skin.Paint));
+                    $"A new skin for your {c.Name.ToLowerInvariant()}, {price} coins on the creature screen.", accent, "GET THE SKIN", skin.Paint,
+                    () => PromoShowcases.Creature(creature, s)));
             }
             if (i < ModeSelectionScene.ModeNames.Length && i < modeLines.Length)
-                cards.Add(new PromoCard(ModeSelectionScene.ModeNames[i], modeLines[i] + " Fifteen levels await.", accents[(i + 1) % accents.Length], "PLAY THE MODE"));
+            {
+                int mode = i;
+                cards.Add(new PromoCard(ModeSelectionScene.ModeNames[i], modeLines[i] + " Fifteen levels await.", accents[(i + 1) % accents.Length], "PLAY THE MODE",
+                    null, () => PromoShowcases.Mode(mode)));
+            }
         }
         return cards.ToArray();
     }

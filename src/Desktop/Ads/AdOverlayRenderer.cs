@@ -21,8 +21,15 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
 
     private readonly FontLibrary _fonts;
 
+    private readonly SceneRenderer? _scene;
+
     /// <param name="fonts">The faces to draw with, owned by the caller.</param>
-    public AdOverlayRenderer(FontLibrary fonts) => _fonts = fonts;
+    /// <param name="scene">Draws the cards' little scenes; without it they show their painted pictures.</param>
+    public AdOverlayRenderer(FontLibrary fonts, SceneRenderer? scene = null)
+    {
+        _fonts = fonts;
+        _scene = scene;
+    }
     private readonly List<BannerOnScreen> _banners = new();
     private readonly List<TextLayout> _layouts = new();
     private readonly List<GpuTexture> _textures = new();
@@ -30,6 +37,7 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
     private readonly string[] _seconds = new string[MaxCountdown];
     private readonly string[] _rewardIn = new string[MaxCountdown];
     private int _nextLayout;
+    private readonly ShowcasePictures _showcases = new();
 
     public void Draw(int width, int height)
     {
@@ -138,7 +146,10 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
     private void Picture(PromoCard card, RectF r, float s)
     {
         var dest = new Rectangle(r.X, r.Y, r.Width, r.Height);
-        if (card.Picture is { } paint)
+        if (_scene is not null && card.Showcase is not null && _showcases.Picture(card, _scene) is { } shot)
+            // Render textures come out upside down.
+            Raylib.DrawTexturePro(shot, new Rectangle(0, 0, shot.Width, -shot.Height), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
+        else if (card.Picture is { } paint)
         {
             // Painted once per card; the content's painter may build its cache key on every call.
             if (!_pictures.TryGetValue(card, out var tex)) _pictures[card] = tex = paint();
@@ -207,5 +218,6 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
     {
         foreach (var t in _textures) t.Release();
         _textures.Clear();
+        _showcases.Dispose();
     }
 }

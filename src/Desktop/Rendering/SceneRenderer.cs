@@ -19,7 +19,7 @@ namespace Shorefang.Desktop.Rendering;
 /// projection keep +X to the right without any mirroring. Our triangles wind clockwise seen from the front,
 /// so GL's "front" (counter-clockwise) faces are the ones culled.
 /// </remarks>
-internal sealed unsafe class SceneRenderer : IFrameLayer
+internal sealed unsafe partial class SceneRenderer : IFrameLayer
 {
     internal struct DrawItem
     {
@@ -185,6 +185,7 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         var sun = RenderSettings.Sun;
         Vector3 sunDir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f));
         PColor sunColor = sun != null ? sun.Color * sun.Intensity : new PColor(0.9f, 0.88f, 0.8f);
+        if (_showcase is { } shown) (sunDir, sunColor) = (Vector3.Normalize(shown.SunDirection), shown.SunColor);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -358,12 +359,18 @@ internal sealed unsafe class SceneRenderer : IFrameLayer
         // Linear fog as a scale and offset of distance, so a pixel pays one multiply-add for it.
         float start = RenderSettings.FogStartDistance, span = MathF.Max(0.001f, RenderSettings.FogEndDistance - start);
         var fog = new Vector4(1f / span, -start / span, 0f, RenderSettings.FogDensity);
-        _programs.BeginView(camPos, sunDir, sunColor, RenderSettings.AmbientLight * RenderSettings.AmbientIntensity, RenderSettings.FogColor, mode, fog);
+        var ambient = _showcase?.Ambient ?? RenderSettings.AmbientLight * RenderSettings.AmbientIntensity;
+        _programs.BeginView(camPos, sunDir, sunColor, ambient, RenderSettings.FogColor, mode, fog);
     }
 
     private void Collect(in Frustum frustum, int mask, Vector3 camPos)
     {
         _opaqueCount = _blendedCount = 0;
+        if (_showcase is { } shown)
+        {
+            foreach (var item in shown.Items) Add(item.Mesh, item.Material, 0, item.Placement, frustum, camPos);
+            return;
+        }
         var list = RenderRegistry.Renderers;
         for (int i = 0; i < list.Count; i++)
         {

@@ -89,7 +89,7 @@ internal sealed class WindowHost
         Add(new Ui.CanvasRenderer(scene, _fonts));
         Add(new Audio.AudioDevice());
         // Ads cover the scene and every canvas; the sound layer keeps its place in the frame report.
-        Add(new Ads.AdOverlayRenderer(_fonts));
+        Add(new Ads.AdOverlayRenderer(_fonts, scene));
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the host says the run is over.</summary>
