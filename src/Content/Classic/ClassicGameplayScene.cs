@@ -56,6 +56,7 @@ public static class ClassicGameplayScene
         cam.NearClip = 0.2f;
         cam.FarClip = 700f;
         camGo.Transform.LocalPosition = new Vector3(0, 4, -9);
+        camGo.AddComponent<Shorefang.Game.Presentation.CameraShake>();
         return rig;
     }
 }

@@ -19,6 +19,7 @@ public static class ClassicRides
     {
         var rides = new GameObject[ClassicMounts.All.Length];
         var swim = Shorefang.Content.Gameplay.Effects.SwimSpray();
+        var biteFeel = new BiteFeelKit();
         for (int i = 0; i < rides.Length; i++)
         {
             var m = ClassicMounts.All[i];
@@ -74,6 +75,8 @@ public static class ClassicRides
             damage.EatPosition = Point(root, "EatPosition", new Vector3(0f, 0.5f, 1.3f));
             damage.HumanEatPosition = Point(root, "HumanEatPosition", new Vector3(0f, 0.5f, 1.4f));
             damage.BloodPosition = Point(root, "BloodPosition", new Vector3(0f, 0.55f, 1.5f));
+            // The rides eat by touch: their bites land with the same weight, and the classic people count as targets.
+            biteFeel.AddTo(root, World.GameLayers.GroundMask, everyoneCounts: true);
             root.SetActive(false);
             rides[i] = root;
         }

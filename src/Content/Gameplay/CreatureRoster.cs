@@ -20,9 +20,7 @@ public static class CreatureRoster
         var roots = new GameObject[n];
         var skins = new PlayerTextures[n];
         var swim = Effects.SwimSpray();
-        var spray = Effects.BiteSpray();
-        var targetEaten = Effects.EatenBurst(true);
-        var bystanderEaten = Effects.EatenBurst(false);
+        var feel = new BiteFeelKit();
         for (int i = 0; i < n; i++)
         {
             var info = CreatureCatalog.All[i];
@@ -53,15 +51,7 @@ public static class CreatureRoster
                 controller.ScaleDriven("RunSpeed", info.MoveSpeed / CreatureCatalog.All[0].MoveSpeed);
                 parts.Animator.Controller = controller;
             }
-            var feel = root.AddComponent<BiteFeel>();
-            feel.GroundMask = parts.Locomotion.GroundLayer;
-            feel.BloodBurst = spray;
-            feel.TargetEatenBurst = targetEaten;
-            feel.BystanderEatenBurst = bystanderEaten;
-            feel.CrunchClip = SoundBank.Get(SoundBank.Crunch);
-            feel.SnapClip = SoundBank.Get(SoundBank.Snap);
-            feel.EatTargetClip = SoundBank.Get(SoundBank.EatTarget);
-            feel.EatBystanderClip = SoundBank.Get(SoundBank.EatBystander);
+            feel.AddTo(root, parts.Locomotion.GroundLayer);
             root.AddComponent<GroundKeeper>().GroundHeight = BeachTerrain.Height;
             // Water and sand soak up a shove: without drag a knock from a fight carried the creature on for ever at sea.
             parts.Body.Drag = 1.5f;

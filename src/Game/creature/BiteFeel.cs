@@ -50,6 +50,9 @@ public sealed class BiteFeel : Component
     public AudioClip? EatTargetClip;
     public AudioClip? EatBystanderClip;
 
+    /// <summary>True where every person eaten counts (the classic missions), so none sounds like a bystander.</summary>
+    public bool EveryoneCounts;
+
     /// <summary>A source of its own, so the bite's looping sound never cuts these short.</summary>
     public AudioSource? Voice;
 
@@ -186,6 +189,7 @@ public sealed class BiteFeel : Component
     /// <summary>Something eaten at <paramref name="at"/>: a target of the objective, or a bystander who counts for nothing.</summary>
     public void Eaten(bool target, Vector3 at)
     {
+        target |= EveryoneCounts;
         Spawn(target ? TargetEatenBurst : BystanderEatenBurst, at);
         Play(target ? EatTargetClip : EatBystanderClip);
         if (target) Rumble.Play(0.8f, 0.3f, 0.25f);

@@ -7,7 +7,7 @@ namespace Shorefang.Game.Presentation;
 /// <summary>A short shake of the camera it sits on, kicked by a landed bite; off when the player's "ScreenShake" is 0.</summary>
 /// <remarks>
 /// It runs after the camera placed itself (added after the follow camera, so its late step comes later) and takes
-/// its own offset back first when nothing moved the camera since, so the shake never adds up on a still camera.
+/// its own offset back first when nothing placed the camera since, so the shake never adds up on a still camera.
 /// It counts real time, so it keeps shaking through a hit-stop.
 /// </remarks>
 public sealed class CameraShake : Component
@@ -61,8 +61,7 @@ public sealed class CameraShake : Component
 
     protected override void LateUpdate()
     {
-        if (_offset && Transform.Position == _leftAt) Transform.Position -= _applied;
-        _offset = false;
+        TakeBack();
         if (_left <= 0f) return;
         float dt = Time.UnscaledDeltaTime;
         _left -= dt;
@@ -70,16 +69,23 @@ public sealed class CameraShake : Component
         float k = Math.Max(0f, _left / Duration);
         float amp = MaxOffset * _strength * k * k;
         var offset = Transform.Right * (MathF.Sin(_phase * 73f) * amp) + Transform.Up * (MathF.Sin(_phase * 51f + 1.3f) * amp * 0.7f);
+        // Kept in the parent's space: a camera hung under a moving rig is still the rig's to place.
+        var before = Transform.LocalPosition;
         Transform.Position += offset;
-        _applied = offset;
-        _leftAt = Transform.Position;
+        _leftAt = Transform.LocalPosition;
+        _applied = _leftAt - before;
         _offset = true;
+    }
+
+    private void TakeBack()
+    {
+        if (_offset && Transform.LocalPosition == _leftAt) Transform.LocalPosition -= _applied;
+        _offset = false;
     }
 
     protected override void OnDisable()
     {
-        if (_offset && Transform.Position == _leftAt) Transform.Position -= _applied;
-        _offset = false;
+        TakeBack();
         _left = 0f;
     }
 }
