@@ -75,17 +75,17 @@ public static class SettingsScreenBuilder
         for (int c = 0; c < 2; c++)
         {
             float x = 22 + c * 326;
-            Label("Key Heading", page, TopLeft, new Vector2(x + 114, 0), new Vector2(98, 22), "KEY", 14, TextAlign.Center, true).Color = HudTheme.SubText;
-            Label("Pad Heading", page, TopLeft, new Vector2(x + 216, 0), new Vector2(104, 22), "PAD", 14, TextAlign.Center, true).Color = HudTheme.SubText;
+            Label("Key Heading", page, TopLeft, new Vector2(x + 108, 0), new Vector2(98, 22), "KEY", 14, TextAlign.Center, true).Color = HudTheme.SubText;
+            Label("Pad Heading", page, TopLeft, new Vector2(x + 208, 0), new Vector2(112, 22), "PAD", 14, TextAlign.Center, true).Color = HudTheme.SubText;
         }
         for (int i = 0; i < all.Length; i++)
         {
             int c = i / perColumn, r = i % perColumn;
             float x = 22 + c * 326, y = 24 + r * 37;
             var a = all[i];
-            Label("Action " + a.Name, page, TopLeft, new Vector2(x, y), new Vector2(112, 32), a.Label, 16, TextAlign.Left, true);
-            var key = Btn("Key " + a.Name, page, TopLeft, new Vector2(x + 114, y), new Vector2(98, 32), "-", HudTheme.Chip, screen, nameof(SettingsScreen.CaptureKey), a.Name, 15);
-            var pad = Btn("Pad " + a.Name, page, TopLeft, new Vector2(x + 216, y), new Vector2(104, 32), "-", HudTheme.Chip, screen, nameof(SettingsScreen.CapturePad), a.Name, 15);
+            Label("Action " + a.Name, page, TopLeft, new Vector2(x, y), new Vector2(106, 32), a.Label, 15, TextAlign.Left, true);
+            var key = Btn("Key " + a.Name, page, TopLeft, new Vector2(x + 108, y), new Vector2(98, 32), "-", HudTheme.Chip, screen, nameof(SettingsScreen.CaptureKey), a.Name, 15);
+            var pad = Btn("Pad " + a.Name, page, TopLeft, new Vector2(x + 208, y), new Vector2(112, 32), "-", HudTheme.Chip, screen, nameof(SettingsScreen.CapturePad), a.Name, 15);
             screen.KeyTexts[i] = key.GetComponentInChildren<UIText>(includeInactive: true)!;
             screen.PadTexts[i] = pad.GetComponentInChildren<UIText>(includeInactive: true)!;
         }
