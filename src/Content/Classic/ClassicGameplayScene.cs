@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shorefang.Game.Creature;
 using Shorefang.Game.Gameplay;
+using Shorefang.Game.Screens;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 using Shorefang.Content.Sounds;
@@ -16,6 +17,7 @@ public static class ClassicGameplayScene
     public static void Build(Scene scene)
     {
         var places = ClassicWorld.Build();
+        new GameObject("No Banners").AddComponent<NoBannersHere>();
         var rig = CameraRig();
         var rides = ClassicRides.Build();
         var levels = ClassicLevels.Build(places, rig);

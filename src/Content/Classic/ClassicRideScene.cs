@@ -26,6 +26,7 @@ public static class ClassicRideScene
     private static void Build(bool track)
     {
         var places = ClassicWorld.Build();
+        new GameObject("No Banners").AddComponent<NoBannersHere>();
         var place = track ? places.Island3 : places.City;
         place.Root.SetActive(true);
         var rig = ClassicGameplayScene.CameraRig();

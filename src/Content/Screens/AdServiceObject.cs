@@ -33,6 +33,7 @@ public static class AdServiceObject
         var root = canvas.Transform;
         var (loading, _, _) = LoadingOverlay("LoadingPanel", root, "An ad is on its way...", withBar: false);
         ads.LoadingPanel = loading;
+        loading.AddComponent<AdOnItsWay>().Ads = ads;
 
         var (panel, card) = Modal("rewardSuccessPanel", root, new Vector2(520, 300), "REWARD EARNED", HudTheme.Gold);
         Label("Text", card, Top, new Vector2(0, 110), new Vector2(460, 70), "Thanks for watching. Your reward is yours.", HudTheme.Body, TextAlign.Center);

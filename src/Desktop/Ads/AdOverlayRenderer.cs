@@ -88,7 +88,7 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
             if (roomForPill) Pill(b.Card.Action, new RectF(r.Right - 50 * s - pillW, r.Center.Y - 14 * s, pillW, 28 * s), accent, 14 * s);
         }
         // Drawn last, over the card's art, so a test ad can never pass for a real one.
-        if (b.Test) TestLabel(new RectF(r.X + pad, r.Y + pad * 0.75f, 96 * s, 22 * s), 15 * s);
+        if (b.Test) TestLabel(new RectF(r.Right - pad - 34 * s - 104 * s, r.Y + pad * 0.75f, 96 * s, 22 * s), 15 * s);
     }
 
     private void DrawFullScreen(HouseAdNetwork ads, int w, int h, float s)
