@@ -109,8 +109,19 @@ public sealed class GameHost : IDisposable
 
         // The session listens to the log from here on, so start-up lines count for assertLog.
         if (scenario is not null)
-            Scenario = scenario.Begin(_out, Options.Headless, screenshot,
-                Options.ScreenshotDir is { } shots ? Path.GetFullPath(shots) : Path.Combine(DataDir, "screenshots"));
+        {
+            try
+            {
+                Scenario = scenario.Begin(_out, Options.Headless, screenshot,
+                    Options.ScreenshotDir is { } shots ? Path.GetFullPath(shots) : Path.Combine(DataDir, "screenshots"));
+            }
+            catch (InvalidScenarioException e)
+            {
+                _out.WriteLine($"invalid scenario {Options.ScenarioFile}: {e.Message}");
+                StartupExitCode = CommandLine.BadArgumentsExitCode;
+                return;
+            }
+        }
         ListenForTermination();
 
         _store = SqlitePrefsBackend.Open(DataDir);

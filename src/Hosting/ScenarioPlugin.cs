@@ -22,6 +22,7 @@ public interface IScenarioPlan
     Platform.Ads.AdNetworkSettings AdNetwork { get; }
 
     /// <summary>Starts playing the steps; called once the log is open, so start-up lines count.</summary>
+    /// <exception cref="InvalidScenarioException">A step cannot be played in this folder (a screenshot linked out of it).</exception>
     /// <param name="screenshotFolder">The only folder the scenario's screenshots may be written into.</param>
     IScenarioRun Begin(TextWriter output, bool headless, Func<string, string?>? screenshot, string screenshotFolder);
 }

@@ -108,6 +108,7 @@ public sealed class MemberReference
         {
             string name = parts[i];
             bool last = i == parts.Length - 1;
+            if (changes && last && RefusedChange(current, name) is { } refused) return $"{string.Join('.', parts.Take(i))}.{name}: {refused}";
             var owners = types.Where(t => current.IsAssignableFrom(t)).Append(current).Distinct();
             Type? next = null;
             bool found = false;
@@ -120,7 +121,7 @@ public sealed class MemberReference
                     next = dm is FieldInfo f ? f.FieldType : ((PropertyInfo)dm).PropertyType;
                     break;
                 }
-                if (last && t.GetMethods(Public).Any(m => m.Name == name && IsGameType(m.DeclaringType!)))
+                if (last && t.GetMethods(Public).Any(m => m.Name == name && IsGameType(m.DeclaringType!) && !RunsByName(m)))
                 {
                     found = true;
                     break;
@@ -132,6 +133,23 @@ public sealed class MemberReference
                 return $"{so}.{name} is a {next.Name}, not one of the game's types; a scenario cannot go further into it";
             if (next is not null) current = next;
         }
+        return null;
+    }
+
+    // The delayed-call and routine machinery runs a component's methods by name, private ones included.
+    private static readonly HashSet<string> ByNameMachinery = new(StringComparer.Ordinal)
+        { "Invoke", "InvokeRepeating", "CancelInvoke", "IsInvoking", "StartCoroutine", "StopCoroutine", "StopAllCoroutines", "RunningCoroutines" };
+
+    private static bool RunsByName(MethodInfo m) => m.DeclaringType == typeof(Component) && ByNameMachinery.Contains(m.Name);
+
+    /// <summary>Why a scenario may not change or call <paramref name="name"/> on <paramref name="owner"/>, or null.</summary>
+    private static string? RefusedChange(Type owner, string name)
+    {
+        if (typeof(Component).IsAssignableFrom(owner) && ByNameMachinery.Contains(name))
+            return "the delayed-call machinery runs methods by name, private ones too; call a public method of the component itself";
+        // Web addresses come from the game's configuration; a scenario never points the browser anywhere.
+        if (name.EndsWith("Url", StringComparison.OrdinalIgnoreCase) || name.EndsWith("Address", StringComparison.OrdinalIgnoreCase))
+            return "web addresses come from the game's configuration only; a scenario cannot set one";
         return null;
     }
 
@@ -180,6 +198,7 @@ public sealed class MemberReference
         if (!TryResolveOwner(out var owner, out var ownerType, out var member, out why)) return false;
         var mi = FindDataMember(ownerType, member, owner is null);
         if (mi is null || !Reachable(mi)) { why = NoMember(ownerType, member); return false; }
+        if (RefusedChange(ownerType, member) is { } refused) { why = $"{Text}: {refused}"; return false; }
         Type t = mi is FieldInfo f ? f.FieldType : ((PropertyInfo)mi).PropertyType;
         if (mi is FieldInfo { IsInitOnly: true } || mi is FieldInfo { IsLiteral: true } || mi is PropertyInfo { CanWrite: false } || mi is PropertyInfo p && p.SetMethod?.IsPublic != true)
         {
@@ -285,7 +304,7 @@ public sealed class MemberReference
         result = null;
         if (!TryResolveOwner(out var owner, out var ownerType, out var name, out why)) return false;
         var flags = owner is null ? BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy : Public;
-        var candidates = ownerType.GetMethods(flags).Where(m => m.Name == name && !m.IsGenericMethodDefinition && IsGameType(m.DeclaringType!)).ToArray();
+        var candidates = ownerType.GetMethods(flags).Where(m => m.Name == name && !m.IsGenericMethodDefinition && IsGameType(m.DeclaringType!) && !RunsByName(m)).ToArray();
         if (candidates.Length == 0) { why = $"{ownerType.Name} has no public method \"{name}\""; return false; }
         string lastWhy = "";
         foreach (var m in candidates.OrderBy(m => m.GetParameters().Length))

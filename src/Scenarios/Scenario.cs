@@ -22,6 +22,9 @@ public sealed class Scenario : IScenarioPlan
 
     public IScenarioRun Begin(TextWriter output, bool headless, Func<string, string?>? screenshot, string screenshotFolder)
     {
+        foreach (var step in Steps)
+            if (step is Steps.ScreenshotStep shot && shot.LeadsOut(screenshotFolder) is { } why)
+                throw new InvalidScenarioException(why);
         var session = new ScenarioSession(this, output, headless, screenshot);
         session.Context.ScreenshotFolder = screenshotFolder;
         return session;

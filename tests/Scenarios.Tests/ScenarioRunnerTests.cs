@@ -210,6 +210,10 @@ public sealed class ScenarioRunnerTests : IDisposable
     [InlineData("""{"assertField": "Scoreboard.Name.Length", "equals": 1}""")]
     [InlineData("""{"assertField": "Scoreboard.GameObject.GetType", "equals": 1}""")]
     [InlineData("""{"set": "Environment.ExitCode", "value": 3}""")]
+    [InlineData("""{"call": "Scoreboard.Invoke", "args": ["Boom", 0]}""")]
+    [InlineData("""{"call": "Scoreboard.StartCoroutine", "args": ["LogAfterASecond"]}""")]
+    [InlineData("""{"call": "Scoreboard.CancelInvoke"}""")]
+    [InlineData("""{"set": "MainMenuScript_QM24.RateUrl", "value": "https://example.org/"}""")]
     public void ReferencesOutsideTheGamesComponentsAreRejectedBeforeAnythingRuns(string step)
     {
         var (code, lines) = ScenarioFixture.Run($$"""{"start": "Menu", "steps": [ {{step}} ]}""");
@@ -229,6 +233,29 @@ public sealed class ScenarioRunnerTests : IDisposable
         var output = new StringWriter();
         Assert.Equal(2, HeadlessHost.Run(o, output));
         Assert.Contains(why, output.ToString());
+    }
+
+    [Fact]
+    public void AScreenshotThroughALinkOutOfTheFolderIsRefusedBeforeAnythingRuns()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sf-data-" + Guid.NewGuid().ToString("N"));
+        var outside = dir + "-outside";
+        Directory.CreateDirectory(Path.Combine(dir, "screenshots"));
+        Directory.CreateDirectory(outside);
+        try
+        {
+            Directory.CreateSymbolicLink(Path.Combine(dir, "screenshots", "out"), outside);
+            var (code, lines) = ScenarioFixture.Run("""{"start": "Menu", "steps": [ {"screenshot": "out/x.png"} ]}""", dir);
+            Assert.Equal(2, code);
+            var line = Assert.Single(lines, l => l.StartsWith("invalid scenario ", StringComparison.Ordinal));
+            Assert.Contains("$.steps[0].screenshot: \"out/x.png\" leads out of the screenshot folder", line);
+            Assert.Empty(Directory.GetFiles(outside));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+            Directory.Delete(outside, true);
+        }
     }
 
     [Fact]

@@ -34,6 +34,14 @@ public sealed class LogFile : IDisposable
         try
         {
             Directory.CreateDirectory(dataDir);
+            // A log linked out of the data folder would append the game's lines to some other file.
+            if (Storage.FolderLinks.LeadsOutside(dataDir, FileName) is { } target)
+            {
+                string why = $"The log file {System.IO.Path.Combine(dataDir, FileName)} is a link to {target}, outside the data folder; the log is not written to it. Remove the link to keep a log.";
+                Log.Error(why);
+                if (!Log.EchoToConsole) Console.Error.WriteLine("shorefang: " + why);
+                return null;
+            }
             var f = new LogFile(System.IO.Path.Combine(dataDir, FileName), rotateAtBytes);
             f.OpenWriter(rotateFirst: File.Exists(f.Path) && new FileInfo(f.Path).Length >= rotateAtBytes);
             f._writer!.WriteLine($"---- {GameVersion.Product} {GameVersion.Text}: run started {DateTime.Now:yyyy-MM-dd HH:mm:ss} ----");

@@ -102,8 +102,14 @@ internal sealed class WaitUntilStep(ScenarioAssertion assertion, double timeout)
 }
 
 /// <summary>{"screenshot": "file.png"}: through the window host, into the run's screenshot folder; headless runs skip it and say so.</summary>
-internal sealed class ScreenshotStep(string file) : ScenarioStep
+internal sealed class ScreenshotStep(string file, string jsonPath) : ScenarioStep
 {
+    /// <summary>Why the file would land outside the folder through a link, or null.</summary>
+    public string? LeadsOut(string folder)
+        => Platform.Storage.FolderLinks.LeadsOutside(folder, file) is { } target
+            ? $"{jsonPath}: \"{file}\" leads out of the screenshot folder {folder} through a link (to {target}); screenshots are written only inside it"
+            : null;
+
     /// <summary>A name inside the screenshot folder: no absolute path, no way up out of it.</summary>
     public static ScenarioStep Parse(StepSource s)
     {
@@ -111,7 +117,7 @@ internal sealed class ScreenshotStep(string file) : ScenarioStep
         if (!name.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) name += ".png";
         if (Path.IsPathRooted(name) || name.Contains('\\') || name.Any(char.IsControl) || name.Split('/').Any(p => p is "" or "." or ".."))
             throw s.ValueError($"\"{name}\" is not a file name inside the screenshot folder; write a plain name like \"menu.png\" or \"shots/menu.png\"");
-        return new ScreenshotStep(name);
+        return new ScreenshotStep(name, s.ValuePath);
     }
 
     public override StepResult Poll(ScenarioContext ctx)
@@ -122,6 +128,8 @@ internal sealed class ScreenshotStep(string file) : ScenarioStep
         string full = Path.GetFullPath(Path.Combine(folder, file));
         if (!full.StartsWith(folder.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             return StepResult.Fail($"{file} is not inside the screenshot folder {folder}");
+        // A link made while the run played is refused as one there from the start is.
+        if (LeadsOut(folder) is { } linked) return StepResult.Fail(linked);
         var why = ctx.Screenshot(full);
         return why is null ? StepResult.Pass("saved " + full) : StepResult.Fail($"the screenshot {full} was not saved: {why}");
     }

@@ -14,6 +14,24 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void ALogLinkedOutOfTheDataFolderIsNotWrittenThroughAndSaysWhy()
+    {
+        Directory.CreateDirectory(_dir);
+        string outside = _dir + "-outside.txt";
+        File.WriteAllText(outside, "someone else's file\n");
+        try
+        {
+            File.CreateSymbolicLink(LogPath, outside);
+            Log.ClearHistory();
+            Assert.Null(LogFile.Open(_dir));
+            Log.Line("a line of the game");
+            Assert.Equal("someone else's file\n", File.ReadAllText(outside));
+            Assert.Contains(Log.History, l => l.Contains("is a link to " + outside + ", outside the data folder", StringComparison.Ordinal));
+        }
+        finally { File.Delete(outside); }
+    }
+
+    [Fact]
     public void LinesReachTheFileAsWrittenAndStopWhenClosed()
     {
         using (LogFile.Open(_dir))
