@@ -16,7 +16,8 @@ namespace Shorefang.Scenarios.Tests.Reliability;
 /// dead ends: a screen with nothing to press for <see cref="NothingToPressFrames"/> frames, or the same screen and
 /// controls for <see cref="SameScreenFrames"/> frames. A quit starts the game again on the same data folder; every
 /// <see cref="FreshStoreSteps"/> steps it starts on a fresh one, so first-run screens come back (every other one
-/// a player far along, with modes, levels and coins to spend).
+/// a player far along, with modes, levels and coins to spend). Every fourth start also plays a file of random
+/// scenario steps (<see cref="RandomSteps"/>) over that input; a file that runs past its bound is a hang.
 /// </summary>
 internal sealed class RandomInputDriver : IDisposable
 {
@@ -51,6 +52,11 @@ internal sealed class RandomInputDriver : IDisposable
     private readonly StringWriter _out = new();
     private GameHost? _host;
     private int _dataDirs;
+    // The random scenario of this start, if any, and how many frames it may still take.
+    private string? _scenarioFile;
+    private long _scenarioFramesLeft;
+    public int ScenariosPlayed { get; private set; }
+    public int Hangs { get; private set; }
 
     // What each device is doing, and for how many more frames.
     private int _mouseFrames, _keyFrames, _padFrames, _stickFrames, _lookFrames, _unfocusedFrames;
@@ -58,6 +64,8 @@ internal sealed class RandomInputDriver : IDisposable
     private int _mouseHeld;
     private Key _key;
     private PadButton _pad;
+    private bool _adWasUp;
+    private int _adLeftFrames;
 
     // Now and then it plays a level through, touching only the controls of play, so the level's end comes: the
     // countdown running out, the creature dying, the panels after them.
@@ -124,6 +132,7 @@ internal sealed class RandomInputDriver : IDisposable
 
     public string Figures(TimeSpan took) =>
         $"random input steps: {Steps}, exceptions: {Exceptions}, dead ends: {DeadEnds}, errors logged: {Errors}, "
+        + $"random scenarios: {ScenariosPlayed} ({Hangs} hung), "
         + $"game starts: {Starts} ({Quits} after a quit), levels played through: {LevelsPlayedThrough}, scenes reached: {Scenes.Count} ({string.Join(", ", Scenes)}), distinct screens: {Screens.Count}, "
         + $"{Steps / Math.Max(took.TotalSeconds, 1e-3):0} steps/s";
 
@@ -138,6 +147,19 @@ internal sealed class RandomInputDriver : IDisposable
         // Every other fresh folder belongs to a player far along, so the screens behind unlocks and coins are reached too.
         if (newFolder && _dataDirs % 2 == 0)
             foreach (var p in VeteranStore) { args.Add("--pref"); args.Add(p); }
+        _scenarioFile = null;
+        if (Starts % 4 == 1)
+        {
+            var (json, bound) = RandomSteps.Make(_rng, 5 + _rng.Next(40));
+            _scenarioFile = Path.Combine(_root, "random-steps.json");
+            Directory.CreateDirectory(_root);
+            File.WriteAllText(_scenarioFile, json);
+            _scenarioFramesLeft = bound;
+            ScenariosPlayed++;
+            args.Add("--scenario");
+            args.Add(_scenarioFile);
+        }
+        _out.GetStringBuilder().Clear();
         if (!CommandLine.TryParse(args.ToArray(), out var o, out var why)) throw new InvalidOperationException(why);
         _host = GameHost.Start(o, _out);
         Starts++;
@@ -197,7 +219,12 @@ internal sealed class RandomInputDriver : IDisposable
         _targets.Clear();
         var size = Input.ScreenSize;
         // A full-screen ad covers everything: its close button is the one thing to press; banners can be pressed too.
-        if (ads is { FullScreenShowing: true }) _targets.Add(("CloseAd", AdLayout.CloseButton(size.X, size.Y)));
+        // Now and then an ad is sat out for up to a minute and a half, so scenario steps run under it.
+        bool adUp = ads is { FullScreenShowing: true };
+        if (adUp && !_adWasUp) _adLeftFrames = _rng.NextDouble() < 0.3 ? 600 + _rng.Next(4800) : 0;
+        _adWasUp = adUp;
+        if (adUp && _adLeftFrames > 0) _adLeftFrames--;
+        else if (adUp) _targets.Add(("CloseAd", AdLayout.CloseButton(size.X, size.Y)));
         else
         {
             if (ui is not null)
@@ -310,6 +337,14 @@ internal sealed class RandomInputDriver : IDisposable
     /// <summary>After the frame: the scene and the controls on screen, and how long they have stayed the same.</summary>
     private void Watch()
     {
+        if (_scenarioFile is not null && --_scenarioFramesLeft < 0)
+        {
+            Hangs++;
+            DeadEnds++;
+            Note($"a random scenario ran past its bound in {Where()}: {_out.ToString().Split('\n').LastOrDefault(l => l.Length > 0)}\n{File.ReadAllText(_scenarioFile)}");
+            Start(fresh: false);
+            return;
+        }
         var ui = World.Current.GetSystem<UISystem>();
         var sb = new StringBuilder(Where());
         int pressable = 0;
