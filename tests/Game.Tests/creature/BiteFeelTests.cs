@@ -133,6 +133,27 @@ public sealed class BiteFeelTests : IDisposable
     }
 
     [Fact]
+    public void AShakenCameraUnderAMovingRigEndsWhereTheRigHoldsIt()
+    {
+        GameObject rig = null!;
+        Load(() =>
+        {
+            rig = new GameObject("Rig");
+            _shake.Transform.SetParent(rig.Transform, false);
+            _shake.Transform.LocalPosition = new Vector3(0, 4, -9);
+        });
+        CameraShake.Kick(1f);
+        for (int i = 0; i < 40; i++)
+        {
+            rig.Transform.Position += new Vector3(0.1f, 0, 0.05f);
+            Engine.Step();
+        }
+        Assert.Equal(0f, _shake.Strength);
+        var local = _shake.Transform.LocalPosition;
+        Assert.True(Vector3.Distance(local, new Vector3(0, 4, -9)) < 1e-4f, $"the camera drifted to {local} in its rig");
+    }
+
+    [Fact]
     public void ABiteThatLandsNothingSnapsOnce()
     {
         Load(() => { });
