@@ -127,33 +127,10 @@ public sealed class KeyHoldUnderADeviceFeedTests : IDisposable
 
     public void Dispose() => Engine.Reset();
 
-    [Fact]
-    public void OneDownOneUpAndHeldInBetween()
+    // Plays the steps as a window host does: the real keyboard, where nothing is pressed, fed under the scenario.
+    private static KeyWatcher Play(string steps)
     {
-        var scenario = Scenario.Parse("""{"steps": [ {"key": "Space", "for": 0.5}, {"waitFrames": 3} ]}""");
-        SceneManager.Register("K", _ => new GameObject("w").AddComponent<KeyWatcher>());
-        SceneManager.LoadSceneNow("K");
-        using var session = new ScenarioSession(scenario, new StringWriter(), headless: false);
-        for (int i = 0; i < 200 && !session.Finished; i++)
-        {
-            // What a window host does: the real keyboard, where nothing is pressed.
-            Input.BeginFeed();
-            Input.SetKey(Key.Space, false);
-            session.BeforeFrame();
-            Engine.Step();
-            session.Advance();
-        }
-        var w = GameObject.FindObjectOfType<KeyWatcher>()!;
-        Assert.True(session.Finished);
-        Assert.Equal(1, w.Downs);
-        Assert.Equal(1, w.Ups);
-        Assert.InRange(w.HeldFrames, 30, 32);
-    }
-
-    [Fact]
-    public void SeveralKeysGoDownTogetherAndComeUpTogether()
-    {
-        var scenario = Scenario.Parse("""{"steps": [ {"keys": ["Space", "LeftShift"], "for": 0.5}, {"waitFrames": 3} ]}""");
+        var scenario = Scenario.Parse("""{"steps": [ """ + steps + """, {"waitFrames": 3} ]}""");
         SceneManager.Register("K", _ => new GameObject("w").AddComponent<KeyWatcher>());
         SceneManager.LoadSceneNow("K");
         using var session = new ScenarioSession(scenario, new StringWriter(), headless: false);
@@ -166,8 +143,23 @@ public sealed class KeyHoldUnderADeviceFeedTests : IDisposable
             Engine.Step();
             session.Advance();
         }
-        var w = GameObject.FindObjectOfType<KeyWatcher>()!;
         Assert.True(session.Finished);
+        return GameObject.FindObjectOfType<KeyWatcher>()!;
+    }
+
+    [Fact]
+    public void OneDownOneUpAndHeldInBetween()
+    {
+        var w = Play("""{"key": "Space", "for": 0.5}""");
+        Assert.Equal(1, w.Downs);
+        Assert.Equal(1, w.Ups);
+        Assert.InRange(w.HeldFrames, 30, 32);
+    }
+
+    [Fact]
+    public void SeveralKeysGoDownTogetherAndComeUpTogether()
+    {
+        var w = Play("""{"keys": ["Space", "LeftShift"], "for": 0.5}""");
         Assert.Equal(1, w.Downs);
         Assert.Equal(1, w.Ups);
         Assert.Equal(w.HeldFrames, w.BothFrames);
