@@ -69,11 +69,12 @@ internal static class PlaceKit
         }
     }
 
-    public static void Solid(GameObject place, Vector3 centre, Vector3 size)
+    public static GameObject Solid(GameObject place, Vector3 centre, Vector3 size)
     {
         var go = new GameObject("Obstacle", place.Transform) { Layer = GameLayers.Props };
         go.Transform.Position = centre;
         go.AddComponent<BoxCollider>().Size = size;
+        return go;
     }
 
     public static void Post(GameObject place, Vector3 at, float radius, float height)

@@ -101,7 +101,11 @@ public static class ClassicWorld
         b.AddCylinder(4.5f, 4.5f, 0.8f, 24, true, Color.FromHex("#c9c2b5"), Matrix4x4.CreateTranslation(0, 0.4f, 0));
         b.AddCylinder(3.8f, 3.8f, 0.1f, 24, true, Color.FromHex("#4fb3d9"), Matrix4x4.CreateTranslation(0, 0.82f, 0));
         b.AddCylinder(0.5f, 0.3f, 3f, 10, true, Color.FromHex("#c9c2b5"), Matrix4x4.CreateTranslation(0, 1.5f, 0));
-        Post(root, Vector3.Zero, 4.5f, 1.2f);
+        // The basin is low: two crossed squares make its round rim, and only the spout stands tall. (One capsule as
+        // wide as the basin was a dome five metres high that the camera kept running into.)
+        Solid(root, new Vector3(0, 0.45f, 0), new Vector3(8.6f, 0.9f, 8.6f));
+        Solid(root, new Vector3(0, 0.45f, 0), new Vector3(8.6f, 0.9f, 8.6f)).Transform.Rotation = Mathx.Euler(0, 45, 0);
+        Post(root, Vector3.Zero, 0.5f, 3f);
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.PI / 4;

@@ -34,6 +34,9 @@ public sealed class Awareness : Component
     /// <summary>The person is running from the creature.</summary>
     public bool Alerted { get; private set; }
 
+    /// <summary>The person counts for the current objective (it wears a target's pin).</summary>
+    public bool IsTarget => _health is not null && _health.ItemOflevel;
+
     /// <summary>The creature is hidden from this person (invisibility, or untagged for a walker).</summary>
     public bool Hidden { get; private set; }
 

@@ -49,10 +49,13 @@ public sealed class TargetGuide : Component
     public float HeadHeight = 2.3f;
 
     /// <summary>Half the pin's height and the arrow's radius, in reference pixels (1280×720).</summary>
-    public float PinSize = 15f, ArrowSize = 22f, MeterSize = 7f;
+    public float PinSize = 15f, ArrowSize = 22f, MeterSize = 9f;
 
-    /// <summary>Reference pixels kept between the arrow and the screen's edge.</summary>
-    public float EdgeMargin = 70f;
+    /// <summary>Reference pixels kept between the arrow and the screen's edge; more at the top, under the HUD's chips.</summary>
+    public float EdgeMargin = 70f, TopMargin = 160f;
+
+    /// <summary>The bottom corners the on-screen controls take, in reference pixels.</summary>
+    public float CornerWidth = 400f, CornerHeight = 340f;
 
     public float RefreshInterval = 0.25f;
 
@@ -168,15 +171,30 @@ public sealed class TargetGuide : Component
         var screen = cam.ScreenSize;
         var local = Vector3.Transform(world - cam.Transform.Position, Quaternion.Inverse(cam.Transform.Rotation));
         var dir = ArrowDirection(local);
-        var centre = screen * 0.5f;
-        float margin = EdgeMargin * scale;
-        float hw = MathF.Max(1f, centre.X - margin), hh = MathF.Max(1f, centre.Y - margin);
-        float tx = MathF.Abs(dir.X) > 1e-5f ? hw / MathF.Abs(dir.X) : float.MaxValue;
-        float ty = MathF.Abs(dir.Y) > 1e-5f ? hh / MathF.Abs(dir.Y) : float.MaxValue;
-        var at = centre + dir * MathF.Min(tx, ty);
+        float m = EdgeMargin * scale;
+        var at = EdgePoint(screen, dir, m, TopMargin * scale, m);
+        // The stick and the bite button fill the bottom corners: an arrow that would sit there moves out of them,
+        // up the side when it points sideways, along the bottom when it points down.
+        float cw = CornerWidth * scale, ch = CornerHeight * scale;
+        if (at.Y > screen.Y - ch && (at.X < cw || at.X > screen.X - cw))
+        {
+            if (MathF.Abs(dir.X) > MathF.Abs(dir.Y)) at.Y = screen.Y - ch;
+            else at.X = Math.Clamp(at.X, cw, MathF.Max(cw, screen.X - cw));
+        }
         ArrowAngle = MathF.Atan2(dir.Y, dir.X) * Mathx.Rad2Deg;
         ArrowShown = true;
         Marks!.Add(MarkShape.EdgeArrow, at, ArrowSize * scale, colour, ArrowAngle);
+    }
+
+    // Where a ray from the screen's centre along dir leaves the screen inset by the margins.
+    private static Vector2 EdgePoint(Vector2 screen, Vector2 dir, float side, float top, float bottom)
+    {
+        var centre = screen * 0.5f;
+        float hw = MathF.Max(1f, centre.X - side);
+        float hh = MathF.Max(1f, centre.Y - (dir.Y > 0 ? bottom : top));
+        float tx = MathF.Abs(dir.X) > 1e-5f ? hw / MathF.Abs(dir.X) : float.MaxValue;
+        float ty = MathF.Abs(dir.Y) > 1e-5f ? hh / MathF.Abs(dir.Y) : float.MaxValue;
+        return centre + dir * MathF.Min(tx, ty);
     }
 
     /// <summary>The unit direction on screen (x right, y down) toward a point given in camera space (z ahead).</summary>
@@ -199,8 +217,8 @@ public sealed class TargetGuide : Component
             if (!a.Alerted && a.Level < 0.02f) continue;
             var s = cam.WorldToScreenPoint(a.Transform.Position + new Vector3(0, HeadHeight, 0));
             if (s.Z <= cam.NearClip || s.X < 0 || s.Y < 0 || s.X > screen.X || s.Y > screen.Y) continue;
-            // Above the pin a target wears.
-            var p = new Vector2(s.X, s.Y - PinSize * scale * 3.1f);
+            // Just over the head, or over the pin a target wears.
+            var p = new Vector2(s.X, s.Y - PinSize * scale * (a.IsTarget ? 3.1f : 0.4f));
             if (a.Alerted)
             {
                 Marks!.Add(MarkShape.Alert, p, MeterSize * scale * 2f, palette.Alert);

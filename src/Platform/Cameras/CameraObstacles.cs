@@ -41,6 +41,25 @@ public static class CameraObstacles
         return any;
     }
 
+    /// <summary>
+    /// The distance along <paramref name="away"/> from <paramref name="pivot"/>, at most <paramref name="distance"/>,
+    /// from which the line to <paramref name="body"/> is clear too: a low rock or a fountain's spout can hide the
+    /// body while the line to the pivot above it passes over.
+    /// </summary>
+    public static float KeepInView(Vector3 pivot, Vector3 away, float distance, Vector3 body, int layerMask, float minDistance)
+    {
+        for (int i = 0; i < 8 && distance > minDistance && Blocked(pivot + away * distance, body, layerMask); i++)
+            distance = MathF.Max(minDistance, distance * 0.8f);
+        return distance;
+    }
+
+    private static bool Blocked(Vector3 from, Vector3 to, int layerMask)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len > 1e-4f && Cast(from, d / len, len, layerMask, out _);
+    }
+
     internal static bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out float hitDistance)
     {
         hitDistance = 0;

@@ -41,6 +41,9 @@ public sealed class FreeLookCam : Component
     /// <summary>Radius of the sphere swept from the rig to the camera: about the near plane's half width.</summary>
     public float ProbeRadius = 0.35f;
 
+    /// <summary>Height of the middle of the ride's body above its origin, which the camera keeps in clear view too.</summary>
+    public float BodyHeight = 0.6f;
+
     /// <summary>How quickly the camera eases back out once the way is clear (per second); 0 snaps.</summary>
     public float EaseOutSharpness = 3f;
 
@@ -84,6 +87,7 @@ public sealed class FreeLookCam : Component
             // it eases back out when the way is clear.
             if (CameraObstacles.SphereCast(pivot, away, ProbeRadius, dist + Clearance, ObstacleMask, out var hit))
                 dist = MathF.Max(0.3f, MathF.Min(dist, hit - Clearance));
+            dist = CameraObstacles.KeepInView(pivot, away, dist, goal + new Vector3(0f, BodyHeight, 0f), ObstacleMask, 0.6f);
             if (dt > 0f && _pulled > 0f && dist > _pulled && EaseOutSharpness > 0f)
                 dist = _pulled + (dist - _pulled) * (1f - MathF.Exp(-EaseOutSharpness * dt));
             _pulled = dist;

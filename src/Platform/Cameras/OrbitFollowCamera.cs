@@ -177,8 +177,7 @@ public sealed class OrbitFollowCamera : Component
         if (CameraObstacles.SphereCast(_pivot, back, ProbeRadius, dist + Clearance, ObstacleMask, out var hit))
             dist = MathF.Max(0.2f, MathF.Min(dist, hit - Clearance));
         // A low rock can hide the body while the line to the pivot above it is clear: come closer until both are seen.
-        var body = target!.Position + Vector3.UnitY * BodyHeight;
-        for (int i = 0; i < 8 && dist > 0.6f && Blocks(_pivot + back * dist, body); i++) dist *= 0.8f;
+        dist = CameraObstacles.KeepInView(_pivot, back, dist, target!.Position + Vector3.UnitY * BodyHeight, ObstacleMask, 0.6f);
         if (dt > 0 && _havePulled && dist > _pulled && EaseOutSharpness > 0)
             dist = _pulled + (dist - _pulled) * (1f - MathF.Exp(-EaseOutSharpness * dt));
         _pulled = dist;
@@ -196,13 +195,6 @@ public sealed class OrbitFollowCamera : Component
         Transform.Position = pos;
         var look = _pivot - pos;
         if (look.LengthSquared() > 1e-8f) Transform.Rotation = Mathx.LookRotation(look, Vector3.UnitY);
-    }
-
-    private bool Blocks(Vector3 from, Vector3 to)
-    {
-        var d = to - from;
-        float len = d.Length();
-        return len > 1e-4f && CameraObstacles.Cast(from, d / len, len, ObstacleMask, out _);
     }
 
     private static float FlatYaw(Vector3 forward, float fallback)
