@@ -30,7 +30,7 @@ public static class ClassicHud
         coins.Text = CoinChip(root, Top, new Vector2(0, 18), 240);
 
         var pause = Btn("Pause", root, TopRight, new Vector2(-24, 18), new Vector2(72, 64), "II", HudTheme.Slate, manager, nameof(GameManager_QM24.PauseBtn), null, 30);
-        Joystick("Movement", root, BottomLeft, new Vector2(60, -60), 220);
+        var stick = Joystick("Movement", root, BottomLeft, new Vector2(60, -60), 220);
         var controls = canvas.GameObject.AddComponent<RideControls>();
         if (simpleRide is not null)
             controls.SpeedButton = Btn("SpeedButton", root, BottomRight, new Vector2(-40, -60), new Vector2(150, 110), "RUN", HudTheme.Sky, simpleRide, nameof(AnimalController_QM24.SpeedButton), null, 30).GameObject;
@@ -52,10 +52,10 @@ public static class ClassicHud
         objective.GameObject.SetActive(false);
         manager.objectivePanel = objective.GameObject;
 
-        var (pausePanel, pauseCard) = Modal("pausePanel", root, new Vector2(560, 420), "PAUSED", HudTheme.Sky);
+        var (pausePanel, pauseCard) = Modal("pausePanel", root, new Vector2(560, 500), "PAUSED", HudTheme.Sky);
         var resume = Btn("Resume", pauseCard, Top, new Vector2(0, 110), new Vector2(300, 70), "RESUME", HudTheme.Sea, manager, nameof(GameManager_QM24.ResumeBtn), null, 28);
         Btn("Restart", pauseCard, Top, new Vector2(0, 196), new Vector2(300, 64), "RESTART", HudTheme.Slate, manager, nameof(GameManager_QM24.Restart), null, 24);
-        Btn("Main Menu", pauseCard, Top, new Vector2(0, 276), new Vector2(300, 64), "CLASSIC MENU", HudTheme.Slate, manager, nameof(GameManager_QM24.MainMenu), null, 24);
+        Btn("Main Menu", pauseCard, Top, new Vector2(0, 356), new Vector2(300, 64), "CLASSIC MENU", HudTheme.Slate, manager, nameof(GameManager_QM24.MainMenu), null, 24);
         manager.pausePanel = pausePanel;
 
         var (success, successCard) = Modal("successPanel", root, new Vector2(600, 370), "MISSION COMPLETE", HudTheme.Gold);
@@ -73,6 +73,7 @@ public static class ClassicHud
         keys.While(objective.GameObject).While(success);
         keys.Dialog(pausePanel, resume);
         keys.Back = pause;
+        ClassicSettings.Add(root, pausePanel, pauseCard, 276, keys, stick.GameObject, objective.GameObject, success);
         canvas.GameObject.AddComponent<ClassicPauseOnFocusLoss>().Manager = manager;
     }
 }

@@ -53,7 +53,7 @@ public static class ClassicRideScene
         var root = canvas.Transform;
         Label("Place", root, TopLeft, new Vector2(28, 22), new Vector2(460, 50), track ? "TRACK RUN - LAGOON ATOLL" : "FREE RIDE - THE CITY", HudTheme.Heading, TextAlign.Left, true);
         var pause = Btn("Pause", root, TopRight, new Vector2(-24, 18), new Vector2(72, 64), "II", HudTheme.Slate, ride, nameof(FreeRide.PauseBtn), null, 30);
-        Joystick("Movement", root, BottomLeft, new Vector2(60, -60), 220);
+        var stick = Joystick("Movement", root, BottomLeft, new Vector2(60, -60), 220);
         AnimalController_QM24? simple = null;
         foreach (var r in rides) simple ??= r.GetComponent<AnimalController_QM24>();
         var controls = canvas.GameObject.AddComponent<RideControls>();
@@ -79,10 +79,10 @@ public static class ClassicRideScene
             finish = panel;
         }
 
-        var (pausePanel, pauseCard) = Modal("pausePanel", root, new Vector2(560, 420), "PAUSED", HudTheme.Sky);
+        var (pausePanel, pauseCard) = Modal("pausePanel", root, new Vector2(560, 500), "PAUSED", HudTheme.Sky);
         var resume = Btn("Resume", pauseCard, Top, new Vector2(0, 110), new Vector2(300, 70), "RESUME", HudTheme.Sea, ride, nameof(FreeRide.ResumeBtn), null, 28);
         Btn("Restart", pauseCard, Top, new Vector2(0, 196), new Vector2(300, 64), "RESTART", HudTheme.Slate, ride, nameof(FreeRide.Restart), null, 24);
-        Btn("Main Menu", pauseCard, Top, new Vector2(0, 276), new Vector2(300, 64), "CLASSIC MENU", HudTheme.Slate, ride, nameof(FreeRide.MainMenu), null, 24);
+        Btn("Main Menu", pauseCard, Top, new Vector2(0, 356), new Vector2(300, 64), "CLASSIC MENU", HudTheme.Slate, ride, nameof(FreeRide.MainMenu), null, 24);
         ride.pausePanel = pausePanel;
 
         FocusWhileShown(pausePanel, resume);
@@ -94,6 +94,7 @@ public static class ClassicRideScene
         }
         keys.Dialog(pausePanel, resume);
         keys.Back = pause;
+        ClassicSettings.Add(root, pausePanel, pauseCard, 276, keys, stick.GameObject, finish);
         rideObject.SetActive(true);
     }
 

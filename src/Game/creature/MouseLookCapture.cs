@@ -14,10 +14,19 @@ public sealed class MouseLookCapture : Component
     /// <summary>Shown only while the level is played (the HUD's on-screen controls).</summary>
     public GameObject? PlayingWhile;
 
+    /// <summary>Panels that stop the play while they show, where they hold no pause of their own.</summary>
+    public GameObject?[] NotWhile = Array.Empty<GameObject?>();
+
     protected override void Update() => Input.CursorCaptured = Wanted();
 
     protected override void OnDisable() => Input.CursorCaptured = false;
 
-    private bool Wanted() => PlayerSettings.MouseLookAlways && Application.IsFocused && PlayingWhile.IsAlive()
-        && PlayingWhile.ActiveInHierarchy && !Pauses.Any && Time.TimeScale > 0;
+    private bool Wanted()
+    {
+        if (!PlayerSettings.MouseLookAlways || !Application.IsFocused || !PlayingWhile.IsAlive() || !PlayingWhile.ActiveInHierarchy
+            || Pauses.Any || Time.TimeScale <= 0) return false;
+        for (int i = 0; i < NotWhile.Length; i++)
+            if (NotWhile[i] is { } panel && panel && panel.ActiveInHierarchy) return false;
+        return true;
+    }
 }

@@ -34,7 +34,7 @@ public sealed class LayoutTests : IDisposable
         "ModeSelecton", "environment Selection", "LevelSelection", "BeachHunt/briefing", "BeachHunt/briefing/12", "BeachHunt/hud",
         "BeachHunt/pause", "BeachHunt/settings", "BeachHunt/controls", "BeachHunt/success", "WildHunt/hud",
         "mainmenu", "mainmenu/help", "TruckSelection", "TruckSelection/locked", "TruckSelection/broke", "lvlselection", "lvlselection/beach",
-        "lvlselection/loading", "gameplay/objective", "gameplay/pause", "gameplay/success", "GamePlay", "FirstFinalTrack_WVN",
+        "lvlselection/loading", "gameplay/objective", "gameplay/pause", "gameplay/settings", "gameplay/success", "GamePlay", "FirstFinalTrack_WVN",
     };
 
     private static void Open(string view)
@@ -58,7 +58,12 @@ public sealed class LayoutTests : IDisposable
             // A classic mission: its objective, its pause menu (the mission closed first) or its win.
             if (step != "objective") Press("OnPlay");
             Engine.Step(2);
-            if (step == "pause") Press("PauseBtn");
+            if (step is "pause" or "settings") Press("PauseBtn");
+            if (step == "settings")
+            {
+                Engine.Step(1);
+                Press("OpenSettings");
+            }
             if (step == "success") GameManager_QM24.instance!.target = 0;
             Engine.Step(3);
             return;
