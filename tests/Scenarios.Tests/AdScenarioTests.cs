@@ -41,6 +41,40 @@ public sealed class AdScenarioTests : IDisposable
         Assert.Contains("gave up after 60 real seconds", report[5]);
         Assert.StartsWith("ok [8]", report[7]);
     }
+
+    [Fact]
+    public void QuittingWritesTheFillReportAndOneSummaryLine()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "sf-adreport-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string scenario = Path.Combine(dir, "s.json"), report = Path.Combine(dir, "out", "ads.json");
+        File.WriteAllText(scenario, """
+            {"prefs": {"PrivacyAccepted": 1}, "adNetwork": {"online": true, "latency": 0.1, "fill": {"high": false}}, "start": 0, "steps": [
+              {"waitUntil": {"assertScene": "MainMenu"}, "timeout": 30},
+              {"waitUntil": {"assertField": "MediationHandler.rAdStatus", "equals": "Loaded"}, "timeout": 10}
+            ]}
+            """);
+        var lines = new List<string>();
+        Action<string> sink = lines.Add;
+        Log.AddSink(sink);
+        try
+        {
+            Assert.True(Shorefang.Hosting.CommandLine.TryParse(new[] { "--headless", "--scenario", scenario, "--ads-report", report }, out var o, out var why), why);
+            Assert.Equal(0, Shorefang.Hosting.HeadlessHost.Run(o, new StringWriter()));
+        }
+        finally { Log.RemoveSink(sink); }
+        try
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            var units = json.RootElement.GetProperty("units").EnumerateArray().ToDictionary(u => u.GetProperty("adUnit").GetString()!);
+            Assert.Equal(0, units["shorefang-house/rewarded/high"].GetProperty("fills").GetInt32());
+            Assert.Equal(1, units["shorefang-house/rewarded/medium"].GetProperty("fills").GetInt32());
+            Assert.Equal(1.0, units["shorefang-house/rewarded/medium"].GetProperty("fillRate").GetDouble());
+            Assert.True(json.RootElement.GetProperty("totals").GetProperty("requests").GetInt32() >= 8);
+            Assert.Single(lines, l => l.StartsWith("ZK >> Ads this run: ", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }
 
 public sealed class AdScenarioFormatTests
