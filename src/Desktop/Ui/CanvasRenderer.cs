@@ -338,7 +338,7 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         int w = (int)rect.Width, h = (int)rect.Height;
         if (w < 8 || h < 8) return;
         var pic = _maps.GetValue(map, static _ => new MapPicture());
-        var tint = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(Math.Clamp(alpha, 0, 1) * 235));
+        var tint = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(Math.Clamp(alpha, 0, 1) * Minimap.PictureOpacity * 255f));
         if (map.MapRotation == 0)
         {
             DrawLevelPicture(pic, map, rect, tint);

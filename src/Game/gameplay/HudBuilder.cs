@@ -132,10 +132,25 @@ public static class HudBuilder
         return t;
     }
 
+    // A label on a coloured face: ink on bright faces (and no shadow, which would smudge dark glyphs).
+    private static UIText LabelOn(Color face, string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string text, float font, TextAlign align = TextAlign.Center, bool bold = true)
+    {
+        var t = Label(name, parent, anchor, pos, size, text, font, align, bold);
+        t.Color = HudTheme.TextOn(face);
+        t.Shadow = t.Color == HudTheme.Text;
+        return t;
+    }
+
     private static UIButton Btn(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string label, Color color, Component target, string operation, object? argument = null, float font = HudTheme.ButtonText)
     {
         var b = Button(name, parent, anchor, pos, size, label, color, font);
-        if (b.GetComponentInChildren<UIText>(includeInactive: true) is { } t) t.Color = HudTheme.Text;
+        if (b.GetComponentInChildren<UIText>(includeInactive: true) is { } t)
+        {
+            t.Color = HudTheme.TextOn(color);
+            t.Shadow = false;
+        }
+        b.HighlightedTint = b.SelectedTint = HudTheme.HoverTint;
+        DisabledLook.Attach(b);
         b.Bind(target, operation, argument);
         return b;
     }
@@ -161,7 +176,7 @@ public static class HudBuilder
         card.OutlineColor = accent;
         var band = Image("Title Band", card.Transform, Top, new Vector2(0, 0), new Vector2(size.X, 78), accent);
         band.CornerRadius = 22;
-        Label("Title", band.Transform, Center, Vector2.Zero, new Vector2(size.X - 40, 70), title, HudTheme.Title, TextAlign.Center, true);
+        LabelOn(accent, "Title", band.Transform, Center, Vector2.Zero, new Vector2(size.X - 40, 70), title, HudTheme.Title);
         return card.Transform;
     }
 
@@ -262,7 +277,8 @@ public static class HudBuilder
         var info = Btn("ibutton", root, TopRight, new Vector2(-100, 20), new Vector2(64, 64), "i", HudTheme.Chip, ui, nameof(UiManager.MissionInfoPnl), null, 34);
         ui.ibutton = Hidden(info.GameObject);
 
-        var frame = Image("Map", root, TopRight, new Vector2(-24, 100), new Vector2(210, 210), new Color(0.05f, 0.12f, 0.18f, 0.35f));
+        // Opaque enough that the map's picture, not the scene behind the HUD, shows inside the frame.
+        var frame = Image("Map", root, TopRight, new Vector2(-24, 100), new Vector2(210, 210), HudTheme.Chip);
         frame.CornerRadius = 16;
         frame.OutlineWidth = 4;
         frame.OutlineColor = HudTheme.Text;
@@ -279,7 +295,10 @@ public static class HudBuilder
             map.RotateWithPlayer = given.RotateWithPlayer;
         }
         GuideHud.ConfigureMap(map);
-        Label("North", frame.Transform, Top, new Vector2(0, 4), new Vector2(40, 22), "N", HudTheme.Small, TextAlign.Center, true);
+        // The north mark sits on a chip of its own: the map under it may be bright sand.
+        var north = Chip("North Chip", frame.Transform, Top, new Vector2(0, 4), new Vector2(30, 26));
+        north.RaycastTarget = false;
+        Label("North", north.Transform, Center, Vector2.Zero, new Vector2(30, 22), "N", HudTheme.Small, TextAlign.Center, true);
         options.ConfigureMinimap?.Invoke(map);
         if (options.MinimapShown is not null) frame.GameObject.AddComponent<MinimapCorner>().Shown = options.MinimapShown;
         ui.Map = Hidden(frame.GameObject);
@@ -289,14 +308,16 @@ public static class HudBuilder
     {
         var group = Group("PlayerControl", root);
         var stick = Joystick(Joysticks.MovementName, group.Transform, BottomLeft, new Vector2(60, -50), 220);
-        var moveHint = Label("Hint", stick.Transform, Bottom, new Vector2(0, 30), new Vector2(260, 26), "MOVE  W A S D", HudTheme.Small, TextAlign.Center, true);
+        var hint = Chip("Hint Chip", stick.Transform, Bottom, new Vector2(0, 32), new Vector2(260, 28));
+        hint.RaycastTarget = false;
+        var moveHint = Label("Hint", hint.Transform, Center, Vector2.Zero, new Vector2(250, 26), "MOVE  W A S D", HudTheme.Small, TextAlign.Center, true);
         moveHint.Color = HudTheme.SubText;
         BindingPrompt.On(moveHint, static () => "MOVE  " + MoveKeys());
         var bite = Btn("Attack", group.Transform, BottomRight, new Vector2(-56, -56), new Vector2(150, 150), "BITE", HudTheme.Coral, ui, nameof(UiManager.Attack), null, 34);
         bite.GetComponent<UIImage>()!.CornerRadius = 75;
         bite.GetComponent<UIImage>()!.OutlineWidth = 4;
         bite.GetComponent<UIImage>()!.OutlineColor = HudTheme.Text;
-        BindingPrompt.On(Label("Key", bite.Transform, Bottom, new Vector2(0, -14), new Vector2(150, 24), "SPACE", HudTheme.Small, TextAlign.Center, true),
+        BindingPrompt.On(LabelOn(HudTheme.Coral, "Key", bite.Transform, Bottom, new Vector2(0, -14), new Vector2(150, 24), "SPACE", HudTheme.Small),
             static () => ControlBindings.Prompt(ControlBindings.Bite));
         ui.PlayerControl = Hidden(group.GameObject);
         return bite;
@@ -328,6 +349,8 @@ public static class HudBuilder
             keyText.Color = HudTheme.SubText;
             string action = ControlBindings.Powers[i];
             BindingPrompt.On(keyText, () => ControlBindings.KeyLabel(ControlBindings.KeyOf(action)));
+            // A spent power-up dims, but its name still reads over the lock shade.
+            b.DisabledTint = b.DisabledContentTint = new Color(0.8f, 0.8f, 0.8f, 1f);
             var lockImg = Image("Lock", b.Transform, Center, Vector2.Zero, new Vector2(88, 88), new Color(0, 0, 0, 0.45f));
             lockImg.CornerRadius = 44;
             lockImg.RaycastTarget = false;
@@ -372,8 +395,12 @@ public static class HudBuilder
     {
         var flash = Panel("toFade", root, new Color(1f, 0.95f, 0.8f, 0.35f));
         flash.RaycastTarget = false;
-        Label("Text", flash.Transform, Center, new Vector2(0, -120), new Vector2(800, 80), "OBJECTIVE COMPLETE", HudTheme.Title, TextAlign.Center, true).Color = HudTheme.Gold;
-        var stage = Label("Stage", flash.Transform, Center, new Vector2(0, -56), new Vector2(800, 50), "", HudTheme.Heading, TextAlign.Center, true);
+        // The words sit on a chip of their own: the tint alone leaves them over the bright beach.
+        var band = Chip("Band", flash.Transform, Center, new Vector2(0, -92), new Vector2(720, 150));
+        band.CornerRadius = 28;
+        band.RaycastTarget = false;
+        Label("Text", band.Transform, Top, new Vector2(0, 10), new Vector2(700, 76), "OBJECTIVE COMPLETE", HudTheme.Title, TextAlign.Center, true).Color = HudTheme.Gold;
+        var stage = Label("Stage", band.Transform, Top, new Vector2(0, 88), new Vector2(700, 50), "", HudTheme.Heading, TextAlign.Center, true);
         flash.GameObject.AddComponent<StageBanner>().Line = stage;
         // Long enough to read the next stage's goal; the clock and counter stay in view under the tint.
         var fade = flash.GameObject.AddComponent<FadeAway>();
@@ -490,7 +517,7 @@ public static class HudBuilder
         var (panel, card) = Modal("RevivePanel", root, new Vector2(560, 480), "REVIVE?", HudTheme.Coral);
         var ring = Image("Ring", card, Top, new Vector2(0, 96), new Vector2(100, 100), HudTheme.Coral);
         ring.CornerRadius = 50;
-        ui.reviveText = Label("reviveText", ring.Transform, Center, Vector2.Zero, new Vector2(90, 84), "", 52, TextAlign.Center, true);
+        ui.reviveText = LabelOn(HudTheme.Coral, "reviveText", ring.Transform, Center, Vector2.Zero, new Vector2(90, 84), "", 52);
         Label("Text", card, Top, new Vector2(0, 204), new Vector2(500, 34), "Your creature is down. Bring it back before the ring runs out!", HudTheme.Small + 2, TextAlign.Center).Color = HudTheme.SubText;
         Focus(panel, Btn("Revive", card, Top, new Vector2(0, 252), new Vector2(380, 70), "REVIVE  100 COINS", HudTheme.Gold, ui, nameof(UiManager.Revive)));
         offers.Add(Btn("ReviveThroughaAds", card, Top, new Vector2(0, 336), new Vector2(380, 64), "REVIVE  (WATCH AD)", HudTheme.Sky, ui, nameof(UiManager.ReviveThroughaAds), null, 22));
@@ -505,43 +532,89 @@ public static class HudBuilder
         ui.InsufficientPanel = panel;
     }
 
+    // A result card: the title band, then a stack of rows that sizes the card to them. A row is added by adding a
+    // child to the stack where it belongs (a stars row under the title, a line under the bonus); hidden rows close up.
+    private static (GameObject Panel, Transform Rows) ResultCard(string name, Transform root, float width, string title, Color accent)
+    {
+        var (panel, card) = Modal(name, root, new Vector2(width, 300), title, accent);
+        var rows = Rect("Rows", card, Top, new Vector2(0, TitleBand), new Vector2(width, 0));
+        var stack = rows.GameObject.AddComponent<UIRows>();
+        stack.Spacing = 10;
+        stack.PaddingTop = 18;
+        stack.PaddingBottom = 20;
+        stack.Card = card.GetComponent<UIRect>();
+        stack.CardExtra = TitleBand;
+        return (panel, rows.Transform);
+    }
+
+    private const float TitleBand = 78;
+
     private static void BuildTimeUp(UiManager ui, Transform root, List<UIButton> offers)
     {
-        var (panel, card) = Modal("OutofTime_Panel", root, new Vector2(560, 460), "TIME'S UP", HudTheme.Gold);
-        Label("Text", card, Top, new Vector2(0, 100), new Vector2(500, 60), "The tide has turned.", HudTheme.Body, TextAlign.Center);
-        offers.Add(Btn("MoreTime", card, Top, new Vector2(0, 170), new Vector2(400, 72), "+2:00  (WATCH AD)", HudTheme.Sea, ui, nameof(UiManager.MoreTime)));
+        var (panel, rows) = ResultCard("OutofTime_Panel", root, 560, "TIME'S UP", HudTheme.Gold);
+        Label("Text", rows, Top, Vector2.Zero, new Vector2(500, 40), "The tide has turned.", HudTheme.Body, TextAlign.Center);
+        offers.Add(Btn("MoreTime", rows, Top, Vector2.Zero, new Vector2(400, 72), "+2:00  (WATCH AD)", HudTheme.Sea, ui, nameof(UiManager.MoreTime)));
         // The ad offer above may be greyed out; restarting always works.
-        Focus(panel, Btn("Restart", card, Top, new Vector2(0, 258), new Vector2(400, 66), "RESTART", HudTheme.Sky, ui, nameof(UiManager.Restart_Timeup)));
-        Btn("Home", card, Top, new Vector2(0, 340), new Vector2(400, 66), "MAIN MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Timeup));
+        Focus(panel, Btn("Restart", rows, Top, Vector2.Zero, new Vector2(400, 66), "RESTART", HudTheme.Sky, ui, nameof(UiManager.Restart_Timeup)));
+        Btn("Home", rows, Top, Vector2.Zero, new Vector2(400, 66), "MAIN MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Timeup));
         ui.OutofTime_Panel = panel;
     }
 
     private static void BuildFail(UiManager ui, Transform root)
     {
-        var (panel, card) = Modal("Fail_Store", root, new Vector2(520, 380), "MISSION FAILED", HudTheme.Coral);
-        Label("Text", card, Top, new Vector2(0, 100), new Vector2(460, 60), "The hunt is over. Try again?", HudTheme.Body, TextAlign.Center);
-        Focus(panel, Btn("Restart", card, Top, new Vector2(0, 176), new Vector2(360, 70), "TRY AGAIN", HudTheme.Sea, ui, nameof(UiManager.Restart_Fail)));
-        Btn("Home", card, Top, new Vector2(0, 262), new Vector2(360, 66), "MAIN MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Fail));
+        var (panel, rows) = ResultCard("Fail_Store", root, 520, "MISSION FAILED", HudTheme.Coral);
+        Label("Text", rows, Top, Vector2.Zero, new Vector2(460, 40), "The hunt is over. Try again?", HudTheme.Body, TextAlign.Center);
+        Focus(panel, Btn("Restart", rows, Top, Vector2.Zero, new Vector2(360, 70), "TRY AGAIN", HudTheme.Sea, ui, nameof(UiManager.Restart_Fail)));
+        Btn("Home", rows, Top, Vector2.Zero, new Vector2(360, 66), "MAIN MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Fail));
         panel.AddComponent<Ads.MediumBannerHandler>();
         ui.Fail_Store = panel;
     }
 
     private static void BuildSuccess(UiManager ui, Transform root, List<UIButton> offers)
     {
-        var (panel, card) = Modal("CompletePannel", root, new Vector2(640, 680), "MISSION COMPLETE", HudTheme.Sea);
+        var (panel, rows) = ResultCard("CompletePannel", root, 600, "MISSION COMPLETE", HudTheme.Sea);
         // The stars, time and record sit first, under the title.
-        WinRecord.Build(ui.GameObject, card, 84, 600);
-        var rewards = Rect("Rewards", card, Top, new Vector2(0, 172), new Vector2(520, 192));
-        string[] rows = { "Time bonus", "Health bonus", "Kill bonus", "Total" };
+        WinRecord.Build(ui.GameObject, rows, 0, 600);
+        BuildBonus(ui, rows);
+        // Modes without a bonus still say what the win gave, instead of an empty card.
+        var won = Label("LevelCleared", rows, Top, Vector2.Zero, new Vector2(540, 84), "LEVEL CLEARED\nThe next level is open.", HudTheme.Heading, TextAlign.Center, true);
+        won.Color = HudTheme.Gold;
+        ui.LevelCleared = Hidden(won.GameObject);
+        var cleared = Label("ModeCleared", rows, Top, Vector2.Zero, new Vector2(540, 52), "Every level of this mode is cleared!\nTry another mode, or replay the final mission.", HudTheme.Small + 3, TextAlign.Center, true);
+        cleared.Color = HudTheme.Gold;
+        ui.ModeCleared = Hidden(cleared.GameObject);
+        var doubleCoins = Btn("TwoxCoins", rows, Top, Vector2.Zero, new Vector2(420, 56), "DOUBLE THE COINS YOU FOUND  (AD)", HudTheme.Gold, ui, nameof(UiManager.TwoxCoins), null, 20);
+        offers.Add(doubleCoins);
+        ui.DoubleCoinsButton = doubleCoins;
+        ui.DoubleCoinsText = doubleCoins.GetComponentInChildren<UIText>(includeInactive: true);
+        // Each label says what its button does: the next level itself, this level again, the level list, the menu.
+        var next = Btn("Next", rows, Top, Vector2.Zero, new Vector2(420, 68), "NEXT LEVEL", HudTheme.Sea, ui, nameof(UiManager.PlayNextLevel));
+        // The row keeps clear of the medium banner at the window's bottom left.
+        var more = Rect("More", rows, Top, Vector2.Zero, new Vector2(420, 60));
+        Btn("Restart", more.Transform, Left, Vector2.Zero, new Vector2(130, 60), "REPLAY", HudTheme.Sky, ui, nameof(UiManager.Restart_Success));
+        var levels = Btn("Levels", more.Transform, Center, Vector2.Zero, new Vector2(130, 60), "LEVELS", HudTheme.Sky, ui, nameof(UiManager.NextLevelButton));
+        Btn("Home", more.Transform, Right, Vector2.Zero, new Vector2(130, 60), "MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Success));
+        Focus(panel, next);
+        ui.NextLevelOffer = next;
+        ui.LevelsButton = levels;
+        panel.AddComponent<Ads.MediumBannerHandler>();
+        ui.CompletePannel = panel;
+    }
+
+    // The beach hunt's bonus breakdown: three rows, a rule and the total.
+    private static void BuildBonus(UiManager ui, Transform rows)
+    {
+        var rewards = Rect("Rewards", rows, Top, Vector2.Zero, new Vector2(500, 180));
+        string[] names = { "Time bonus", "Health bonus", "Kill bonus", "Total" };
         var values = new UIText[4];
         for (int i = 0; i < 4; i++)
         {
-            float y = i * 46 + (i == 3 ? 10 : 0);
             bool total = i == 3;
-            Label("Name" + i, rewards.Transform, TopLeft, new Vector2(20, y), new Vector2(280, 44), rows[i], total ? HudTheme.Heading : HudTheme.Body, TextAlign.Left, total).Color = total ? HudTheme.Gold : HudTheme.SubText;
-            values[i] = Label("Value" + i, rewards.Transform, TopRight, new Vector2(-20, y), new Vector2(200, 44), "0", total ? HudTheme.Heading : HudTheme.Body, TextAlign.Right, true);
+            float y = total ? 136 : i * 40;
+            Label("Name" + i, rewards.Transform, TopLeft, new Vector2(10, y), new Vector2(280, 44), names[i], total ? HudTheme.Heading : HudTheme.Body, TextAlign.Left, total).Color = total ? HudTheme.Gold : HudTheme.SubText;
+            values[i] = Label("Value" + i, rewards.Transform, TopRight, new Vector2(-10, y), new Vector2(200, 44), "0", total ? HudTheme.Heading : HudTheme.Body, TextAlign.Right, true);
         }
-        var line = Image("Line", rewards.Transform, TopLeft, new Vector2(20, 142), new Vector2(480, 2), HudTheme.Gold);
+        var line = Image("Line", rewards.Transform, TopLeft, new Vector2(10, 128), new Vector2(480, 2), HudTheme.Gold);
         line.RaycastTarget = false;
         values[3].Color = HudTheme.Gold;
         ui.timebonus = values[0];
@@ -549,28 +622,6 @@ public static class HudBuilder
         ui.killbonus = values[2];
         ui.totalbonus = values[3];
         ui.Rewards = Hidden(rewards.GameObject);
-        // Modes without a bonus still say what the win gave, instead of an empty card.
-        var won = Label("LevelCleared", card, Top, new Vector2(0, 200), new Vector2(580, 110), "LEVEL CLEARED\nThe next level is open.", HudTheme.Heading, TextAlign.Center, true);
-        won.Color = HudTheme.Gold;
-        ui.LevelCleared = Hidden(won.GameObject);
-        var cleared = Label("ModeCleared", card, Top, new Vector2(0, 366), new Vector2(580, 52), "Every level of this mode is cleared!\nTry another mode, or replay the final mission.", HudTheme.Small + 3, TextAlign.Center, true);
-        cleared.Color = HudTheme.Gold;
-        ui.ModeCleared = Hidden(cleared.GameObject);
-        var doubleCoins = Btn("TwoxCoins", card, Top, new Vector2(0, 422), new Vector2(420, 56), "DOUBLE THE COINS YOU FOUND  (AD)", HudTheme.Gold, ui, nameof(UiManager.TwoxCoins), null, 20);
-        offers.Add(doubleCoins);
-        ui.DoubleCoinsButton = doubleCoins;
-        ui.DoubleCoinsText = doubleCoins.GetComponentInChildren<UIText>(includeInactive: true);
-        // Each label says what its button does: the next level itself, this level again, the level list, the menu.
-        var next = Btn("Next", card, Bottom, new Vector2(0, -104), new Vector2(420, 72), "NEXT LEVEL", HudTheme.Sea, ui, nameof(UiManager.PlayNextLevel));
-        // The row keeps clear of the medium banner at the window's bottom left.
-        Btn("Restart", card, BottomLeft, new Vector2(110, -24), new Vector2(130, 62), "REPLAY", HudTheme.Sky, ui, nameof(UiManager.Restart_Success));
-        var levels = Btn("Levels", card, Bottom, new Vector2(0, -24), new Vector2(130, 62), "LEVELS", HudTheme.Sky, ui, nameof(UiManager.NextLevelButton));
-        Btn("Home", card, BottomRight, new Vector2(-110, -24), new Vector2(130, 62), "MENU", HudTheme.Slate, ui, nameof(UiManager.Home_Success));
-        Focus(panel, next);
-        ui.NextLevelOffer = next;
-        ui.LevelsButton = levels;
-        panel.AddComponent<Ads.MediumBannerHandler>();
-        ui.CompletePannel = panel;
     }
 
     private static void BuildLoading(UiManager ui, Transform root)
