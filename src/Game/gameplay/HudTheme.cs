@@ -17,6 +17,9 @@ public static class HudTheme
     public static readonly Color Dim = new(0.02f, 0.05f, 0.09f, 0.72f);
     public static readonly Color Gold = Color.FromHex("#F2B640");
     public static readonly Color Coral = Color.FromHex("#E8574A");
+
+    /// <summary>Coral light enough for text on the dark panels (the face colour itself reads too dim there).</summary>
+    public static readonly Color CoralText = Color.FromHex("#FF8A7A");
     public static readonly Color Sea = Color.FromHex("#2BB39A");
     public static readonly Color Sky = Color.FromHex("#3A8FD9");
     public static readonly Color Slate = Color.FromHex("#4A5B6E");

@@ -83,7 +83,7 @@ public sealed class WinRecord : Component
         stars.Bold = true;
         stars.Shadow = true;
         var best = Text("NewBest", group.Transform, Top, new Vector2(120, 8), new Vector2(150, 34), "", HudTheme.Small + 2, TextAlign.Center);
-        best.Color = HudTheme.Coral;
+        best.Color = HudTheme.CoralText;
         best.Bold = true;
         best.Shadow = true;
         var pulse = best.GameObject.AddComponent<LoopingScale>();
