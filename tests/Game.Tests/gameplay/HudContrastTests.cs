@@ -82,9 +82,11 @@ public sealed class HudContrastTests : IDisposable
     public void TheHealthBarStandsOutFromItsTrack(string scene, Color colour)
     {
         var bar = _f.Hud.HealthBar!;
-        var trackImage = bar.GetComponentsInChildren<UIImage>(includeInactive: true).Single(i => i.GameObject.Name == "Track");
+        var trackImage = Enumerable.Range(0, bar.Transform.ChildCount).Select(i => bar.Transform.GetChild(i).GameObject)
+            .Single(c => c.Name == "Track").GetComponent<UIImage>()!;
         var track = Contrast.Over(trackImage.Color, Contrast.Over(bar.GetComponent<UIImage>()!.Color, colour));
-        foreach (var fill in new[] { Color.Green, Color.Red })
+        // Both palettes: the usual green and red, and the colour-safe blue and orange.
+        foreach (var fill in new[] { Color.Green, Color.Red, ColourSafeSignals.HealthGood, ColourSafeSignals.HealthLow })
             Assert.True(Contrast.Ratio(fill, track) >= Contrast.Inactive, $"{fill.R}/{fill.G} on the track over {scene}: {Contrast.Ratio(fill, track):0.00}");
     }
 }
