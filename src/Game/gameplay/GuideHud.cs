@@ -27,12 +27,13 @@ public static class GuideHud
     public static TargetGuide Build(UiManager ui, Transform root, Minimap? map)
     {
 
-        var notice = Image("NotTarget", root, Center, new Vector2(0, -150), new Vector2(560, 54), HudTheme.Chip);
+        // Low between the stick and the bite button, clear of the pins over the beach.
+        var notice = Image("NotTarget", root, Bottom, new Vector2(0, -110), new Vector2(500, 54), HudTheme.Chip);
         notice.CornerRadius = 27;
         notice.OutlineWidth = 2;
         notice.OutlineColor = GuidePalette.Current.Bystander;
         notice.RaycastTarget = false;
-        var text = Text("Text", notice.Transform, Center, Vector2.Zero, new Vector2(540, 46), NotTargetText, HudTheme.Body, TextAlign.Center);
+        var text = Text("Text", notice.Transform, Center, Vector2.Zero, new Vector2(480, 46), NotTargetText, HudTheme.Body, TextAlign.Center);
         text.Bold = true;
         text.Shadow = true;
         text.Color = HudTheme.Text;
