@@ -64,7 +64,9 @@ public sealed class HudShortcuts : Component
             return;
         }
 
-        if (ControlBindings.Pressed(ControlBindings.Bite) && Bite.IsAlive()) Bite.Press();
+        // With the cursor held for mouse look the BITE button cannot be clicked, so a left click bites.
+        bool click = Input.CursorCaptured && Input.GetMouseButtonDown(0);
+        if ((ControlBindings.Pressed(ControlBindings.Bite) || click) && Bite.IsAlive()) Bite.Press();
         var powers = ControlBindings.Powers;
         for (int i = 0; i < Powers.Length && i < powers.Length; i++)
             if (ControlBindings.Pressed(powers[i]) && Powers[i].IsAlive()) Powers[i].Press();

@@ -95,6 +95,14 @@ public sealed class HudSettingsTests : IDisposable
         _f.StartMission();
         Engine.Step();
         Assert.True(InputState.CursorCaptured);
+        // A left click bites while the cursor is held.
+        InputState.BeginFeed();
+        InputState.SetMouseButton(0, true);
+        Engine.Step();
+        Assert.True(Controller.isAttack);
+        InputState.BeginFeed();
+        InputState.SetMouseButton(0, false);
+        Engine.Step();
         PowerUpTests.Tap(Key.Escape);
         Engine.Step();
         Assert.False(InputState.CursorCaptured);
