@@ -290,6 +290,12 @@ public sealed partial class AdmobAdsManager
         AdmobGA_Helper.GA_Log(BannerInfo[kind].LoadedEv[t]);
         k.Loaded = true;
         BannerUnregisterBelow(kind, t);
+        // A screen asked for the banner before this view existed (offline at the time, or a retry made it): it shows now.
+        if (k.Wanted is { } at && k.Views[t] is { } view)
+        {
+            view.Show();
+            view.SetPosition(at);
+        }
     }
 
     [SuppressMessage("Performance", "CA1822", Justification = "One of the ad manager's status members or operations, which the ad service and scenarios reach through the instance.")]
@@ -346,6 +352,7 @@ public sealed partial class AdmobAdsManager
         var info = BannerInfo[kind];
         int t = k.Tier;
         if (t < 0) return;
+        k.Wanted = (AdPosition)pos;
         Logging.Log(info.ShowCall[t]);
         AdmobGA_Helper.GA_Log(info.ShowCallEv[t]);
         if (k.Views[t] is { } view)
@@ -368,6 +375,7 @@ public sealed partial class AdmobAdsManager
     {
         var k = Banners[kind];
         var info = BannerInfo[kind];
+        k.Wanted = null;
         if (info.HideCurrentOnly)
         {
             int t = k.Tier;

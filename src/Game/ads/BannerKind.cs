@@ -29,6 +29,9 @@ public sealed class BannerKindState
     public Action? MediumList, LowList;
     public bool Loaded;
 
+    /// <summary>Where a screen last asked for this banner, until one hides it; a view that loads later shows there.</summary>
+    public AdPosition? Wanted;
+
     public int Tier => Flags[0] ? 0 : Flags[1] ? 1 : Flags[2] ? 2 : -1;
 
     public void SetTier(int t)

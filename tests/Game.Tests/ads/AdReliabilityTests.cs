@@ -74,6 +74,21 @@ public sealed class AdReliabilityTests
     }
 
     [Fact]
+    public void ABannerAScreenAskedForWhileOfflineShowsOnceItLoadsUnlessHiddenMeanwhile()
+    {
+        using var f = new AdsFixture("{\"latency\": 0.5, \"online\": false}").Started();
+        f.Ads.ShowSbanner(BannerPosition.Top);
+        f.Ads.ShowMbanner(BannerPosition.BottomLeft);
+        f.Ads.hideMediumBanner();
+        Engine.RunFor(3f);
+        Assert.Equal(0, f.Network.BannersOnScreen());
+        f.Apply("{\"online\": true}");
+        Engine.RunFor(1f);
+        Assert.Equal(1, f.Network.BannersOnScreen(Shorefang.Platform.Ads.AdSize.AnchoredAdaptive));
+        Assert.Equal(0, f.Network.BannersOnScreen(Shorefang.Platform.Ads.AdSize.MediumRectangle));
+    }
+
+    [Fact]
     public void ATierThatDoesNotAnswerInTimeFallsThroughAndItsLateAnswerIsIgnored()
     {
         using var f = new AdsFixture("{\"latency\": 3, \"loadTimeout\": 2, \"fill\": {\"interstitial\": false, \"banner\": false, \"mediumbanner\": false}}");
