@@ -90,8 +90,8 @@ internal static class CreatureBody
             _ => new Station[]
             {
                 new(0, 0.035f, 0.035f), new(0.3f, 0.045f, 0.045f), new(2, 0.05f, 0.05f), new(4, 0.075f, 0.075f),
-                new(P, 0.19f, 0.23f, -0.08f), new(P + 0.5f, 0.185f, 0.23f, -0.09f), new(P + 1.2f, 0.2f, 0.26f, -0.12f), new(P + 1.7f, 0.23f, 0.31f, -0.14f),
-                new(P + 2, 0.23f, 0.3f, -0.09f), new(P + 2.5f, 0.19f, 0.21f, -0.03f), new(P + 3, 0.19f, 0.21f, -0.02f), new(P + 3.6f, 0.175f, 0.185f, -0.02f),
+                new(P, 0.2f, 0.25f, -0.1f), new(P + 0.5f, 0.19f, 0.25f, -0.12f), new(P + 1.2f, 0.21f, 0.29f, -0.15f), new(P + 1.7f, 0.24f, 0.34f, -0.17f),
+                new(P + 2, 0.24f, 0.32f, -0.11f), new(P + 2.5f, 0.19f, 0.21f, -0.03f), new(P + 3, 0.19f, 0.21f, -0.02f), new(P + 3.6f, 0.175f, 0.185f, -0.02f),
                 new(P + 4, 0.2f, 0.18f, 0.01f), new(P + 4.4f, 0.17f, 0.14f, -0.015f), new(P + 4.7f, 0.11f, 0.095f, -0.04f),
                 new(P + 4.93f, 0.075f, 0.065f, -0.045f), new(P + 5, 0.025f, 0.025f, -0.045f),
             },
@@ -103,7 +103,9 @@ internal static class CreatureBody
         var loft = new SkinLoft(sides, Vector3.UnitY, croc ? 0.45f : 0.15f);
         loft.StartBelly(belly);
         Func<float, float, float, float>? bump = croc ? CrocScutes(P) : cat ? CatShoulders(P) : null;
-        Sweep(loft, points, segBones, body, croc ? 0.045f : cat ? 0.07f : 0.06f, 1.2f, bump);
+        // Stripes and spots repeat along the body at the size of the animal's own markings.
+        float repeat = cat ? 2.4f : 1.2f;
+        Sweep(loft, points, segBones, body, croc ? 0.045f : cat ? 0.07f : 0.06f, repeat, bump);
         int bellyCols = loft.BellyColumns(belly);
         var skinParts = new List<(Mesh, int[], float[])> { loft.Build("body", bellyCols, sides) };
         var bellyParts = new List<(Mesh, int[], float[])> { loft.Build("belly", 0, bellyCols) };
@@ -136,7 +138,7 @@ internal static class CreatureBody
                     new(2.7f, 0.05f, 0.05f), new(3, 0.07f, 0.035f, 0.035f), new(3.8f, 0.085f, 0.025f, 0.03f), new(4, 0.05f, 0.015f, 0.02f),
                 };
             var legLoft = new SkinLoft(10, Vector3.UnitZ);
-            Sweep(legLoft, legPoints, legBones, st, 0.05f, 1.2f, null);
+            Sweep(legLoft, legPoints, legBones, st, 0.05f, repeat, null);
             skinParts.Add(legLoft.Build(leg, 0, legLoft.Sides));
         }
 

@@ -75,15 +75,16 @@ public static class CreatureCatalog
                 Skin("komodo", "Jade", () => Texture2D.Spots(Color.FromHex("#3f7d5c"), Color.FromHex("#1e3f2c"), 128, 9, 0.25f, 9, "Komodo Jade")),
                 Skin("komodo", "Sand", () => Texture2D.Spots(Color.FromHex("#d8c08a"), Color.FromHex("#8f7446"), 128, 9, 0.25f, 10, "Komodo Sand")),
             }),
+        // A tiger's dark stripes are narrow against its coat: the pattern's width is how much of it is coat.
         new("Tiger",
             "The fastest hunter on the beach. Less armour, more speed.",
             BodyPlan.Cat, 3000, 0.95f, 0.9f, 0.5f,
             new[]
             {
-                Skin("tiger", "Bengal", () => Texture2D.Stripes(Color.FromHex("#e08a2c"), Color.FromHex("#1e140c"), 128, 9, 0.28f, 0.1f, 2, "Tiger Bengal")),
-                Skin("tiger", "Snow", () => Texture2D.Stripes(Color.FromHex("#f2efe8"), Color.FromHex("#2b2b33"), 128, 9, 0.25f, 0.1f, 3, "Tiger Snow")),
-                Skin("tiger", "Shadow", () => Texture2D.Stripes(Color.FromHex("#2a2622"), Color.FromHex("#0c0a09"), 128, 9, 0.3f, 0.1f, 4, "Tiger Shadow")),
-                Skin("tiger", "Gold", () => Texture2D.Stripes(Color.FromHex("#f2c04a"), Color.FromHex("#a0641c"), 128, 9, 0.25f, 0.1f, 5, "Tiger Gold")),
+                Skin("tiger", "Bengal", () => Texture2D.Stripes(Color.FromHex("#e08a2c"), Color.FromHex("#1e140c"), 128, 7, 0.74f, 0.12f, 2, "Tiger Bengal")),
+                Skin("tiger", "Snow", () => Texture2D.Stripes(Color.FromHex("#f2efe8"), Color.FromHex("#2b2b33"), 128, 7, 0.76f, 0.12f, 3, "Tiger Snow")),
+                Skin("tiger", "Shadow", () => Texture2D.Stripes(Color.FromHex("#2a2622"), Color.FromHex("#0c0a09"), 128, 7, 0.7f, 0.12f, 4, "Tiger Shadow")),
+                Skin("tiger", "Gold", () => Texture2D.Stripes(Color.FromHex("#f2c04a"), Color.FromHex("#a0641c"), 128, 7, 0.76f, 0.12f, 5, "Tiger Gold")),
             }),
     };
 

@@ -152,8 +152,8 @@ public static class CreatureModels
             eyes.AddIcoSphere(0.034f, 1, null, S(1f, 0.8f, 0.75f) * T(0.08f, 0.055f, 0.235f));
             eyes.AddIcoSphere(1f, 1, null, S(0.04f, 0.028f, 0.025f) * T(0, -0.012f, hl * 0.96f));
             // Rounded ears set wide on the skull.
-            head.AddCone(0.055f, 0.09f, 6, null, S(1f, 1f, 0.45f) * Matrix4x4.CreateRotationZ(0.35f) * T(-0.115f, 0.15f, 0.03f));
-            head.AddCone(0.055f, 0.09f, 6, null, S(1f, 1f, 0.45f) * Matrix4x4.CreateRotationZ(-0.35f) * T(0.115f, 0.15f, 0.03f));
+            head.AddCone(0.055f, 0.09f, 6, null, S(1f, 1f, 0.45f) * Matrix4x4.CreateRotationZ(0.35f) * T(-0.115f, 0.185f, 0.03f));
+            head.AddCone(0.055f, 0.09f, 6, null, S(1f, 1f, 0.45f) * Matrix4x4.CreateRotationZ(-0.35f) * T(0.115f, 0.185f, 0.03f));
             teeth.AddCone(0.014f, 0.065f, 5, null, Down(-0.035f, -0.07f, hl * 0.86f));
             teeth.AddCone(0.014f, 0.065f, 5, null, Down(0.035f, -0.07f, hl * 0.86f));
             lower.AddCone(0.012f, 0.05f, 5, null, T(-0.03f, 0.0f, hl * 0.52f));
