@@ -9,38 +9,21 @@ namespace Shorefang.Desktop.Rendering;
 
 /// <summary>The depth-of-field camera effect: the view is drawn into a texture with its depth, then blurred by distance from the focal plane.</summary>
 /// <remarks>The blur follows <see cref="DepthOfField.BlurAt"/>: sharp at the focal distance, widest (MaxBlur pixels at 1080 lines) far from it.
-/// The blur is made at half size straight from the sharp view (five bilinear taps), so its taps cost a quarter of
-/// the pixels they cover and no copy pass waits for the view; the full-size pass reads the sharp view, the depth and
-/// one blurred texel.</remarks>
+/// The blur is made at a quarter of each side straight from the sharp view (five bilinear taps), and the same pass
+/// turns the depth into a blur amount kept in alpha. The sharp view is then copied into the window and the blur laid
+/// over it with that amount as its opacity: under software GL the shader passes over every pixel were most of the
+/// effect's cost, and a copy and one blended read is the least a full-size picture can cost.</remarks>
 internal sealed unsafe class DepthOfFieldPass : IDisposable
 {
-    // The half-size blur: five bilinear taps of the sharp view, each averaging its four nearest texels.
+    // The small blur: five bilinear taps of the sharp view, each averaging its four nearest texels. It also works
+    // out how blurred each spot is from the depth and keeps that in alpha, so the full-size pass reads no depth.
     private const string BlurFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 offset;    // tap offset in texture units
-        out vec4 finalColor;
-        void main() {
-            vec2 o = offset;
-            vec3 soft = texture(texture0, fragTexCoord).rgb * 0.2
-                + texture(texture0, fragTexCoord + vec2(o.x, o.y)).rgb * 0.2
-                + texture(texture0, fragTexCoord + vec2(-o.x, o.y)).rgb * 0.2
-                + texture(texture0, fragTexCoord + vec2(o.x, -o.y)).rgb * 0.2
-                + texture(texture0, fragTexCoord + vec2(-o.x, -o.y)).rgb * 0.2;
-            finalColor = vec4(soft, 1.0);
-        }
-        """;
-
-    // The full-size pass: the sharp view and the half-size blur, mixed by the depth's distance from the focal plane.
-    // Three texture reads a pixel keep it cheap enough for software GL.
-    private const string Fragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
         uniform sampler2D depthTex;
-        uniform sampler2D blurTex;
-        uniform vec4 focus;     // focal distance, aperture, blur radius in pixels, unused
+        uniform vec2 offset;    // tap offset in texture units
+        uniform vec4 focus;     // focal distance, aperture, unused, unused
         uniform vec2 clip;      // near, far
         out vec4 finalColor;
 
@@ -50,19 +33,41 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         }
 
         void main() {
+            vec2 o = offset;
+            vec3 soft = texture(texture0, fragTexCoord).rgb * 0.2
+                + texture(texture0, fragTexCoord + vec2(o.x, o.y)).rgb * 0.2
+                + texture(texture0, fragTexCoord + vec2(-o.x, o.y)).rgb * 0.2
+                + texture(texture0, fragTexCoord + vec2(o.x, -o.y)).rgb * 0.2
+                + texture(texture0, fragTexCoord + vec2(-o.x, -o.y)).rgb * 0.2;
             float d = distanceAt(fragTexCoord);
             float blur = clamp(abs(d - focus.x) / max(focus.x, 0.01) * focus.y * 2.0, 0.0, 1.0);
-            vec3 sharp = texture(texture0, fragTexCoord).rgb;
-            vec3 soft = texture(blurTex, fragTexCoord).rgb;
-            finalColor = vec4(mix(sharp, soft, blur), 1.0);
+            finalColor = vec4(soft, blur);
         }
         """;
+
+    // The full-size pass: the half-size blur laid over the sharp view (copied into the window first) with the blur
+    // amount as its opacity. Spots in focus are left out, so a pixel costs at most one texture read and a blend.
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        void main() {
+            vec4 soft = texture(texture0, fragTexCoord);
+            if (soft.a < 0.004) discard;
+            finalColor = soft;
+        }
+        """;
+
+    // The blur texture's size as a fraction of the view's: a quarter of each side, a sixteenth of the pixels.
+    private const int BlurScale = 4;
 
     private Shader _shader, _blurShader;
     private bool _shaderOk, _failed;
     private RenderTexture2D _target, _soft;
     private int _w, _h;
-    private int _locDepth, _locBlur, _locFocus, _locClip, _locOffset;
+    private int _locDepth, _locFocus, _locClip, _locOffset;
 
     /// <summary>Starts drawing into the effect's texture; false when the effect cannot run (the view is then drawn sharp).</summary>
     public bool Begin(int width, int height)
@@ -80,10 +85,9 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
                 Log.Error("Depth of field shader did not compile; the view stays sharp");
                 return false;
             }
-            _locDepth = Raylib.GetShaderLocation(_shader, "depthTex");
-            _locBlur = Raylib.GetShaderLocation(_shader, "blurTex");
-            _locFocus = Raylib.GetShaderLocation(_shader, "focus");
-            _locClip = Raylib.GetShaderLocation(_shader, "clip");
+            _locDepth = Raylib.GetShaderLocation(_blurShader, "depthTex");
+            _locFocus = Raylib.GetShaderLocation(_blurShader, "focus");
+            _locClip = Raylib.GetShaderLocation(_blurShader, "clip");
             _locOffset = Raylib.GetShaderLocation(_blurShader, "offset");
         }
         if (_target.Id == 0 || _w != width || _h != height)
@@ -107,21 +111,31 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         // Taps as far apart as before, in full-size pixels: the blur's width does not change with this resolution.
         float tap = MathF.Max(MathF.Max(0, effect.MaxBlur) * height / 1080f * 0.6f, 1.5f);
         var offset = new Vector2(tap / width, tap / height);
+        var focus = new Vector4(effect.FocalDistance, effect.Aperture, 0, 0);
+        var clip = new Vector2(MathF.Max(0.01f, camera.NearClip), MathF.Max(camera.NearClip + 0.01f, camera.FarClip));
         Raylib.BeginTextureMode(_soft);
+        // The blur amount goes into alpha as it is, not blended with what the texture held.
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_blurShader);
         Raylib.SetShaderValue(_blurShader, _locOffset, &offset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_blurShader, _locFocus, &focus, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_blurShader, _locClip, &clip, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValueTexture(_blurShader, _locDepth, _target.Depth);
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, hw, hh), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
-        var focus = new Vector4(effect.FocalDistance, effect.Aperture, MathF.Max(0, effect.MaxBlur) * height / 1080f, 0);
-        var clip = new Vector2(MathF.Max(0.01f, camera.NearClip), MathF.Max(camera.NearClip + 0.01f, camera.FarClip));
+        // The sharp view goes into the window as a plain copy, then the blur over it.
+        if (!Gl.CopyToWindow(_target.Id, width, height))
+        {
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _locFocus, &focus, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locClip, &clip, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValueTexture(_shader, _locDepth, _target.Depth);
-        Raylib.SetShaderValueTexture(_shader, _locBlur, _soft.Texture);
         // Render textures are stored bottom-up: a negative height flips them upright.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(_soft.Texture, new Rectangle(0, 0, hw, -hh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
 
@@ -149,7 +163,7 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         {
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-            _soft = Raylib.LoadRenderTexture(Math.Max(1, w / 2), Math.Max(1, h / 2));
+            _soft = Raylib.LoadRenderTexture(Math.Max(1, w / BlurScale), Math.Max(1, h / BlurScale));
             ok = _soft.Id != 0;
             if (!ok) ReleaseTarget();
             else
