@@ -16,6 +16,8 @@ public static class ClassicHud
     public static void Build(GameManager_QM24 manager, AnimalController_QM24? simpleRide)
     {
         var canvas = Canvas("Classic HUD");
+        // Its corners hold little, so the player's UI scale may enlarge it further than the full layouts.
+        canvas.MinimumSize = Screens.ScreenKit.RoomyMinimum;
         var root = canvas.Transform;
         // Every person of a classic mission counts: each wears a pin, and the arrow finds the nearest.
         GuideHud.AddGuide(root, GuideSource.Classic);

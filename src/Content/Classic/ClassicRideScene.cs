@@ -50,6 +50,8 @@ public static class ClassicRideScene
         ride.Start_ = startPoint;
 
         var canvas = Canvas(track ? "Track HUD" : "Free Ride HUD");
+        // Its corners hold little, so the player's UI scale may enlarge it further than the full layouts.
+        canvas.MinimumSize = Screens.ScreenKit.RoomyMinimum;
         var root = canvas.Transform;
         Label("Place", root, TopLeft, new Vector2(28, 22), new Vector2(460, 50), track ? "TRACK RUN - LAGOON ATOLL" : "FREE RIDE - THE CITY", HudTheme.Heading, TextAlign.Left, true);
         var pause = Btn("Pause", root, TopRight, new Vector2(-24, 18), new Vector2(72, 64), "II", HudTheme.Slate, ride, nameof(FreeRide.PauseBtn), null, 30);

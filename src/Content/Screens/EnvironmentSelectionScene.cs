@@ -30,6 +30,8 @@ public static class EnvironmentSelectionScene
         var (music, sounds) = Audio();
 
         var canvas = Canvas("Environment Selection Canvas");
+        // Its corners hold little, so the player's UI scale may enlarge it further than the full layouts.
+        canvas.MinimumSize = ScreenKit.RoomyMinimum;
         var root = canvas.Transform;
         var env = canvas.GameObject.AddComponent<environment_Selection>();
         var back = TopBar(root, "CHOOSE YOUR SHORE", env, nameof(environment_Selection.Back_btn));

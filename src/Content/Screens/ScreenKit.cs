@@ -24,6 +24,9 @@ internal static class ScreenKit
 
     private static Texture2D? _backdrop;
 
+    /// <summary>The canvas a sparse screen needs (a ride's HUD): the UI scale enlarges it until it is this small.</summary>
+    public static readonly Vector2 RoomyMinimum = new(900, 520);
+
     /// <summary>A camera that clears to the deep-sea colour, for screens without a world behind them.</summary>
     public static Camera FlatCamera()
     {

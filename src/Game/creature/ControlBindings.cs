@@ -221,6 +221,15 @@ public static class ControlBindings
         _ => k.ToString().ToUpperInvariant(),
     };
 
+    /// <summary>A key's label for the smallest prompts: the side of Shift, Ctrl and Alt left out.</summary>
+    public static string ShortKeyLabel(Key k) => k switch
+    {
+        Key.LeftShift or Key.RightShift => "SHIFT",
+        Key.LeftControl or Key.RightControl => "CTRL",
+        Key.LeftAlt => "ALT",
+        _ => KeyLabel(k),
+    };
+
     /// <summary>How prompts show a pad button, in the connected pad's own names.</summary>
     public static string PadLabel(PadButton? b) => b is { } p ? PadNames.Of(p, PadNames.Current) : "-";
 

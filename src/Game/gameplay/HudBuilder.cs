@@ -244,7 +244,9 @@ public static class HudBuilder
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
         fill.RaycastTarget = false;
-        Label("Key", bar.Transform, Right, new Vector2(-10, 0), new Vector2(50, 26), "SHIFT", 14, TextAlign.Right, true).Color = HudTheme.SubText;
+        var runKey = Label("Key", bar.Transform, Right, new Vector2(-10, 0), new Vector2(50, 26), "SHIFT", 14, TextAlign.Right, true);
+        runKey.Color = HudTheme.SubText;
+        BindingPrompt.On(runKey, static () => ControlBindings.ShortKeyLabel(ControlBindings.KeyOf(Bindings.Run)));
         var view = bar.GameObject.AddComponent<StaminaBar>();
         view.Fill = fill;
     }
