@@ -101,6 +101,9 @@ public sealed class CreatureDeath : Component
                 c.Enabled = false;
                 _silenced.Add(c);
             }
+            // The contacts that end as the colliders go quiet restart the timed bite; it stops here for good.
+            var damage = GetComponent<DamageGiver>();
+            if (damage is not null) damage.StopCoroutine(nameof(DamageGiver.AttackEnemy));
             return;
         }
         var powerReach = GetComponent<SphereCollider>();

@@ -125,7 +125,8 @@ public class DamageGiver : Component
             // An enemy removed meanwhile is skipped, not touched.
             var target = Enemy;
             var ai = target.IsAlive() ? target.GetComponent<EnemyAttackAI>() : null;
-            if (ai is not null && ai.Health >= 0f)
+            // A dead creature does not bite, whatever contact ended or began as it fell.
+            if (ai is not null && ai.Health >= 0f && Actions is not { isDead: true })
             {
                 SingleDamage = true;
                 ai.MyDamage(Damage);

@@ -93,6 +93,9 @@ internal static class CreatureLink
         if (death is not null) death.Stood();
     }
 
+    /// <summary>True while the creature lies dead, waiting for a revive.</summary>
+    public static bool IsDead(GameObject? creature) => Controller(creature) is { } c && c.isDead;
+
     public static void Bite(GameObject? creature)
     {
         var c = Controller(creature);

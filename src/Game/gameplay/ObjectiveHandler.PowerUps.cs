@@ -59,6 +59,8 @@ public sealed partial class ObjectiveHandler
     {
         // One power-up at a time: a second press while one runs (a script, a key held through the lock) does nothing.
         if (PowerUpRunning && value is >= 0 and <= 3) return;
+        // A dead creature does nothing until revived, the fury's reach included.
+        if (CreatureLink.IsDead(Player)) return;
         PlayEffect();
         switch (value)
         {

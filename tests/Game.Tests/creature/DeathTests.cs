@@ -78,12 +78,16 @@ public sealed class DeathTests : IDisposable
         var death = s.Creature.Root.GetComponent<CreatureDeath>()!;
         Assert.Same(s.Enemy.Root.Transform, death.Killer);
         Assert.False(s.Hud.r_counter);
+        float enemyHealth = s.Enemy.Ai.Health;
 
-        // Pushing the stick and pressing bite: nothing moves and nothing bites, the coin stays.
+        // Pushing the stick, pressing bite and fury: nothing moves and nothing bites, the coin stays.
         var at = s.Creature.Root.Transform.Position;
         Joysticks.Hold(Joysticks.MovementName, 0f, 1f);
         CreatureLink.Bite(s.Creature.Root);
+        s.Mission.PowerUps(3);
         Engine.RunFor(1.5f);
+        Assert.False(s.Mission.isPowerAttack);
+        Assert.Equal(enemyHealth, s.Enemy.Ai.Health);
         Assert.True(Vector3.Distance(at, s.Creature.Root.Transform.Position) < 0.05f, $"moved from {at} to {s.Creature.Root.Transform.Position}");
         Assert.False(actions.isAttack);
         Assert.True(s.Coin.ActiveSelf);
