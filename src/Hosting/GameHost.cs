@@ -129,8 +129,8 @@ public sealed class GameHost : IDisposable
         if (scenario is not null)
             foreach (var p in scenario.Prefs) _store.Set(p.Key, p.Value);
         foreach (var p in Options.Prefs) _store.Set(p.Key, p.Value);
-        // Written now, as if an earlier run had stored them.
-        _store.Flush();
+        // Written now, as if an earlier run had stored them; off this thread, so a locked file does not hold up the first scene.
+        _store.FlushBehind();
         // Bad stored settings are mended before anything reads them.
         Game.Gameplay.PlayerSettings.RepairAndApply();
 
