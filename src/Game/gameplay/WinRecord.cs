@@ -60,7 +60,12 @@ public sealed class WinRecord : Component
     public void Show()
     {
         if (Last is not { } r) return;
-        if (StarsText.IsAlive()) StarsText.Text = LevelRecord.Glyphs(r.Stars);
+        if (StarsText.IsAlive())
+        {
+            StarsText.Text = LevelRecord.Glyphs(r.Stars);
+            // Centred, or stepped aside for the NEW BEST beside them.
+            if (StarsText.GameObject.GetComponent<UIRect>() is { } at) at.Place(Top, new Vector2(r.NewBest ? -40 : 0, 0), at.SizeDelta);
+        }
         if (TimeText.IsAlive())
             TimeText.Text = r.PreviousBest <= 0f ? "TIME " + LevelRecord.Clock(r.Seconds)
                 : r.NewBest ? "TIME " + LevelRecord.Clock(r.Seconds) + "   OLD BEST " + LevelRecord.Clock(r.PreviousBest)
@@ -94,7 +99,7 @@ public sealed class WinRecord : Component
         var time = Text("Time", group.Transform, Top, new Vector2(0, 48), new Vector2(width, 20), "", HudTheme.Small, TextAlign.Center);
         time.Color = HudTheme.Text;
         time.Bold = true;
-        var rule = Text("Rule", group.Transform, Top, new Vector2(0, 68), new Vector2(width, 16), LevelRecord.Rule, 14, TextAlign.Center);
+        var rule = Text("Rule", group.Transform, Top, new Vector2(0, 68), new Vector2(width, 18), LevelRecord.Rule, 16, TextAlign.Center);
         rule.Color = HudTheme.SubText;
         record.Panel = group.GameObject;
         record.StarsText = stars;
