@@ -13,7 +13,7 @@ namespace Shorefang.Benchmarks;
 /// </summary>
 public static class StartupReport
 {
-    public const double SplashBudgetMs = 1500, SceneBudgetMs = 300;
+    public const double SplashBudgetMs = 1000, SceneBudgetMs = 150;
     private const int Runs = 3;
 
     public static int Run()
@@ -22,7 +22,7 @@ public static class StartupReport
         // As the window does at start-up; in play the splash then shows for 15 s before the menu loads.
         SoundBank.PrepareMusicInBackground();
         Console.WriteLine("Loading scenes in the order a player meets them, in one new process (navigation bake included):");
-        Console.WriteLine("| Scene | Load | Of which bake | Load / 300 ms budget |");
+        Console.WriteLine("| Scene | Load | Of which bake | Load / 150 ms budget |");
         Console.WriteLine("|---|---:|---:|---:|");
         // The splash and the menu come first, as in play; the first gameplay load is the one a player waits on.
         foreach (var (scene, mode, note) in new[]

@@ -45,7 +45,7 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         }
         """;
 
-    // The full-size pass: the half-size blur laid over the sharp view (copied into the window first) with the blur
+    // The full-size pass: the small blur laid over the sharp view (copied into the window first) with the blur
     // amount as its opacity. Spots in focus are left out, so a pixel costs at most one texture read and a blend.
     private const string Fragment = """
         #version 330
