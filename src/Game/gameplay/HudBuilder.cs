@@ -48,6 +48,9 @@ public static class HudBuilder
         Color.FromHex("#3A8FD9"), Color.FromHex("#E8574A"), Color.FromHex("#9B7BE0"), Color.FromHex("#F2B640"),
     };
 
+    /// <summary>The smallest canvas the HUD's layout holds, in canvas units: the player's UI scale enlarges it until then.</summary>
+    public static readonly Vector2 HudMinimum = new(1040, 680);
+
     /// <summary>Builds the HUD for <paramref name="mission"/> in the scene being built and returns its manager.</summary>
     public static UiManager Build(ObjectiveHandler mission, HudOptions? options = null)
     {
@@ -55,6 +58,8 @@ public static class HudBuilder
         // Everything built below takes its guide colours from the palette the player's setting asks for.
         GuidePalette.Current = ColourSafeSignals.PaletteNow;
         var canvas = Canvas("Gameplay HUD", 10);
+        // The corners keep clear of each other, and the pause panel of its map legend, down to this canvas.
+        canvas.MinimumSize = HudMinimum;
         var root = canvas.Transform;
         var ui = canvas.GameObject.AddComponent<UiManager>();
         ui.Countdown = options.ReviveSeconds;
@@ -384,10 +389,10 @@ public static class HudBuilder
         // Below the power-up arc, pointing at the bite button's lower half.
         var right = Chip("RightIndicator", root, BottomRight, new Vector2(-222, -22), new Vector2(230, 56));
         Label("Text", right.Transform, Center, Vector2.Zero, new Vector2(220, 50), "Bite here  >", HudTheme.Body, TextAlign.Center, true);
-        // Narrow enough to clear the minimap in a 4:3 window; a long goal takes two lines.
-        var text = Chip("Text", root, Top, new Vector2(0, 150), new Vector2(600, 84));
+        // Narrow enough to clear the minimap and the stamina bar on the narrowest canvas the HUD takes; a long goal takes two lines.
+        var text = Chip("Text", root, Top, new Vector2(0, 150), new Vector2(540, 84));
         text.CornerRadius = 30;
-        Label("Text", text.Transform, Center, Vector2.Zero, new Vector2(560, 76), "Eat the people on the beach before the time runs out!", HudTheme.Body, TextAlign.Center, true).Color = HudTheme.Gold;
+        Label("Text", text.Transform, Center, Vector2.Zero, new Vector2(510, 76), "Eat the people on the beach before the time runs out!", HudTheme.Body, TextAlign.Center, true).Color = HudTheme.Gold;
         mission.LeftIndicator = Hidden(left.GameObject);
         mission.RightIndicator = Hidden(right.GameObject);
         mission.Text = Hidden(text.GameObject);
