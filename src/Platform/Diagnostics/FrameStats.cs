@@ -89,8 +89,11 @@ public sealed class FrameStats
     {
         var inv = CultureInfo.InvariantCulture;
         for (int i = 0; i < _changes; i++)
-            yield return string.Format(inv, "Scene change to {0}: load {1}, first frame {2:F1} ms, longest frame in its first second {3:F1} ms",
-                _changeTo[i], _changeLoad[i] < 0 ? "before the window opened" : _changeLoad[i].ToString("F0", inv) + " ms", _changeFirst[i], _changeWorst[i]);
+        {
+            string built = _changeLoad[i] < 0 ? "built before the window opened" : "building it " + _changeLoad[i].ToString("F0", inv) + " ms";
+            yield return string.Format(inv, "Scene change to {0}: {1:F0} ms from the frame before to its first drawn frame ({2}), longest frame in its first second {3:F1} ms",
+                _changeTo[i], _changeFirst[i], built, _changeWorst[i]);
+        }
     }
 
     public string Describe()

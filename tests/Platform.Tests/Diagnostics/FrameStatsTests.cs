@@ -31,7 +31,7 @@ public class FrameStatsTests
         Assert.Equal(1, s.OverThreeTimesMedian);
         Assert.Equal(306, s.Frames); // 200 before, the last 5 of the first second's tail once settled, 1 hitch, 100 after
         var change = Assert.Single(stats.SceneChanges());
-        Assert.Equal("Scene change to BeachHunt: load 90 ms, first frame 120.0 ms, longest frame in its first second 120.0 ms", change);
+        Assert.Equal("Scene change to BeachHunt: 120 ms from the frame before to its first drawn frame (building it 90 ms), longest frame in its first second 120.0 ms", change);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public class FrameStatsTests
         Assert.Equal("Frame times: none recorded", new FrameStats().Describe());
         var atStart = new FrameStats();
         atStart.SceneChanged("Splash", -1);
-        Assert.StartsWith("Scene change to Splash: load before the window opened", Assert.Single(atStart.SceneChanges()));
+        Assert.Contains("(built before the window opened)", Assert.Single(atStart.SceneChanges()));
     }
 
     [Fact]
