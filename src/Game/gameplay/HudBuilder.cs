@@ -216,6 +216,8 @@ public static class HudBuilder
         fill.Color = Color.Green;
         fill.CornerRadius = 10;
         fill.RaycastTarget = false;
+        // The slider only shows health; its fill keeps the full colour a pressable control would have.
+        fill.UndimmedWhenDisabled = true;
         var slider = sliderRect.GameObject.AddComponent<UISlider>();
         slider.FillRect = fillRect;
         slider.Interactable = false;

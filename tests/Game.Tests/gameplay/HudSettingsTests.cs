@@ -64,12 +64,15 @@ public sealed class HudSettingsTests : IDisposable
         Engine.Step();
         var fill = _f.Hud.healthSlider!.GetComponentInChildren<UIImage>()!;
         Assert.Equal(Color.Red, fill.Color);
+        // Drawn at its full colour: the slider only shows health, and its grey "not pressable" tint once made the red dark.
+        Assert.Equal(Color.Red, fill.DrawColor);
         Assert.False(_f.Hud.LowHealthBadge!.ActiveSelf);
         Assert.Same(GuidePalette.Standard, GuidePalette.Current);
 
         PlayerSettings.Set(PlayerSettings.ColourSafeSetting, 1);
         Engine.Step();
         Assert.Equal(ColourSafeSignals.HealthLow, fill.Color);
+        Assert.Equal(ColourSafeSignals.HealthLow, fill.DrawColor);
         Assert.True(_f.Hud.LowHealthBadge.ActiveSelf);
         Assert.Same(ColourSafeSignals.Guide, GuidePalette.Current);
         var legendTarget = _f.Hud.PausePannel!.Transform.Find("Legend/Icon0")!.GameObject.GetComponent<MinimapIcon>()!;
