@@ -53,6 +53,19 @@ public static class CameraObstacles
         return distance;
     }
 
+    /// <summary><paramref name="pos"/> raised to <paramref name="clearance"/> over the ground under it, looked for from <paramref name="fromY"/> down.</summary>
+    public static Vector3 AboveGround(Vector3 pos, float fromY, float clearance, int layerMask)
+    {
+        var above = new Vector3(pos.X, MathF.Max(fromY, pos.Y), pos.Z);
+        float drop = above.Y - pos.Y + clearance + 50f;
+        if (Cast(above, -Vector3.UnitY, drop, layerMask, out var down))
+        {
+            float groundY = above.Y - down;
+            if (pos.Y < groundY + clearance) pos.Y = groundY + clearance;
+        }
+        return pos;
+    }
+
     private static bool Blocked(Vector3 from, Vector3 to, int layerMask)
     {
         var d = to - from;

@@ -91,7 +91,8 @@ public sealed class FreeLookCam : Component
             if (dt > 0f && _pulled > 0f && dist > _pulled && EaseOutSharpness > 0f)
                 dist = _pulled + (dist - _pulled) * (1f - MathF.Exp(-EaseOutSharpness * dt));
             _pulled = dist;
-            child.Position = pivot + away * dist;
+            // Never below the ground under the camera, as on a slope behind the ride.
+            child.Position = CameraObstacles.AboveGround(pivot + away * dist, pivot.Y + 2f, Clearance, ObstacleMask);
             var look = pivot - child.Position;
             if (look.LengthSquared() > 1e-8f) child.Rotation = Mathx.LookRotation(look, Vector3.UnitY);
             break;

@@ -183,14 +183,7 @@ public sealed class OrbitFollowCamera : Component
         _pulled = dist;
         _havePulled = true;
         var pos = _pivot + back * dist;
-        // Never sink below the ground under the camera.
-        var above = new Vector3(pos.X, _pivot.Y + 2f, pos.Z);
-        float drop = above.Y - pos.Y + Clearance + 50f;
-        if (CameraObstacles.Cast(above, -Vector3.UnitY, drop, ObstacleMask, out var down))
-        {
-            float groundY = above.Y - down;
-            if (pos.Y < groundY + Clearance) pos.Y = groundY + Clearance;
-        }
+        pos = CameraObstacles.AboveGround(pos, _pivot.Y + 2f, Clearance, ObstacleMask);
         _distanceNow = Vector3.Distance(pos, _pivot);
         Transform.Position = pos;
         var look = _pivot - pos;

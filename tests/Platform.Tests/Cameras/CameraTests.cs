@@ -197,6 +197,47 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void TheRideCameraNeverSitsBelowTheGroundAndComesCloserWhenTheBodyIsHidden()
+    {
+        Transform? target = null, child = null;
+        FreeLookCam? rig = null;
+        SceneManager.Register("Rig", _ =>
+        {
+            target = new GameObject("Ride").Transform;
+            rig = new GameObject("Rig").AddComponent<FreeLookCam>();
+            rig.Target = target;
+            rig.MinPitch = -40;
+            rig.Pitch = -30;
+            var cam = new GameObject("Camera", rig.Transform);
+            cam.AddComponent<Shorefang.Platform.Rendering.Camera>();
+            child = cam.Transform;
+        });
+        SceneManager.LoadSceneNow("Rig");
+        // Flat ground at y = 0 under everything.
+        CameraObstacles.Override = (Vector3 o, Vector3 d, float max, int mask, out float hit) =>
+        {
+            hit = d.Y < -0.99f ? o.Y : 0;
+            return d.Y < -0.99f && hit <= max;
+        };
+        Engine.Step(2);
+        Assert.True(child!.Position.Y >= rig!.Clearance - 1e-3f, $"{child.Position}");
+        // A low wall hides the body from where the camera would be, though the pivot above it is in view.
+        rig.Pitch = 10;
+        bool hides = true;
+        CameraObstacles.Override = (Vector3 o, Vector3 d, float max, int mask, out float hit) =>
+        {
+            // Rays that come down toward the body cross the wall 4 m behind the ride.
+            hit = 0.5f;
+            return hides && d.Y < -0.05f && o.Z < -4f && hit <= max;
+        };
+        Engine.Step(2);
+        Assert.True(child.Position.Z > -4.2f, $"{child.Position}");
+        hides = false;
+        Engine.RunFor(4f);
+        Assert.True(child.Position.Z < -8f, $"{child.Position}");
+    }
+
+    [Fact]
     public void TheSphereCastFindsAThinPostThatTheCentreRayMisses()
     {
         // A post 0.2 m to the side of the centre line: the ray passes it, the camera's sphere does not.
