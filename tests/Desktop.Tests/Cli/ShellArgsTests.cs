@@ -20,6 +20,13 @@ public sealed class ShellArgsTests
         Assert.Equal((1920, 1080), (s!.Width, s.Height));
     }
 
+    [Fact]
+    public void OnlyAGivenSizeOverridesTheSizeThePlayerLeftTheWindowAt()
+    {
+        Assert.True(ShellArgs.Split(["--size", "800x600"], out _)!.SizeGiven);
+        Assert.False(ShellArgs.Split(["--measure"], out _)!.SizeGiven);
+    }
+
     [Theory]
     [InlineData("--size")]
     [InlineData("--size", "800")]
