@@ -10,9 +10,9 @@ namespace Shorefang.Desktop.Rendering;
 /// <summary>The depth-of-field camera effect: the view is drawn into a texture with its depth, then blurred by distance from the focal plane.</summary>
 /// <remarks>The blur follows <see cref="DepthOfField.BlurAt"/>: sharp at the focal distance, widest (MaxBlur pixels at 1080 lines) far from it.
 /// The blur is made at a quarter of each side straight from the sharp view (five bilinear taps), and the same pass
-/// turns the depth into a blur amount kept in alpha. The sharp view is then copied into the window and the blur laid
-/// over it with that amount as its opacity: under software GL the shader passes over every pixel were most of the
-/// effect's cost, and a copy and one blended read is the least a full-size picture can cost.</remarks>
+/// turns the depth into a blur amount kept in alpha. The full-size pass reads one blurred texel a pixel, and the sharp
+/// view (unfiltered) only where some of it shows: under software GL the passes over every full-size pixel were most
+/// of the effect's cost, and neither a copy of the view nor blending beat one pass that writes each pixel once.</remarks>
 internal sealed unsafe class DepthOfFieldPass : IDisposable
 {
     // The small blur: five bilinear taps of the sharp view, each averaging its four nearest texels. It also works
@@ -45,18 +45,20 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         }
         """;
 
-    // The full-size pass: the small blur laid over the sharp view (copied into the window first) with the blur
-    // amount as its opacity. Spots in focus are left out, so a pixel costs at most one texture read and a blend.
+    // The full-size pass: the small blur, mixed with the sharp view by the amount it carries. Where the view is out
+    // of focus (most of a backdrop) the sharp view is not read; where it is, its texel is fetched unfiltered.
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform sampler2D blurTex;
         out vec4 finalColor;
 
         void main() {
-            vec4 soft = texture(texture0, fragTexCoord);
-            if (soft.a < 0.004) discard;
-            finalColor = soft;
+            vec4 soft = texture(blurTex, fragTexCoord);
+            vec3 colour = soft.rgb;
+            if (soft.a < 0.996) colour = mix(texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb, soft.rgb, soft.a);
+            finalColor = vec4(colour, 1.0);
         }
         """;
 
@@ -67,7 +69,7 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
     private bool _shaderOk, _failed;
     private RenderTexture2D _target, _soft;
     private int _w, _h;
-    private int _locDepth, _locFocus, _locClip, _locOffset;
+    private int _locDepth, _locBlur, _locFocus, _locClip, _locOffset;
 
     /// <summary>Starts drawing into the effect's texture; false when the effect cannot run (the view is then drawn sharp).</summary>
     public bool Begin(int width, int height)
@@ -85,6 +87,7 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
                 Log.Error("Depth of field shader did not compile; the view stays sharp");
                 return false;
             }
+            _locBlur = Raylib.GetShaderLocation(_shader, "blurTex");
             _locDepth = Raylib.GetShaderLocation(_blurShader, "depthTex");
             _locFocus = Raylib.GetShaderLocation(_blurShader, "focus");
             _locClip = Raylib.GetShaderLocation(_blurShader, "clip");
@@ -125,17 +128,14 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
-        // The sharp view goes into the window as a plain copy, then the blur over it.
-        if (!Gl.CopyToWindow(_target.Id, width, height))
-        {
-            Rlgl.DisableColorBlend();
-            Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
         Raylib.BeginShaderMode(_shader);
+        Raylib.SetShaderValueTexture(_shader, _locBlur, _soft.Texture);
+        // Blending off: the pass writes every pixel whole.
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: a negative height flips them upright.
-        Raylib.DrawTexturePro(_soft.Texture, new Rectangle(0, 0, hw, -hh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
     }
 

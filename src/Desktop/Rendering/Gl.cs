@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Shorefang.Desktop.Rendering;
 
-/// <summary>The GL calls raylib does not offer in the form software GL wants: an early flush, a whole clear and a framebuffer copy.</summary>
+/// <summary>The two GL calls raylib does not offer in the form software GL wants: an early flush and a whole clear.</summary>
 internal static unsafe class Gl
 {
     private const uint ColorBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
@@ -12,22 +12,6 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<void> FlushFn = (delegate* unmanaged<void>)Find("glFlush");
     private static readonly delegate* unmanaged<uint, void> ClearFn = (delegate* unmanaged<uint, void>)Find("glClear");
     private static readonly delegate* unmanaged<uint, int*, void> GetIntegerFn = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
-    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFn =
-        (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
-    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Nearest = 0x2600;
-
-    /// <summary>Copies a framebuffer's colour into the window, same size; false where the device gives no copy call.</summary>
-    /// <remarks>A copy is a plain move of pixels; drawing the texture instead runs a shader over every one of them.</remarks>
-    public static bool CopyToWindow(uint framebuffer, int width, int height)
-    {
-        if (BlitFn == null) return false;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFn(0, 0, width, height, 0, 0, width, height, ColorBit, Nearest);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
-        return true;
-    }
 
     /// <summary>The largest texture side the device takes; 2048 (what every GL 3.3 device has) when it cannot be asked.</summary>
     public static int MaxTextureSize()
@@ -70,21 +54,5 @@ internal static unsafe class Gl
         return NativeLibrary.TryLoad(lib, out var handle) ? handle : 0;
     }
 
-    private static nint Find(string name)
-    {
-        if (Library == 0) return 0;
-        if (NativeLibrary.TryGetExport(Library, name, out var fn)) return fn;
-        // Windows' GL library exports only the oldest calls; the driver hands out the rest once a context exists.
-        if (OperatingSystem.IsWindows() && NativeLibrary.TryGetExport(Library, "wglGetProcAddress", out var get))
-        {
-            var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-            fixed (byte* p = bytes)
-            {
-                nint f = ((delegate* unmanaged<byte*, nint>)get)(p);
-                // wglGetProcAddress answers 1, 2, 3 or -1 for "not here" on some drivers.
-                return f is 0 or 1 or 2 or 3 or -1 ? 0 : f;
-            }
-        }
-        return 0;
-    }
+    private static nint Find(string name) => Library != 0 && NativeLibrary.TryGetExport(Library, name, out var fn) ? fn : 0;
 }
