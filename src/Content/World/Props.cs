@@ -122,14 +122,15 @@ public static class Props
     public static void DuneGrass(MeshBuilder b, Matrix4x4 at, float size, int seed)
     {
         var rnd = new Random(seed);
-        int blades = 6 + rnd.Next(3);
+        int blades = 5 + rnd.Next(3);
         for (int i = 0; i < blades; i++)
         {
             float yaw = i * 360f / blades + (float)rnd.NextDouble() * 30f;
             float lean = 12f + (float)rnd.NextDouble() * 22f;
             float h = size * (0.7f + (float)rnd.NextDouble() * 0.6f);
             var colour = (i % 3) switch { 0 => Palette.DuneGrass, 1 => Palette.DuneGrassDry, _ => Palette.DuneGrassDark };
-            b.AddCone(0.07f * size + 0.03f, h, 3, colour,
+            // Open at the foot: the ground hides it, and a cap would only add vertices to light.
+            b.AddCylinder(0.07f * size + 0.03f, 0, h, 3, false, colour,
                 Matrix4x4.CreateTranslation(0, h * 0.5f, 0) * Matrix4x4.CreateRotationX(lean * MathF.PI / 180f) * Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * at);
         }
     }

@@ -101,9 +101,13 @@ public static class WorldBuilder
             WaveFrequency = 0.25f,
             WaveSpeed = 0.8f,
         };
-        var mesh = MeshBuilder.Plane(900, 700, 90, 70);
-        var water = Art.Show("Sea", mesh, sea, root.Transform);
-        water.Transform.Position = new Vector3(0, BeachTerrain.SeaLevel, 230);
+        // Fine cells where the waves are seen, near the shore; the open sea beyond is a few large cells drawn at
+        // once, so a view out to sea (from the dunes' ridge) does not draw it square by square.
+        const float nearFrom = -120f, nearTo = 110f, farTo = 580f;
+        var water = Art.Show("Sea", MeshBuilder.Plane(900, nearTo - nearFrom, 90, 23), sea, root.Transform);
+        water.Transform.Position = new Vector3(0, BeachTerrain.SeaLevel, (nearFrom + nearTo) / 2);
+        var open = Art.Show("Open Sea", MeshBuilder.Plane(900, farTo - nearTo, 18, 9), sea, root.Transform);
+        open.Transform.Position = new Vector3(0, BeachTerrain.SeaLevel, (nearTo + farTo) / 2);
     }
 
     private static void BuildProps(GameObject root)

@@ -65,7 +65,7 @@ public static class WorldLayout
     {
         var list = new List<Placed>();
         var rnd = new Random(41);
-        for (int i = 0; i < 420; i++)
+        for (int i = 0; i < 320; i++)
         {
             float x = -180 + (float)rnd.NextDouble() * 330;
             float z = -145 + (float)rnd.NextDouble() * 125;
