@@ -97,15 +97,15 @@ internal static class CreatureBody
             },
         };
 
-        // Enough sides for the crocodile's rows of scutes; the others are smooth and are drawn by the pack.
-        int sides = croc ? 24 : 16;
+        // Enough sides for the crocodile's rows of scutes (each row on a column of the ring); the others are smooth and are drawn by the pack.
+        int sides = croc ? 20 : 16;
         float belly = 0.25f;
         var loft = new SkinLoft(sides, Vector3.UnitY, croc ? 0.45f : 0.15f);
         loft.StartBelly(belly);
-        Func<float, float, float, float>? bump = croc ? CrocScutes(P) : cat ? CatShoulders(P) : null;
+        Func<float, float, float, float>? bump = croc ? CrocScutes(P, sides) : cat ? CatShoulders(P) : null;
         // Stripes and spots repeat along the body at the size of the animal's own markings.
         float repeat = cat ? 2.4f : 1.2f;
-        Sweep(loft, points, segBones, body, croc ? 0.045f : cat ? 0.07f : 0.06f, repeat, bump);
+        Sweep(loft, points, segBones, body, croc ? 0.06f : cat ? 0.075f : 0.065f, repeat, bump);
         int bellyCols = loft.BellyColumns(belly);
         var skinParts = new List<(Mesh, int[], float[])> { loft.Build("body", bellyCols, sides) };
         var bellyParts = new List<(Mesh, int[], float[])> { loft.Build("belly", 0, bellyCols) };
@@ -137,8 +137,8 @@ internal static class CreatureBody
                     new(0, 0.1f * k, 0.09f * k), new(1, 0.085f * k, 0.085f * k), new(1.5f, 0.075f * k, 0.075f * k), new(2, 0.062f * k, 0.062f * k),
                     new(2.7f, 0.05f, 0.05f), new(3, 0.07f, 0.035f, 0.035f), new(3.8f, 0.085f, 0.025f, 0.03f), new(4, 0.05f, 0.015f, 0.02f),
                 };
-            var legLoft = new SkinLoft(10, Vector3.UnitZ);
-            Sweep(legLoft, legPoints, legBones, st, 0.05f, repeat, null);
+            var legLoft = new SkinLoft(8, Vector3.UnitZ);
+            Sweep(legLoft, legPoints, legBones, st, 0.06f, repeat, null);
             skinParts.Add(legLoft.Build(leg, 0, legLoft.Sides));
         }
 
@@ -153,7 +153,7 @@ internal static class CreatureBody
         {
             new(0, jw, 0.045f, -0.01f), new(1, jw * 0.75f, 0.035f, -0.015f), new(1.85f, jw * 0.6f, 0.03f, -0.01f), new(2, jw * 0.2f, 0.015f, -0.005f),
         };
-        var jawLoft = new SkinLoft(10, Vector3.UnitY, croc ? 0.4f : 0.1f);
+        var jawLoft = new SkinLoft(8, Vector3.UnitY, croc ? 0.4f : 0.1f);
         Sweep(jawLoft, jawPoints, new List<int> { jb, jb }, jawStations, 0.04f, 1.2f, null);
         skinParts.Add(jawLoft.Build("jaw", 0, jawLoft.Sides));
 
@@ -168,12 +168,12 @@ internal static class CreatureBody
     }
 
     // Rows of raised scutes along the back, closing into a double crest along the tail.
-    private static Func<float, float, float, float> CrocScutes(int pelvis) => (at, arc, angle) =>
+    private static Func<float, float, float, float> CrocScutes(int pelvis, int sides) => (at, arc, angle) =>
     {
         if (at < 0.6f || at > pelvis + 3.3f) return 0;
-        float pulse = MathF.Pow(0.5f + 0.5f * MathF.Cos(MathF.Tau * arc / 0.16f), 3);
+        float pulse = MathF.Pow(0.5f + 0.5f * MathF.Cos(MathF.Tau * arc / 0.18f), 3);
         float a = MathF.Abs(angle);
-        float step = MathF.PI / 12;
+        float step = MathF.Tau / sides;
         float rows = at < pelvis - 0.5f
             ? Ridge(a, step, 0.13f) * 1.3f
             : Ridge(a, step * 2, 0.13f) + Ridge(a, step * 3, 0.13f) * 0.8f + Ridge(a, step * 4, 0.13f) * 0.5f;
