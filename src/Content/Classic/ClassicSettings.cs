@@ -3,6 +3,7 @@ using Shorefang.Game.Creature;
 using Shorefang.Game.Gameplay;
 using Shorefang.Game.Screens;
 using Shorefang.Platform;
+using Shorefang.Content.Screens;
 using static Shorefang.Content.Screens.ScreenKit;
 using static Shorefang.Platform.UI.UIBuild;
 
@@ -23,6 +24,7 @@ internal static class ClassicSettings
         parts.Done.Bind(opener, nameof(SettingsOpener.CloseSettings));
         // Topmost first: Escape closes the settings before the pause menu under them.
         keys.Dialogs.Insert(0, (parts.Panel, parts.Done));
+        PrivacyViews.AddToSettings(parts.Screen, keys);
         var look = canvasRoot.GameObject.AddComponent<MouseLookCapture>();
         look.PlayingWhile = playingWhile;
         look.NotWhile = notWhile;

@@ -2,8 +2,10 @@ using System.Numerics;
 using Shorefang.Content.Creatures;
 using Shorefang.Content.Levels;
 using Shorefang.Content.Sounds;
+using Shorefang.Content.Screens;
 using Shorefang.Content.World;
 using Shorefang.Game.Gameplay;
+using Shorefang.Game.Screens;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 using Shorefang.Platform.Audio.Synthesis;
@@ -66,6 +68,8 @@ public static class GameplayScene
         };
         var (mission, hud) = GameplaySceneKit.Build(setup);
         hud.GameObject.AddComponent<PauseOnFocusLoss>();
+        if (hud.SettingsPanel is { } settings && settings.GetComponent<SettingsScreen>() is { } screen)
+            PrivacyViews.AddToSettings(screen, settings.GetComponent<BackKey>());
         // Stealth is about being noticed: every person there shows how near it is to noticing.
         if (hud.GetComponent<TargetGuide>() is { } guide) guide.ShowAwareness = mode == 2;
         // The first-level hint names this mode's goal.

@@ -102,7 +102,7 @@ public static class MainMenuScene
         back.Dialog(settingsPanel, closeSettings).Dialog(exitPanel, no);
         // The policy sits above the settings' own canvas, so it can be read from there.
         menu.policyPanel = PrivacyViews.PolicyPanel(Canvas("Privacy Policy Canvas", PrivacyViews.PolicySortingOrder).Transform, back);
-        PrivacyViews.SettingRows(parts.Screen.Pages[PrivacyViews.SoundPage].Transform, menu.policyPanel);
+        PrivacyViews.AddToSettings(parts.Screen, back, menu.policyPanel);
         back.Back = exit;
         Focus(play);
     }

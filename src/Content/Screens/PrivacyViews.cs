@@ -57,13 +57,21 @@ public static class PrivacyViews
     /// <summary>Above the settings screen's own canvas.</summary>
     public const int PolicySortingOrder = 40;
 
-    /// <summary>The settings page the privacy rows sit on (SOUND: it has two rows free below its note).</summary>
-    public const int SoundPage = 3;
 
     // The settings pages' grid: a label on the left, the control on the right, a row every 62 units.
     private const float LabelX = 48, ControlX = 290, ControlW = 340;
 
     private static float RowY(int row) => 12 + row * 62;
+
+    /// <summary>
+    /// The privacy rows on the PRIVACY page of a settings screen, so the choice can be changed wherever the settings
+    /// open (the main menu and every pause menu); without a policy panel given, one is built above the settings.
+    /// </summary>
+    public static PrivacySetting AddToSettings(SettingsScreen screen, BackKey? back, PrivacyPolicyPanel? policy = null)
+    {
+        policy ??= PolicyPanel(Canvas("Privacy Policy Canvas", PolicySortingOrder).Transform, back);
+        return SettingRows(screen.Pages[SettingsScreenBuilder.PrivacyPage].Transform, policy, 0);
+    }
 
     /// <summary>The privacy rows of a settings page: the choice in words, a button to change it and one to read the policy.</summary>
     public static PrivacySetting SettingRows(Transform page, PrivacyPolicyPanel policy, int row = 3)

@@ -20,7 +20,10 @@ public static class SettingsScreenBuilder
 {
     public static readonly Vector2 CardSize = new(680, 500);
 
-    private static readonly string[] PageNames = { "CONTROLS", "LOOK", "DISPLAY", "SOUND", "SEEING" };
+    private static readonly string[] PageNames = { "CONTROLS", "LOOK", "DISPLAY", "SOUND", "SEEING", "PRIVACY" };
+
+    /// <summary>The page left empty here for the privacy rows, which the screens that hold the settings add.</summary>
+    public const int PrivacyPage = 5;
 
     public static SettingsParts Build(int sortingOrder)
     {
@@ -43,7 +46,7 @@ public static class SettingsScreenBuilder
         var pages = new GameObject[PageNames.Length];
         for (int i = 0; i < PageNames.Length; i++)
         {
-            tabs[i] = Btn("Tab " + PageNames[i], card, TopLeft, new Vector2(18 + i * 130, 76), new Vector2(124, 42), PageNames[i], HudTheme.Slate, screen, nameof(SettingsScreen.ShowPage), i, 18);
+            tabs[i] = Btn("Tab " + PageNames[i], card, TopLeft, new Vector2(18 + i * 108, 76), new Vector2(104, 42), PageNames[i], HudTheme.Slate, screen, nameof(SettingsScreen.ShowPage), i, 17);
             pages[i] = Rect("Page " + PageNames[i], card, TopLeft, new Vector2(0, 128), new Vector2(CardSize.X, 290)).GameObject;
         }
         screen.Tabs = tabs;

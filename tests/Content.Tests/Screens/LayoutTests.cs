@@ -30,7 +30,7 @@ public sealed class LayoutTests : IDisposable
 
     private static readonly string[] ViewNames =
     {
-        "MainMenu", "MainMenu/settings", "MainMenu/settings/1", "MainMenu/settings/2", "MainMenu/settings/3", "MainMenu/settings/4", "PlayerSelection", "PlayerSelection/last", "PlayerSelection/skins",
+        "MainMenu", "MainMenu/settings", "MainMenu/settings/1", "MainMenu/settings/2", "MainMenu/settings/3", "MainMenu/settings/4", "MainMenu/settings/5", "PlayerSelection", "PlayerSelection/last", "PlayerSelection/skins",
         "ModeSelecton", "environment Selection", "LevelSelection", "BeachHunt/briefing", "BeachHunt/briefing/12", "BeachHunt/hud",
         "BeachHunt/pause", "BeachHunt/settings", "BeachHunt/controls", "BeachHunt/success", "WildHunt/hud",
         "mainmenu", "mainmenu/help", "TruckSelection", "TruckSelection/locked", "TruckSelection/broke", "lvlselection", "lvlselection/beach",
