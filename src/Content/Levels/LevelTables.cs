@@ -92,7 +92,7 @@ public static class LevelTables
 
     public static readonly LevelPlan[] StealthHunt =
     {
-        new("Stay unseen: eat the 2 marked walkers before they flee. A meter over a head fills as it notices you; 3 hides you. You have 2 minutes.",
+        new("Stay unseen: eat the 2 marked walkers before they flee. A meter over a head fills as it notices you; HIDE hides you. You have 2 minutes.",
             120, Shallows, 180, new[] { O(G(TargetKind.Walker, 2, 0, 0, 10)) }, Extras: 4),
         new("Eat 3 walkers without alarming the whole beach. You have 2 minutes.",
             120, new(-30, 34), 180, new[] { O(G(TargetKind.Walker, 3, -30, -5, 15)) }, Extras: 5),

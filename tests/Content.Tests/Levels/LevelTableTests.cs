@@ -25,6 +25,19 @@ public sealed class LevelTableTests
         }
     }
 
+    // Keys can be rebound, so a briefing names a power-up by its button; the key line under it shows the keys.
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void BriefingsNameThePowerUpsByTheirButtonsNotByAKeyThatCanBeRebound(int mode)
+    {
+        foreach (var p in LevelTables.ForMode(mode))
+            foreach (var power in Shorefang.Game.Creature.ControlBindings.Powers)
+            {
+                string key = Shorefang.Game.Creature.ControlBindings.KeyLabel(Shorefang.Game.Creature.ControlBindings.Find(power).Key);
+                Assert.DoesNotMatch($@"(^|[^\w]){System.Text.RegularExpressions.Regex.Escape(key)} (hides|speeds|boosts|bites|unleashes|makes)", p.Statement);
+            }
+    }
+
     [Theory]
     [MemberData(nameof(Modes))]
     public void LevelsDoNotGetEasierOnTheWay(int mode)
