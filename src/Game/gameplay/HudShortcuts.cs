@@ -30,19 +30,26 @@ public sealed class HudShortcuts : Component
     /// <summary>The settings screen: while it shows, its own keys (and the key being bound) are not the HUD's.</summary>
     public GameObject? Settings;
 
+    private bool _startShown, _gotItShown;
+
     private static bool Active([NotNullWhen(true)] UIButton? b) => b is not null && b.IsPressable;
 
     protected override void Update()
     {
+        // A card opened this frame by the same Enter or A (the pause menu's CONTROLS) is not closed by it.
+        bool startShown = _startShown, gotItShown = _gotItShown;
+        _startShown = Active(StartMission);
+        _gotItShown = Active(GotIt);
         if (Settings.IsAlive() && Settings.ActiveInHierarchy) return;
         bool confirm = Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.South);
-        if (confirm && Active(StartMission)) { StartMission.Press(); return; }
-        if (confirm && Active(GotIt)) { GotIt.Press(); return; }
+        if (confirm && startShown && Active(StartMission)) { StartMission.Press(); return; }
+        if (confirm && gotItShown && Active(GotIt)) { GotIt.Press(); return; }
 
-        // The gamepad's B backs out of the mission info and the pause menu, but never pauses.
+        // The gamepad's B backs out of the mission info, the controls card and the pause menu, but never pauses.
         if (Input.GetPadButtonDown(PadButton.East) && !Input.GetKeyDown(Key.Escape))
         {
             if (Active(CloseInfo)) { CloseInfo.Press(); return; }
+            if (Active(GotIt)) { GotIt.Press(); return; }
             if (Active(Resume) && !(Ui.Fake_loading.IsAlive() && Ui.Fake_loading.ActiveSelf)) { Resume.Press(); return; }
         }
 
@@ -63,6 +70,9 @@ public sealed class HudShortcuts : Component
             else if (Active(Info) && !Active(Resume) && Ui.CanPause) Info.Press();
             return;
         }
+
+        // Over a menu or a card the bite and power-up bindings are not play: the d-pad and A pick its buttons there.
+        if (Active(Resume) || Active(CloseInfo) || Active(GotIt) || Active(StartMission) || !Ui.CanPause) return;
 
         // With the cursor held for mouse look the BITE button cannot be clicked, so a left click bites.
         bool click = Input.CursorCaptured && Input.GetMouseButtonDown(0);

@@ -92,6 +92,25 @@ public sealed class PowerUpTests : IDisposable
     }
 
     [Fact]
+    public void OverThePauseMenuThePowerUpAndBiteBindingsRestAndTheDpadPicksItsButtons()
+    {
+        _f.Load().StartMission();
+        Tap(Shorefang.Platform.Input.Key.Escape);
+        Assert.True(_f.Hud.PausePannel!.ActiveSelf);
+        Tap(Shorefang.Platform.Input.Key.Digit3);
+        Assert.False(_f.Mission.isInvisible);
+        // The d-pad's down is also the hide binding; on the menu it moves to CONTROLS, and A opens it.
+        TapPad(Shorefang.Platform.Input.PadButton.DpadDown);
+        TapPad(Shorefang.Platform.Input.PadButton.South);
+        Assert.False(_f.Mission.isInvisible);
+        Assert.True(_f.Hud.ControlsTutorial!.ActiveSelf);
+        // B backs out of the card to the pause menu, as Esc does.
+        TapPad(Shorefang.Platform.Input.PadButton.East);
+        Assert.False(_f.Hud.ControlsTutorial.ActiveSelf);
+        Assert.True(_f.Hud.PausePannel.ActiveSelf);
+    }
+
+    [Fact]
     public void AButtonThatRefillsWhileAnotherPowerUpRunsWaitsForItsEnd()
     {
         _f.Load().StartMission();
@@ -110,6 +129,16 @@ public sealed class PowerUpTests : IDisposable
         Engine.RunFor(6.1f);
         Assert.False(_f.Mission.isSpeedupActive);
         Assert.Equal(new[] { false, true, true, true }, Pressable());
+    }
+
+    private static void TapPad(Shorefang.Platform.Input.PadButton button)
+    {
+        Shorefang.Platform.Input.Input.BeginFeed();
+        Shorefang.Platform.Input.Input.SetPadButton(button, true);
+        Engine.Step();
+        Shorefang.Platform.Input.Input.BeginFeed();
+        Shorefang.Platform.Input.Input.SetPadButton(button, false);
+        Engine.Step();
     }
 
     internal static void Tap(Shorefang.Platform.Input.Key key)
