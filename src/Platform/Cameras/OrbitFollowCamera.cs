@@ -4,8 +4,8 @@ namespace Shorefang.Platform.Cameras;
 
 /// <summary>A third-person camera that orbits a target at a distance, steered by two axes, and keeps out of the ground.</summary>
 /// <remarks>
-/// The two axes come from the mouse while its right button is held and from a gamepad's right stick (when
-/// <see cref="ReadInput"/>), plus <see cref="AxisX"/>/<see cref="AxisY"/> that a caller sets (on-screen touch axes).
+/// The two axes come from the mouse while its right button is held (or always while the cursor is held for mouse
+/// look) and from a gamepad's right stick (when <see cref="ReadInput"/>), scaled and inverted by <see cref="Input.LookSettings"/>, plus <see cref="AxisX"/>/<see cref="AxisY"/> that a caller sets (on-screen touch axes).
 /// It runs after everything else moved (LateUpdate), looks at a pivot above the target and, when nothing steers it
 /// for a while, swings back behind the target. It only moves its own transform.
 /// </remarks>
@@ -129,18 +129,21 @@ public sealed class OrbitFollowCamera : Component
         float dx = AxisX * StickSpeed * dt, dy = AxisY * StickSpeed * dt;
         if (ReadInput)
         {
-            if (Input.Input.GetMouseButton(1))
+            // The player's look settings: both sensitivities, inverted y, and a held cursor looking without a button.
+            float invert = Input.LookSettings.InvertY ? -1f : 1f;
+            if (Input.Input.GetMouseButton(1) || Input.Input.CursorCaptured)
             {
-                var m = Input.Input.MouseDelta;
-                dx += m.X * MouseSensitivity;
-                dy += m.Y * MouseSensitivity;
+                var m = Input.Input.MouseDelta * (MouseSensitivity * Input.LookSettings.MouseSensitivity);
+                dx += m.X;
+                dy += m.Y * invert;
             }
             // A resting pad stick drifts a little; inside the dead zone it neither turns the view nor stops it recentring.
             var stick = Input.Input.RightStick;
             if (Input.Input.GamepadConnected && stick.Length() > Input.DeviceAxes.StickDeadZone)
             {
-                dx += stick.X * StickSpeed * dt;
-                dy += stick.Y * StickSpeed * dt;
+                float speed = StickSpeed * Input.LookSettings.PadSensitivity * dt;
+                dx += stick.X * speed;
+                dy += stick.Y * speed * invert;
             }
             if (ZoomStep > 0 && Input.Input.MouseWheel != 0) Distance -= Input.Input.MouseWheel * ZoomStep;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shorefang.Platform.Cameras;
+using Shorefang.Platform.Input;
 using PlatformInput = Shorefang.Platform.Input.Input;
 
 namespace Shorefang.Platform.Tests.Cameras;
@@ -15,6 +16,7 @@ public sealed class CameraTests : IDisposable
 
     public void Dispose()
     {
+        LookSettings.Reset();
         CameraObstacles.Override = null;
         PlatformInput.ResetAll();
         Engine.Reset();
@@ -87,6 +89,45 @@ public sealed class CameraTests : IDisposable
             Engine.Step();
         }
         Assert.Equal(turns ? yaw + x * cam.StickSpeed * 0.5f : yaw, cam.Yaw, 1);
+    }
+
+    // The player's look settings turn the follow camera too: a mouse drag of 20 pixels (the right button held, or
+    // none while the cursor is held for mouse look) and half a second of the pad's right stick up.
+    [Theory]
+    [InlineData(false, true, false, 1f, 1f, false, 5f, 5f)]
+    [InlineData(false, false, true, 1f, 1f, false, 5f, 5f)]
+    [InlineData(false, false, false, 1f, 1f, false, 0f, 0f)]
+    [InlineData(false, true, false, 2f, 1f, true, 10f, -10f)]
+    [InlineData(true, false, false, 1f, 0.5f, false, 0f, 35f)]
+    [InlineData(true, false, false, 1f, 0.5f, true, 0f, -35f)]
+    public void TheLookSettingsScaleAndInvertTheMouseAndStickLook(bool pad, bool rightButton, bool captured, float mouse, float padSensitivity, bool invert, float yawBy, float pitchBy)
+    {
+        var (cam, _) = Scene();
+        cam.MinPitch = -89;
+        cam.MaxPitch = 89;
+        cam.Pitch = 0;
+        Engine.Step();
+        float yaw = cam.Yaw, pitch = cam.Pitch;
+        LookSettings.MouseSensitivity = mouse;
+        LookSettings.PadSensitivity = padSensitivity;
+        LookSettings.InvertY = invert;
+        if (pad)
+            for (int i = 0; i < 30; i++)
+            {
+                PlatformInput.BeginFeed();
+                PlatformInput.SetGamepad(true, Vector2.Zero, new Vector2(0, 1));
+                Engine.Step();
+            }
+        else
+        {
+            PlatformInput.BeginFeed();
+            PlatformInput.CursorCaptured = captured;
+            PlatformInput.SetMouseButton(1, rightButton);
+            PlatformInput.SetMouse(PlatformInput.MousePosition + new Vector2(20, 20));
+            Engine.Step();
+        }
+        Assert.Equal(yaw + yawBy, cam.Yaw, 1);
+        Assert.Equal(pitch + pitchBy, cam.Pitch, 1);
     }
 
     [Fact]
