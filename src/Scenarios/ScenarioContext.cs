@@ -19,6 +19,7 @@ public sealed class ScenarioContext
     private bool _leftApplied, _rightApplied;
     private Vector2? _joystick;
     private bool _joystickApplied;
+    private readonly List<Steps.MarkStep> _watches = new();
 
     internal ScenarioContext(bool headless, Func<string, string?>? screenshot)
     {
@@ -37,6 +38,29 @@ public sealed class ScenarioContext
 
     /// <summary>Name of the joystick that <c>joystick</c> steps hold.</summary>
     public const string MovementJoystick = "Movement";
+
+    /// <summary>Where notes go between the step lines (the scenario's output).</summary>
+    internal TextWriter? Output { get; set; }
+
+    /// <summary>Writes one line into the scenario's output, between its step lines.</summary>
+    internal void Note(string line)
+    {
+        if (Output is null) return;
+        Output.WriteLine("  " + line);
+        Output.Flush();
+    }
+
+    /// <summary>Keeps checking a moment's mark after every frame until it lands.</summary>
+    internal void Watch(Steps.MarkStep mark) => _watches.Add(mark);
+
+    /// <summary>The marks still waiting for their moment.</summary>
+    internal IReadOnlyList<Steps.MarkStep> Watches => _watches;
+
+    internal void CheckWatches()
+    {
+        for (int i = 0; i < _watches.Count; i++)
+            if (_watches[i].Check(this)) _watches.RemoveAt(i--);
+    }
 
     internal void OnLogLine(string line)
     {

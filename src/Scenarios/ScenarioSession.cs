@@ -21,7 +21,7 @@ public sealed class ScenarioSession : IScenarioRun
     {
         Scenario = scenario;
         _out = output;
-        Context = new ScenarioContext(headless, screenshot);
+        Context = new ScenarioContext(headless, screenshot) { Output = output };
         _sink = Context.OnLogLine;
         Log.AddSink(_sink);
     }
@@ -58,6 +58,7 @@ public sealed class ScenarioSession : IScenarioRun
             {
                 if (_index >= Scenario.Steps.Count)
                 {
+                    Context.CheckWatches();
                     Finish();
                     return true;
                 }
@@ -77,7 +78,12 @@ public sealed class ScenarioSession : IScenarioRun
                 try { r = _current.Poll(Context); }
                 catch (Exception e) { r = StepResult.Fail($"{e.GetType().Name}: {e.Message}"); }
             }
-            if (r.IsRunning) return false;
+            if (r.IsRunning)
+            {
+                // Checked once the frame's steps had their turn, so a moment a step brought about lands in the same frame.
+                Context.CheckWatches();
+                return false;
+            }
             Conclude(r);
         }
     }
@@ -119,10 +125,23 @@ public sealed class ScenarioSession : IScenarioRun
     private void Finish()
     {
         Finished = true;
+        // A moment watched to the end that never came fails, so a measuring run cannot miss it silently.
+        foreach (var mark in Context.Watches)
+        {
+            Failed++;
+            _out.WriteLine($"FAIL: [{IndexOf(mark) + 1}] {mark.Text}: {mark.NeverCame}");
+        }
         Context.ReleaseAll();
         _out.WriteLine($"{Passed} passed, {Failed} failed");
         _out.Flush();
         Log.RemoveSink(_sink);
+    }
+
+    private int IndexOf(ScenarioStep step)
+    {
+        for (int i = 0; i < Scenario.Steps.Count; i++)
+            if (ReferenceEquals(Scenario.Steps[i], step)) return i;
+        return -1;
     }
 
     public void Dispose() => Log.RemoveSink(_sink);

@@ -19,7 +19,14 @@ public sealed class Scoreboard : Component
 
     public int Doubled => Count * 2;
 
-    public void Increment() => Count++;
+    /// <summary>The frame of the last <see cref="Increment"/>.</summary>
+    public int IncrementedAt = -1;
+
+    public void Increment()
+    {
+        Count++;
+        IncrementedAt = Time.FrameCount;
+    }
 
     public void Add(int n, float scale = 1f) => Count += (int)(n * scale);
 

@@ -121,6 +121,40 @@ public sealed class ScenarioRunnerTests : IDisposable
     }
 
     [Fact]
+    public void AMarkIsWatchedWhileLaterStepsPlayAndLandsInTheFrameItsMomentCameOrFailsAtTheEnd()
+    {
+        // Each mark heard with the frame it came in and the frame the scoreboard last counted.
+        var marks = new List<(string Moment, int Frame, int CountedAt)>();
+        Platform.Diagnostics.Moments.Listener = m =>
+            marks.Add((m, Time.FrameCount, World.Current.Components.OfType<Scoreboard>().Single().IncrementedAt));
+        string[] report;
+        int code;
+        try
+        {
+            (code, var lines) = ScenarioFixture.Run("""
+            {"start": "Menu", "steps": [
+              {"mark": "now"},
+              {"mark": "second count", "when": {"assertField": "Scoreboard.Count", "atLeast": 2}},
+              {"mark": "never", "when": {"assertField": "Scoreboard.Count", "atLeast": 99}},
+              {"call": "Scoreboard.Increment"},
+              {"waitFrames": 5},
+              {"call": "Scoreboard.Increment"},
+              {"waitFrames": 5}
+            ] }
+            """);
+            report = ScenarioFixture.Report(lines);
+        }
+        finally { Platform.Diagnostics.Moments.Listener = null; }
+
+        Assert.Equal(1, code);
+        Assert.Equal(new[] { "now", "second count" }, marks.Select(m => m.Moment));
+        var second = marks[1];
+        Assert.Equal(second.CountedAt, second.Frame);
+        Assert.Equal("FAIL: [3] {\"mark\":\"never\",\"when\":{\"assertField\":\"Scoreboard.Count\",\"atLeast\":99}}: the moment \"never\" never came: Scoreboard.Count is 2, expected at least 99", report[^2]);
+        Assert.Equal("7 passed, 1 failed", report[^1]);
+    }
+
+    [Fact]
     public void AGameWaitOnAStoppedClockGivesUpAfterSixtyRealSeconds()
     {
         var (code, lines) = ScenarioFixture.Run("""{"start": "Menu", "steps": [ {"call": "Scoreboard.Pause"}, {"wait": 1}, {"waitReal": 1} ] }""");

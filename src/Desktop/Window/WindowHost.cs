@@ -109,10 +109,12 @@ internal sealed class WindowHost
         int shotFrame = host.Options.Frames ?? 1;
         double frameMark = 0;
         int[] gcStart = new int[3];
+        double jitMark = 0;
         if (_options.Measure)
         {
             SceneManager.ActiveSceneChanged += (_, scene) => _sceneChangedTo = scene.Name;
             _frameStats.SceneChanged(SceneManager.ActiveScene.Name, -1);
+            Platform.Diagnostics.Moments.Listener = _frameStats.Mark;
         }
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
         {
@@ -174,8 +176,11 @@ internal sealed class WindowHost
             if (frames == 0 && _options.Measure) ReportFirstFrame();
             double frameDone = clock.Elapsed.TotalSeconds;
             // Every frame counts: the first second of each scene (the warm-up too) is reported with its change.
-            if (frames > 0 && _options.Measure) _frameStats.Add((frameDone - frameMark) * 1000);
+            // The frame thread's own compiling shows what a frame spent on code run for the first time.
+            double jit = _options.Measure ? System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds : 0;
+            if (frames > 0 && _options.Measure) _frameStats.Add((frameDone - frameMark) * 1000, jit - jitMark);
             frameMark = frameDone;
+            jitMark = jit;
 
             if (frames == WarmUpFrames)
             {
@@ -186,6 +191,7 @@ internal sealed class WindowHost
             frames++;
             if (over) break;
         }
+        if (_options.Measure) Platform.Diagnostics.Moments.Listener = null;
         if (_options.Measure && frames > WarmUpFrames + 10)
         {
             double secs = clock.Elapsed.TotalSeconds - measureStart;
@@ -199,6 +205,7 @@ internal sealed class WindowHost
             var lines = new List<string> { _frameStats.Describe() };
             lines.Add(FormattableString.Invariant($"Garbage collections during the measured frames: gen0 {GC.CollectionCount(0) - gcStart[0]}, gen1 {GC.CollectionCount(1) - gcStart[1]}, gen2 {GC.CollectionCount(2) - gcStart[2]}"));
             lines.AddRange(_frameStats.SceneChanges());
+            lines.AddRange(_frameStats.MomentLines());
             foreach (var line in lines)
             {
                 Log.Line(line);

@@ -6,14 +6,20 @@ namespace Shorefang.Platform.Diagnostics;
 /// <remarks>
 /// Everything is kept in arrays made up front, so recording allocates nothing; the summary is worked out once, at
 /// the end. A frame is "settled" once its scene has run for <see cref="SettleSeconds"/>: the frames of a load and
-/// of the first second after it are reported with the scene change instead.
+/// of the first second after it are reported with the scene change instead. Marked moments (<see cref="Mark"/>) are
+/// reported with the worst frame around each, against the median of their scene.
 /// </remarks>
 public sealed class FrameStats
 {
     public const double SettleSeconds = 1.0;
     private const int MaxChanges = 256;
+    private const int MaxMarks = 256;
+
+    /// <summary>How far around a marked moment its frames are looked at: from a little before (the mark may come a frame late) to a second after.</summary>
+    public const double MomentLeadMs = 250, MomentSpanMs = 1000;
 
     private readonly double[] _ms;
+    private readonly float[] _jitMs;
     private readonly bool[] _settled;
     private int _count;
     private long _dropped;
@@ -23,11 +29,18 @@ public sealed class FrameStats
     private readonly double[] _changeFirst = new double[MaxChanges];
     private readonly double[] _changeWorst = new double[MaxChanges];
     private readonly double[] _changeLoad = new double[MaxChanges];
+    private readonly int[] _changeStart = new int[MaxChanges];
     private int _changes;
+
+    private readonly string[] _markName = new string[MaxMarks];
+    private readonly int[] _markFrame = new int[MaxMarks];
+    private readonly int[] _markChange = new int[MaxMarks];
+    private int _marks;
 
     public FrameStats(int capacity = 1 << 18)
     {
         _ms = new double[capacity];
+        _jitMs = new float[capacity];
         _settled = new bool[capacity];
     }
 
@@ -42,11 +55,22 @@ public sealed class FrameStats
         _changeLoad[_changes] = loadMs;
         _changeFirst[_changes] = 0;
         _changeWorst[_changes] = 0;
+        _changeStart[_changes] = _count;
         _changes++;
     }
 
-    /// <summary>Adds one frame, from the end of the one before to the end of this one.</summary>
-    public void Add(double milliseconds)
+    /// <summary>Marks that <paramref name="moment"/> happened in the frame about to be recorded.</summary>
+    public void Mark(string moment)
+    {
+        if (_marks == MaxMarks) return;
+        _markName[_marks] = moment;
+        _markFrame[_marks] = _count;
+        _markChange[_marks] = _changes - 1;
+        _marks++;
+    }
+
+    /// <summary>Adds one frame, from the end of the one before to the end of this one, with what the frame's thread spent compiling code in it.</summary>
+    public void Add(double milliseconds, double jitMilliseconds = 0)
     {
         bool first = _sceneAge == 0;
         bool settled = _sceneAge >= SettleSeconds * 1000;
@@ -63,6 +87,7 @@ public sealed class FrameStats
             return;
         }
         _ms[_count] = milliseconds;
+        _jitMs[_count] = (float)jitMilliseconds;
         _settled[_count] = settled || _changes == 0;
         _count++;
     }
@@ -96,6 +121,61 @@ public sealed class FrameStats
         }
     }
 
+    /// <summary>The frames around marked moment <paramref name="index"/>: the worst of them against the median of its scene's settled frames.</summary>
+    public Moment MomentAt(int index)
+    {
+        int f = _markFrame[index];
+        int c = _markChange[index];
+        string scene = c >= 0 ? _changeTo[c] : "";
+        if (f >= _count) return new Moment(_markName[index], scene, 0, 0, 0, 0, 0, Recorded: false);
+        int first = f;
+        for (double ms = 0; first > 0 && ms + _ms[first - 1] <= MomentLeadMs; first--) ms += _ms[first - 1];
+        int end = f;
+        for (double ms = 0; end < _count && ms < MomentSpanMs; end++) ms += _ms[end];
+        double median = SceneMedian(c);
+        double worst = 0;
+        int at = f, over = 0;
+        for (int i = first; i < end; i++)
+        {
+            if (_ms[i] > worst) (worst, at) = (_ms[i], i);
+            if (_ms[i] > 3 * median) over++;
+        }
+        return new Moment(_markName[index], scene, worst, at - f, median, over, _jitMs[at], Recorded: true);
+    }
+
+    public int MarkCount => _marks;
+
+    /// <summary>One line per marked moment, in the order they happened.</summary>
+    public IEnumerable<string> MomentLines()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        for (int i = 0; i < _marks; i++)
+        {
+            var m = MomentAt(i);
+            if (!m.Recorded)
+            {
+                yield return string.Format(inv, "Moment \"{0}\": its frames were not recorded", m.Name);
+                continue;
+            }
+            string where = m.WorstOffset == 0 ? "the frame of the mark" : string.Format(inv, "{0} frames {1} the mark", Math.Abs(m.WorstOffset), m.WorstOffset < 0 ? "before" : "after");
+            yield return string.Format(inv, "Moment \"{0}\" in {1}: worst frame {2:F1} ms ({3:F2}x the scene's median of {4:F2} ms), {5}, {6:F1} ms of it compiling code; {7} frames over 3x the median from {8:F2} s before to {9:F0} s after",
+                m.Name, m.Scene, m.Worst, m.Worst / m.Median, m.Median, where, m.WorstJit, m.OverThreeTimesMedian, MomentLeadMs / 1000, MomentSpanMs / 1000);
+        }
+    }
+
+    // The median of the settled frames of one visit of a scene; the whole run's when the visit had none.
+    private double SceneMedian(int change)
+    {
+        int from = change >= 0 ? _changeStart[change] : 0;
+        int to = change >= 0 && change + 1 < _changes ? _changeStart[change + 1] : _count;
+        var settled = new List<double>(Math.Max(0, to - from));
+        for (int i = from; i < to; i++)
+            if (_settled[i]) settled.Add(_ms[i]);
+        if (settled.Count == 0) return Summarise().Median;
+        settled.Sort();
+        return At(settled, 0.5);
+    }
+
     public string Describe()
     {
         var s = Summarise();
@@ -114,6 +194,9 @@ public sealed class FrameStats
         int rank = (int)Math.Ceiling(q * sorted.Count) - 1;
         return sorted[Math.Clamp(rank, 0, sorted.Count - 1)];
     }
+
+    /// <summary>A marked moment: the worst frame around it, which frame that was (0 the mark's own, negative before it), and the median it is held against.</summary>
+    public readonly record struct Moment(string Name, string Scene, double Worst, int WorstOffset, double Median, int OverThreeTimesMedian, double WorstJit, bool Recorded);
 
     public readonly record struct Summary(int Frames, double Median, double P95, double P99, double Worst, double WorstSettled, int OverThreeTimesMedian);
 }

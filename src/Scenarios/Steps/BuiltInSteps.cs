@@ -20,6 +20,7 @@ internal static class BuiltInSteps
         ScenarioSteps.Register("load", LoadStep.Parse);
         ScenarioSteps.Register("screenshot", ScreenshotStep.Parse);
         ScenarioSteps.Register("adNetwork", AdNetworkStep.Parse);
+        ScenarioSteps.Register("mark", MarkStep.Parse);
 
         ScenarioSteps.RegisterAssertion("assertScene", s => new SceneAssertion(SceneAssertion.ReadScene(s)));
         ScenarioSteps.RegisterAssertion("assertPref", PrefAssertion.Parse);

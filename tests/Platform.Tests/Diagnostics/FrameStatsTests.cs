@@ -35,6 +35,33 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void AMarkedMomentReportsTheWorstFrameAroundItAgainstItsOwnScenesMedian()
+    {
+        var stats = new FrameStats();
+        stats.SceneChanged("MainMenu", -1);
+        for (int i = 0; i < 300; i++) stats.Add(20);  // a slower scene first, which must not set the bar
+        stats.SceneChanged("BeachHunt", 50);
+        for (int i = 0; i < 300; i++) stats.Add(10);
+        stats.Add(35, jitMilliseconds: 22);           // 0.05 s before the mark: the code it ran compiled a frame early
+        for (int i = 0; i < 4; i++) stats.Add(10);
+        stats.Mark("first bite");
+        for (int i = 0; i < 110; i++) stats.Add(i == 20 ? 31 : 10);
+        stats.Add(80);                                // 1.1 s after: outside the moment
+        for (int i = 0; i < 100; i++) stats.Add(10);
+        stats.Mark("too late");
+
+        var bite = stats.MomentAt(0);
+        Assert.Equal(("first bite", "BeachHunt", 35.0, -5, 10.0, 2, 22.0, true),
+            (bite.Name, bite.Scene, bite.Worst, bite.WorstOffset, bite.Median, bite.OverThreeTimesMedian, bite.WorstJit, bite.Recorded));
+        Assert.False(stats.MomentAt(1).Recorded);
+        Assert.Equal(new[]
+        {
+            "Moment \"first bite\" in BeachHunt: worst frame 35.0 ms (3.50x the scene's median of 10.00 ms), 5 frames before the mark, 22.0 ms of it compiling code; 2 frames over 3x the median from 0.25 s before to 1 s after",
+            "Moment \"too late\": its frames were not recorded",
+        }, stats.MomentLines());
+    }
+
+    [Fact]
     public void RecordingPastItsCapacityKeepsTheFirstFramesAndSaysSo()
     {
         var stats = new FrameStats(capacity: 4);
@@ -56,6 +83,7 @@ public class FrameStatsTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 500; i++) stats.Add(i % 7);
         stats.SceneChanged("B", 3);
+        stats.Mark("first bite");
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
