@@ -20,7 +20,9 @@ public static class ClassicHud
         canvas.MinimumSize = Screens.ScreenKit.RoomyMinimum;
         var root = canvas.Transform;
         // Every person of a classic mission counts: each wears a pin, and the arrow finds the nearest.
-        GuideHud.AddGuide(root, GuideSource.Classic);
+        var guide = GuideHud.AddGuide(root, GuideSource.Classic);
+        // SETTINGS > SEEING's colour-safe palette reaches the pins here too, the moment it changes.
+        root.GameObject.AddComponent<ColourSafeSwitch>().Guide = guide;
 
         var kills = Image("Kill Counter", root, TopLeft, new Vector2(24, 18), new Vector2(220, 64), HudTheme.Chip);
         kills.CornerRadius = 32;

@@ -68,7 +68,8 @@ public static class ClassicRideScene
         if (track)
         {
             // The next gate wears a pin, and the arrow finds it when it is out of view.
-            GuideHud.AddGuide(root, GuideSource.Track);
+            var guide = GuideHud.AddGuide(root, GuideSource.Track);
+            root.GameObject.AddComponent<ColourSafeSwitch>().Guide = guide;
             var run = new GameObject("Track").AddComponent<TrackRun>();
             run.Gates = Gates(place, run);
             run.Progress = Label("Gate", root, TopRight, new Vector2(-112, 20), new Vector2(220, 44), "GATE 1/" + TrackGates, HudTheme.Heading, TextAlign.Right, true, HudTheme.Gold);

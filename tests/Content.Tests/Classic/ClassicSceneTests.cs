@@ -52,6 +52,23 @@ public sealed class ClassicSceneTests : IDisposable
         Assert.Equal(ClassicLevelTable.Rows[level - 1].Target, m.target);
     }
 
+    // The pins of a mission and the track run's gate follow SETTINGS > SEEING's colour-safe switch, as the modes' guides do.
+    [Theory]
+    [InlineData("gameplay")]
+    [InlineData("FirstFinalTrack_WVN")]
+    public void TheClassicGuidesTakeTheColourSafePaletteAndGiveItBack(string scene)
+    {
+        Prefs.SetInt("levelselected", 1);
+        Prefs.SetInt("Bike", 0);
+        PlayerSettings.Set(PlayerSettings.ColourSafeSetting, 1);
+        Assert.True(SceneManager.LoadSceneNow(scene));
+        Engine.Step(3);
+        Assert.Same(ColourSafeSignals.Guide, GuidePalette.Current);
+        PlayerSettings.Set(PlayerSettings.ColourSafeSetting, 0);
+        Engine.Step(2);
+        Assert.Same(GuidePalette.Standard, GuidePalette.Current);
+    }
+
     [Fact]
     public void ThePlacesAreDifferentGroundsNotCopies()
     {
