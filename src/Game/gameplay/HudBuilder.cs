@@ -110,6 +110,7 @@ public static class HudBuilder
         keys.Powers = powers;
         canvas.GameObject.AddComponent<MouseLookCapture>().PlayingWhile = ui.PlayerControl;
         keys.Settings = BuildSettings(ui);
+        HudGrowth.Apply(ui, root);
         return ui;
     }
 

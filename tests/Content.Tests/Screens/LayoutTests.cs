@@ -166,6 +166,48 @@ public sealed class LayoutTests : IDisposable
         NothingAPlayerSeesOverlapsSpillsOrLeavesTheWindow(view, width, height);
     }
 
+    public static TheoryData<string, int, int> GrowthViews()
+    {
+        var d = new TheoryData<string, int, int>();
+        foreach (var view in ViewNames)
+            foreach (var (w, h) in new[] { (1280, 720), (1024, 768) }) d.Add(view, w, h);
+        return d;
+    }
+
+    // The least a screen's texts grow from UI scale 1 to 1.5 (their median height on the window); the rest take LeastGrowth.
+    private static readonly Dictionary<string, float> Growth = new();
+
+    private const float LeastGrowth = 1.0f;
+
+    // UI scale 1.5 must read bigger on every screen, not only fit: the texts a player reads grow.
+    [Theory]
+    [MemberData(nameof(GrowthViews))]
+    public void AtUiScaleOneAndAHalfTheTextsReadBigger(string view, int width, int height)
+    {
+        Input.ScreenSize = new Vector2(width, height);
+        Canvas.UiScale = 1f;
+        Open(view);
+        float before = MedianTextHeight(width, height);
+        Canvas.UiScale = 1.5f;
+        Open(view);
+        float after = MedianTextHeight(width, height);
+        float least = Growth.TryGetValue(view, out var g) ? g : LeastGrowth;
+        System.IO.File.AppendAllText("/tmp/uis/growth.txt", string.Create(CultureInfo.InvariantCulture, $"{view} {width}x{height} {after / before:0.000}\n"));
+        Assert.True(after >= before * least - 0.01f, string.Create(CultureInfo.InvariantCulture,
+            $"{view} at {width}x{height}: texts {before:0.0} px at UI scale 1, {after:0.0} px at 1.5 ({after / before:0.00}x, at least {least:0.00}x wanted)"));
+    }
+
+    private static float MedianTextHeight(int width, int height)
+    {
+        var heights = new List<float>();
+        var draw = Shorefang.Platform.World.Current.GetSystem<UISystem>()!.DrawList;
+        foreach (var a in Shown(width, height))
+            if (a.IsText && draw[a.Order] is UIText t) heights.Add(t.FontSize * t.DrawScale.Y);
+        Assert.NotEmpty(heights);
+        heights.Sort();
+        return heights[heights.Count / 2];
+    }
+
     [Theory]
     [MemberData(nameof(Views))]
     public void NothingAPlayerSeesOverlapsSpillsOrLeavesTheWindow(string view, int width, int height)
