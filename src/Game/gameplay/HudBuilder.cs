@@ -431,6 +431,9 @@ public static class HudBuilder
         text.GameObject.AddComponent<Typewriter>().CharacterInterval = 0.025f;
         ui.TutorialText = text.GameObject;
         var start = Btn("Start", card, Bottom, new Vector2(0, -22), new Vector2(300, 64), "START  (Enter)", HudTheme.Sea, mission, nameof(ObjectiveHandler.CloseAllTutorials));
+        // With a pad connected the button names the pad's own A, which starts as Enter does.
+        if (start.GetComponentInChildren<UIText>(includeInactive: true) is { } startText)
+            BindingPrompt.On(startText, static () => Input.GamepadConnected ? "START  (" + ControlBindings.PadLabel(PadButton.South) + ")" : "START  (Enter)");
         // The keys the player will hunt with, as bound now.
         var keys = Label("Keys", card, Top, new Vector2(0, 220), new Vector2(660, 24), "", HudTheme.Small, TextAlign.Center);
         keys.Color = HudTheme.SubText;

@@ -41,6 +41,21 @@ public sealed class HudSettingsTests : IDisposable
         Assert.Equal("K", bite.Text);
     }
 
+    // The briefing's START names Enter, and the connected pad's own A while one is connected.
+    [Theory]
+    [InlineData(false, "", "START  (Enter)")]
+    [InlineData(true, "Xbox Wireless Controller", "START  (A)")]
+    [InlineData(true, "Sony DualSense Wireless Controller", "START  (CROSS)")]
+    public void TheBriefingsStartButtonNamesThePadInUse(bool pad, string name, string expected)
+    {
+        _f.Load();
+        InputState.SetGamepad(pad, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+        InputState.GamepadName = name;
+        Engine.Step(2);
+        var start = UIButton.FindPressable(nameof(ObjectiveHandler.CloseAllTutorials))!;
+        Assert.Equal(expected, start.GetComponentInChildren<UIText>()!.Text);
+    }
+
     [Fact]
     public void TheSettingsScreenOpensFromThePauseMenuAndEscapeGoesBackToIt()
     {
