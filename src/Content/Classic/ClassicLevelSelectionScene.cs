@@ -59,6 +59,7 @@ public static class ClassicLevelSelectionScene
             FocusWhileShown(panel, first);
         }
         keys.Back = back;
+        Screens.ScreenKit.GrowWithUiScale(canvas.Transform, Screens.ScreenKit.ScreenGrowth);
         Focus(beachCard);
     }
 

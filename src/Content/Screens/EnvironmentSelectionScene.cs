@@ -51,6 +51,7 @@ public static class EnvironmentSelectionScene
         var keys = canvas.GameObject.AddComponent<BackKey>();
         keys.While(loading);
         keys.Back = back;
+        GrowWithUiScale(canvas.Transform, ScreenGrowth);
         Focus(pick);
     }
 }

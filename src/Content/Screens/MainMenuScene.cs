@@ -18,6 +18,9 @@ namespace Shorefang.Content.Screens;
 /// <remarks>The start button is <see cref="MainMenuScript_QM24.PlayButtonMethod"/> (interstitial on the way, 4 s, background load).</remarks>
 public static class MainMenuScene
 {
+    // The column's growth at UI scale 1.5: its logo reaches the top of a 1280x720 window.
+    private const float MenuGrowth = 1.35f;
+
     public static void Build(Scene scene)
     {
         BeachBackdrop();
@@ -104,6 +107,10 @@ public static class MainMenuScene
         menu.policyPanel = PrivacyViews.PolicyPanel(Canvas("Privacy Policy Canvas", PrivacyViews.PolicySortingOrder).Transform, back);
         PrivacyViews.AddToSettings(parts.Screen, back, menu.policyPanel);
         back.Back = exit;
+        // The menu column grows most; on a short canvas the links at the foot move out from under it, beside the version.
+        foreach (var grow in GrowWithUiScale(canvas.Transform, MenuGrowth))
+            if (grow.Transform.Parent == root && grow.GetComponent<UIRect>() is { AnchorMin: var a } r && a == BottomLeft)
+                grow.Compact(new Vector2(0, 640), r.AnchoredPosition + new Vector2(560, 0));
         Focus(play);
     }
 

@@ -65,6 +65,7 @@ public static class ModeSelectionScene
         var keys = canvas.GameObject.AddComponent<BackKey>();
         keys.While(loader.GameObject);
         keys.Back = back;
+        GrowWithUiScale(canvas.Transform, ScreenGrowth, middleToo: false);
         Focus(first!);
     }
 

@@ -27,6 +27,30 @@ internal static class ScreenKit
     /// <summary>The canvas a sparse screen needs (a ride's HUD): the UI scale enlarges it until it is this small.</summary>
     public static readonly Vector2 RoomyMinimum = new(900, 520);
 
+    /// <summary>How far a full screen's pieces grow at UI scale 1.5, the canvas's own included.</summary>
+    public const float ScreenGrowth = 1.2f;
+
+
+    /// <summary>
+    /// Lets every piece placed at an anchor of the screen's canvas grow with the player's UI scale, past what the
+    /// canvas gives, up to a total of <paramref name="most"/>: each corner grows toward the middle, and dialogs that fit
+    /// themselves to the canvas keep doing so. Returns the growths, for screens that give a piece its own.
+    /// </summary>
+    /// <param name="middleToo">False for screens whose middle already fills the canvas up to the title under the back
+    /// button: their corners grow and their middle keeps the canvas's size.</param>
+    public static List<UiGrow> GrowWithUiScale(Transform root, float most, bool middleToo = true)
+    {
+        var grown = new List<UiGrow>();
+        foreach (var child in root.Children)
+        {
+            var r = child.GameObject.GetComponent<UIRect>();
+            if (r is null || r.AnchorMin != r.AnchorMax || child.GameObject.GetComponent<FitInCanvas>() is not null) continue;
+            if (!middleToo && r.AnchorMin == new Vector2(0.5f, 0.5f)) continue;
+            grown.Add(UiGrow.On(r, most));
+        }
+        return grown;
+    }
+
     /// <summary>A camera that clears to the deep-sea colour, for screens without a world behind them.</summary>
     public static Camera FlatCamera()
     {

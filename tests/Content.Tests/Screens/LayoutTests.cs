@@ -174,8 +174,13 @@ public sealed class LayoutTests : IDisposable
         return d;
     }
 
-    // The least a screen's texts grow from UI scale 1 to 1.5 (their median height on the window); the rest take LeastGrowth.
-    private static readonly Dictionary<string, float> Growth = new();
+    // The least a screen's texts grow from UI scale 1 to 1.5 (their median height on the window); the rest only must not shrink.
+    private static readonly Dictionary<string, float> Growth = new()
+    {
+        ["MainMenu"] = 1.3f, ["ModeSelecton"] = 1.12f, ["environment Selection"] = 1.2f, ["BeachHunt/hud"] = 1.18f, ["WildHunt/hud"] = 1.18f,
+        ["BeachHunt/briefing"] = 1.4f, ["BeachHunt/briefing/12"] = 1.4f, ["BeachHunt/pause"] = 1.06f, ["BeachHunt/controls"] = 1.4f,
+        ["BeachHunt/success"] = 1.14f, ["BeachHunt/settings"] = 1.3f, ["MainMenu/settings"] = 1.3f, ["GamePlay"] = 1.2f, ["gameplay/pause"] = 1.3f,
+    };
 
     private const float LeastGrowth = 1.0f;
 
@@ -192,7 +197,6 @@ public sealed class LayoutTests : IDisposable
         Open(view);
         float after = MedianTextHeight(width, height);
         float least = Growth.TryGetValue(view, out var g) ? g : LeastGrowth;
-        System.IO.File.AppendAllText("/tmp/uis/growth.txt", string.Create(CultureInfo.InvariantCulture, $"{view} {width}x{height} {after / before:0.000}\n"));
         Assert.True(after >= before * least - 0.01f, string.Create(CultureInfo.InvariantCulture,
             $"{view} at {width}x{height}: texts {before:0.0} px at UI scale 1, {after:0.0} px at 1.5 ({after / before:0.00}x, at least {least:0.00}x wanted)"));
     }
