@@ -36,6 +36,7 @@ public static class Program
 
         // The songs are made while the splash shows, so no scene load waits for them.
         Shorefang.Content.Sounds.SoundBank.PrepareMusicInBackground();
+        CodeWarmer.Start();
         // Start-up problems (an invalid scenario, an unknown scene) are reported before any window opens.
         using var host = GameHost.Start(options, Console.Out, Screenshot.SaveCurrentFrame);
         if (host.StartupExitCode is int failed) return failed;

@@ -114,6 +114,12 @@ public static class SoundBank
         }
     }
 
+    /// <summary>Adds every clip made so far to <paramref name="into"/>, so a sound device can take them before they first play.</summary>
+    public static void CopyMade(List<AudioClip> into)
+    {
+        lock (Gate) into.AddRange(Cache.Values);
+    }
+
     public static bool TryGet(string name, out AudioClip? clip)
     {
         if (!Recipes.ContainsKey(name))

@@ -38,9 +38,12 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
     private readonly string[] _rewardIn = new string[MaxCountdown];
     private int _nextLayout;
     private readonly ShowcasePictures _showcases = new();
+    private bool _warmed;
+    private int _frames;
 
     public void Draw(int width, int height)
     {
+        WarmPictures();
         if (HouseAdNetwork.Current is not { } ads) return;
         _nextLayout = 0;
         var banners = ads.DrawnBanners(_banners);
@@ -52,6 +55,17 @@ internal sealed unsafe class AdOverlayRenderer : IFrameLayer
             for (int i = 0; i < banners.Count; i++) DrawBanner(banners[i], AdLayout.BannerScale(width, height));
         else DrawFullScreen(ads, width, height, AdLayout.Scale(height));
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // Each card's little scene costs a software rasteriser up to ~20 ms to draw: they are all drawn while the splash
+    // shows, one a frame after its first, so no banner or ad draws one in the frame it first shows.
+    private void WarmPictures()
+    {
+        if (_warmed || _scene is null) return;
+        if (++_frames < 2 || Platform.SceneManager.ActiveScene.Name != Content.SceneNames.Splash) return;
+        Rlgl.DrawRenderBatchActive();
+        _warmed = !_showcases.WarmOne(HouseAdNetwork.Cards, _scene);
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -28,6 +28,19 @@ internal sealed class ShowcasePictures : IDisposable
         return rt.Texture;
     }
 
+    /// <summary>Draws the picture of the first card of <paramref name="cards"/> not drawn yet; false when every one is.</summary>
+    public bool WarmOne(IReadOnlyList<PromoCard> cards, SceneRenderer scene)
+    {
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            if (card.Showcase is null || _drawn.ContainsKey(card)) continue;
+            Picture(card, scene);
+            return true;
+        }
+        return false;
+    }
+
     public void Dispose()
     {
         foreach (var rt in _drawn.Values) Raylib.UnloadRenderTexture(rt);

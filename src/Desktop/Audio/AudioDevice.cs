@@ -31,6 +31,8 @@ internal sealed unsafe class AudioDevice : IFrameLayer
     private readonly List<ClipSound> _clips = new();
     private readonly List<int> _finished = new(16);
     private readonly List<VoiceCommand> _commands = new(64);
+    private readonly List<AudioClip> _made = new();
+    private Scene? _warmedFor;
 
     public bool Ready => _ready;
 
@@ -50,6 +52,14 @@ internal sealed unsafe class AudioDevice : IFrameLayer
     {
         var system = AudioSystem.Current;
         if (system == null || !_ready) return;
+        // Clips go to the device as a scene starts, not as they first sound: a first bite's crunch or the first
+        // success jingle would otherwise be converted and uploaded in the frame it plays.
+        var scene = SceneManager.ActiveScene;
+        if (!ReferenceEquals(scene, _warmedFor))
+        {
+            _warmedFor = scene;
+            WarmClips();
+        }
         // Taking the commands means each is carried out exactly once, whenever it was issued.
         system.DrainCommands(_commands);
         for (int i = 0; i < _commands.Count; i++) Apply(_commands[i]);
@@ -119,6 +129,15 @@ internal sealed unsafe class AudioDevice : IFrameLayer
             if (slot.Paused || Raylib.IsSoundPlaying(slot.Alias)) continue;
             if (slot.Loop) Raylib.PlaySound(slot.Alias);
         }
+    }
+
+    private void WarmClips()
+    {
+        _made.Clear();
+        Content.Sounds.SoundBank.CopyMade(_made);
+        for (int i = 0; i < _made.Count; i++)
+            if (_made[i].SampleCount > 0) Load(_made[i]);
+        _made.Clear();
     }
 
     private ClipSound Load(AudioClip clip)

@@ -75,6 +75,16 @@ public sealed class SoundBankTests
     }
 
     [Fact]
+    public void EveryClipMadeSoFarIsListedForTheDeviceOnceAndAsMade()
+    {
+        var first = SoundBank.Get(SoundBank.Names.First());
+        var made = new List<AudioClip>();
+        SoundBank.CopyMade(made);
+        Assert.Same(first, made.Single(c => c.Name == first.Name));
+        Assert.Equal(made.Count, made.Select(c => c.Name).Distinct().Count());
+    }
+
+    [Fact]
     public void FootstepsAreFourDifferentSounds()
     {
         var steps = SoundBank.Footsteps();
