@@ -63,6 +63,7 @@ public static class ClassicHubScene
         keys.While(loading);
         keys.Dialog(help, closeHelp).Dialog(exitPanel, stay);
         keys.Back = back;
+        Screens.ScreenKit.GrowWithUiScale(canvas.Transform, Screens.ScreenKit.ScreenGrowth, middleToo: false, ("Screen Title", 1f));
         Focus(missions);
     }
 }

@@ -65,6 +65,8 @@ public static class LevelSelectionScene
         keys.While(loader.GameObject).While(loadingBack);
         keys.Dialog(message, ok);
         keys.Back = back;
+        // The tiles fill the middle up to the title and the balance: those two keep the canvas's size.
+        GrowWithUiScale(canvas.Transform, ScreenGrowth, middleToo: false, ("Screen Title", 1f), ("Coins", 1f), ("Freecash", 1f));
         Focus(first!);
         _ = free;
         _ = play;

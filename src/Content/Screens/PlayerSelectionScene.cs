@@ -104,6 +104,9 @@ public static class PlayerSelectionScene
         keys.Dialog(tooFew, ok);
         for (int i = 0; i < n; i++) keys.Dialog(select.TexturePanel[i], skinCloses[i]);
         keys.Back = back;
+        // The skins card keeps the canvas's size, clear of the arrows and the creature's card.
+        foreach (var grow in GrowWithUiScale(canvas.Transform, ScreenGrowth))
+            if (grow.Transform.Name.StartsWith("Skins ", StringComparison.Ordinal)) grow.Most = 1f;
         Focus(play);
     }
 

@@ -38,7 +38,8 @@ internal static class ScreenKit
     /// </summary>
     /// <param name="middleToo">False for screens whose middle already fills the canvas up to the title under the back
     /// button: their corners grow and their middle keeps the canvas's size.</param>
-    public static List<UiGrow> GrowWithUiScale(Transform root, float most, bool middleToo = true)
+    /// <param name="own">Pieces, by name, that grow less: the title over a full middle.</param>
+    public static List<UiGrow> GrowWithUiScale(Transform root, float most, bool middleToo = true, params (string Name, float Most)[] own)
     {
         var grown = new List<UiGrow>();
         foreach (var child in root.Children)
@@ -46,7 +47,10 @@ internal static class ScreenKit
             var r = child.GameObject.GetComponent<UIRect>();
             if (r is null || r.AnchorMin != r.AnchorMax || child.GameObject.GetComponent<FitInCanvas>() is not null) continue;
             if (!middleToo && r.AnchorMin == new Vector2(0.5f, 0.5f)) continue;
-            grown.Add(UiGrow.On(r, most));
+            float m = most;
+            foreach (var (name, itsMost) in own)
+                if (child.Name == name) m = itsMost;
+            grown.Add(UiGrow.On(r, m));
         }
         return grown;
     }
