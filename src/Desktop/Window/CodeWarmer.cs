@@ -6,9 +6,9 @@ namespace Shorefang.Desktop.Window;
 /// <summary>Compiles the game's own code on a background thread while the splash shows, so no frame of play waits for the JIT.</summary>
 /// <remarks>
 /// Without it the first bite, the first ad and the first success panel each compiled their code in the frame they
-/// happened (a first bite press took ~20 ms). Only the game's assemblies and the two libraries it plays through are
-/// warmed (the framework comes precompiled); generic code is left to its first use. The thread runs below the frame
-/// loop's priority and gives up on anything it cannot prepare.
+/// happened (a first power-up ~7 ms of it, a creature first touching the ground ~20 ms). Only the game's assemblies and the two libraries it plays through are
+/// warmed (the framework comes precompiled), and the physics library's generic contact code by a few steps of a small
+/// world. The thread runs below the frame loop's priority and gives up on anything it cannot prepare.
 /// </remarks>
 internal static class CodeWarmer
 {
@@ -23,7 +23,12 @@ internal static class CodeWarmer
     private static void WarmAll()
     {
         // A warm-up that stops early leaves the rest to compile on first use, as it would without one.
-        try { WarmAll(GameAssemblies()); }
+        try
+        {
+            WarmAll(GameAssemblies());
+            // Generic contact code is only compiled by running it, in a world of this thread's own.
+            Platform.Physics.PhysicsWarmUp.Run();
+        }
         catch (Exception) { }
     }
 
