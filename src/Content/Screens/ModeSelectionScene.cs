@@ -66,8 +66,12 @@ public static class ModeSelectionScene
         keys.While(loader.GameObject);
         keys.Back = back;
         GrowWithUiScale(canvas.Transform, ScreenGrowth, middleToo: false);
+        // The three mode cards span 1100 units: they grow while the canvas is wider than that, and keep their size in 4:3.
+        for (int i = 0; i < 3; i++) UiGrow.On(modes.Modes[i].GetComponent<UIRect>()!, ModeCardGrowth).Compact(new Vector2(1100, 0), null, 1f);
         Focus(first!);
     }
+
+    private const float ModeCardGrowth = 1.13f;
 
     private static (UIButton Card, GameObject Lock) ModeCard(Transform root, ModeSelection modes, Async_Loading loader, int mode)
     {

@@ -107,6 +107,10 @@ public static class PlayerSelectionScene
         // The skins card keeps the canvas's size, clear of the arrows and the creature's card.
         foreach (var grow in GrowWithUiScale(canvas.Transform, ScreenGrowth))
             if (grow.Transform.Name.StartsWith("Skins ", StringComparison.Ordinal)) grow.Most = 1f;
+        // The arrows, the creature's card and the buttons at the foot grow too; on a short or narrow canvas the card grows
+        // less, and the lock under the title and SKINS under the skins card keep their size.
+        foreach (var grow in GrowWithUiScale(controls.Transform, ScreenGrowth, true, ("Lock", 1f), ("Skins", 1f)))
+            if (grow.GetComponent<UIRect>()!.SizeDelta == InfoSize) grow.Compact(new Vector2(1000, 640), null, ShortCardGrowth);
         Focus(play);
     }
 
@@ -154,6 +158,9 @@ public static class PlayerSelectionScene
     }
 
     private const float InfoMargin = 28;
+
+    // The creature card's growth on a canvas too short or narrow for the whole growth between the top bar, PLAY and the skins.
+    private const float ShortCardGrowth = 1.1f;
     private static readonly Vector2 InfoSize = new(450, 400);
 
     private static GameObject InfoPanel(Transform parent, CreatureInfo info)
