@@ -71,7 +71,7 @@ public static class ModeSelectionScene
         Focus(first!);
     }
 
-    private const float ModeCardGrowth = 1.13f;
+    private const float ModeCardGrowth = 1.1f;
 
     private static (UIButton Card, GameObject Lock) ModeCard(Transform root, ModeSelection modes, Async_Loading loader, int mode)
     {
