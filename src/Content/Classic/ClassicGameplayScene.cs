@@ -52,6 +52,7 @@ public static class ClassicGameplayScene
         var root = new GameObject("Camera Rig");
         var rig = root.AddComponent<FreeLookCam>();
         rig.ObstacleMask = World.GameLayers.GroundMask | LayerMask.GetMask("Props");
+        rig.SeeThroughRadius = Gameplay.GameplayCameras.CreatureWindow;
         var camGo = new GameObject("Main Camera", root.Transform) { Tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 58f;

@@ -105,7 +105,7 @@ public static class ClassicRideScene
     private static TrackGate?[] Gates(ClassicPlace place, TrackRun run)
     {
         var gates = new TrackGate?[TrackGates];
-        var post = new Material("Gate Post", Palette.White);
+        var post = new Material("Gate Post", Palette.White) { SeeThrough = true };
         var glowMat = new Material("Gate Glow", Palette.Coin) { Emission = Palette.Coin.Scaled(0.8f) };
         for (int i = 0; i < TrackGates; i++)
         {

@@ -78,7 +78,7 @@ public static class ClassicWorld
                     Solid(root, at + new Vector3(0, h / 2, 0), new Vector3(w, h, d));
                 }
             }
-        Art.Show("Towers", b.ToMesh("City Towers"), Art.VertexLit, root.Transform);
+        Art.Show("Towers", b.ToMesh("City Towers"), Art.PropLit, root.Transform);
 
         b = new MeshBuilder();
         // Street lamps along the avenues, parked cars and the fountain in the park.
@@ -115,7 +115,7 @@ public static class ClassicWorld
             Post(root, at, 0.3f, 3f);
             Crown(root, at + new Vector3(0, 3.4f, 0), 1.5f);
         }
-        Art.Show("Street", b.ToMesh("City Street", flatShaded: true), Art.VertexLit, root.Transform);
+        Art.Show("Street", b.ToMesh("City Street", flatShaded: true), Art.PropLit, root.Transform);
         Walls(root, 128);
         Walkable(root, new Vector3(0, 5, 0), new Vector3(256, 30, 256));
         var crowd = new Vector2[] { new(8, 10), new(-10, -8), new(26, 4), new(-26, -4), new(4, 26), new(-12, 26), new(26, -40), new(-26, 40), new(50, 26), new(-50, -26) };
@@ -168,7 +168,7 @@ public static class ClassicWorld
             var at = new Vector3(MathF.Cos(a) * r, LighthouseHeight(MathF.Cos(a) * r, MathF.Sin(a) * r) - 0.4f, MathF.Sin(a) * r);
             Props.Rock(b, Art.Place(at), 1.4f + (i % 4) * 0.5f, i + 3);
         }
-        Art.Show("Lighthouse Isle", b.ToMesh("Lighthouse Isle", flatShaded: true), Art.VertexLit, root.Transform);
+        Art.Show("Lighthouse Isle", b.ToMesh("Lighthouse Isle", flatShaded: true), Art.PropLit, root.Transform);
         Volume(root, "Beach", new Vector3(0, 3, 0), new Vector3(110, 8, 110));
         Walls(root, 140);
         Walkable(root, new Vector3(0, 5, 0), new Vector3(130, 30, 130));
@@ -217,7 +217,7 @@ public static class ClassicWorld
             }
             else Props.Rock(b, Art.Place(at), 1 + (float)rnd.NextDouble() * 2.2f, i);
         }
-        Art.Show("Fire Peak", b.ToMesh("Fire Peak", flatShaded: true), Art.VertexLit, root.Transform);
+        Art.Show("Fire Peak", b.ToMesh("Fire Peak", flatShaded: true), Art.PropLit, root.Transform);
         Volume(root, "Beach", new Vector3(0, 3, 0), new Vector3(120, 10, 120));
         Walls(root, 140);
         Walkable(root, new Vector3(0, 8, 0), new Vector3(136, 40, 136));
@@ -265,7 +265,7 @@ public static class ClassicWorld
             Props.Hut(b, Art.Place(at, i * 90 + 20), Palette.Bright[(i * 2 + 1) % Palette.Bright.Length]);
             Solid(root, at + new Vector3(0, 2.5f, 0), new Vector3(3.4f, 3f, 3.4f));
         }
-        Art.Show("Lagoon Atoll", b.ToMesh("Lagoon Atoll", flatShaded: true), Art.VertexLit, root.Transform);
+        Art.Show("Lagoon Atoll", b.ToMesh("Lagoon Atoll", flatShaded: true), Art.PropLit, root.Transform);
         Volume(root, "Water", new Vector3(0, -0.6f, 0), new Vector3(56, 2.4f, 56));
         Volume(root, "Beach", new Vector3(0, 3, 0), new Vector3(130, 8, 130));
         Walls(root, 140);

@@ -14,6 +14,9 @@ public static class GameplayCameras
 {
     public sealed record Rig(GameObject Follow, GameObject Cinematic);
 
+    /// <summary>Metres round a creature's body that props between it and the camera turn see-through.</summary>
+    public const float CreatureWindow = 2.2f;
+
     public static Rig Build()
     {
         var follow = new GameObject("Follow Camera") { Tag = Camera.MainCameraTag };
@@ -28,6 +31,8 @@ public static class GameplayCameras
         orbit.Pitch = 17f;
         // The camera keeps out of the ground and of the solid props (trunks, huts, towers, rocks).
         orbit.ObstacleMask = GameLayers.GroundMask | LayerMask.GetMask("Props");
+        // What still stands between (a frond, a roof's edge) turns see-through round the creature.
+        orbit.SeeThroughRadius = CreatureWindow;
         var dof = follow.AddComponent<DepthOfField>();
         dof.Enabled = false;
         follow.AddComponent<AutoDOF>();

@@ -10,6 +10,9 @@ public static class Art
     /// <summary>A white lit material, so vertex colours show as painted.</summary>
     public static readonly Material VertexLit = new("Vertex colours", Color.White);
 
+    /// <summary>The same for props (trees, huts, rocks, towers): they turn see-through where they hide the creature from its camera.</summary>
+    public static readonly Material PropLit = new("Prop colours", Color.White) { SeeThrough = true };
+
     /// <summary>An object that draws a mesh with a material.</summary>
     public static GameObject Show(string name, Mesh mesh, Material material, Transform? parent = null)
     {

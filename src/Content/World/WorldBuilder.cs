@@ -8,7 +8,7 @@ namespace Shorefang.Content.World;
 public static class WorldBuilder
 {
     // Thin blades let the sun through: against the light they still glow straw-coloured instead of going black.
-    private static readonly Material DuneGrassLight = new("Dune grass", Color.White) { Emission = new Color(0.3f, 0.28f, 0.16f) };
+    private static readonly Material DuneGrassLight = new("Dune grass", Color.White) { Emission = new Color(0.3f, 0.28f, 0.16f), SeeThrough = true };
 
     /// <summary>The world's root; gameplay code finds its parts by name under it.</summary>
     public static GameObject Build()
@@ -116,7 +116,7 @@ public static class WorldBuilder
         var b = new MeshBuilder();
         foreach (var p in WorldLayout.Palms())
             Props.Palm(b, Art.Place(p.Position, p.Yaw), p.Scale, WorldPhysics.PalmLean(p.Seed), p.Seed);
-        Art.Show("Palms", b.ToMesh("Palms"), Art.VertexLit, props.Transform);
+        Art.Show("Palms", b.ToMesh("Palms"), Art.PropLit, props.Transform);
 
         b = new MeshBuilder();
         int i = 0;
@@ -128,18 +128,18 @@ public static class WorldBuilder
             Props.VolleyNet(b, Art.Place(BeachTerrain.Ground(n.X, n.Y)));
         foreach (var (x, len) in WorldLayout.Piers)
             Props.Pier(b, Art.Place(new Vector3(x, 0, BeachTerrain.ShoreZ(x) - 6)), len);
-        Art.Show("Buildings", b.ToMesh("Buildings"), Art.VertexLit, props.Transform);
+        Art.Show("Buildings", b.ToMesh("Buildings"), Art.PropLit, props.Transform);
 
         b = new MeshBuilder();
         i = 0;
         foreach (var u in WorldLayout.Umbrellas())
             Props.Umbrella(b, Art.Place(u.Position, u.Yaw), Palette.Bright[i % 8], Palette.Bright[(i + 3) % 8], i++ % 3 != 2, (u.Seed * 53) % 360);
-        Art.Show("Umbrellas", b.ToMesh("Umbrellas"), Art.VertexLit, props.Transform);
+        Art.Show("Umbrellas", b.ToMesh("Umbrellas"), Art.PropLit, props.Transform);
 
         b = new MeshBuilder();
         foreach (var r in WorldLayout.Rocks())
             Props.Rock(b, Art.Place(r.Position), r.Scale, r.Seed);
-        Art.Show("Rocks", b.ToMesh("Rocks", flatShaded: true), Art.VertexLit, props.Transform);
+        Art.Show("Rocks", b.ToMesh("Rocks", flatShaded: true), Art.PropLit, props.Transform);
 
         b = new MeshBuilder();
         foreach (var g in WorldLayout.DuneGrass())

@@ -114,7 +114,7 @@ public static class WorldPhysics
             path.AddComponent<PathContainer>();
             foreach (var p in points)
                 new GameObject("Waypoint", path.Transform).Transform.Position = new Vector3(p.X, 0.2f, p.Y);
-            var boat = Art.Show("Boat", meshes[lane % meshes.Length], Art.VertexLit, world.Transform);
+            var boat = Art.Show("Boat", meshes[lane % meshes.Length], Art.PropLit, world.Transform);
             boat.Transform.Position = new Vector3(points[0].X, 0.2f, points[0].Y);
             var mover = boat.AddComponent<WaypointPathMover>();
             mover.pathContainer = path.GetComponent<PathContainer>();

@@ -160,7 +160,9 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
         _pixelsPerMetre = cam.Orthographic ? float.PositiveInfinity : ph / (2f * tanY);
         var sky = cam.ClearFlags == CameraClear.Skybox ? RenderSettings.Skybox : null;
         if (FrameCapture.Recording && full) FrameCapture.Camera(view, proj, ToRaylib(sky?.SecondaryColor ?? cam.BackgroundColor));
-        DrawView(view, proj, frustum, cam.Transform.Position, cam.CullingMask, sky, cam, RenderSettings.Fog);
+        Vector4? window = cam.SeeThrough is { } w && SeeThroughView.Place(w, view, proj, cam.Transform.Position, new Vector4(px, height - py - ph, pw, ph), out var at)
+            ? at : null;
+        DrawView(view, proj, frustum, cam.Transform.Position, cam.CullingMask, sky, cam, RenderSettings.Fog, window);
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         if (!full)
@@ -172,7 +174,8 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
     }
 
     // One view of the scene with the given matrices: sky, opaque surfaces in order, then blended ones far to near.
-    private void DrawView(Matrix4x4 view, Matrix4x4 proj, in Frustum frustum, Vector3 camPos, int mask, PMaterial? sky, PCamera? skyCamera, bool fog)
+    private void DrawView(Matrix4x4 view, Matrix4x4 proj, in Frustum frustum, Vector3 camPos, int mask, PMaterial? sky, PCamera? skyCamera, bool fog,
+        Vector4? window = null)
     {
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -189,7 +192,7 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        SetFrameUniforms(camPos, sunDir, sunColor, fog);
+        SetFrameUniforms(camPos, sunDir, sunColor, fog, window);
         Collect(frustum, mask, camPos);
 
         Rlgl.EnableBackfaceCulling();
@@ -348,7 +351,7 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
         return reach >= MathF.PI || Vector3.Dot(Vector3.Normalize(forward), -Vector3.Normalize(sunDir)) > MathF.Cos(reach);
     }
 
-    private void SetFrameUniforms(Vector3 camPos, Vector3 sunDir, PColor sunColor, bool fogOn)
+    private void SetFrameUniforms(Vector3 camPos, Vector3 sunDir, PColor sunColor, bool fogOn, Vector4? window)
     {
         int mode = !fogOn ? 0 : RenderSettings.FogMode switch
         {
@@ -360,7 +363,7 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
         float start = RenderSettings.FogStartDistance, span = MathF.Max(0.001f, RenderSettings.FogEndDistance - start);
         var fog = new Vector4(1f / span, -start / span, 0f, RenderSettings.FogDensity);
         var ambient = _showcase?.Ambient ?? RenderSettings.AmbientLight * RenderSettings.AmbientIntensity;
-        _programs.BeginView(camPos, sunDir, sunColor, ambient, RenderSettings.FogColor, mode, fog);
+        _programs.BeginView(camPos, sunDir, sunColor, ambient, RenderSettings.FogColor, mode, fog, window);
     }
 
     private void Collect(in Frustum frustum, int mask, Vector3 camPos)
@@ -531,7 +534,7 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
         var tex = m.MainTexture != null ? GpuTexture.Get(m.MainTexture, _textures) : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        var p = _programs.For(SurfacePrograms.PathOf(m), m.MainTexture != null, out _);
+        var p = _programs.For(SurfacePrograms.PathOf(m), m.MainTexture != null, m.SeeThrough, out _);
         if (p != null)
         {
             var s = p.Shader;

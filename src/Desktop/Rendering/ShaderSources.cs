@@ -10,17 +10,18 @@ internal enum SurfacePath { Matte, Glossy, Unlit, Water }
 /// </remarks>
 internal static class ShaderSources
 {
-    /// <summary>The surface program for one shading path and fog mode, with or without a texture, each compiled on its own.</summary>
+    /// <summary>The surface program for one shading path and fog mode, with or without a texture and the see-through
+    /// window, each compiled on its own.</summary>
     /// <remarks>
     /// Software GL runs both sides of a branch for every pixel, so one program switching on a kind paid for water
     /// and gloss on every sand pixel. Matte surfaces are lit per vertex (their highlight is broad and faint);
     /// glossy ones keep per-pixel light. Most of the world is untextured, and sampling a white texel costs a
     /// software rasteriser more than the rest of a matte pixel.
     /// </remarks>
-    public static (string Vertex, string Fragment) Surface(SurfacePath path, int fogMode, bool textured)
+    public static (string Vertex, string Fragment) Surface(SurfacePath path, int fogMode, bool textured, bool seeThrough = false)
     {
         string head = "#version 330\n#define PATH_" + path.ToString().ToUpperInvariant() + "\n#define FOG_MODE " + fogMode + "\n"
-            + (textured ? "#define TEXTURED\n" : "");
+            + (textured ? "#define TEXTURED\n" : "") + (seeThrough ? "#define SEE_THROUGH\n" : "");
         return (head + SurfaceVertexBody, head + SurfaceFragmentBody);
     }
 
@@ -107,6 +108,9 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec4 fogParams;     // linear: scale and offset of distance; w: density
         uniform vec4 wave;          // height, frequency, speed, time
+        #ifdef SEE_THROUGH
+        uniform vec4 seeThrough;    // window centre in window pixels, 1 / radius squared in pixels, distance it opens nearer than
+        #endif
         out vec4 finalColor;
 
         // A sine within 0.001, a handful of multiplies where the library's costs a long polynomial per pixel.
@@ -118,6 +122,13 @@ internal static class ShaderSources
         }
 
         void main() {
+        #ifdef SEE_THROUGH
+            // A prop in front of the creature is stippled away in a soft-edged circle round it, before any shading is paid.
+            vec2 off = gl_FragCoord.xy - seeThrough.xy;
+            float open = clamp(3.0 - 3.0 * dot(off, off) * seeThrough.z, 0.0, 1.0) * clamp(seeThrough.w - fragDist, 0.0, 1.0);
+            float stipple = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            if (stipple < open * 0.92) discard;
+        #endif
         #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragUV) * tint * fragColor;
         #else

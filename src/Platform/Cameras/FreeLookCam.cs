@@ -47,14 +47,25 @@ public sealed class FreeLookCam : Component
     /// <summary>How quickly the camera eases back out once the way is clear (per second); 0 snaps.</summary>
     public float EaseOutSharpness = 3f;
 
+    /// <summary>Metres round the ride's body that props still between the camera and it turn see-through; 0 never.</summary>
+    public float SeeThroughRadius;
+
     private float _pulled;
+    private Rendering.Camera? _camera;
 
     private bool _placed;
     private Vector3 _last;
 
+    // A frozen view (the eating pause) keeps no window open.
+    protected internal override void OnDisable() => Rendering.SeeThroughWindow.Close(_camera);
+
     protected internal override void LateUpdate()
     {
-        if (Target is null || !Target) return;
+        if (Target is null || !Target)
+        {
+            Rendering.SeeThroughWindow.Close(_camera);
+            return;
+        }
         float dt = Time.UnscaledDeltaTime;
         if (Time.TimeScale == 0f) dt = 0f;
         var goal = Target.Position;
@@ -79,7 +90,8 @@ public sealed class FreeLookCam : Component
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var child = Transform.GetChild(i);
-            if (child.GameObject.GetComponent<Rendering.Camera>() is null) continue;
+            var camera = child.GameObject.GetComponent<Rendering.Camera>();
+            if (camera is null) continue;
             var pivot = Transform.Position + new Vector3(0f, Height, 0f);
             var away = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation * Mathx.Euler(Pitch, 0f, 0f));
             float dist = Distance;
@@ -95,6 +107,8 @@ public sealed class FreeLookCam : Component
             child.Position = CameraObstacles.AboveGround(pivot + away * dist, pivot.Y + 2f, Clearance, ObstacleMask);
             var look = pivot - child.Position;
             if (look.LengthSquared() > 1e-8f) child.Rotation = Mathx.LookRotation(look, Vector3.UnitY);
+            _camera = camera;
+            Rendering.SeeThroughWindow.Set(camera, goal + new Vector3(0f, BodyHeight, 0f), SeeThroughRadius);
             break;
         }
     }

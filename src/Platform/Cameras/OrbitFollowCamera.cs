@@ -19,6 +19,7 @@ public sealed class OrbitFollowCamera : Component
     private Vector3 _lastGoal;
     private float _pulled;
     private bool _havePulled;
+    private Rendering.Camera? _camera;
 
     /// <summary>What the camera follows; the mission sets it to the player's creature.</summary>
     public Transform? target;
@@ -90,6 +91,9 @@ public sealed class OrbitFollowCamera : Component
     /// <summary>Layers that block the camera (ground, rocks).</summary>
     public int ObstacleMask { get; set; } = Physics.Physics.DefaultRaycastLayers;
 
+    /// <summary>Metres round the body that props still between the camera and it turn see-through; 0 never.</summary>
+    public float SeeThroughRadius { get; set; }
+
     /// <summary>The point looked at: the target plus the height, smoothed.</summary>
     public Vector3 Pivot => _pivot;
 
@@ -115,10 +119,17 @@ public sealed class OrbitFollowCamera : Component
 
     protected internal override void LateUpdate() => Apply(Time.DeltaTime);
 
+    // A resting orbit (the cinematic turn holds the view) keeps no window open.
+    protected internal override void OnDisable() => Rendering.SeeThroughWindow.Close(_camera);
+
     /// <summary>One camera step of <paramref name="dt"/> seconds; LateUpdate calls it.</summary>
     public void Apply(float dt)
     {
-        if (target is null || !target) return;
+        if (target is null || !target)
+        {
+            Rendering.SeeThroughWindow.Close(_camera);
+            return;
+        }
         if (!ReferenceEquals(target, _lastTarget))
         {
             _lastTarget = target;
@@ -191,6 +202,8 @@ public sealed class OrbitFollowCamera : Component
         Transform.Position = pos;
         var look = _pivot - pos;
         if (look.LengthSquared() > 1e-8f) Transform.Rotation = Mathx.LookRotation(look, Vector3.UnitY);
+        _camera ??= GetComponent<Rendering.Camera>();
+        Rendering.SeeThroughWindow.Set(_camera, target.Position + Vector3.UnitY * BodyHeight, SeeThroughRadius);
     }
 
     private static float FlatYaw(Vector3 forward, float fallback)

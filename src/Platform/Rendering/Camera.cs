@@ -42,6 +42,9 @@ public sealed class Camera : Component
     /// <summary>x, y, width, height as fractions of the window, from its top-left.</summary>
     public Vector4 ViewportRect { get; set; } = new(0, 0, 1, 1);
 
+    /// <summary>The window props open round what this camera follows; set by the follow rigs while they follow, null otherwise (menus, cinematic turns).</summary>
+    public SeeThroughWindow? SeeThrough { get; set; }
+
     /// <summary>Window size in pixels to map screen points with; 0 means the size the shell reports.</summary>
     public Vector2 ScreenSizeOverride { get; set; }
 

@@ -51,6 +51,9 @@ public sealed class Material
     /// <summary>Draw both sides (leaves, sails, flags).</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>A prop that turns see-through where it stands between a follow camera and what it follows (see <see cref="SeeThroughWindow"/>).</summary>
+    public bool SeeThrough { get; set; }
+
     /// <summary>Water: wave height in metres, waves per metre and speed.</summary>
     public float WaveHeight { get; set; } = 0.15f;
 
