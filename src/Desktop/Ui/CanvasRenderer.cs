@@ -24,6 +24,8 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         public Vector2 Centre;
         public float Extent;
         public double DrawnAt = double.NegativeInfinity;
+        // Drawn into the target last frame and not yet copied out of it.
+        public bool CopyPending;
     }
 
     // A turning map is redrawn every few frames: the world under it barely changes between two.
@@ -368,6 +370,7 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         else _mapList.Add(pic);
         if (pic.Copy.Id != 0) Raylib.UnloadTexture(pic.Copy);
         pic.Copy = default;
+        pic.CopyPending = false;
         pic.Target = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(pic.Target.Texture, TextureFilter.Bilinear);
         pic.Width = w;
@@ -385,7 +388,9 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         float extent = MathF.Max(max.X - min.X, max.Y - min.Y) * 0.5f;
         if (pic.Target.Id == 0 || pic.Width != LevelPictureSize) Reload(pic, LevelPictureSize, LevelPictureSize);
         double now = Time.RealTime;
-        if (now - pic.DrawnAt >= LevelPictureSeconds || now < pic.DrawnAt || pic.Centre != centre || pic.Extent != extent)
+        // The picture drawn last frame is finished by now: copying it out costs a copy, not a wait for the drawing.
+        if (pic.CopyPending) CopyLevelPicture(pic);
+        else if (now - pic.DrawnAt >= LevelPictureSeconds || now < pic.DrawnAt || pic.Centre != centre || pic.Extent != extent)
         {
             pic.DrawnAt = now;
             pic.Centre = centre;
@@ -393,16 +398,9 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
             _scene!.DrawTopDown(pic.Target, centre, extent, 0, MapSea, withFigures: false);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthTest();
-            // Drawn from a plain texture: sampling a render target makes a software driver finish the whole
-            // frame queued so far before the UI can go on.
-            var img = Raylib.LoadImageFromTexture(pic.Target.Texture);
-            if (pic.Copy.Id == 0)
-            {
-                pic.Copy = Raylib.LoadTextureFromImage(img);
-                Raylib.SetTextureFilter(pic.Copy, TextureFilter.Bilinear);
-            }
-            else Raylib.UpdateTexture(pic.Copy, img.Data);
-            Raylib.UnloadImage(img);
+            // A redraw shows from the next frame on, the one before showing meanwhile; the first one is needed now.
+            if (pic.Copy.Id == 0) CopyLevelPicture(pic);
+            else pic.CopyPending = true;
         }
         // Picture rows run from the level's far (+Z) edge down; the stored texture is upside down.
         float perMetre = LevelPictureSize / (2f * extent);
@@ -412,6 +410,21 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         var src = new Rectangle(x0, LevelPictureSize - top - side, side, -side);
         Raylib.DrawTexturePro(pic.Copy, src, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, tint);
         if (FrameCapture.Recording) FrameCapture.Shape(FrameCapture.UiKind.Picture, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), 0, 0, 0, tint, LevelPictureSize, LevelPictureSize);
+    }
+
+    // Drawn from a plain texture: sampling a render target makes a software driver finish the whole frame queued so
+    // far before the UI can go on.
+    private static void CopyLevelPicture(MapPicture pic)
+    {
+        pic.CopyPending = false;
+        var img = Raylib.LoadImageFromTexture(pic.Target.Texture);
+        if (pic.Copy.Id == 0)
+        {
+            pic.Copy = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(pic.Copy, TextureFilter.Bilinear);
+        }
+        else Raylib.UpdateTexture(pic.Copy, img.Data);
+        Raylib.UnloadImage(img);
     }
 
     private void DrawMinimap(Minimap map, RectF rect, float alpha)
