@@ -63,7 +63,9 @@ public static class ClassicHubScene
         keys.While(loading);
         keys.Dialog(help, closeHelp).Dialog(exitPanel, stay);
         keys.Back = back;
-        Screens.ScreenKit.GrowWithUiScale(canvas.Transform, Screens.ScreenKit.ScreenGrowth, middleToo: false, ("Screen Title", 1f));
+        GrowWithUiScale(canvas.Transform, ScreenGrowth, middleToo: false, ("Screen Title", 1f));
+        // The menu grows too, lowered into the empty foot of its panel so its pitch stays under the title.
+        UiGrow.On(main.GetComponent<UIRect>()!, ScreenGrowth).Compact(new Vector2(0, 700), new Vector2(0, 100));
         Focus(missions);
     }
 }
