@@ -53,7 +53,7 @@ public sealed class PrivacyRowsTests : IDisposable
         Press(nameof(PrivacySetting.ShowPolicy));
         Engine.Step();
         var policy = Found<PrivacyPolicyPanel>(includeInactive: true).Single(p => p.IsOpen);
-        Tap(Key.Escape);
+        Shorefang.Tests.Taps.Key(Key.Escape);
         Assert.False(policy.IsOpen);
         Assert.True(screen.GameObject.ActiveInHierarchy);
     }
@@ -70,15 +70,5 @@ public sealed class PrivacyRowsTests : IDisposable
         var b = UIButton.FindPressable(operation, argument);
         Assert.True(b is not null, $"no pressable button for {operation}");
         b!.Press();
-    }
-
-    private static void Tap(Key key)
-    {
-        Input.BeginFeed();
-        Input.SetKey(key, true);
-        Engine.Step();
-        Input.BeginFeed();
-        Input.SetKey(key, false);
-        Engine.Step();
     }
 }

@@ -131,23 +131,7 @@ public sealed class PowerUpTests : IDisposable
         Assert.Equal(new[] { false, true, true, true }, Pressable());
     }
 
-    private static void TapPad(Shorefang.Platform.Input.PadButton button)
-    {
-        Shorefang.Platform.Input.Input.BeginFeed();
-        Shorefang.Platform.Input.Input.SetPadButton(button, true);
-        Engine.Step();
-        Shorefang.Platform.Input.Input.BeginFeed();
-        Shorefang.Platform.Input.Input.SetPadButton(button, false);
-        Engine.Step();
-    }
+    private static void TapPad(Shorefang.Platform.Input.PadButton button) => Shorefang.Tests.Taps.Pad(button);
 
-    internal static void Tap(Shorefang.Platform.Input.Key key)
-    {
-        Shorefang.Platform.Input.Input.BeginFeed();
-        Shorefang.Platform.Input.Input.SetKey(key, true);
-        Engine.Step();
-        Shorefang.Platform.Input.Input.BeginFeed();
-        Shorefang.Platform.Input.Input.SetKey(key, false);
-        Engine.Step();
-    }
+    internal static void Tap(Shorefang.Platform.Input.Key key) => Shorefang.Tests.Taps.Key(key);
 }
