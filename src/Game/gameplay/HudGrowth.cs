@@ -18,7 +18,7 @@ public static class HudGrowth
     private static readonly Vector2 Short = new(0, 680);
 
     // Narrower than this, the goal line drops below the run bar (and keeps its size) to clear the top left corner.
-    private static readonly Vector2 Narrow = new(960, 0);
+    private static readonly Vector2 Narrow = new(1040, 0);
 
     // The pause card's growth, held where its legend beside it cannot grow.
     private const float PauseMost = 1.15f;

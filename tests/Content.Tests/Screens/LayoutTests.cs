@@ -153,14 +153,15 @@ public sealed class LayoutTests : IDisposable
         (int, int)[] sizes = { (1280, 720), (1024, 768) };
         foreach (var view in ViewNames)
             foreach (var (w, h) in sizes)
-                foreach (float scale in new[] { 0.75f, 1.5f }) d.Add(view, w, h, scale);
+                foreach (float scale in new[] { 0.75f, 1.125f, 1.25f, 1.375f, 1.5f }) d.Add(view, w, h, scale);
         return d;
     }
 
-    // The player's UI scale at its two ends, in the two window shapes the layouts are made for.
+    // The player's UI scale at its two ends and the steps between where the corners grow (each takes its compact
+    // layout at its own point), in the two window shapes the layouts are made for.
     [Theory]
     [MemberData(nameof(ScaledViews))]
-    public void AtEitherEndOfTheUiScaleNothingOverlapsSpillsOrLeavesTheWindow(string view, int width, int height, float scale)
+    public void AcrossTheUiScaleNothingOverlapsSpillsOrLeavesTheWindow(string view, int width, int height, float scale)
     {
         Canvas.UiScale = scale;
         NothingAPlayerSeesOverlapsSpillsOrLeavesTheWindow(view, width, height);
