@@ -27,8 +27,9 @@ public static class HudGrowth
     {
         foreach (var name in new[] { "Currencybar", "HealthBar", "Timerbar", "enemybar" }) Grow(root, name, Corners);
         Grow(root, "Text", Corners).Compact(Narrow, new Vector2(-20, 196), 1f);
-        // The LOW badge sits beside the run bar, under the health bar's end, where the grown top row cannot reach it.
-        if (ui.LowHealthBadge.IsAlive()) ui.LowHealthBadge.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(230, 43);
+        // On a narrow canvas the LOW badge moves beside the run bar, under the health bar's end, out of the grown top row's way.
+        if (ui.LowHealthBadge.IsAlive())
+            UiGrow.On(ui.LowHealthBadge.GetComponent<UIRect>()!, Corners).Compact(Narrow, new Vector2(230, 43)).Grows = false;
 
         // The map rises to the top right corner and the pause and info buttons line up on its left.
         Grow(root, "Map", Corners).Compact(Short, new Vector2(-24, 20));

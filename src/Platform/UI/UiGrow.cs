@@ -25,6 +25,9 @@ public sealed class UiGrow : Component
     /// <summary>The growth limit of the compact layout; 0 keeps <see cref="Most"/>.</summary>
     public float CompactMost;
 
+    /// <summary>False for a piece inside a growing one: it only changes place, by the canvas its parent grows on.</summary>
+    public bool Grows = true;
+
     /// <summary>The growth applied now (1 when the canvas gave all of it).</summary>
     public float Applied { get; private set; } = 1f;
 
@@ -84,6 +87,7 @@ public sealed class UiGrow : Component
         var seen = _canvas.Size / g;
         bool compact = seen.X < CompactBelow.X || seen.Y < CompactBelow.Y;
         if (compact && CompactMost > 0) g = Extra(_canvas, CompactMost);
+        if (!Grows) g = 1f;
         if (MathF.Abs(g - Applied) < 1e-4f && compact == IsCompact) return;
         _rect.AnchoredPosition = (compact && CompactPosition is { } p ? p : _position) * g;
         _rect.LocalScale *= g / Applied;

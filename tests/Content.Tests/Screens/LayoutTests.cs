@@ -31,7 +31,7 @@ public sealed class LayoutTests : IDisposable
     private static readonly string[] ViewNames =
     {
         "MainMenu", "MainMenu/settings", "MainMenu/settings/1", "MainMenu/settings/2", "MainMenu/settings/3", "MainMenu/settings/4", "MainMenu/settings/5", "PlayerSelection", "PlayerSelection/last", "PlayerSelection/skins",
-        "ModeSelecton", "environment Selection", "LevelSelection", "BeachHunt/briefing", "BeachHunt/briefing/12", "BeachHunt/hud",
+        "ModeSelecton", "environment Selection", "LevelSelection", "BeachHunt/briefing", "BeachHunt/briefing/12", "BeachHunt/hud", "BeachHunt/low",
         "BeachHunt/pause", "BeachHunt/settings", "BeachHunt/controls", "BeachHunt/success", "WildHunt/hud",
         "mainmenu", "mainmenu/help", "TruckSelection", "TruckSelection/locked", "TruckSelection/broke", "lvlselection", "lvlselection/beach",
         "lvlselection/loading", "gameplay/objective", "gameplay/pause", "gameplay/settings", "gameplay/success", "GamePlay", "FirstFinalTrack_WVN",
@@ -90,6 +90,16 @@ public sealed class LayoutTests : IDisposable
                 break;
             case "skins": Press("ColorButton"); break;
             case "hud": Press("CloseAllTutorials"); break;
+            case "low":
+                // The LOW badge shows with colour-safe signals at low health, while the goal line is still up.
+                Prefs.SetInt("ColourSafe", 1);
+                Press("CloseAllTutorials");
+                Engine.Step(1);
+                var player = ObjectiveHandler.instance!.Player!;
+                (player.GetComponentInChildren<Shorefang.Game.Creature.DamageGiver>(true) ?? Shorefang.Game.Creature.DamageGiver.instance!).MaxHealth = 40;
+                Engine.Step(2);
+                Assert.True(UiManager.instance!.LowHealthBadge!.ActiveSelf);
+                break;
             case "pause":
                 Press("CloseAllTutorials");
                 Engine.Step(2);

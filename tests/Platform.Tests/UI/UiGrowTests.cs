@@ -73,6 +73,18 @@ public sealed class UiGrowTests : IDisposable
     }
 
     [Fact]
+    public void APieceThatDoesNotGrowStillTakesItsCompactPlace()
+    {
+        var (canvas, corner, grow) = Build(1.5f);
+        grow.Compact(new Vector2(0, 600), new Vector2(-260, 20)).Grows = false;
+        Canvas.UiScale = 1.5f;
+        grow.Apply();
+        Assert.True(grow.IsCompact);
+        Assert.Equal(new Vector2(-260, 20), corner.AnchoredPosition);
+        Assert.Equal(200 * canvas.ScaleFactor, corner.ScreenRect.Width, 2);
+    }
+
+    [Fact]
     public void ADialogGrowsAsFarAsItFits()
     {
         UIRect card = null!;
