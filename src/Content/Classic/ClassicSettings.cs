@@ -25,6 +25,10 @@ internal static class ClassicSettings
         // Topmost first: Escape closes the settings before the pause menu under them.
         keys.Dialogs.Insert(0, (parts.Panel, parts.Done));
         PrivacyViews.AddToSettings(parts.Screen, keys);
+        // A pause key the player bound besides Escape pauses the ride too.
+        var pauseKey = canvasRoot.GameObject.AddComponent<BoundPauseKey>();
+        pauseKey.Keys = keys;
+        pauseKey.Settings = parts.Panel;
         var look = canvasRoot.GameObject.AddComponent<MouseLookCapture>();
         look.PlayingWhile = playingWhile;
         look.NotWhile = notWhile;

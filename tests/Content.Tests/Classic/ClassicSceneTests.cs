@@ -4,6 +4,7 @@ using Shorefang.Game.Creature;
 using Shorefang.Game.Gameplay;
 using Shorefang.Platform;
 using Shorefang.Platform.Input;
+using Shorefang.Platform.UI;
 
 namespace Shorefang.Content.Tests.Classic;
 
@@ -19,6 +20,7 @@ public sealed class ClassicSceneTests : IDisposable
 
     public void Dispose()
     {
+        Bindings.Reset();
         Joysticks.Release(Joysticks.MovementName);
         Engine.Reset();
     }
@@ -67,6 +69,33 @@ public sealed class ClassicSceneTests : IDisposable
         PlayerSettings.Set(PlayerSettings.ColourSafeSetting, 0);
         Engine.Step(2);
         Assert.Same(GuidePalette.Standard, GuidePalette.Current);
+    }
+
+    // A pause key bound besides Escape (and a pad button besides Start) pauses and resumes the rides as in the levels.
+    [Theory]
+    [InlineData("gameplay", false)]
+    [InlineData("gameplay", true)]
+    [InlineData("GamePlay", false)]
+    public void AReboundPauseBindingPausesAndResumesTheRides(string scene, bool pad)
+    {
+        Prefs.SetInt("levelselected", 1);
+        Prefs.SetInt("Bike", 0);
+        if (pad) ControlBindings.BindPad(ControlBindings.Pause, PadButton.North);
+        else ControlBindings.BindKey(ControlBindings.Pause, Key.P);
+        Assert.True(SceneManager.LoadSceneNow(scene));
+        Engine.Step(3);
+        if (UIButton.FindPressable("OnPlay") is { } hunt) hunt.Press();
+        Engine.Step(2);
+        Tap(pad);
+        Assert.Equal(0f, Time.TimeScale);
+        Tap(pad);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    private static void Tap(bool pad)
+    {
+        if (pad) Taps.Pad(PadButton.North);
+        else Taps.Key(Key.P);
     }
 
     [Fact]
