@@ -60,8 +60,15 @@ public static class ClassicLevelSelectionScene
         }
         keys.Back = back;
         Screens.ScreenKit.GrowWithUiScale(canvas.Transform, Screens.ScreenKit.ScreenGrowth);
+        // The three mission cards grow too, lowered into the room under them so they stay clear of the title.
+        foreach (var card in missions.Transform.Children)
+            if (card.GameObject.GetComponent<UIRect>() is { } r)
+                UiGrow.On(r, CardGrowth).Compact(new Vector2(0, 700), new Vector2(r.AnchoredPosition.X, 60));
         Focus(beachCard);
     }
+
+    // As far as the three cards still fit side by side in a 4:3 window.
+    private const float CardGrowth = 1.14f;
 
     private static UIButton Mission(Transform parent, LevelSelection_QM24 select, float x, string title, string levels, string blurb, Color accent, string op)
     {
