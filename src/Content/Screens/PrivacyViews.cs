@@ -70,7 +70,16 @@ public static class PrivacyViews
     public static PrivacySetting AddToSettings(SettingsScreen screen, BackKey? back, PrivacyPolicyPanel? policy = null)
     {
         policy ??= PolicyPanel(Canvas("Privacy Policy Canvas", PolicySortingOrder).Transform, back);
-        return SettingRows(screen.Pages[SettingsScreenBuilder.PrivacyPage].Transform, policy, 0);
+        var rows = SettingRows(screen.Pages[SettingsScreenBuilder.PrivacyPage].Transform, policy, 0);
+        // Down from the page's tab reaches the choice first, and up from the two buttons goes back to that tab.
+        var tab = screen.Tabs[SettingsScreenBuilder.PrivacyPage];
+        if (rows.ChangeLabel?.GetComponentInParent<UIButton>() is { } change)
+        {
+            tab.SelectOnDown = change;
+            change.SelectOnUp = tab;
+            if (change.SelectOnRight is { } read) read.SelectOnUp = tab;
+        }
+        return rows;
     }
 
     /// <summary>The privacy rows of a settings page: the choice in words, a button to change it and one to read the policy.</summary>
@@ -83,7 +92,10 @@ public static class PrivacyViews
         float half = (ControlW - 10) / 2;
         var change = Btn("Change Privacy", page, TopLeft, new Vector2(ControlX, RowY(row)), new Vector2(half, 44), "WITHDRAW", HudTheme.Slate, setting, nameof(PrivacySetting.ChangeChoice), null, 18);
         setting.ChangeLabel = change.GetComponentInChildren<UIText>(includeInactive: true);
-        Btn("Read Policy", page, TopLeft, new Vector2(ControlX + half + 10, RowY(row)), new Vector2(half, 44), "POLICY", HudTheme.Slate, setting, nameof(PrivacySetting.ShowPolicy), null, 18);
+        var read = Btn("Read Policy", page, TopLeft, new Vector2(ControlX + half + 10, RowY(row)), new Vector2(half, 44), "POLICY", HudTheme.Slate, setting, nameof(PrivacySetting.ShowPolicy), null, 18);
+        // Side by side: left and right go between the two, whatever sits close above them.
+        change.SelectOnRight = read;
+        read.SelectOnLeft = change;
         setting.Status = Label("Privacy Status", page, TopLeft, new Vector2(LabelX, RowY(row + 1) + 6), new Vector2(590, 30), "", 16, TextAlign.Left, false, HudTheme.SubText);
         setting.Refresh();
         return setting;
