@@ -67,10 +67,19 @@ public static class LevelSelectionScene
         keys.Back = back;
         // The tiles fill the middle up to the title and the balance: those two keep the canvas's size.
         GrowWithUiScale(canvas.Transform, ScreenGrowth, middleToo: false, ("Screen Title", 1f), ("Coins", 1f), ("Freecash", 1f));
+        // The tiles grow a little too: on a short canvas their rows close up and sit lower, clear of the title and CONTINUE.
+        for (int i = 0; i < Tiles; i++)
+        {
+            var r = levels.levelsHolder[i].GetComponent<UIRect>()!;
+            UiGrow.On(r, TileGrowth).Compact(new Vector2(0, 760), new Vector2(r.AnchoredPosition.X, (i / 5 - 1) * CompactRowStep + 12));
+        }
         Focus(first!);
         _ = free;
         _ = play;
     }
+
+    // As far as five tiles (one pulsing) still fit across a 4:3 window; rows closer together on a short canvas.
+    private const float TileGrowth = 1.1f, CompactRowStep = 140f;
 
     private static UIButton Tile(Transform root, LevelSelection levels, int level)
     {

@@ -33,6 +33,9 @@ public sealed class LoopingScale : Component
         Transform.LocalScale = _base * Vector3.Lerp(Vector3.One, ToScale, e);
     }
 
+    /// <summary>The object's own size changed by <paramref name="k"/> (a layout grew it): the pulse goes on about the new size.</summary>
+    internal void Rebase(float k) => _base = new Vector3(_base.X * k, _base.Y * k, _base.Z);
+
     /// <summary>Switching the pulse off puts the object back at its own size.</summary>
     protected internal override void OnDisable() => Transform.LocalScale = _base;
 }

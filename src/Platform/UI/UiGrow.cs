@@ -91,6 +91,8 @@ public sealed class UiGrow : Component
         if (MathF.Abs(g - Applied) < 1e-4f && compact == IsCompact) return;
         _rect.AnchoredPosition = (compact && CompactPosition is { } p ? p : _position) * g;
         _rect.LocalScale *= g / Applied;
+        // A pulse on the piece keeps pulsing about its grown size.
+        GameObject.GetComponent<LoopingScale>()?.Rebase(g / Applied);
         Applied = g;
         IsCompact = compact;
     }

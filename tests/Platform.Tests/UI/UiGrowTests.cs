@@ -85,6 +85,22 @@ public sealed class UiGrowTests : IDisposable
     }
 
     [Fact]
+    public void APulseOnTheCornerPulsesAboutItsGrownSize()
+    {
+        var (_, corner, grow) = Build(1.5f);
+        var pulse = corner.GameObject.AddComponent<LoopingScale>();
+        pulse.ToScale = new Vector3(1.1f, 1.1f, 1f);
+        Canvas.UiScale = 1.5f;
+        grow.Apply();
+        float g = grow.Applied;
+        Assert.True(g > 1.3f);
+        Engine.RunFor(0.5f);
+        Assert.Equal(1.1f * g, corner.LocalScale.X, 2);
+        pulse.Enabled = false;
+        Assert.Equal(g, corner.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void ADialogGrowsAsFarAsItFits()
     {
         UIRect card = null!;
