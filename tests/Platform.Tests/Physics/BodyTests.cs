@@ -114,6 +114,44 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(start, rb.Transform.Rotation);
     }
 
+    // A ride as the classic missions build it (a capsule lying along its heading, as high as the basin) run by
+    // positional moves through a fountain's basin of two crossed boxes standing on mesh ground, from several
+    // headings. The boxes' shortest way out of the ride was downward; the ground then carried it on down.
+    [Theory]
+    [InlineData(0f, 0.2f)]
+    [InlineData(10f, 0.2f)]
+    [InlineData(20f, 0.2f)]
+    [InlineData(30f, 0.2f)]
+    [InlineData(-26f, 0.2f)]
+    [InlineData(-35f, 0.2f)]
+    [InlineData(20f, 0.06f)]
+    public void ARideWalkedThroughALowSolidStaysOnTheGround(float heading, float step)
+    {
+        PhysicsFixture.MeshGround(40f);
+        PhysicsFixture.Box("basin", new Vector3(0, 0.45f, 0), new Vector3(8.6f, 0.9f, 8.6f));
+        PhysicsFixture.Box("basin turned", new Vector3(0, 0.45f, 0), new Vector3(8.6f, 0.9f, 8.6f)).Transform.Rotation = Mathx.Euler(0, 45, 0);
+        var ride = new GameObject("ride");
+        ride.Transform.Position = new Vector3(-10, 0, 0);
+        ride.Transform.Rotation = Mathx.Euler(0, 90 + heading, 0);
+        var rb = ride.AddComponent<Rigidbody>();
+        rb.Mass = 9f;
+        rb.Drag = 1.5f;
+        rb.FreezeRotation = true;
+        var capsule = ride.AddComponent<CapsuleCollider>();
+        capsule.Direction = 2;
+        capsule.Radius = 0.45f;
+        capsule.Height = 2.6f;
+        capsule.Center = new Vector3(0, 0.45f, 0);
+        float lowest = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            rb.MovePosition(rb.Position + ride.Transform.Forward * step);
+            PhysicsFixture.Steps(1);
+            lowest = MathF.Min(lowest, rb.Position.Y);
+        }
+        Assert.True(lowest > -0.05f, $"sank to {lowest:0.00} m, ended at {rb.Position}");
+    }
+
     [Fact]
     public void ABodyPlacedIntoTheTerrainIsPushedBackOnTop()
     {
