@@ -130,9 +130,12 @@ public static class SettingsScreenBuilder
     {
         RowLabel(page, 0, "UI scale");
         string key = PlayerSettings.UiScaleSetting.Key;
-        Btn("Smaller", page, TopLeft, new Vector2(RowX, RowY(0)), new Vector2(70, 44), "-", HudTheme.Slate, screen, nameof(SettingsScreen.StepDown), key, 26);
+        var smaller = Btn("Smaller", page, TopLeft, new Vector2(RowX, RowY(0)), new Vector2(70, 44), "-", HudTheme.Slate, screen, nameof(SettingsScreen.StepDown), key, 26);
         var value = Label("UiScale Value", page, TopLeft, new Vector2(RowX + 76, RowY(0)), new Vector2(RowW - 152, 44), "100%", 20, TextAlign.Center, true);
-        Btn("Larger", page, TopLeft, new Vector2(RowX + RowW - 70, RowY(0)), new Vector2(70, 44), "+", HudTheme.Slate, screen, nameof(SettingsScreen.StepUp), key, 26);
+        var larger = Btn("Larger", page, TopLeft, new Vector2(RowX + RowW - 70, RowY(0)), new Vector2(70, 44), "+", HudTheme.Slate, screen, nameof(SettingsScreen.StepUp), key, 26);
+        // The stepper's two ends are far apart under the tabs: left and right go between them, not up to a tab.
+        smaller.SelectOnRight = larger;
+        larger.SelectOnLeft = smaller;
         screen.Values.Add((PlayerSettings.UiScaleSetting, value));
         Toggle(screen, page, 1, "Colour-safe", PlayerSettings.ColourSafeSetting);
         Toggle(screen, page, 2, "Screen shake", PlayerSettings.ScreenShakeSetting);
