@@ -85,6 +85,8 @@ public static class TruckSelectionScene
         keys.While(loading);
         keys.Dialog(dialog, ok);
         keys.Back = back;
+        // The foot row of a locked ride (hint, price tag, BUY) is full already: it keeps its size.
+        GrowWithUiScale(canvas.Transform, ScreenGrowth, middleToo: false, ("Screen Title", 1f), ("Hint", 1f), ("Price Tag", 1f), ("Buy", 1f));
         Focus(next);
     }
 

@@ -190,7 +190,7 @@ public sealed class LayoutTests : IDisposable
     {
         ["MainMenu"] = 1.3f, ["PlayerSelection"] = 1.18f, ["PlayerSelection/last"] = 1.18f, ["ModeSelecton"] = 1.12f, ["environment Selection"] = 1.2f, ["BeachHunt/hud"] = 1.18f, ["WildHunt/hud"] = 1.18f,
         ["BeachHunt/briefing"] = 1.4f, ["BeachHunt/briefing/12"] = 1.4f, ["BeachHunt/pause"] = 1.06f, ["BeachHunt/controls"] = 1.4f,
-        ["BeachHunt/success"] = 1.14f, ["BeachHunt/settings"] = 1.3f, ["MainMenu/settings"] = 1.3f, ["GamePlay"] = 1.2f, ["mainmenu"] = 1.15f, ["lvlselection"] = 1.1f, ["LevelSelection"] = 1.06f, ["gameplay/pause"] = 1.3f,
+        ["BeachHunt/success"] = 1.14f, ["BeachHunt/settings"] = 1.3f, ["MainMenu/settings"] = 1.3f, ["GamePlay"] = 1.2f, ["mainmenu"] = 1.15f, ["lvlselection"] = 1.1f, ["LevelSelection"] = 1.06f, ["TruckSelection"] = 1.1f, ["gameplay/pause"] = 1.3f,
     };
 
     private const float LeastGrowth = 1.0f;
