@@ -39,7 +39,10 @@ public static class SettingsScreenBuilder
         var band = Image("Title Band", card, Top, Vector2.Zero, new Vector2(CardSize.X, 64), HudTheme.Sky);
         band.CornerRadius = 22;
         Label("Title", band.Transform, Center, Vector2.Zero, new Vector2(400, 56), "SETTINGS", HudTheme.Heading, TextAlign.Center, true);
-        Label("Pages Hint", band.Transform, Right, new Vector2(-18, 0), new Vector2(150, 30), "LB / RB: pages", 15, TextAlign.Right).Color = HudTheme.Text;
+        var pagesHint = Label("Pages Hint", band.Transform, Right, new Vector2(-18, 0), new Vector2(150, 30), "LB / RB: pages", 15, TextAlign.Right);
+        pagesHint.Color = HudTheme.Text;
+        // The bumpers by the connected pad's own names (L1 / R1 on PlayStation pads).
+        BindingPrompt.On(pagesHint, static () => ControlBindings.PadLabel(Platform.Input.PadButton.LeftBumper) + " / " + ControlBindings.PadLabel(Platform.Input.PadButton.RightBumper) + ": pages");
 
         var screen = panel.GameObject.AddComponent<SettingsScreen>();
         var tabs = new UIButton[PageNames.Length];
