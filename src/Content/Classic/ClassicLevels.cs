@@ -29,7 +29,9 @@ public static class ClassicLevels
             var start = new GameObject("Start", level.Transform);
             start.Transform.Position = place.Ground(place.Start.X, place.Start.Y) + new Vector3(0, 0.3f, 0);
             start.Transform.Rotation = Mathx.Euler(0, Facing(place.Start, place.Crowd[0]), 0);
-            start.AddComponent<ClassicLevelStart>().Rig = rig;
+            var startPoint = start.AddComponent<ClassicLevelStart>();
+            startPoint.Rig = rig;
+            startPoint.GroundHeight = place.Height;
 
             int people = row.Target + Spare;
             var rnd = new Random(l * 7919);

@@ -35,6 +35,7 @@ public static class ClassicRideScene
         start.Transform.Position = place.Ground(place.Start.X, place.Start.Y) + new Vector3(0, 0.3f, 0);
         var startPoint = start.AddComponent<ClassicLevelStart>();
         startPoint.Rig = rig;
+        startPoint.GroundHeight = place.Height;
 
         var music = new GameObject("Music").AddComponent<AudioSource>();
         music.Clip = SoundBank.Get(SoundBank.LevelMusic);

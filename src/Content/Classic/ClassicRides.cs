@@ -40,6 +40,8 @@ public static class ClassicRides
             capsule.Radius = 0.45f;
             capsule.Height = plan == BodyPlan.Cat ? 2.0f : 2.6f;
             capsule.Center = new Vector3(0f, BeachOffset, 0f);
+            // The place the ride is started in tells it its ground's height.
+            root.AddComponent<GroundKeeper>();
             var audio = root.AddComponent<AudioSource>();
             audio.PlayOnAwake = false;
 

@@ -58,7 +58,7 @@ internal sealed class ClassicPilot
         }
         var ride = m.ActiveAnimal;
         if (ride is null) { _doing = "no ride to steer"; _goal = null; return null; }
-        Choose(ride.Transform.Position);
+        Choose(ride);
         return null;
     }
 
@@ -66,8 +66,9 @@ internal sealed class ClassicPilot
 
     private static void Press(string op) => ScenarioServices.PressButton?.Invoke(op, null, false);
 
-    private void Choose(Vector3 from)
+    private void Choose(GameObject ride)
     {
+        var from = ride.Transform.Position;
         GameObject.FindObjectsOfType(_people);
         Vector3? goal = null;
         float bestD = float.MaxValue;
@@ -84,7 +85,20 @@ internal sealed class ClassicPilot
         _doing = "chasing a person";
         float dist = MathF.Sqrt(bestD);
         _stuck.Track(dist, Time.RealTime);
+        Pace(ride, dist);
     }
+
+    // The snow tiger walks slower than a beach's slope slides it back down into the sea: far from its prey it
+    // runs, through its RUN button as a player would, and walks the last metres.
+    private static void Pace(GameObject ride, float dist)
+    {
+        var simple = ride.GetComponent<AnimalController_QM24>();
+        if (simple is null) return;
+        bool run = simple.isRun ? dist > RunUntil : dist > RunFrom;
+        if (run != simple.isRun) Press(nameof(AnimalController_QM24.SpeedButton));
+    }
+
+    private const float RunFrom = 8f, RunUntil = 4f;
 
     /// <summary>The stick for the next frame: turn toward the goal, then forward.</summary>
     public Vector2? Steer()

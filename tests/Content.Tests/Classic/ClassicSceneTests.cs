@@ -54,6 +54,44 @@ public sealed class ClassicSceneTests : IDisposable
         Assert.Equal(ClassicLevelTable.Rows[level - 1].Target, m.target);
     }
 
+    // Mission 15's ride run at the city fountain's low basin, as the autopilot once drove it there and it sank
+    // through the park and fell out of the world, and each ride run across the basin from a few headings.
+    [Theory]
+    [InlineData(2, -8f, -1.5f, 64f)]
+    [InlineData(2, -8f, 0f, 90f)]
+    [InlineData(1, 0f, -8f, 20f)]
+    [InlineData(0, 7f, 7f, 225f)]
+    [InlineData(3, -8f, -1.5f, 64f)]
+    public void ARideRunAtTheFountainStaysOnTheGround(int bike, float x, float z, float heading)
+    {
+        var m = Load(15, bike);
+        m.OnPlay();
+        var ride = m.ActiveAnimal!;
+        var body = ride.GetComponent<Shorefang.Platform.Physics.Rigidbody>()!;
+        body.Position = new System.Numerics.Vector3(x, 0.05f, z);
+        body.Rotation = Mathx.Euler(0, heading, 0);
+        if (ride.GetComponent<AnimalController_QM24>() is { } simple) simple.SpeedButton();
+        Joysticks.Hold(Joysticks.MovementName, 0f, 1f);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 240; i++)
+        {
+            Engine.Step(1);
+            lowest = MathF.Min(lowest, ride.Transform.Position.Y);
+        }
+        Assert.True(lowest > -0.3f, $"sank to {lowest:0.00} m, now at {ride.Transform.Position}");
+    }
+
+    [Fact]
+    public void ARideFoundUnderItsPlacesGroundIsPutBackOnIt()
+    {
+        var m = Load(18, 0);
+        var ride = m.ActiveAnimal!;
+        var at = ride.Transform.Position;
+        ride.GetComponent<Shorefang.Platform.Physics.Rigidbody>()!.Position = at - new System.Numerics.Vector3(0, 4f, 0);
+        Engine.Step(30);
+        Assert.InRange(ride.Transform.Position.Y, at.Y - 0.6f, at.Y + 0.5f);
+    }
+
     // The pins of a mission and the track run's gate follow SETTINGS > SEEING's colour-safe switch, as the modes' guides do.
     [Theory]
     [InlineData("gameplay")]

@@ -10,6 +10,9 @@ public sealed class ClassicLevelStart : Component
     /// <summary>The camera rig that follows the ride.</summary>
     public FreeLookCam? Rig;
 
+    /// <summary>The height of this level's ground at (x, z), which keeps the ride from ever ending up under it.</summary>
+    public Func<float, float, float>? GroundHeight;
+
     protected override void Start() => Place(GameManager_QM24.instance.IsAlive() ? GameManager_QM24.instance.ActiveAnimal : null);
 
     /// <summary>Puts a ride at this point, facing this way, at rest.</summary>
@@ -28,6 +31,7 @@ public sealed class ClassicLevelStart : Component
             ride.Transform.Position = Transform.Position;
             ride.Transform.Rotation = Transform.Rotation;
         }
+        if (ride.GetComponent<Shorefang.Game.Creature.GroundKeeper>() is { } keeper) keeper.GroundHeight = GroundHeight;
         if (Rig is not null) Rig.Target = ride.Transform;
     }
 }
