@@ -40,5 +40,7 @@ public sealed class EveryClassicMissionTests : IDisposable
         }
         finally { File.Delete(file); }
         Assert.True(code == 0, $"classic mission {mission} with ride {ride}:\n{output}");
+        if (Environment.GetEnvironmentVariable("SHOREFANG_RELIABILITY_REPORT") is { Length: > 0 } report)
+            File.AppendAllText(report, $"won: classic mission {mission} with ride {ride}\n");
     }
 }
