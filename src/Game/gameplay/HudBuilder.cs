@@ -527,7 +527,7 @@ public static class HudBuilder
 
     private static void BuildRevive(UiManager ui, Transform root, List<UIButton> offers)
     {
-        var (panel, card) = Modal("RevivePanel", root, new Vector2(560, 480), "REVIVE?", HudTheme.Coral);
+        var (panel, card) = Modal("RevivePanel", root, new Vector2(560, 432), "REVIVE?", HudTheme.Coral);
         var ring = Image("Ring", card, Top, new Vector2(0, 96), new Vector2(100, 100), HudTheme.Coral);
         ring.CornerRadius = 50;
         ui.reviveText = LabelOn(HudTheme.Coral, "reviveText", ring.Transform, Center, Vector2.Zero, new Vector2(90, 84), "", 52);

@@ -6,7 +6,7 @@ using InputState = Shorefang.Platform.Input.Input;
 
 namespace Shorefang.Game.Tests.Gameplay;
 
-/// <summary>The success, fail and time's up cards hold their rows without empty bands, in a wide and a square window.</summary>
+/// <summary>The success, fail, time's up and revive cards hold their rows without empty bands, in a wide and a square window.</summary>
 public sealed class ResultCardLayoutTests : IDisposable
 {
     private const float LargestGap = 32f;
@@ -70,6 +70,23 @@ public sealed class ResultCardLayoutTests : IDisposable
         }
         Assert.InRange(face.Bottom - top, 0f, LargestGap * scale);
         // The whole card stays on screen.
+        Assert.InRange(face.Y, 0f, height - face.Height);
+    }
+
+    // The revive offer ends under its second button, not under a band of empty card.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void TheReviveCardEndsUnderItsLastButton(int width, int height)
+    {
+        InputState.ScreenSize = new Vector2(width, height);
+        _f.Hud.RevivePanel!.SetActive(true);
+        Engine.Step();
+        var card = _f.Hud.RevivePanel.Transform.Find("Card")!;
+        var face = card.GetComponent<UIImage>()!.ScreenRect;
+        float scale = face.Width / card.GetComponent<UIRect>()!.SizeDelta.X;
+        float lowest = card.GameObject.GetComponentsInChildren<UIButton>().Max(b => b.ScreenRect.Bottom);
+        Assert.InRange(face.Bottom - lowest, 0f, LargestGap * scale);
         Assert.InRange(face.Y, 0f, height - face.Height);
     }
 }
