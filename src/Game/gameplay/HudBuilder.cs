@@ -91,7 +91,7 @@ public static class HudBuilder
         var closeInfo = BuildMissionInfo(ui, root);
         var offers = new List<UIButton>();
         BuildRevive(ui, root, offers);
-        BuildTooFewCoins(ui, root);
+        var tooFewOk = BuildTooFewCoins(ui, root);
         BuildTimeUp(ui, root, offers);
         BuildFail(ui, root);
         BuildSuccess(ui, root, offers);
@@ -105,6 +105,7 @@ public static class HudBuilder
         keys.PauseButton = pause;
         keys.Resume = resume;
         keys.CloseInfo = closeInfo;
+        keys.TooFewOk = tooFewOk;
         keys.Info = ui.ibutton!.GetComponent<UIButton>()!;
         keys.Bite = bite;
         keys.Powers = powers;
@@ -537,12 +538,14 @@ public static class HudBuilder
         ui.RevivePanel = panel;
     }
 
-    private static void BuildTooFewCoins(UiManager ui, Transform root)
+    private static UIButton BuildTooFewCoins(UiManager ui, Transform root)
     {
         var (panel, card) = Modal("InsufficientPanel", root, new Vector2(520, 320), "NOT ENOUGH COINS", HudTheme.Coral);
         Label("Text", card, Top, new Vector2(0, 110), new Vector2(460, 90), "A revive costs 100 coins. Collect coins on the beach and win levels to earn more.", HudTheme.Body, TextAlign.Center);
-        Focus(panel, Btn("Ok", card, Bottom, new Vector2(0, -24), new Vector2(200, 60), "OK", HudTheme.Slate, ui, nameof(UiManager.CloseInsufficientPanel)));
+        var ok = Btn("Ok", card, Bottom, new Vector2(0, -24), new Vector2(200, 60), "OK", HudTheme.Slate, ui, nameof(UiManager.CloseInsufficientPanel));
+        Focus(panel, ok);
         ui.InsufficientPanel = panel;
+        return ok;
     }
 
     // A result card: the title band, then a stack of rows that sizes the card to them. A row is added by adding a

@@ -23,6 +23,9 @@ public sealed class HudShortcuts : Component
     public UIButton? PauseButton;
     public UIButton? Resume;
     public UIButton? CloseInfo;
+
+    /// <summary>OK on the card that says a revive costs more coins than there are: Esc and B close it too.</summary>
+    public UIButton? TooFewOk;
     public UIButton? Info;
     public UIButton? Bite;
     public UIButton[] Powers = Array.Empty<UIButton>();
@@ -45,11 +48,12 @@ public sealed class HudShortcuts : Component
         if (confirm && startShown && Active(StartMission)) { StartMission.Press(); return; }
         if (confirm && gotItShown && Active(GotIt)) { GotIt.Press(); return; }
 
-        // The gamepad's B backs out of the mission info, the controls card and the pause menu, but never pauses.
+        // The gamepad's B backs out of the mission info, the controls card, the too-few-coins card and the pause menu, but never pauses.
         if (Input.GetPadButtonDown(PadButton.East) && !Input.GetKeyDown(Key.Escape))
         {
             if (Active(CloseInfo)) { CloseInfo.Press(); return; }
             if (Active(GotIt)) { GotIt.Press(); return; }
+            if (Active(TooFewOk)) { TooFewOk.Press(); return; }
             if (Active(Resume) && !(Ui.Fake_loading.IsAlive() && Ui.Fake_loading.ActiveSelf)) { Resume.Press(); return; }
         }
 
@@ -57,6 +61,7 @@ public sealed class HudShortcuts : Component
         {
             if (Active(GotIt)) GotIt.Press();
             else if (Active(CloseInfo)) CloseInfo.Press();
+            else if (Active(TooFewOk)) TooFewOk.Press();
             else if (Active(Resume) && !(Ui.Fake_loading.IsAlive() && Ui.Fake_loading.ActiveSelf)) Resume.Press();
             // Pausing over the revive offer or a result would freeze its countdown under the pause menu.
             else if (Active(PauseButton) && Ui.CanPause) PauseButton.Press();

@@ -104,6 +104,24 @@ public sealed class HudFlowTests : IDisposable
         Assert.Equal(529, Coins);
     }
 
+    // The too-few-coins card closes back to the running revive offer with Esc or the pad's B, as with OK.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EscOrBClosesTheTooFewCoinsCardBackToTheReviveOffer(bool pad)
+    {
+        Prefs.SetInt("TotalEarning", 0);
+        _f.Load().StartMission();
+        _f.Hud.ShowRevive();
+        MissionFixture.Press("Revive");
+        Assert.True(_f.Hud.InsufficientPanel!.ActiveSelf);
+        Engine.Step();
+        if (pad) Shorefang.Tests.Taps.Pad(Shorefang.Platform.Input.PadButton.East);
+        else Shorefang.Tests.Taps.Key(Shorefang.Platform.Input.Key.Escape);
+        Assert.False(_f.Hud.InsufficientPanel.ActiveSelf);
+        Assert.True(_f.Hud.RevivePanel!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(100, true, 0)]
     [InlineData(99, false, 99)]
