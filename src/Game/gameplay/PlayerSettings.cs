@@ -47,10 +47,15 @@ public static class PlayerSettings
     /// <summary>Stores a value (clamped to the range, whole for int settings) and applies it at once.</summary>
     public static void Set(Setting s, float value)
     {
-        float v = Math.Clamp(value, s.Min, s.Max);
+        Store(s, Math.Clamp(value, s.Min, s.Max));
+        Apply();
+    }
+
+    // A float setting is stored as a float, an int one rounded to whole.
+    private static void Store(Setting s, float v)
+    {
         if (s.IsFloat) Prefs.SetFloat(s.Key, v);
         else Prefs.SetInt(s.Key, (int)MathF.Round(v));
-        Apply();
     }
 
     public static bool MouseLookAlways => On(MouseLookSetting);
@@ -109,8 +114,7 @@ public static class PlayerSettings
             else if (v < s.Min || v > s.Max) { why = "is out of range"; fixedTo = Math.Clamp(v, s.Min, s.Max); }
             else return;
         }
-        if (s.IsFloat) Prefs.SetFloat(s.Key, fixedTo);
-        else Prefs.SetInt(s.Key, (int)MathF.Round(fixedTo));
+        Store(s, fixedTo);
         repaired.Add(string.Create(CultureInfo.InvariantCulture, $"{s.Key} {e} {why}, now {(s.IsFloat ? fixedTo.ToString("0.##", CultureInfo.InvariantCulture) : ((int)MathF.Round(fixedTo)).ToString(CultureInfo.InvariantCulture))}"));
     }
 
