@@ -67,9 +67,8 @@ public sealed class WinRecord : Component
             if (StarsText.GameObject.GetComponent<UIRect>() is { } at) at.Place(Top, new Vector2(r.NewBest ? -40 : 0, 0), at.SizeDelta);
         }
         if (TimeText.IsAlive())
-            TimeText.Text = r.PreviousBest <= 0f ? "TIME " + LevelRecord.Clock(r.Seconds)
-                : r.NewBest ? "TIME " + LevelRecord.Clock(r.Seconds) + "   OLD BEST " + LevelRecord.Clock(r.PreviousBest)
-                : "TIME " + LevelRecord.Clock(r.Seconds) + "   BEST " + LevelRecord.Clock(r.PreviousBest);
+            TimeText.Text = "TIME " + LevelRecord.Clock(r.Seconds)
+                + (r.PreviousBest <= 0f ? "" : (r.NewBest ? "   OLD BEST " : "   BEST ") + LevelRecord.Clock(r.PreviousBest));
         if (NewBestText.IsAlive())
         {
             NewBestText.Text = r.NewBest ? "NEW BEST" : "";
