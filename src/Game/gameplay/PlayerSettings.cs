@@ -78,7 +78,6 @@ public static class PlayerSettings
         LookSettings.MouseSensitivity = Get(MouseSensitivitySetting);
         LookSettings.PadSensitivity = Get(PadSensitivitySetting);
         LookSettings.InvertY = On(InvertYSetting);
-        LookSettings.AlwaysLook = MouseLookAlways;
         Canvas.UiScale = Get(UiScaleSetting);
         DisplaySettings.FullScreen = On(WindowModeSetting);
         DisplaySettings.VSync = On(VSyncSetting);

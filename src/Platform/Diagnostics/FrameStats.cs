@@ -143,8 +143,6 @@ public sealed class FrameStats
         return new Moment(_markName[index], scene, worst, at - f, median, over, _jitMs[at], Recorded: true);
     }
 
-    public int MarkCount => _marks;
-
     /// <summary>One line per marked moment, in the order they happened.</summary>
     public IEnumerable<string> MomentLines()
     {
