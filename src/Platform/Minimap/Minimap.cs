@@ -35,10 +35,10 @@ public sealed class Minimap : Component
     private readonly List<MinimapBlip> _blips = new(64);
     private float _tagTimer;
 
-    /// <summary>The player's transform; the mission sets it to the creature.</summary>
     /// <summary>How opaque the shell draws the world's picture, as a share of the frame image's alpha.</summary>
     public const float PictureOpacity = 235f / 255f;
 
+    /// <summary>The player's transform; the mission sets it to the creature.</summary>
     public Transform? Player { get; set; }
 
     /// <summary>Lowest corner of the level on the ground plane (world X, Z).</summary>
