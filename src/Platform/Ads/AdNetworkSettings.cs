@@ -179,15 +179,15 @@ public sealed class AdNetworkSettings
                     Test = v.GetBoolean();
                     break;
                 case "loadTimeout":
-                    if (!Seconds(v, 0, false, out double timeout)) return $"{at}: expected seconds above 0, at most 600";
+                    if (!Seconds(v, zeroAllowed: false, out double timeout)) return $"{at}: expected seconds above 0, at most 600";
                     LoadTimeout = timeout;
                     break;
                 case "expirySeconds":
-                    if (!Seconds(v, 0, false, out double expiry, 7 * 24 * 3600)) return $"{at}: expected seconds above 0, at most a week (604800)";
+                    if (!Seconds(v, zeroAllowed: false, out double expiry, 7 * 24 * 3600)) return $"{at}: expected seconds above 0, at most a week (604800)";
                     ExpirySeconds = expiry;
                     break;
                 case "minInterstitialSeconds":
-                    if (!Seconds(v, 0, true, out double cap, 24 * 3600)) return $"{at}: expected seconds from 0 to a day (86400)";
+                    if (!Seconds(v, zeroAllowed: true, out double cap, 24 * 3600)) return $"{at}: expected seconds from 0 to a day (86400)";
                     MinInterstitialSeconds = cap;
                     break;
                 case "fill":
@@ -215,12 +215,12 @@ public sealed class AdNetworkSettings
         return null;
     }
 
-    // A number of seconds above (or, when allowed, at) the floor and at most the ceiling.
-    private static bool Seconds(JsonElement v, double floor, bool floorAllowed, out double seconds, double ceiling = 600)
+    // A number of seconds above (or, when allowed, at) 0 and at most the ceiling.
+    private static bool Seconds(JsonElement v, bool zeroAllowed, out double seconds, double ceiling = 600)
     {
         seconds = 0;
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || double.IsNaN(d) || d > ceiling) return false;
-        if (floorAllowed ? d < floor : d <= floor) return false;
+        if (zeroAllowed ? d < 0 : d <= 0) return false;
         seconds = d;
         return true;
     }
