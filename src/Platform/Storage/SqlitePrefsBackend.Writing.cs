@@ -104,15 +104,12 @@ public sealed partial class SqlitePrefsBackend
             long now = Stopwatch.GetTimestamp();
             if (Stopwatch.GetElapsedTime(_lastReconnect, now).TotalSeconds < RetrySeconds) return false;
             _lastReconnect = now;
-            _job = JobKind.Reconnect;
             _jobFileRead = _fileRead;
-            // What this run changed, in case the file that comes back was never read and must not be written over.
-            foreach (var key in _dirty) _batch.Add(new(key, _entries[key]));
-            return true;
         }
-        _job = JobKind.Write;
+        _job = _connected ? JobKind.Write : JobKind.Reconnect;
+        // A reconnect keeps what this run changed too, in case the file that comes back was never read and must not be written over.
         foreach (var key in _dirty) _batch.Add(new(key, _entries[key]));
-        _dirty.Clear();
+        if (_connected) _dirty.Clear();
         return true;
     }
 
