@@ -66,6 +66,10 @@ public static class CameraObstacles
         return pos;
     }
 
+    /// <summary>A camera pulled in to <paramref name="pulled"/> eases back out toward <paramref name="dist"/>; coming closer is never eased.</summary>
+    public static float EaseOut(float pulled, float dist, float dt, float sharpness)
+        => dt > 0f && dist > pulled && sharpness > 0f ? pulled + (dist - pulled) * (1f - MathF.Exp(-sharpness * dt)) : dist;
+
     private static bool Blocked(Vector3 from, Vector3 to, int layerMask)
     {
         var d = to - from;

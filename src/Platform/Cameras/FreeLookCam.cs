@@ -100,8 +100,7 @@ public sealed class FreeLookCam : Component
             if (CameraObstacles.SphereCast(pivot, away, ProbeRadius, dist + Clearance, ObstacleMask, out var hit))
                 dist = MathF.Max(0.3f, MathF.Min(dist, hit - Clearance));
             dist = CameraObstacles.KeepInView(pivot, away, dist, goal + new Vector3(0f, BodyHeight, 0f), ObstacleMask, 0.6f);
-            if (dt > 0f && _pulled > 0f && dist > _pulled && EaseOutSharpness > 0f)
-                dist = _pulled + (dist - _pulled) * (1f - MathF.Exp(-EaseOutSharpness * dt));
+            if (_pulled > 0f) dist = CameraObstacles.EaseOut(_pulled, dist, dt, EaseOutSharpness);
             _pulled = dist;
             // Never below the ground under the camera, as on a slope behind the ride.
             child.Position = CameraObstacles.AboveGround(pivot + away * dist, pivot.Y + 2f, Clearance, ObstacleMask);

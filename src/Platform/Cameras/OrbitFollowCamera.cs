@@ -192,8 +192,7 @@ public sealed class OrbitFollowCamera : Component
             dist = MathF.Max(0.2f, MathF.Min(dist, hit - Clearance));
         // A low rock can hide the body while the line to the pivot above it is clear: come closer until both are seen.
         dist = CameraObstacles.KeepInView(_pivot, back, dist, target!.Position + Vector3.UnitY * BodyHeight, ObstacleMask, 0.6f);
-        if (dt > 0 && _havePulled && dist > _pulled && EaseOutSharpness > 0)
-            dist = _pulled + (dist - _pulled) * (1f - MathF.Exp(-EaseOutSharpness * dt));
+        if (_havePulled) dist = CameraObstacles.EaseOut(_pulled, dist, dt, EaseOutSharpness);
         _pulled = dist;
         _havePulled = true;
         var pos = _pivot + back * dist;
