@@ -200,9 +200,7 @@ internal sealed class WindowHost
             string report = $"Frame rate: {n / secs:F1} fps over {n} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {DrawCount()}, "
                 + $"{bytes / n} bytes allocated per frame (scene drawing {layerBytes[0] / n}, UI drawing {layerBytes[1] / n}, sound {layerBytes[2] / n}); "
                 + $"per frame {engineSeconds * 1000 / n:F1} ms game, {(secs - engineSeconds - presentSeconds) * 1000 / n:F1} ms drawing (scene {layerSeconds[0] * 1000 / n:F1}, UI {layerSeconds[1] * 1000 / n:F1}), {presentSeconds * 1000 / n:F1} ms presenting";
-            Log.Line(report);
-            if (!Log.EchoToConsole) Console.WriteLine(report);
-            var lines = new List<string> { _frameStats.Describe() };
+            var lines = new List<string> { report, _frameStats.Describe() };
             lines.Add(FormattableString.Invariant($"Garbage collections during the measured frames: gen0 {GC.CollectionCount(0) - gcStart[0]}, gen1 {GC.CollectionCount(1) - gcStart[1]}, gen2 {GC.CollectionCount(2) - gcStart[2]}"));
             lines.AddRange(_frameStats.SceneChanges());
             lines.AddRange(_frameStats.MomentLines());
