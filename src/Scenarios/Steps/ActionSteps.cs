@@ -95,12 +95,14 @@ internal sealed class JoystickStep(Vector2 axes, double? seconds) : ScenarioStep
 internal sealed class KeyStep(Key key, double? seconds) : HeldStep(seconds)
 {
 
-    public static ScenarioStep Parse(StepSource s)
+    public static ScenarioStep Parse(StepSource s) => new KeyStep(KeyNamed(s, s.String()), s.OptionalSeconds("for"));
+
+    /// <summary>The key a name spells, by its enum name only (not a number), or the step's error.</summary>
+    internal static Key KeyNamed(StepSource s, string name)
     {
-        var name = s.String();
         if (!Enum.TryParse<Key>(name, true, out var k) || k == Key.None || int.TryParse(name, out _))
             throw s.ValueError($"\"{name}\" is not a key; keys are {string.Join(", ", Enum.GetNames<Key>().Skip(1))}");
-        return new KeyStep(k, s.OptionalSeconds("for"));
+        return k;
     }
 
     protected override void Hold(ScenarioContext ctx) => ctx.HoldKey(key);
@@ -120,8 +122,7 @@ internal sealed class KeysStep(Key[] keys, double? seconds) : HeldStep(seconds)
         foreach (var e in v.EnumerateArray())
         {
             var name = e.GetString()!;
-            if (!Enum.TryParse<Key>(name, true, out var k) || k == Key.None || int.TryParse(name, out _))
-                throw s.ValueError($"\"{name}\" is not a key; keys are {string.Join(", ", Enum.GetNames<Key>().Skip(1))}");
+            var k = KeyStep.KeyNamed(s, name);
             if (keys.Contains(k)) throw s.ValueError($"\"{name}\" is named twice");
             keys.Add(k);
         }
