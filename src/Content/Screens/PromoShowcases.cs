@@ -21,15 +21,12 @@ public static class PromoShowcases
     private static readonly Color Dusk = Color.FromHex("#12384a");
     private static readonly Vector3 Sun = new(0.45f, -0.75f, 0.5f);
 
-    // The front three-quarters of a creature at the origin facing this way, as the creature screen shows it.
-    private const float Facing = -145f;
-
     /// <summary>Creature <paramref name="creature"/> in skin <paramref name="skin"/>, jaws open, on a plinth as the creature screen shows it.</summary>
     public static PromoShowcase Creature(int creature, int skin)
     {
         var items = new List<ShowcaseItem>();
         var info = CreatureCatalog.All[creature];
-        AddCreature(items, creature, skin, PredatorRig.Bite, 0.16f, Vector3.Zero, Facing);
+        AddCreature(items, creature, skin, PredatorRig.Bite, 0.16f, Vector3.Zero, PlayerSelectionScene.FrontThreeQuarter);
         items.Add(new ShowcaseItem(MeshBuilder.Cylinder(3.2f, 0.04f, 40), Plinth, Matrix4x4.CreateTranslation(0, -0.02f, 0)));
         // Far enough back that the head, nearest the eye, stays in the picture.
         bool cat = info.Plan == BodyPlan.Cat;
