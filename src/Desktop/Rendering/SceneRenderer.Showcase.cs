@@ -16,11 +16,7 @@ internal sealed unsafe partial class SceneRenderer
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fwd));
         var up = Vector3.Cross(fwd, right);
         var eye = showcase.Eye;
-        var view = new Matrix4x4(
-            right.X, up.X, fwd.X, 0,
-            right.Y, up.Y, fwd.Y, 0,
-            right.Z, up.Z, fwd.Z, 0,
-            -Vector3.Dot(eye, right), -Vector3.Dot(eye, up), -Vector3.Dot(eye, fwd), 1);
+        var view = ViewFrom(eye, right, up, fwd);
         float aspect = target.Texture.Width / (float)Math.Max(1, target.Texture.Height);
         float n = 0.1f, f = 200f;
         float tanY = MathF.Tan(Math.Clamp(showcase.FieldOfView, 1f, 179f) * MathF.PI / 360f);

@@ -264,11 +264,7 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
         var fwd = new Vector3(0, -1, 0);
         const float Height = 400f;
         var eye = new Vector3(centre.X, Height, centre.Y);
-        var view = new Matrix4x4(
-            right.X, up.X, fwd.X, 0,
-            right.Y, up.Y, fwd.Y, 0,
-            right.Z, up.Z, fwd.Z, 0,
-            -Vector3.Dot(eye, right), -Vector3.Dot(eye, up), -Vector3.Dot(eye, fwd), 1);
+        var view = ViewFrom(eye, right, up, fwd);
         float n = 1f, f = Height + 200f, e = MathF.Max(1f, extent);
         var proj = new Matrix4x4 { M11 = 1f / e, M22 = 1f / e, M33 = 2f / (f - n), M43 = -(f + n) / (f - n), M44 = 1 };
         var frustum = new Frustum(view, 0, 0, n, f, true, e, 1f);
@@ -285,6 +281,13 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
         LastVertexCount = lastVerts;
         Raylib.EndTextureMode();
     }
+
+    // A view matrix from the eye and its axes; +Z looks forward, as the cameras' own views do.
+    private static Matrix4x4 ViewFrom(Vector3 eye, Vector3 right, Vector3 up, Vector3 fwd) => new(
+        right.X, up.X, fwd.X, 0,
+        right.Y, up.Y, fwd.Y, 0,
+        right.Z, up.Z, fwd.Z, 0,
+        -Vector3.Dot(eye, right), -Vector3.Dot(eye, up), -Vector3.Dot(eye, fwd), 1);
 
     // Whole or scissored: GL's clear honours the scissor box set for this camera.
     private static void ClearArea(Raylib_cs.Color c)
