@@ -43,12 +43,14 @@ public sealed class Stamina : Component
 
     private RootMotionScript? _mover;
     private Animator? _animator;
+    private Human_Controller1? _actions;
     private float _rest;
 
     protected override void Start()
     {
         _mover = GetComponent<RootMotionScript>();
         _animator = GetComponent<Animator>();
+        _actions = GetComponent<Human_Controller1>();
     }
 
     protected override void Update()
@@ -56,8 +58,7 @@ public sealed class Stamina : Component
         float dt = Time.DeltaTime;
         bool wants = Input.GetAxis(RunAxis) > 0.5f;
         // Under way: pushed forward hard enough to be past a walk, and able to act.
-        var actions = GetComponent<Human_Controller1>();
-        bool able = actions is null || !actions.isDead;
+        bool able = !_actions.IsAlive() || !_actions.isDead;
         bool moving = _animator is not null && _animator.GetFloat("Forward") > 0.5f;
         bool run = wants && able && moving && !Winded && Current > 0f;
         if (run)
