@@ -62,9 +62,6 @@ public sealed class BiteFeel : Component
     public int Landings { get; private set; }
     public int Misses { get; private set; }
 
-    /// <summary>True while a lunge carries the creature.</summary>
-    public bool Lunging => _lungeLeft > 0f;
-
     private readonly Collider[] _near = new Collider[32];
     private Rigidbody? _body;
     private float _lungeLeft;

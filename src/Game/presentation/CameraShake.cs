@@ -38,9 +38,6 @@ public sealed class CameraShake : Component
     /// <summary>Strength 0..1 of the shake now (0 when still).</summary>
     public float Strength => _left > 0f && Duration > 0f ? _strength * (_left / Duration) : 0f;
 
-    /// <summary>Whether the player lets the camera shake ("ScreenShake", 1 when absent).</summary>
-    public static bool Allowed => PlayerSettings.ScreenShake;
-
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -52,7 +49,7 @@ public sealed class CameraShake : Component
     public static void Kick(float strength)
     {
         var shake = instance;
-        if (!shake.IsAlive() || !Allowed) return;
+        if (!shake.IsAlive() || !PlayerSettings.ScreenShake) return;
         strength = Math.Clamp(strength, 0f, 1f);
         if (strength < shake.Strength) return;
         shake._strength = strength;
