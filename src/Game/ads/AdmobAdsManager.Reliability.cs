@@ -15,8 +15,8 @@ public sealed partial class AdmobAdsManager
     private const int IadWatch = 0, VadWatch = 1, RadWatch = 2, BannerWatch = 3, Watches = 7;
     private static readonly string[] WatchNames = { "iad", "vad", "rad", "smallBanner", "smallAdaptiveBanner", "smallSmartBanner", "mediumBanner" };
 
-    private readonly AdRetry[] _retry = { new(), new(), new(), new(), new(), new(), new() };
-    private readonly float[] _deadline = { float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity };
+    private readonly AdRetry[] _retry = Enumerable.Range(0, Watches).Select(_ => new AdRetry()).ToArray();
+    private readonly float[] _deadline = Enumerable.Repeat(float.PositiveInfinity, Watches).ToArray();
     private readonly int[] _waitTier = new int[Watches];
     private readonly object?[] _waitAd = new object?[Watches];
     private readonly float[] _loadedAt = new float[3];
