@@ -87,8 +87,7 @@ public static class PrivacyViews
     {
         var setting = page.GameObject.AddComponent<PrivacySetting>();
         setting.Policy = policy;
-        var label = Label("Label Privacy", page, TopLeft, new Vector2(LabelX, RowY(row)), new Vector2(230, 44), "Privacy", 20, TextAlign.Left, true);
-        label.Color = HudTheme.Text;
+        Label("Label Privacy", page, TopLeft, new Vector2(LabelX, RowY(row)), new Vector2(230, 44), "Privacy", 20, TextAlign.Left, true);
         float half = (ControlW - 10) / 2;
         var change = Btn("Change Privacy", page, TopLeft, new Vector2(ControlX, RowY(row)), new Vector2(half, 44), "WITHDRAW", HudTheme.Slate, setting, nameof(PrivacySetting.ChangeChoice), null, 18);
         setting.ChangeLabel = change.GetComponentInChildren<UIText>(includeInactive: true);
