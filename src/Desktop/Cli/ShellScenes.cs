@@ -15,6 +15,9 @@ internal static class ShellScenes
     /// <summary>A camera at the origin looking along +Z at a red box, a green box to its right (+X), under a blue sky, with one widget of each kind.</summary>
     public const string PixelCheck = "Shell Pixel Check";
 
+    /// <summary>A camera focused on a red box 6 m ahead, over a yellow floor running out to the horizon, a green box high and far to the right, under a blue sky; no UI.</summary>
+    public const string DepthCheck = "Shell Depth Check";
+
     private static bool _added;
 
     public static void Add()
@@ -22,6 +25,7 @@ internal static class ShellScenes
         if (_added) return;
         _added = true;
         BuildList.AddExtra(PixelCheck, BuildPixelCheck);
+        BuildList.AddExtra(DepthCheck, BuildDepthCheck);
     }
 
     private static void BuildPixelCheck(Scene scene)
@@ -86,11 +90,35 @@ internal static class ShellScenes
         bar.FillAmount = 0.7f;
     }
 
-    private static void Box(string name, Vector3 position, Color color)
+    // Everything unlit, so a pixel's colour says which surface it shows; the floor crosses the split between the
+    // sharp near layer and the blurred backdrop.
+    private static void BuildDepthCheck(Scene scene)
+    {
+        RenderSettings.Skybox = new Material("Check Sky", ShaderKind.Sky)
+        {
+            Color = new Color(0.1f, 0.3f, 0.9f),
+            SecondaryColor = new Color(0.1f, 0.3f, 0.9f),
+        };
+        RenderSettings.Fog = false;
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>().FieldOfView = 60;
+        var dof = cam.AddComponent<DepthOfField>();
+        dof.FocalDistance = 6f;
+        dof.Aperture = 0.6f;
+        dof.MaxBlur = 8f;
+        Box("Red Box", new Vector3(0, 0, 6), new Color(1, 0, 0));
+        Box("Green Box", new Vector3(8, 4, 40), new Color(0, 1, 0), 3f);
+        var floor = new GameObject("Check Floor");
+        floor.Transform.Position = new Vector3(0, -1, 100);
+        floor.AddComponent<MeshFilter>().Mesh = MeshBuilder.Plane(80, 200, 8, 40);
+        floor.AddComponent<MeshRenderer>().SharedMaterial = new Material("Check Floor", new Color(1, 0.85f, 0.1f), null, ShaderKind.Unlit);
+    }
+
+    private static void Box(string name, Vector3 position, Color color, float size = 1.5f)
     {
         var go = new GameObject(name);
         go.Transform.Position = position;
-        go.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(new Vector3(1.5f, 1.5f, 1.5f));
+        go.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(new Vector3(size, size, size));
         go.AddComponent<MeshRenderer>().SharedMaterial = new Material(name, color, null, ShaderKind.Unlit);
     }
 }

@@ -201,10 +201,21 @@ internal sealed unsafe class FigureBatch
         return Gpu.Valid;
     }
 
-    /// <summary>Places the body and sends its vertices when it is in view.</summary>
-    public bool TryPlace(SkinnedMeshRenderer body, in Frustum frustum, out Vector3 centre)
+    private long _placedFrame = -1;
+    private Vector3 _placedCentre;
+
+    /// <summary>Places the body and sends its vertices when it is in view; a second view of the same frame reuses them.</summary>
+    /// <remarks>Sending them again would make the device wait for the first view's drawing of the same buffer.</remarks>
+    public bool TryPlace(SkinnedMeshRenderer body, in Frustum frustum, long frame, out Vector3 centre)
     {
+        if (_placedFrame == frame)
+        {
+            centre = _placedCentre;
+            return true;
+        }
         if (!Geometry.TryPlace(body, frustum, out centre)) return false;
+        _placedFrame = frame;
+        _placedCentre = centre;
         var pos = Geometry.Positions;
         var nrm = Geometry.Normals;
         fixed (float* p = pos) Raylib.UpdateMeshBuffer(Gpu.Native, 0, p, pos.Length * sizeof(float), 0);
@@ -212,5 +223,9 @@ internal sealed unsafe class FigureBatch
         return true;
     }
 
-    public void Release() => Gpu.Release();
+    public void Release()
+    {
+        Gpu.Release();
+        _placedFrame = -1;
+    }
 }

@@ -45,6 +45,11 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
     private DrawItem[] _opaque = new DrawItem[1024], _blended = new DrawItem[256];
     private int _opaqueCount, _blendedCount;
     private bool _skipFigures, _inMap;
+    // Set while a depth-of-field layer other than the recorded one is drawn, so a captured frame holds each mesh once.
+    private bool _quietLayer;
+    // The depth-of-field view to draw once the frame is complete, for the next frame to show.
+    private PCamera? _nextView;
+    private DepthOfField? _nextEffect;
     private float _pixelsPerMetre = float.PositiveInfinity;
     // Near to far, so hidden pixels fail the depth test before they are shaded.
     private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
@@ -110,17 +115,59 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
             var dof = ReferenceEquals(cam, main) ? cam.ActiveDepthOfField : null;
             if (dof != null && _dof.Begin(width, height))
             {
-                DrawCamera(cam, width, height);
-                _dof.End(dof, cam, width, height);
-                // Started now, the blurred picture is shaded while the UI is built instead of after it.
+                // The backdrop drawn and blurred at the end of last frame is finished by now: it is laid over the
+                // window at once, with no wait for a view still being drawn, and the near layer is drawn over it.
+                // A new view (and the captured frame, which must hold every mesh) draws its backdrop first.
+                if (!_dof.HasViewFor(cam, _frame - 1) || FrameCapture.Recording) DrawBackdrop(cam, dof, width, height);
+                // The near layer ends where the backdrop shown begins, so a focus on the move opens no gap.
+                float split = _dof.Show(width, height);
+                _quietLayer = FrameCapture.Recording;
+                DrawCamera(cam, width, height, new ViewLayer(cam.NearClip, split, sky: false));
+                _quietLayer = false;
+                _nextView = cam;
+                _nextEffect = dof;
                 Gl.Flush();
             }
-            else DrawCamera(cam, width, height);
+            else DrawCamera(cam, width, height, ViewLayer.Whole(cam));
         }
         Gl.Flush();
     }
 
-    private void DrawCamera(PCamera cam, int width, int height)
+    /// <summary>Draws and blurs the backdrop the next frame shows, once this frame's picture is complete.</summary>
+    public void AfterDraw(int width, int height)
+    {
+        if (_nextView is { } cam && _nextEffect is { } dof)
+        {
+            DrawBackdrop(cam, dof, width, height);
+            Gl.Flush();
+        }
+        _nextView = null;
+        _nextEffect = null;
+    }
+
+    // The depth-of-field camera's view comes in two layers. What lies past the split is out of focus: it is drawn
+    // at half size, sky and all, and blurred by its depth. What is nearer is sharp, drawn at full size over it.
+    private void DrawBackdrop(PCamera cam, DepthOfField dof, int width, int height)
+    {
+        var split = DepthOfFieldPass.Split(dof, cam.NearClip, cam.FarClip);
+        _dof.BeginBackdrop();
+        DrawCamera(cam, _dof.BackdropWidth, _dof.BackdropHeight, new ViewLayer(FrameCapture.Recording ? cam.NearClip : split * DepthOfFieldPass.Overlap, cam.FarClip, sky: true));
+        _dof.EndBackdrop(dof, cam, width, height, split, _frame);
+    }
+
+    /// <summary>The slice of a camera's depth one pass draws, and whether it fills the empty rest with sky.</summary>
+    /// <remarks>Without sky the pass keeps the picture already there and clears only the depth.</remarks>
+    private readonly struct ViewLayer(float near, float far, bool sky)
+    {
+        public readonly float Near = near, Far = far;
+        public readonly bool Sky = sky;
+
+        public static ViewLayer Whole(PCamera cam) => new(cam.NearClip, cam.FarClip, sky: true);
+    }
+
+    private bool Recording => FrameCapture.Recording && !_inMap && !_quietLayer;
+
+    private void DrawCamera(PCamera cam, int width, int height, in ViewLayer layer)
     {
         var r = cam.ViewportRect;
         int px = (int)(r.X * width), py = (int)(r.Y * height);
@@ -136,7 +183,12 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
         }
 
         var skybox = RenderSettings.Skybox;
-        switch (cam.ClearFlags)
+        if (!layer.Sky)
+        {
+            Rlgl.DrawRenderBatchActive();
+            ClearDepthOnly();
+        }
+        else switch (cam.ClearFlags)
         {
             case CameraClear.SolidColor:
                 ClearArea(ToRaylib(cam.BackgroundColor));
@@ -153,13 +205,13 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
         }
 
         var view = cam.WorldToCamera;
-        var proj = Projection(cam, aspect);
+        var proj = Projection(cam, aspect, layer.Near, layer.Far);
         float tanY = cam.Orthographic ? 0 : MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
-        var frustum = new Frustum(view, tanY, tanY * aspect, cam.NearClip, cam.FarClip, cam.Orthographic, cam.OrthographicSize, aspect);
+        var frustum = new Frustum(view, tanY, tanY * aspect, layer.Near, layer.Far, cam.Orthographic, cam.OrthographicSize, aspect);
         // Pixels one metre spans one metre from the eye; an overhead view keeps every mesh whole.
         _pixelsPerMetre = cam.Orthographic ? float.PositiveInfinity : ph / (2f * tanY);
-        var sky = cam.ClearFlags == CameraClear.Skybox ? RenderSettings.Skybox : null;
-        if (FrameCapture.Recording && full) FrameCapture.Camera(view, proj, ToRaylib(sky?.SecondaryColor ?? cam.BackgroundColor));
+        var sky = layer.Sky && cam.ClearFlags == CameraClear.Skybox ? RenderSettings.Skybox : null;
+        if (Recording && full) FrameCapture.Camera(view, proj, ToRaylib(sky?.SecondaryColor ?? cam.BackgroundColor));
         Vector4? window = cam.SeeThrough is { } w && SeeThroughView.Place(w, view, proj, cam.Transform.Position, new Vector4(px, height - py - ph, pw, ph), out var at)
             ? at : null;
         DrawView(view, proj, frustum, cam.Transform.Position, cam.CullingMask, sky, cam, RenderSettings.Fog, window);
@@ -299,9 +351,9 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
 
     private static void ClearDepthOnly() => Gl.Clear(color: false);
 
-    private static Matrix4x4 Projection(PCamera cam, float aspect)
+    private static Matrix4x4 Projection(PCamera cam, float aspect, float near, float far)
     {
-        float n = MathF.Max(0.01f, cam.NearClip), f = MathF.Max(n + 0.01f, cam.FarClip);
+        float n = MathF.Max(0.01f, near), f = MathF.Max(n + 0.01f, far);
         var m = new Matrix4x4();
         if (cam.Orthographic)
         {
@@ -408,7 +460,7 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
                         continue;
                     }
                     // The capture keeps what a plain program would draw: the mesh whole.
-                    if (FrameCapture.Recording && !_inMap && material != null && material.Shader != ShaderKind.Sky && Visible(mesh, material, model, frustum, out _))
+                    if (Recording && material != null && material.Shader != ShaderKind.Sky && Visible(mesh, material, model, frustum, out _))
                         FrameCapture.Mesh(mesh, model, ToRaylib(material.Color), material.IsTransparent, material.DoubleSided,
                             material.MainTexture?.Width ?? 1, material.MainTexture?.Height ?? 1);
                     for (int k = 0; k < parts.Length; k++) Add(parts[k], material, r.SortingOrder, model, frustum, camPos, part: true, chunks, k);
@@ -442,8 +494,8 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
                 _liveFigures.Add(batch);
             }
             batch.LastUsed = _frame;
-            if (!batch.TryPlace(body, frustum, out var centre)) continue;
-            if (FrameCapture.Recording && !_inMap)
+            if (!batch.TryPlace(body, frustum, _frame, out var centre)) continue;
+            if (Recording)
                 for (int p = 0; p < body.PartCount; p++)
                 {
                     var part = body.GetPart(p);
@@ -559,7 +611,7 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
             _material.Shader = _defaultShader;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
         }
-        if (FrameCapture.Recording && !_inMap && !item.Part)
+        if (Recording && !item.Part)
             FrameCapture.Mesh(item.Source, item.Model, ToRaylib(m.Color), m.IsTransparent, m.DoubleSided, tex.Width, tex.Height);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(item.Mesh.Native, _material, Matrix4x4.Transpose(item.Model));

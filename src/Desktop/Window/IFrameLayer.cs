@@ -6,6 +6,9 @@ internal interface IFrameLayer : IDisposable
     /// <summary>Called between BeginDrawing and EndDrawing, in layer order.</summary>
     void Draw(int width, int height);
 
+    /// <summary>Called after every layer has drawn and before the frame is shown: work for the next frame.</summary>
+    void AfterDraw(int width, int height) { }
+
     /// <summary>The window lost or regained focus.</summary>
     void FocusChanged(bool focused) { }
 }

@@ -92,6 +92,18 @@ internal sealed class WindowHost
         Add(new Ads.AdOverlayRenderer(_fonts, scene));
     }
 
+    // One layer's drawing for this frame (or for the next), with its time and bytes for the --measure report.
+    private void RunLayer(int i, bool next, int w, int h, bool counted, Stopwatch clock, long[] bytes, double[] seconds)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        double t0 = clock.Elapsed.TotalSeconds;
+        if (next) _layers[i].AfterDraw(w, h);
+        else _layers[i].Draw(w, h);
+        if (!counted || i >= bytes.Length) return;
+        bytes[i] += GC.GetAllocatedBytesForCurrentThread() - before;
+        seconds[i] += clock.Elapsed.TotalSeconds - t0;
+    }
+
     /// <summary>Runs frames until the window closes, the game quits or the host says the run is over.</summary>
     /// <returns>1 when the screenshot asked for on the command line could not be saved, else 0.</returns>
     public int Run(GameHost host)
@@ -146,17 +158,8 @@ internal sealed class WindowHost
             Raylib.BeginDrawing();
             bool capture = _options.CaptureFile != null && frames == WarmUpFrames + CaptureAfterFrames;
             if (capture) Rendering.FrameCapture.Begin();
-            for (int i = 0; i < _layers.Count; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                double t0 = clock.Elapsed.TotalSeconds;
-                _layers[i].Draw(w, h);
-                if (frames >= WarmUpFrames && i < layerBytes.Length)
-                {
-                    layerBytes[i] += GC.GetAllocatedBytesForCurrentThread() - before;
-                    layerSeconds[i] += clock.Elapsed.TotalSeconds - t0;
-                }
-            }
+            bool counted = frames >= WarmUpFrames;
+            for (int i = 0; i < _layers.Count; i++) RunLayer(i, next: false, w, h, counted, clock, layerBytes, layerSeconds);
             if (capture) Rendering.FrameCapture.End(_options.CaptureFile!, w, h);
             // Screenshots read the frame before it is shown, while the back buffer still holds it.
             if (shot != null && host.FramesRun + 1 == shotFrame && Screenshot.SaveCurrentFrame(shot) is { } why)
@@ -169,6 +172,8 @@ internal sealed class WindowHost
             if (Game.Creature.ControlBindings.Pressed(Game.Creature.ControlBindings.Screenshot))
                 Screenshot.SaveCurrentFrame(Path.Combine(Platform.Application.DataPath, "screenshots",
                     "shorefang-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png"));
+            // What a layer draws for the next frame counts as its drawing.
+            for (int i = 0; i < _layers.Count; i++) RunLayer(i, next: true, w, h, counted, clock, layerBytes, layerSeconds);
             bool over = host.AfterFrame();
             double presentStart = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
