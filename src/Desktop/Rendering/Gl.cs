@@ -12,6 +12,24 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<void> FlushFn = (delegate* unmanaged<void>)Find("glFlush");
     private static readonly delegate* unmanaged<uint, void> ClearFn = (delegate* unmanaged<uint, void>)Find("glClear");
     private static readonly delegate* unmanaged<uint, int*, void> GetIntegerFn = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
+    private static readonly delegate* unmanaged<uint, int, int, int, int, int, int, int, void> CopyTexSubImageFn =
+        (delegate* unmanaged<uint, int, int, int, int, int, int, int, void>)Find("glCopyTexSubImage2D");
+    private const uint Texture2D = 0x0DE1;
+
+    /// <summary>Copies the colour of framebuffer <paramref name="framebuffer"/> into plain texture <paramref name="texture"/>
+    /// of the same size, on the device; false (nothing copied) when the call is missing.</summary>
+    /// <remarks>Reading it back and sending it again would pass every texel through the processor twice.</remarks>
+    public static bool CopyToTexture(uint framebuffer, uint texture, int width, int height)
+    {
+        if (CopyTexSubImageFn == null) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.EnableTexture(texture);
+        CopyTexSubImageFn(Texture2D, 0, 0, 0, 0, 0, width, height);
+        Rlgl.DisableTexture();
+        Rlgl.DisableFramebuffer();
+        return true;
+    }
 
     /// <summary>The largest texture side the device takes; 2048 (what every GL 3.3 device has) when it cannot be asked.</summary>
     public static int MaxTextureSize()

@@ -306,8 +306,11 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
     /// The map picture: the world seen straight down into <paramref name="target"/>, centred on a ground point
     /// (world X, Z), <paramref name="extent"/> metres from centre to edge, turned clockwise by <paramref name="rotationDegrees"/>.
     /// </summary>
-    /// <remarks>Without <paramref name="withFigures"/> skinned bodies and their shadows are left out (the map shows them as icons).</remarks>
-    public void DrawTopDown(RenderTexture2D target, Vector2 centre, float extent, float rotationDegrees, Raylib_cs.Color ground, bool withFigures)
+    /// <remarks>Without <paramref name="withFigures"/> skinned bodies and their shadows are left out (the map shows them as icons).
+    /// With <paramref name="strips"/> above 1 only band <paramref name="strip"/> of that many, counted from the picture's
+    /// foot, is drawn (and cleared), so a large picture can be drawn a band a frame.</remarks>
+    public void DrawTopDown(RenderTexture2D target, Vector2 centre, float extent, float rotationDegrees, Raylib_cs.Color ground, bool withFigures,
+        int strip = 0, int strips = 1)
     {
         float a = rotationDegrees * MathF.PI / 180f;
         // Map-up is world +Z turned clockwise (towards +X) by the rotation; right is a quarter turn further.
@@ -315,12 +318,24 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
         var right = new Vector3(MathF.Cos(a), 0, -MathF.Sin(a));
         var fwd = new Vector3(0, -1, 0);
         const float Height = 400f;
-        var eye = new Vector3(centre.X, Height, centre.Y);
-        var view = ViewFrom(eye, right, up, fwd);
         float n = 1f, f = Height + 200f, e = MathF.Max(1f, extent);
-        var proj = new Matrix4x4 { M11 = 1f / e, M22 = 1f / e, M33 = 2f / (f - n), M43 = -(f + n) / (f - n), M44 = 1 };
-        var frustum = new Frustum(view, 0, 0, n, f, true, e, 1f);
+        strips = Math.Max(1, strips);
+        strip = Math.Clamp(strip, 0, strips - 1);
+        int h = target.Texture.Height, y0 = strip * h / strips, y1 = (strip + 1) * h / strips;
+        // A band is a view of its own: the eye moved up the map to the band's middle, seeing a band's height.
+        float bandMiddle = -1f + (y0 + y1) / (float)h;
+        var eye = new Vector3(centre.X, Height, centre.Y) + up * (e * bandMiddle);
+        var view = ViewFrom(eye, right, up, fwd);
+        float halfHeight = e * (y1 - y0) / h;
+        var proj = new Matrix4x4 { M11 = 1f / e, M22 = 1f / halfHeight, M33 = 2f / (f - n), M43 = -(f + n) / (f - n), M44 = 1 };
+        var frustum = new Frustum(view, 0, 0, n, f, true, halfHeight, e / halfHeight);
         Raylib.BeginTextureMode(target);
+        if (strips > 1)
+        {
+            Rlgl.Viewport(0, y0, target.Texture.Width, y1 - y0);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, y0, target.Texture.Width, y1 - y0);
+        }
         Raylib.ClearBackground(ground);
         int lastDraws = LastDrawCount, lastVerts = LastVertexCount;
         _skipFigures = !withFigures;
@@ -331,6 +346,11 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
         // The map is not part of the frame's count of what the player's view shows.
         LastDrawCount = lastDraws;
         LastVertexCount = lastVerts;
+        if (strips > 1)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
         Raylib.EndTextureMode();
     }
 

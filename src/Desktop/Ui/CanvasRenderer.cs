@@ -18,14 +18,17 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
     private sealed class MapPicture
     {
         public RenderTexture2D Target;
-        public Raylib_cs.Texture2D Copy;
         public int Width, Height, Age;
-        // The whole-level picture: its centre and half-size on the ground, and when it was last drawn.
-        public Vector2 Centre;
-        public float Extent;
+        // The whole-level picture is drawn into Target a band a frame while Shown, finished earlier, is sampled;
+        // the two change places the frame after the last band. Centre and Extent say what ground the picture being
+        // drawn covers, ShownCentre and ShownExtent the one shown; DrawnAt when its drawing began.
+        public Raylib_cs.Texture2D Shown;
+        public Vector2 Centre, ShownCentre;
+        public float Extent, ShownExtent;
         public double DrawnAt = double.NegativeInfinity;
-        // Drawn into the target last frame and not yet copied out of it.
-        public bool CopyPending;
+        // The next band to draw; Idle when none is being drawn, LevelPictureBands when all are and the swap is due.
+        public int Band = Idle;
+        public const int Idle = -1;
     }
 
     // A turning map is redrawn every few frames: the world under it barely changes between two.
@@ -33,6 +36,8 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
     // The level seen from above once, sampled around the player each frame; redrawn now and then for what moved.
     private const int LevelPictureSize = 1024;
     private const double LevelPictureSeconds = 2.0;
+    // Drawn whole, the picture took a frame's worth of drawing at once (a 2x frame every two seconds on software GL).
+    private const int LevelPictureBands = 8;
 
     private readonly SceneRenderer? _scene;
     private readonly ConditionalWeakTable<Minimap, MapPicture> _maps = new();
@@ -368,9 +373,9 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
     {
         if (pic.Target.Id != 0) Raylib.UnloadRenderTexture(pic.Target);
         else _mapList.Add(pic);
-        if (pic.Copy.Id != 0) Raylib.UnloadTexture(pic.Copy);
-        pic.Copy = default;
-        pic.CopyPending = false;
+        if (pic.Shown.Id != 0) Raylib.UnloadTexture(pic.Shown);
+        pic.Shown = default;
+        pic.Band = MapPicture.Idle;
         pic.Target = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(pic.Target.Texture, TextureFilter.Bilinear);
         pic.Width = w;
@@ -388,43 +393,60 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         float extent = MathF.Max(max.X - min.X, max.Y - min.Y) * 0.5f;
         if (pic.Target.Id == 0 || pic.Width != LevelPictureSize) Reload(pic, LevelPictureSize, LevelPictureSize);
         double now = Time.RealTime;
-        // The picture drawn last frame is finished by now: copying it out costs a copy, not a wait for the drawing.
-        if (pic.CopyPending) CopyLevelPicture(pic);
-        else if (now - pic.DrawnAt >= LevelPictureSeconds || now < pic.DrawnAt || pic.Centre != centre || pic.Extent != extent)
+        if (pic.Band == LevelPictureBands) ShowDrawnPicture(pic);
+        if (pic.Band >= 0) DrawNextBand(pic);
+        else if (pic.Shown.Id == 0 || now - pic.DrawnAt >= LevelPictureSeconds || now < pic.DrawnAt || pic.Centre != centre || pic.Extent != extent)
         {
             pic.DrawnAt = now;
             pic.Centre = centre;
             pic.Extent = extent;
-            _scene!.DrawTopDown(pic.Target, centre, extent, 0, MapSea, withFigures: false);
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.DisableDepthTest();
-            // A redraw shows from the next frame on, the one before showing meanwhile; the first one is needed now.
-            if (pic.Copy.Id == 0) CopyLevelPicture(pic);
-            else pic.CopyPending = true;
+            pic.Band = 0;
+            if (pic.Shown.Id != 0) DrawNextBand(pic);
+            else
+            {
+                // The first picture is needed now: drawn whole and shown at once.
+                while (pic.Band < LevelPictureBands) DrawNextBand(pic);
+                ShowDrawnPicture(pic);
+            }
         }
         // Picture rows run from the level's far (+Z) edge down; the stored texture is upside down.
-        float perMetre = LevelPictureSize / (2f * extent);
-        float x0 = (map.ViewCenter.X - map.ViewExtent - (centre.X - extent)) * perMetre;
-        float top = ((centre.Y + extent) - (map.ViewCenter.Y + map.ViewExtent)) * perMetre;
+        float perMetre = LevelPictureSize / (2f * pic.ShownExtent);
+        float x0 = (map.ViewCenter.X - map.ViewExtent - (pic.ShownCentre.X - pic.ShownExtent)) * perMetre;
+        float top = ((pic.ShownCentre.Y + pic.ShownExtent) - (map.ViewCenter.Y + map.ViewExtent)) * perMetre;
         float side = 2f * map.ViewExtent * perMetre;
         var src = new Rectangle(x0, LevelPictureSize - top - side, side, -side);
-        Raylib.DrawTexturePro(pic.Copy, src, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(pic.Shown, src, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, tint);
         if (FrameCapture.Recording) FrameCapture.Shape(FrameCapture.UiKind.Picture, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), 0, 0, 0, tint, LevelPictureSize, LevelPictureSize);
     }
 
-    // Drawn from a plain texture: sampling a render target makes a software driver finish the whole frame queued so
-    // far before the UI can go on.
-    private static void CopyLevelPicture(MapPicture pic)
+    private void DrawNextBand(MapPicture pic)
     {
-        pic.CopyPending = false;
-        var img = Raylib.LoadImageFromTexture(pic.Target.Texture);
-        if (pic.Copy.Id == 0)
+        _scene!.DrawTopDown(pic.Target, pic.Centre, pic.Extent, 0, MapSea, withFigures: false, pic.Band, LevelPictureBands);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        pic.Band++;
+    }
+
+    // The finished picture takes the shown one's place; the old one is drawn over next time. Sampling a picture the
+    // same frame it was drawn makes a software driver finish the whole frame queued so far, so this comes a frame
+    // after the last band (but for the first picture).
+    private static void ShowDrawnPicture(MapPicture pic)
+    {
+        var target = pic.Target;
+        if (pic.Shown.Id == 0 || !Gl.CopyToTexture(target.Id, pic.Shown.Id, target.Texture.Width, target.Texture.Height))
         {
-            pic.Copy = Raylib.LoadTextureFromImage(img);
-            Raylib.SetTextureFilter(pic.Copy, TextureFilter.Bilinear);
+            var img = Raylib.LoadImageFromTexture(target.Texture);
+            if (pic.Shown.Id == 0)
+            {
+                pic.Shown = Raylib.LoadTextureFromImage(img);
+                Raylib.SetTextureFilter(pic.Shown, TextureFilter.Bilinear);
+            }
+            else Raylib.UpdateTexture(pic.Shown, img.Data);
+            Raylib.UnloadImage(img);
         }
-        else Raylib.UpdateTexture(pic.Copy, img.Data);
-        Raylib.UnloadImage(img);
+        pic.ShownCentre = pic.Centre;
+        pic.ShownExtent = pic.Extent;
+        pic.Band = MapPicture.Idle;
     }
 
     private void DrawMinimap(Minimap map, RectF rect, float alpha)
@@ -499,7 +521,7 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         foreach (var m in _mapList)
         {
             if (m.Target.Id != 0) Raylib.UnloadRenderTexture(m.Target);
-            if (m.Copy.Id != 0) Raylib.UnloadTexture(m.Copy);
+            if (m.Shown.Id != 0) Raylib.UnloadTexture(m.Shown);
         }
         _mapList.Clear();
     }
