@@ -4,6 +4,7 @@ using Shorefang.Content;
 using Shorefang.Platform;
 using Shorefang.Platform.Audio;
 using Shorefang.Platform.Audio.Synthesis;
+using Shorefang.Platform.Minimap;
 using Shorefang.Platform.Rendering;
 using Shorefang.Platform.UI;
 
@@ -18,6 +19,9 @@ internal static class ShellScenes
     /// <summary>A camera focused on a red box 6 m ahead, over a yellow floor running out to the horizon, a green box high and far to the right, under a blue sky; no UI.</summary>
     public const string DepthCheck = "Shell Depth Check";
 
+    /// <summary>A level of four coloured squares (red north-west, green north-east, blue south-west, yellow south-east) under a whole-level minimap in the middle of the window.</summary>
+    public const string MapCheck = "Shell Map Check";
+
     private static bool _added;
 
     public static void Add()
@@ -26,6 +30,7 @@ internal static class ShellScenes
         _added = true;
         BuildList.AddExtra(PixelCheck, BuildPixelCheck);
         BuildList.AddExtra(DepthCheck, BuildDepthCheck);
+        BuildList.AddExtra(MapCheck, BuildMapCheck);
     }
 
     private static void BuildPixelCheck(Scene scene)
@@ -112,6 +117,33 @@ internal static class ShellScenes
         floor.Transform.Position = new Vector3(0, -1, 100);
         floor.AddComponent<MeshFilter>().Mesh = MeshBuilder.Plane(80, 200, 8, 40);
         floor.AddComponent<MeshRenderer>().SharedMaterial = new Material("Check Floor", new Color(1, 0.85f, 0.1f), null, ShaderKind.Unlit);
+    }
+
+    // The level's picture is drawn in bands: a band out of place puts a square's colour in the wrong corner.
+    private static void BuildMapCheck(Scene scene)
+    {
+        RenderSettings.Fog = false;
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>().FieldOfView = 60;
+        cam.Transform.Position = new Vector3(0, 300, -400);
+        Square("North West", new Vector3(-50, 0, 50), new Color(1, 0, 0));
+        Square("North East", new Vector3(50, 0, 50), new Color(0, 1, 0));
+        Square("South West", new Vector3(-50, 0, -50), new Color(0, 0, 1));
+        Square("South East", new Vector3(50, 0, -50), new Color(1, 1, 0));
+        var canvas = UIBuild.Canvas("Check Canvas").Transform;
+        var picture = UIBuild.Image("Map", canvas, UIBuild.Center, Vector2.Zero, new Vector2(400, 400), new Color(1, 1, 1));
+        var map = picture.GameObject.AddComponent<Minimap>();
+        map.FollowPlayer = false;
+        map.WorldMin = new Vector2(-100, -100);
+        map.WorldMax = new Vector2(100, 100);
+    }
+
+    private static void Square(string name, Vector3 position, Color color)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.AddComponent<MeshFilter>().Mesh = MeshBuilder.Plane(100, 100, 4, 4);
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(name, color, null, ShaderKind.Unlit);
     }
 
     private static void Box(string name, Vector3 position, Color color, float size = 1.5f)
