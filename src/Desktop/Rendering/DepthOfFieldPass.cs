@@ -136,8 +136,8 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
     /// <summary>Starts drawing the backdrop, at its own size.</summary>
     public void BeginBackdrop() => Raylib.BeginTextureMode(_backdrop[_set]);
 
-    /// <summary>Ends the backdrop and blurs it; the next frame shows it and draws into the other set.</summary>
-    public void EndBackdrop(DepthOfField effect, PCamera camera, int width, int height, float split, long frame)
+    /// <summary>Ends the backdrop (drawn between <paramref name="near"/> and <paramref name="far"/>) and blurs it; the next frame shows it and draws into the other set.</summary>
+    public void EndBackdrop(DepthOfField effect, PCamera camera, int width, int height, float near, float far, float split, long frame)
     {
         Raylib.EndTextureMode();
         var backdrop = _backdrop[_set];
@@ -146,9 +146,6 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         float tap = MathF.Max(MathF.Max(0, effect.MaxBlur) * height / 1080f * 0.6f, 1.5f);
         var offset = new Vector2(tap / width, tap / height);
         var focus = new Vector4(effect.FocalDistance, effect.Aperture, 0, 0);
-        float far = MathF.Max(camera.NearClip + 0.02f, camera.FarClip);
-        // The captured frame draws the whole depth into the backdrop.
-        float near = FrameCapture.Recording ? MathF.Max(0.01f, camera.NearClip) : split * Overlap;
         var clip = new Vector2(near, far);
         Raylib.BeginTextureMode(soft);
         // Blending off: the pass writes every pixel whole.

@@ -150,9 +150,12 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
     private void DrawBackdrop(PCamera cam, DepthOfField dof, int width, int height)
     {
         var split = DepthOfFieldPass.Split(dof, cam.NearClip, cam.FarClip);
+        // The captured frame draws the whole depth into the backdrop.
+        var layer = new ViewLayer(FrameCapture.Recording ? cam.NearClip : split * DepthOfFieldPass.Overlap, cam.FarClip, sky: true);
         _dof.BeginBackdrop();
-        DrawCamera(cam, _dof.BackdropWidth, _dof.BackdropHeight, new ViewLayer(FrameCapture.Recording ? cam.NearClip : split * DepthOfFieldPass.Overlap, cam.FarClip, sky: true));
-        _dof.EndBackdrop(dof, cam, width, height, split, _frame);
+        DrawCamera(cam, _dof.BackdropWidth, _dof.BackdropHeight, layer);
+        var (near, far) = ClipRange(layer.Near, layer.Far);
+        _dof.EndBackdrop(dof, cam, width, height, near, far, split, _frame);
     }
 
     /// <summary>The slice of a camera's depth one pass draws, and whether it fills the empty rest with sky.</summary>
@@ -183,11 +186,7 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
         }
 
         var skybox = RenderSettings.Skybox;
-        if (!layer.Sky)
-        {
-            Rlgl.DrawRenderBatchActive();
-            ClearDepthOnly();
-        }
+        if (!layer.Sky) ClearDepthOnly();
         else switch (cam.ClearFlags)
         {
             case CameraClear.SolidColor:
@@ -371,9 +370,16 @@ internal sealed unsafe partial class SceneRenderer : IFrameLayer
 
     private static void ClearDepthOnly() => Gl.Clear(color: false);
 
+    // The near and far planes a projection is built with.
+    private static (float Near, float Far) ClipRange(float near, float far)
+    {
+        float n = MathF.Max(0.01f, near);
+        return (n, MathF.Max(n + 0.01f, far));
+    }
+
     private static Matrix4x4 Projection(PCamera cam, float aspect, float near, float far)
     {
-        float n = MathF.Max(0.01f, near), f = MathF.Max(n + 0.01f, far);
+        var (n, f) = ClipRange(near, far);
         var m = new Matrix4x4();
         if (cam.Orthographic)
         {

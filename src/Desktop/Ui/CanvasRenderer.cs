@@ -19,14 +19,15 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
     {
         public RenderTexture2D Target;
         public int Width, Height, Age;
-        // The whole-level picture is drawn into Target a band a frame while Shown, finished earlier, is sampled;
-        // the two change places the frame after the last band. Centre and Extent say what ground the picture being
-        // drawn covers, ShownCentre and ShownExtent the one shown; DrawnAt when its drawing began.
+        // The whole-level picture is drawn into Target a band a frame while Shown, a copy of the one finished
+        // earlier, is sampled; the frame after the last band it is copied over Shown. Centre and Extent say what
+        // ground the picture being drawn covers, ShownCentre and ShownExtent the one shown; DrawnAt when its
+        // drawing began.
         public Raylib_cs.Texture2D Shown;
         public Vector2 Centre, ShownCentre;
         public float Extent, ShownExtent;
         public double DrawnAt = double.NegativeInfinity;
-        // The next band to draw; Idle when none is being drawn, LevelPictureBands when all are and the swap is due.
+        // The next band to draw; Idle when none is being drawn, LevelPictureBands when all are and the copy is due.
         public int Band = Idle;
         public const int Idle = -1;
     }
@@ -427,9 +428,10 @@ internal sealed unsafe class CanvasRenderer : IFrameLayer
         pic.Band++;
     }
 
-    // The finished picture takes the shown one's place; the old one is drawn over next time. Sampling a picture the
-    // same frame it was drawn makes a software driver finish the whole frame queued so far, so this comes a frame
-    // after the last band (but for the first picture).
+    // The finished picture is copied into the plain texture the map samples: sampling the drawing target itself cost
+    // a software driver time every frame, and reading it in the frame it was drawn would wait for all of that frame's
+    // drawing, so the copy comes a frame after the last band (but for the first picture). The copy stays on the
+    // device where it can; reading it back and sending it again passes every texel through the processor twice.
     private static void ShowDrawnPicture(MapPicture pic)
     {
         var target = pic.Target;
